@@ -1,0 +1,29 @@
+namespace Pellmora.Platform.Diagnostics;
+
+/// <summary>
+/// The plain debug log: each message is one line on standard output, kept in memory for
+/// tests and handed to any extra sinks (the desktop adds a file).
+/// </summary>
+public sealed class DebugLog
+{
+    private readonly List<string> _lines = new();
+    private readonly List<Action<string>> _sinks = new();
+
+    /// <summary>Write lines to standard output (tests may switch it off to keep output short).</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void AddSink(Action<string> sink) => _sinks.Add(sink);
+
+    public void Info(string message)
+    {
+        // One message, one line: embedded breaks would split what a reader greps for.
+        string line = message.Contains('\n') ? message.Replace("\r", "").Replace('\n', ' ') : message;
+        _lines.Add(line);
+        if (EchoToConsole) Console.Out.WriteLine(line);
+        for (int i = 0; i < _sinks.Count; i++) _sinks[i](line);
+    }
+
+    public void Clear() => _lines.Clear();
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Pellmora.Platform.Input;
+
+/// <summary>
+/// The primary pointer as the game reads it: pressed (went down this frame), held (is down
+/// this frame), released (went up this frame) and its position in window pixels, y downward.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool _down;
+    private bool _wasDown;
+
+    public bool Pressed { get; private set; }
+    public bool Held { get; private set; }
+    public bool Released { get; private set; }
+    public Vector2 Position { get; private set; }
+
+    /// <summary>Change of position since the last frame, in pixels.</summary>
+    public Vector2 Delta { get; private set; }
+
+    /// <summary>Set the pointer state that the next frame will see.</summary>
+    public void Feed(bool down, Vector2 position)
+    {
+        _down = down;
+        Delta = position - Position;
+        Position = position;
+    }
+
+    public void Move(Vector2 position) => Feed(_down, position);
+
+    public void SetDown(bool down) => _down = down;
+
+    /// <summary>Turn the fed state into this frame's edges. Called once at the start of a frame.</summary>
+    public void BeginFrame()
+    {
+        Pressed = _down && !_wasDown;
+        Released = !_down && _wasDown;
+        Held = _down;
+        _wasDown = _down;
+    }
+
+    /// <summary>Forget any press, as when the app loses the pointer.</summary>
+    public void Reset()
+    {
+        _down = false;
+        _wasDown = false;
+        Pressed = Held = Released = false;
+        Delta = Vector2.Zero;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Pellmora.Platform.Input;
+
+/// <summary>
+/// Replayed pointer input. Lines are "FRAME down X Y", "FRAME move X Y" or "FRAME up", with X
+/// and Y from 0 to 1 across the window (y downward); blank lines and lines starting with '#'
+/// are ignored.
+/// </summary>
+public sealed class PointerScript
+{
+    public enum Kind { Down, Move, Up }
+
+    public readonly record struct Step(long Frame, Kind Action, Vector2 Point);
+
+    private readonly Step[] _steps;
+    private int _next;
+
+    public PointerScript(IEnumerable<Step> steps)
+    {
+        _steps = steps.OrderBy(s => s.Frame).ToArray();
+    }
+
+    public IReadOnlyList<Step> Steps => _steps;
+
+    public long LastFrame => _steps.Length == 0 ? 0 : _steps[^1].Frame;
+
+    public static PointerScript Parse(string text)
+    {
+        var steps = new List<Step>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 0)
+                throw new FormatException($"line {i + 1}: expected 'FRAME down X Y', 'FRAME move X Y' or 'FRAME up', got '{line}'");
+            switch (parts[1].ToLowerInvariant())
+            {
+                case "up":
+                    if (parts.Length != 2) throw new FormatException($"line {i + 1}: 'up' takes no coordinates");
+                    steps.Add(new Step(frame, Kind.Up, default));
+                    break;
+                case "down":
+                case "move":
+                    if (parts.Length != 4
+                        || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                        || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                        || x < 0 || x > 1 || y < 0 || y > 1)
+                        throw new FormatException($"line {i + 1}: '{parts[1]}' needs X and Y between 0 and 1, got '{line}'");
+                    steps.Add(new Step(frame, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.Down : Kind.Move, new Vector2(x, y)));
+                    break;
+                default:
+                    throw new FormatException($"line {i + 1}: unknown action '{parts[1]}'");
+            }
+        }
+        return new PointerScript(steps);
+    }
+
+    public static PointerScript Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>Feed every step due at <paramref name="frame"/> into the pointer.</summary>
+    public void Apply(long frame, PointerInput pointer, Vector2 screenSize)
+    {
+        while (_next < _steps.Length && _steps[_next].Frame <= frame)
+        {
+            var s = _steps[_next++];
+            var px = s.Point * screenSize;
+            switch (s.Action)
+            {
+                case Kind.Down: pointer.Feed(true, px); break;
+                case Kind.Move: pointer.Move(px); break;
+                case Kind.Up: pointer.SetDown(false); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Runtime;
+
+/// <summary>The live behaviours of a runtime, one list per callback they override.</summary>
+internal sealed class CallbackRegistry
+{
+    private readonly CallbackList _firstFrame = new();
+    private readonly CallbackList _frame = new();
+    private readonly CallbackList _physics = new();
+    private readonly CallbackList _late = new();
+    private readonly CallbackList _pause = new();
+    private readonly CallbackList _quit = new();
+
+    public void Register(Behaviour b)
+    {
+        var k = b.Kinds;
+        if (!b.Started) _firstFrame.Add(b);
+        if (k.Has(CallbackKind.Frame)) _frame.Add(b);
+        if (k.Has(CallbackKind.PhysicsStep)) _physics.Add(b);
+        if (k.Has(CallbackKind.LateFrame)) _late.Add(b);
+        if (k.Has(CallbackKind.AppPause)) _pause.Add(b);
+        if (k.Has(CallbackKind.AppQuit)) _quit.Add(b);
+    }
+
+    public void Unregister(Behaviour b)
+    {
+        var k = b.Kinds;
+        if (!b.Started) _firstFrame.Remove(b);
+        if (k.Has(CallbackKind.Frame)) _frame.Remove(b);
+        if (k.Has(CallbackKind.PhysicsStep)) _physics.Remove(b);
+        if (k.Has(CallbackKind.LateFrame)) _late.Remove(b);
+        if (k.Has(CallbackKind.AppPause)) _pause.Remove(b);
+        if (k.Has(CallbackKind.AppQuit)) _quit.Remove(b);
+    }
+
+    public void RunFirstFrame()
+    {
+        // Behaviours made live by a first-frame callback get theirs in the same pass.
+        for (int i = 0; i < _firstFrame.Count; i++)
+        {
+            var b = _firstFrame[i];
+            if (b == null || b.Started || !b.Live) continue;
+            b.Started = true;
+            b.OnFirstFrame();
+        }
+        for (int i = 0; i < _firstFrame.Count; i++)
+        {
+            var b = _firstFrame[i];
+            if (b != null && b.Started) _firstFrame.Remove(b);
+        }
+        _firstFrame.Compact();
+    }
+
+    public void RunFrame() => Walk(_frame, static b => b.OnFrame());
+
+    public void RunPhysics() => Walk(_physics, static b => b.OnPhysicsStep());
+
+    public void RunLate() => Walk(_late, static b => b.OnLateFrame());
+
+    public void RunPause(bool paused)
+    {
+        int n = _pause.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _pause[i];
+            if (b != null && b.Live) b.OnAppPause(paused);
+        }
+        _pause.Compact();
+    }
+
+    public void RunQuit() => Walk(_quit, static b => b.OnAppQuit(), requireStarted: false);
+
+    public int FrameCount => _frame.Count;
+
+    private static void Walk(CallbackList list, Action<Behaviour> call, bool requireStarted = true)
+    {
+        // Behaviours added during the walk wait for the next frame.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.Live || (requireStarted && !b.Started)) continue;
+            call(b);
+        }
+        list.Compact();
+    }
+}

@@ -1,0 +1,86 @@
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Sequences;
+
+namespace Pellmora.Platform.Scene;
+
+/// <summary>
+/// A component with an enabled flag and the engine's callbacks. A callback costs nothing each
+/// frame unless the type overrides it.
+/// </summary>
+public abstract partial class Behaviour : Component
+{
+    [DesignerSet] private bool _enabled = true;
+    private List<Sequence>? _sequences;
+    internal bool Started;
+    internal CallbackKinds Kinds;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (Object.Scene != null) RefreshLive();
+        }
+    }
+
+    /// <summary>Enabled, and its object active in the hierarchy of a scene.</summary>
+    public bool IsActiveAndEnabled => Live;
+
+    internal override bool WantsLive => _enabled;
+
+    /// <summary>Once, before the first per-frame callback.</summary>
+    protected internal virtual void OnFirstFrame() { }
+
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Each fixed physics step, before the physics world steps.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    protected internal virtual void OnLateFrame() { }
+
+    protected internal virtual void OnAppPause(bool paused) { }
+
+    protected internal virtual void OnAppQuit() { }
+
+    internal override void OnBecameLive()
+    {
+        Kinds = CallbackKinds.Of(GetType());
+        Runtime.Callbacks.Register(this);
+    }
+
+    internal override void OnBecameDead() => Runtime.Callbacks.Unregister(this);
+
+    // ---- timed sequences ----
+
+    /// <summary>
+    /// Start a timed sequence owned by this behaviour. The routine runs to its first wait at
+    /// once; it stops for good when the owner is destroyed or deactivated.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (Object.Scene == null || !Object.ActiveInHierarchy || Destroyed)
+            throw new InvalidOperationException($"'{Object.Name}' ({GetType().Name}) cannot start a sequence while inactive or outside a scene.");
+        var seq = new Sequence(this, routine);
+        (_sequences ??= new List<Sequence>()).Add(seq);
+        Runtime.Sequences.Start(seq);
+        return seq;
+    }
+
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence == null || sequence.Owner != this) return;
+        sequence.Stop();
+    }
+
+    public void StopAllSequences()
+    {
+        if (_sequences == null) return;
+        for (int i = 0; i < _sequences.Count; i++) _sequences[i].Stop();
+        _sequences.Clear();
+    }
+
+    internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
+}

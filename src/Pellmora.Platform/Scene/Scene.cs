@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Pellmora.Platform.Scene;
+
+/// <summary>The live scene objects of a runtime: roots, look-ups, cloning and destruction.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _pendingObjects = new();
+    private readonly List<Component> _pendingComponents = new();
+    private readonly List<SceneObject> _walk = new();
+
+    internal Scene(Runtime.Runtime runtime) { Runtime = runtime; }
+
+    public Runtime.Runtime Runtime { get; }
+
+    /// <summary>All root objects, hidden ones included.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Root objects as the scene lists them: hidden ones left out.</summary>
+    public IEnumerable<SceneObject> ListedRoots
+    {
+        get
+        {
+            foreach (var r in _roots)
+                if (!r.Hidden) yield return r;
+        }
+    }
+
+    /// <summary>A new, empty, live object.</summary>
+    public SceneObject CreateObject(string name = "Object", Transform? parent = null)
+    {
+        var o = new SceneObject(name);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        else JoinTree(o);
+        return o;
+    }
+
+    /// <summary>Bring a built tree (not a clone) into the scene: creation and enable steps run now.</summary>
+    public SceneObject Adopt(SceneObject root, Transform? parent = null)
+    {
+        if (root.Scene != null) throw new InvalidOperationException($"'{root.Name}' is already in a scene.");
+        if (parent != null) root.Transform.SetParent(parent, false);
+        else JoinTree(root);
+        return root;
+    }
+
+    /// <summary>Clone a template or a live object under <paramref name="parent"/> (local pose kept).</summary>
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(original);
+        if (parent != null) copy.Transform.SetParent(parent, false);
+        else JoinTree(copy);
+        return copy;
+    }
+
+    /// <summary>Clone at a world position and rotation.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Cloner.Clone(original);
+        // Pose first, so enable steps see where the clone stands.
+        if (parent != null)
+        {
+            copy.Transform.LocalPosition = parent.InverseTransformPoint(position);
+            copy.Transform.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
+            copy.Transform.SetParent(parent, false);
+        }
+        else
+        {
+            copy.Transform.LocalPosition = position;
+            copy.Transform.LocalRotation = rotation;
+            JoinTree(copy);
+        }
+        return copy;
+    }
+
+    /// <summary>Clone the object of a component and return the matching component of the copy.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var map = new CloneMap();
+        var copy = Cloner.Clone(original.Object, map);
+        if (parent != null) copy.Transform.SetParent(parent, false);
+        else JoinTree(copy);
+        return (T)map.Components[original];
+    }
+
+    /// <summary>Destroy at the end of the frame: disable steps, then destroy steps, children included.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || !obj.IsAlive || obj.IsDestroyPending) return;
+        if (obj.Scene != this) throw new InvalidOperationException($"'{obj.Name}' is not in this scene; templates are destroyed with DestroyImmediate.");
+        obj.IsDestroyPending = true;
+        _pendingObjects.Add(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.Destroyed || component.DestroyQueued) return;
+        component.DestroyQueued = true;
+        _pendingComponents.Add(component);
+    }
+
+    /// <summary>Destroy now, for designer operations and templates.</summary>
+    public void DestroyImmediate(SceneObject obj) => DestroyTree(obj);
+
+    internal void FlushDestructions()
+    {
+        while (_pendingObjects.Count > 0 || _pendingComponents.Count > 0)
+        {
+            if (_pendingComponents.Count > 0)
+            {
+                var c = _pendingComponents[0];
+                _pendingComponents.RemoveAt(0);
+                if (!c.Destroyed && c.IsAlive) c.Object.RemoveComponent(c);
+                continue;
+            }
+            var o = _pendingObjects[0];
+            _pendingObjects.RemoveAt(0);
+            if (o.IsAlive) DestroyTree(o);
+        }
+    }
+
+    private void DestroyTree(SceneObject root)
+    {
+        if (!root.IsAlive) return;
+        _walk.Clear();
+        Collect(root, _walk);
+        var objects = _walk.ToArray();
+        // Disable steps for the whole tree, then destroy steps, then the objects are gone.
+        foreach (var o in objects)
+        {
+            o.IsDestroyPending = true;
+            foreach (var c in o.ComponentList)
+            {
+                if (c is Behaviour b) b.StopAllSequences();
+                c.Destroyed = true;
+                c.RefreshLive();
+            }
+        }
+        foreach (var o in objects)
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.Created) c.OnDestroyed();
+        if (root.Transform.Parent == null) RemoveRoot(root);
+        root.Transform.DetachForDestroy();
+        foreach (var o in objects)
+        {
+            o.MarkDead();
+            o.SetActiveInHierarchySilently(false);
+        }
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) Collect(ch[i].Object, into);
+    }
+
+    // ---- look-ups among active objects ----
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var f = FindTag(_roots[i], tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        for (int i = 0; i < _roots.Count; i++) FindAllTag(_roots[i], tag, into);
+    }
+
+    public SceneObject[] FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        FindAllWithTag(tag, list);
+        return list.ToArray();
+    }
+
+    /// <summary>A live component of type T on an active object, if any.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (!r.ActiveInHierarchy || !r.IsAlive) continue;
+            var c = FindLive<T>(r);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++) FindAllLive(_roots[i], into);
+    }
+
+    /// <summary>An object by name (active or not), searched from the roots depth first.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].Name == name) return _roots[i];
+            var t = _roots[i].Transform.Find(name);
+            if (t != null) return t.Object;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive) return null;
+        if (o.Tag == tag) return o;
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var f = FindTag(ch[i].Object, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static void FindAllTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive) return;
+        if (o.Tag == tag) into.Add(o);
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) FindAllTag(ch[i].Object, tag, into);
+    }
+
+    private static T? FindLive<T>(SceneObject o) where T : class
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive) return null;
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].Destroyed && (comps[i] is not Behaviour b || b.Enabled)) return t;
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var f = FindLive<T>(ch[i].Object);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    private static void FindAllLive<T>(SceneObject o, List<T> into) where T : class
+    {
+        if (!o.ActiveInHierarchy || !o.IsAlive) return;
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].Destroyed && (comps[i] is not Behaviour b || b.Enabled)) into.Add(t);
+        var ch = o.Transform.Children;
+        for (int i = 0; i < ch.Count; i++) FindAllLive(ch[i].Object, into);
+    }
+
+    // ---- membership ----
+
+    /// <summary>Make a tree part of this scene and run its creation and enable steps in hierarchy order.</summary>
+    internal void JoinTree(SceneObject root)
+    {
+        var objects = new List<SceneObject>();
+        Collect(root, objects);
+        foreach (var o in objects) o.Scene = this;
+        if (root.Transform.Parent == null) AddRoot(root);
+        root.RefreshActiveFromParent();
+        foreach (var o in objects)
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++) comps[i].RefreshLive();
+        }
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        _roots.Remove(o);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+}

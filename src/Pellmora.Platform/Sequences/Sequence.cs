@@ -1,0 +1,55 @@
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Sequences;
+
+/// <summary>A running timed sequence: a routine owned by a behaviour, resumed by the runtime.</summary>
+public sealed class Sequence
+{
+    private readonly IEnumerator<Wait> _routine;
+    internal Wait Current;
+    internal double ResumeAt;
+    internal long NotBeforeFrame;
+
+    internal Sequence(Behaviour owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        _routine = routine;
+    }
+
+    public Behaviour Owner { get; }
+
+    /// <summary>True until the routine ends or the sequence is stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _routine.Dispose();
+    }
+
+    /// <summary>Run to the next wait; false once the routine is over.</summary>
+    internal bool Step()
+    {
+        if (!IsRunning) return false;
+        bool more;
+        try
+        {
+            more = _routine.MoveNext();
+        }
+        catch
+        {
+            IsRunning = false;
+            Owner.ForgetSequence(this);
+            throw;
+        }
+        if (!more)
+        {
+            IsRunning = false;
+            Owner.ForgetSequence(this);
+            return false;
+        }
+        Current = _routine.Current;
+        return IsRunning;
+    }
+}
