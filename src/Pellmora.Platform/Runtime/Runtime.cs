@@ -79,6 +79,7 @@ public sealed class Runtime
 
         // 1. the pointer edges of this frame
         Pointer.BeginFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].Input();
 
         // 2. fixed physics steps
         int steps = 0;

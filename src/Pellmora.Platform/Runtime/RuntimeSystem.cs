@@ -18,6 +18,9 @@ public abstract class RuntimeSystem
 
     protected virtual void OnAttached() { }
 
+    /// <summary>Step 1, right after the pointer edges of the frame are known (UI presses).</summary>
+    protected internal virtual void Input() { }
+
     /// <summary>Step 2, after the behaviours' physics-step callbacks, once per fixed step.</summary>
     protected internal virtual void PhysicsStep(float dt) { }
 
