@@ -29,5 +29,4 @@ public abstract class GenericS<T> : Behaviour where T : GenericS<T>, new()
             return instance;
         }
     }
-
 }
