@@ -14,9 +14,9 @@ public sealed class CameraMovemants : GenericS<CameraMovemants>
     /// <summary>The pose <see cref="Nextpoint"/> glides to next.</summary>
     public int d_points;
 
-    protected internal override void OnEnabled() => Events.OnLevelSetup += ResetCamera;
+    protected override void OnEnabled() => Events.OnLevelSetup += ResetCamera;
 
-    protected internal override void OnDisabled() => Events.OnLevelSetup -= ResetCamera;
+    protected override void OnDisabled() => Events.OnLevelSetup -= ResetCamera;
 
     public void ResetCamera(int lvl)
     {

@@ -15,7 +15,7 @@ public sealed class Letterboxing : Behaviour
     /// <summary>The portrait shape the levels were laid out for; the computation does not need it.</summary>
     public const float KEEP_ASPECT = 0.5625f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var camera = Object.GetComponent<Camera>()
             ?? throw new InvalidOperationException($"'{Object.Name}' carries Letterboxing but no Camera.");

@@ -10,13 +10,13 @@ public sealed class GameOverScreen : GenericS<GameOverScreen>
 {
     public Button? Restart_btn;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         RestartButton().OnClick.AddListener(Restartfunc);
         Events.OnGameOver += GameOver;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         RestartButton().OnClick.RemoveAllListeners();
         Events.OnGameOver -= GameOver;

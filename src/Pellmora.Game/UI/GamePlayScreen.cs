@@ -13,7 +13,7 @@ namespace Pellmora.Game.UI;
 /// <c>Down</c>, game start), shows score, stars and combo that the controllers write, and hands
 /// a won level over to the level complete screen.
 /// </summary>
-public sealed class GamePlayScreen : GenericS<GamePlayScreen>
+public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
 {
     public SceneObject? Holdshred;
     public SceneObject? Holdthrow;
@@ -91,14 +91,14 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>
         }
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         Events.OnGameFinish += GameFinish;
         Events.OnLevelSetup += StartGame;
         Events.OnGameReset += Reset;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         Events.OnGameFinish -= GameFinish;
         Events.OnLevelSetup -= StartGame;
@@ -208,6 +208,9 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>
     }
 
     public void HomeBtnfun() { }
+
+    /// <summary>The game manager writes "Level N" here whenever the number changes.</summary>
+    public void SetLevelCaption(string text) => Required(lvl_txt, nameof(lvl_txt)).Text = text;
 
     /// <summary>The progress panel of the current kind: the candy slots of a Throwing level, else the bar.</summary>
     internal PanelAnimator ProgressPanel() =>

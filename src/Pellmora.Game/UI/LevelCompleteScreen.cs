@@ -32,19 +32,19 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     private SceneObject? c_cup;
     private Tween? t1;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         CompleteButton().OnClick.AddListener(LevelComplete);
         Events.OnLevelSetup += BasicSetup;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         CompleteButton().OnClick.RemoveAllListeners();
         Events.OnLevelSetup -= BasicSetup;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var r = ray ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.ray is not set.");
         r.Transform.TweenLocalRotate(new Vector3(0, 0, 180), 2f, RotateMode.Fast)

@@ -8,12 +8,12 @@ public sealed class MainMenuScreen : GenericS<MainMenuScreen>
 {
     public Button? Start_btn;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (Start_btn != null) Start_btn.OnClick.AddListener(StartGame);
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (Start_btn != null) Start_btn.OnClick.RemoveAllListeners();
     }

@@ -18,7 +18,7 @@ public sealed class SpleshScreen : Behaviour
     public float timer;
     public TextLabel? loading;
 
-    protected internal override void OnFirstFrame() => StartSequence(Loading());
+    protected override void OnFirstFrame() => StartSequence(Loading());
 
     private IEnumerator<Wait> Loading()
     {

@@ -13,7 +13,7 @@ public sealed class UIController : GenericS<UIController>
     public ScreenType _previousScreen;
     public ScreenType _initScreen;
 
-    protected internal override void OnFirstFrame() => ShowThisScreen(_initScreen, null);
+    protected override void OnFirstFrame() => ShowThisScreen(_initScreen, null);
 
     /// <summary>Show one screen; no other screen is hidden by this.</summary>
     public void ShowThisScreen(ScreenType _screenToShow, Action? onComplete)

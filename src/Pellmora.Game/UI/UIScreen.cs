@@ -15,7 +15,7 @@ public sealed class UIScreen : Behaviour
     /// <summary>The animated panels of the screen, in order.</summary>
     public PanelAnimator[] Listofanimation = Array.Empty<PanelAnimator>();
 
-    protected internal override void OnCreate() => canvas = LookUpCanvas();
+    protected override void OnCreate() => canvas = LookUpCanvas();
 
     /// <summary>Length of a panel's animation in seconds.</summary>
     public float Time(PanelAnimator panel) => panel.Duration;
@@ -71,11 +71,10 @@ public sealed class UIScreen : Behaviour
         for (int i = 0; i < Listofanimation.Length; i++)
         {
             var panel = Panel(i);
-            var s = panel.Settings;
-            if (s.Position.Enabled) SetAnchored(panel, s.Position.Start);
-            if (s.Scale.Enabled) panel.Transform.LocalScale = s.Scale.Start;
-            if (s.Rotation.Enabled) panel.Transform.LocalEulerAngles = s.Rotation.Start;
-            if (s.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen ? s.Fade.End : s.Fade.Start);
+            if (panel.Position.Enabled) SetAnchored(panel, panel.Position.Start);
+            if (panel.Scale.Enabled) panel.Transform.LocalScale = panel.Scale.Start;
+            if (panel.Rotation.Enabled) panel.Transform.LocalEulerAngles = panel.Rotation.Start;
+            if (panel.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen ? panel.Fade.EndAlpha : panel.Fade.StartAlpha);
         }
     }
 
@@ -87,11 +86,10 @@ public sealed class UIScreen : Behaviour
         for (int i = 0; i < Listofanimation.Length; i++)
         {
             var panel = Panel(i);
-            var s = panel.Settings;
-            if (s.Position.Enabled) SetAnchored(panel, s.Position.End);
-            if (s.Scale.Enabled) panel.Transform.LocalScale = s.Scale.End;
-            if (s.Rotation.Enabled) panel.Transform.LocalEulerAngles = s.Rotation.End;
-            if (s.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen ? s.Fade.Start : s.Fade.End);
+            if (panel.Position.Enabled) SetAnchored(panel, panel.Position.End);
+            if (panel.Scale.Enabled) panel.Transform.LocalScale = panel.Scale.End;
+            if (panel.Rotation.Enabled) panel.Transform.LocalEulerAngles = panel.Rotation.End;
+            if (panel.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen ? panel.Fade.StartAlpha : panel.Fade.EndAlpha);
         }
     }
 
@@ -106,18 +104,18 @@ public sealed class UIScreen : Behaviour
         for (int i = 0; i < _objectToSetAlpha.ChildCount; i++)
         {
             var child = _objectToSetAlpha.GetChild(i);
-            bool marked = child.Object.GetComponent<PanelReference>() != null;
+            bool marked = child.Object.GetComponent<PanelAnimatorReference>() != null;
             // A marked child past the end of the panel list has no animator to ask: left alone.
-            bool overridden = i < Listofanimation.Length && Listofanimation[i] != null && Listofanimation[i].Settings.Fade.Override;
+            bool overridden = i < Listofanimation.Length && Listofanimation[i] != null && Listofanimation[i].Fade.FadeOverride;
             if (!marked || overridden) SetAlphaValue(child, alphaValue);
         }
     }
 
-    private static void SetAnchored(PanelAnimator panel, Vector3 position)
+    private static void SetAnchored(PanelAnimator panel, Vector2 position)
     {
         var rect = panel.Object.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"Panel '{panel.Object.Name}' has no RectTransform for its position animation.");
-        rect.AnchoredPosition = new Vector2(position.X, position.Y);
+        rect.AnchoredPosition = position;
     }
 
     private PanelAnimator Panel(int i) =>
