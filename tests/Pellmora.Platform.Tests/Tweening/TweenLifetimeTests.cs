@@ -209,6 +209,35 @@ public class TweenLifetimeTests
         Assert.Throws<InvalidOperationException>(() => w.Tweens.Play(tw));
     }
 
+    [Fact]
+    public void Tweens_move_after_the_frame_callbacks_and_before_the_late_ones()
+    {
+        // A camera follow in the late callback must see this frame's tweened pose.
+        var w = new TweenWorld();
+        var watcher = w.Thing.AddComponent<LateWatcher>();
+        w.Frames(1);
+        Assert.Equal(0f, watcher.SeenInFrame);
+        Assert.True(watcher.SeenLate > 0f, "the tween started in this frame's callback should have moved before the late callback");
+        Assert.Equal(watcher.SeenLate, w.T.LocalPosition.X);
+    }
+
+    public sealed class LateWatcher : Behaviour
+    {
+        public float SeenInFrame = float.NaN, SeenLate = float.NaN;
+
+        protected internal override void OnFrame()
+        {
+            if (Runtime.Time.FrameCount != 1) return;
+            SeenInFrame = Transform.LocalPosition.X;
+            Transform.TweenLocalMoveX(1f, 1f);
+        }
+
+        protected internal override void OnLateFrame()
+        {
+            if (Runtime.Time.FrameCount == 1) SeenLate = Transform.LocalPosition.X;
+        }
+    }
+
     public sealed class Label : Behaviour
     {
         public float Alpha = 1f;
