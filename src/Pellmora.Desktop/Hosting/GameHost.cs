@@ -1,4 +1,4 @@
-using Pellmora.Desktop.Demo;
+using Pellmora.Content;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Services;
 using Pellmora.Platform.Audio;
@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IScreenCapture>(capture ?? new HeadlessScreenCapture(Runtime.Log));
         Runtime.Services.Set<IDeviceSettings>(settings);
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
+        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
+        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
     }
 
     public LaunchOptions Options { get; }
@@ -45,15 +47,16 @@ public sealed class GameHost : IDisposable
     /// <summary>Builds what the player sees first.</summary>
     public void Boot()
     {
-        // Switch point: the game's own boot replaces the demo once its content is in.
-        var ui = DemoScene.Build(Runtime);
-        UiPass = ui.Paint;
-        Runtime.Log.Info($"Booted the demo scene (seed {Options.Seed}, autoplay {(Options.Autoplay ? "on" : "off")}).");
+        GameBootstrap.Start(Runtime, Options.Autoplay);
+        UiPass = Runtime.GetSystem<UiSystem>().Draw;
+        Runtime.Log.Info($"Booted the game (seed {Options.Seed}, autoplay {(Options.Autoplay ? "on" : "off")}).");
     }
 
     /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
     public void RunHeadless()
     {
+        // Frames outrun the wall clock here, so its timers (screen switches) follow the frames' real time.
+        Runtime.WallClock = new FrameRealTimeClock(Runtime);
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
         runner.BeforeFrame = _ => Audio.Advance(HeadlessRunner.FrameSeconds);
         if (Options.Frames is long frames) runner.Run(frames);
