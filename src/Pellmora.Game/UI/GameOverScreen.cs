@@ -1,0 +1,51 @@
+using Pellmora.Game.Core;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Game.UI;
+
+/// <summary>Shown half a second after a level is lost; its restart button sets the same level up again.</summary>
+public sealed class GameOverScreen : GenericS<GameOverScreen>
+{
+    public Button? Restart_btn;
+
+    protected override void OnEnabled()
+    {
+        RestartButton().OnClick.AddListener(Restartfunc);
+        Events.OnGameOver += GameOver;
+    }
+
+    protected override void OnDisabled()
+    {
+        RestartButton().OnClick.RemoveAllListeners();
+        Events.OnGameOver -= GameOver;
+    }
+
+    public void GameOver()
+    {
+        GenericS<CustomScriptOfGameAnalytics>.Instance.levelFailEvent();
+        GenericS<AudioManager>.Instance.GameoverSound();
+        GenericS<GamePlayScreen>.Instance.ProgressPanel().Close();
+        GenericS<UIController>.Instance.HideThisScreen(ScreenType.GamePlayScreen, null);
+        Helper.Execute(this, () => GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GameOverScreen, null), 0.5f);
+    }
+
+    public void Restartfunc()
+    {
+        GenericS<AudioManager>.Instance.ButtonClickSound();
+        Runtime.Services.Get<IHaptics>().PlayTransient(0.5f, 0.7f);
+        GenericS<UIController>.Instance.HideThisScreen(ScreenType.GameOverScreen, null);
+        Events.LevelReset();
+        Helper.Execute(this, () =>
+        {
+            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
+            var manager = GenericS<GameManager>.Instance;
+            manager.SetLevel(manager.LevelNumber);
+            Events.LevelSetup(manager.LevelNumber);
+        }, 0.5f);
+    }
+
+    private Button RestartButton() =>
+        Restart_btn ?? throw new InvalidOperationException($"'{Object.Name}': GameOverScreen.Restart_btn is not set.");
+}

@@ -1,0 +1,233 @@
+using Pellmora.Game.Core;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Sequences;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Game.UI;
+
+/// <summary>
+/// The in-game HUD. It owns the start of every level (hint, first touch, the controller's
+/// <c>Down</c>, game start), shows score, stars and combo that the controllers write, and hands
+/// a won level over to the level complete screen.
+/// </summary>
+public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
+{
+    public SceneObject? Holdshred;
+    public SceneObject? Holdthrow;
+    public SceneObject? swipe;
+    public SceneObject? combo;
+    public SceneObject? GiftHold;
+    public Image[] Preview = Array.Empty<Image>();
+    public Transform[] Endpoint = Array.Empty<Transform>();
+    public SceneObject? CanvasParent;
+    public SceneObject[] popup = Array.Empty<SceneObject>();
+    public TextLabel? lvl_txt;
+    public TextLabel? SpeedX_txt;
+    public TextLabel? Score_txt;
+    public Button? Homebtn;
+    public int Target;
+    public Image? fillimg;
+    public PanelAnimator? SnowThrow_Pre;
+    public PanelAnimator? IceShred_Progress;
+    public SceneObject[] star = Array.Empty<SceneObject>();
+    public ParticleSystem[] Happy = Array.Empty<ParticleSystem>();
+    public ParticleSystem[] sad = Array.Empty<ParticleSystem>();
+    public int starCount = -1;
+
+    private int _Score;
+    private int _speedX;
+    private bool isonetime;
+    private bool isexp;
+
+    // The combo label changes every few held frames; its texts are made once.
+    private static readonly string[] ComboTexts = MakeComboTexts(128);
+
+    public int SpeedX
+    {
+        get => _speedX;
+        set
+        {
+            _speedX = value;
+            Required(SpeedX_txt, nameof(SpeedX_txt)).Text = (uint)value < ComboTexts.Length ? ComboTexts[value] : value + "x";
+            var holder = Required(combo, nameof(combo));
+            if (value == 0)
+            {
+                holder.SetActive(false);
+                isexp = false;
+            }
+            else if (!holder.ActiveInHierarchy)
+            {
+                holder.SetActive(true);
+            }
+            if (_speedX > 15 && !isexp)
+            {
+                Expression(true);
+                isexp = true;
+            }
+        }
+    }
+
+    public int Score
+    {
+        get => _Score;
+        set
+        {
+            _Score = value;
+            var bar = Required(fillimg, nameof(fillimg));
+            bar.FillAmount = Helper.Map(0, Target, 0, 1.1f, value);
+            double fill = bar.FillAmount;
+            if (fill > 0.97) ShowStar(2);
+            else if (fill > 0.65) ShowStar(1);
+            else if (fill > 0.3) ShowStar(0);
+
+            if (Target < value && !isonetime)
+            {
+                isonetime = true;
+                if (GenericS<GameManager>.Instance.c_type == lvl_type.Shreding) LevelControllers.TargetReached(lvl_type.Shreding);
+            }
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        Events.OnGameFinish += GameFinish;
+        Events.OnLevelSetup += StartGame;
+        Events.OnGameReset += Reset;
+    }
+
+    protected override void OnDisabled()
+    {
+        Events.OnGameFinish -= GameFinish;
+        Events.OnLevelSetup -= StartGame;
+        Events.OnGameReset -= Reset;
+    }
+
+    /// <summary>Light star <paramref name="num"/> of the bar and remember it as the band reached.</summary>
+    public void ShowStar(int num)
+    {
+        starCount = num;
+        var s = StarAt(num);
+        if (s.ActiveInHierarchy) return;
+        GenericS<AudioManager>.Instance.ProgressstarSound();
+        s.SetActive(true);
+    }
+
+    /// <summary>Play one of the happy (true) or sad (false) effects, picked at random.</summary>
+    public void Expression(bool ishappy)
+    {
+        var effects = ishappy ? Happy : sad;
+        if (effects.Length == 0)
+            throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.{(ishappy ? nameof(Happy) : nameof(sad))} is empty.");
+        int i = Runtime.Random.Next(effects.Length);
+        var effect = effects[i] ?? throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.{(ishappy ? nameof(Happy) : nameof(sad))}[{i}] is not set.");
+        effect.Play(true);
+    }
+
+    /// <summary>Level setup: open the kind's panel, show its hint and wait for the first touch.</summary>
+    public void StartGame(int lvl)
+    {
+        var kind = GenericS<GameManager>.Instance.c_type;
+        PanelAnimator panel;
+        SceneObject hint;
+        switch (kind)
+        {
+            case lvl_type.Throwing:
+                panel = Required(SnowThrow_Pre, nameof(SnowThrow_Pre));
+                hint = Required(Holdthrow, nameof(Holdthrow));
+                break;
+            case lvl_type.Shreding:
+                panel = Required(IceShred_Progress, nameof(IceShred_Progress));
+                hint = Required(Holdshred, nameof(Holdshred));
+                break;
+            default:
+                panel = Required(IceShred_Progress, nameof(IceShred_Progress));
+                hint = Required(swipe, nameof(swipe));
+                break;
+        }
+        panel.Open();
+        StartSequence(GameStrart(hint, () =>
+        {
+            LevelControllers.Down(kind);
+            Events.StartGame();
+        }));
+    }
+
+    /// <summary>Waits, from this very frame, for a press that lands on no UI element while the hint shows.</summary>
+    private IEnumerator<Wait> GameStrart(SceneObject obj, Action? action)
+    {
+        obj.SetActive(true);
+        var pointer = Runtime.Pointer;
+        while (true)
+        {
+            if (pointer.Pressed && !IsPointerOverUIObject() && obj.ActiveInHierarchy)
+            {
+                action?.Invoke();
+                obj.SetActive(false);
+                yield break;
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Whether the pointer is over any UI element that takes rays.</summary>
+    public static bool IsPointerOverUIObject()
+    {
+        var runtime = GameWorld.Current;
+        return runtime.GetSystem<UiSystem>().IsPointerOverUi(runtime.Pointer.Position);
+    }
+
+    public void GameFinish()
+    {
+        GenericS<AudioManager>.Instance.LevelCompleteSound();
+        ProgressPanel().Close();
+        GenericS<UIController>.Instance.HideThisScreen(ScreenType.GamePlayScreen, null);
+        Helper.Execute(this, () =>
+        {
+            var manager = GenericS<GameManager>.Instance;
+            if (manager.c_type == lvl_type.Shreding)
+            {
+                var level = manager.Currentlvl ?? throw new InvalidOperationException("GameManager.Currentlvl is not set at game finish.");
+                level.SetActive(false);
+                GenericS<LevelCompleteScreen>.Instance.EnebalObj();
+            }
+            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
+        }, 0.5f);
+    }
+
+    public void Reset()
+    {
+        Score = 0;
+        Required(fillimg, nameof(fillimg)).FillAmount = 0f;
+        starCount = -1;
+        isonetime = false;
+        SpeedX = 0;
+        for (int i = 0; i < 3; i++) StarAt(i).SetActive(false);
+    }
+
+    public void HomeBtnfun() { }
+
+    /// <summary>The game manager writes "Level N" here whenever the number changes.</summary>
+    public void SetLevelCaption(string text) => Required(lvl_txt, nameof(lvl_txt)).Text = text;
+
+    /// <summary>The progress panel of the current kind: the candy slots of a Throwing level, else the bar.</summary>
+    internal PanelAnimator ProgressPanel() =>
+        GenericS<GameManager>.Instance.c_type == lvl_type.Throwing
+            ? Required(SnowThrow_Pre, nameof(SnowThrow_Pre))
+            : Required(IceShred_Progress, nameof(IceShred_Progress));
+
+    private SceneObject StarAt(int i) =>
+        i < star.Length && star[i] != null ? star[i] : throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.star[{i}] is not set.");
+
+    private T Required<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.{field} is not set.");
+
+    private static string[] MakeComboTexts(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = i + "x";
+        return texts;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Sequences;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.Tweening;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Game.UI;
+
+/// <summary>
+/// Shown after a win: lights the awarded stars one by one behind a spinning ray, shows the
+/// trophy cup of a Shreding win, then opens the next panel whose button moves on.
+/// </summary>
+public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
+{
+    /// <summary>Cups below this index are laid out by hand; <see cref="Setlist"/> fills the rest.</summary>
+    public const int HandPlacedCups = 16;
+
+    public Button? Complete_btn;
+    public SceneObject[] star = Array.Empty<SceneObject>();
+    public Image[] star_img = Array.Empty<Image>();
+    public Sprite? fill;
+    public Sprite? empty;
+    public Image? ray;
+    public PanelAnimator? next;
+    public SceneObject[] cup = Array.Empty<SceneObject>();
+    public SceneObject[] temp = Array.Empty<SceneObject>();
+
+    private SceneObject? c_cup;
+    private Tween? t1;
+
+    protected override void OnEnabled()
+    {
+        CompleteButton().OnClick.AddListener(LevelComplete);
+        Events.OnLevelSetup += BasicSetup;
+    }
+
+    protected override void OnDisabled()
+    {
+        CompleteButton().OnClick.RemoveAllListeners();
+        Events.OnLevelSetup -= BasicSetup;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var r = ray ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.ray is not set.");
+        r.Transform.TweenLocalRotate(new Vector3(0, 0, 180), 2f, RotateMode.Fast)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+    }
+
+    /// <summary>Level setup: the three stars hidden and empty again.</summary>
+    public void BasicSetup(int lvl)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            StarAt(i).SetActive(false);
+            StarImage(i).Sprite = empty;
+        }
+    }
+
+    /// <summary>Light <paramref name="number"/> stars, then open the next panel.</summary>
+    public void ShowStar(int number) => StartSequence(Stars(number));
+
+    private IEnumerator<Wait> Stars(int number)
+    {
+        yield return Wait.GameSeconds(1.3f);
+        for (int i = 0; i < number; i++)
+        {
+            StarAt(i).SetActive(true);
+            StarImage(i).Sprite = fill;
+            Runtime.Services.Get<IHaptics>().PlayTyped(HapticType.Selection);
+            GenericS<AudioManager>.Instance.L_C_startSound();
+            yield return Wait.GameSeconds(0.3f);
+        }
+        NextPanel().Open();
+    }
+
+    /// <summary>Show the trophy cup of the current Shreding win, growing in and spinning.</summary>
+    public void EnebalObj()
+    {
+        int index = GenericS<DataManager>.Instance.data.iceshread - 1;
+        if ((uint)index >= (uint)cup.Length || cup[index] == null)
+            throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.cup[{index}] is not set (cups: {cup.Length}).");
+        c_cup = cup[index];
+        c_cup.SetActive(true);
+        c_cup.Transform.TweenScale(Vector3.One, 0.5f);
+        t1 = c_cup.Transform.TweenLocalRotate(new Vector3(0, 180, 0), 2f, RotateMode.Fast)
+            .SetLoops(-1, LoopType.Incremental)
+            .SetEase(Ease.Linear);
+    }
+
+    /// <summary>The next button: count the win, report it, reset and go on to the next level.</summary>
+    public void LevelComplete()
+    {
+        GenericS<AudioManager>.Instance.ButtonClickSound();
+        GenericS<CustomScriptOfGameAnalytics>.Instance.levelEndsEvent();
+        Runtime.Services.Get<IHaptics>().PlayTransient(0.5f, 0.7f);
+
+        var data = GenericS<DataManager>.Instance.data;
+        switch (GenericS<GameManager>.Instance.c_type)
+        {
+            case lvl_type.Shreding:
+                t1?.Kill(false);
+                c_cup?.SetActive(false);
+                data.iceshread++;
+                break;
+            case lvl_type.Throwing:
+                data.iceThrow++;
+                break;
+            default:
+                data.colorfill++;
+                break;
+        }
+
+        NextPanel().Close();
+        GenericS<UIController>.Instance.HideThisScreen(ScreenType.LevelCompleteScreen, null);
+        Events.LevelReset();
+        Helper.Execute(this, () =>
+        {
+            Events.Nextlevel();
+            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
+        }, 0.5f);
+    }
+
+    /// <summary>Content preparation: the cups past the hand-placed ones come from <see cref="temp"/>.</summary>
+    public void Setlist()
+    {
+        for (int i = HandPlacedCups; i < cup.Length; i++)
+        {
+            if (i - HandPlacedCups >= temp.Length)
+                throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.temp has {temp.Length} entries; cup[{i}] needs temp[{i - HandPlacedCups}].");
+            cup[i] = temp[i - HandPlacedCups];
+        }
+    }
+
+    private SceneObject StarAt(int i) =>
+        i < star.Length && star[i] != null ? star[i] : throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.star[{i}] is not set.");
+
+    private Image StarImage(int i) =>
+        i < star_img.Length && star_img[i] != null ? star_img[i] : throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.star_img[{i}] is not set.");
+
+    private PanelAnimator NextPanel() =>
+        next ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.next is not set.");
+
+    private Button CompleteButton() =>
+        Complete_btn ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.Complete_btn is not set.");
+}

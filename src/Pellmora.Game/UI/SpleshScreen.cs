@@ -1,0 +1,45 @@
+using Pellmora.Game.Core;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Sequences;
+using Pellmora.Platform.Tweening;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Game.UI;
+
+/// <summary>
+/// The loading screen shown first: fills its bar over <see cref="loadingtime"/>, then sets up
+/// the saved level, hides itself and brings in the HUD. The first level setup of a run comes
+/// from here.
+/// </summary>
+public sealed class SpleshScreen : Behaviour
+{
+    public Slider? progressBar;
+    public float loadingtime;
+    public float timer;
+    public TextLabel? loading;
+
+    protected override void OnFirstFrame() => StartSequence(Loading());
+
+    private IEnumerator<Wait> Loading()
+    {
+        var caption = loading ?? throw new InvalidOperationException($"'{Object.Name}': SpleshScreen.loading is not set.");
+        ValueTweens.Text(Runtime, caption, () => caption.Text, t => caption.Text = t, "Loading...", 2f)
+            .SetLoops(-1, LoopType.Restart);
+
+        yield return Wait.GameSeconds(1f);
+        timer = 0f;
+        while (timer < loadingtime)
+        {
+            var bar = progressBar ?? throw new InvalidOperationException($"'{Object.Name}': SpleshScreen.progressBar is not set.");
+            bar.Value = Math.Clamp(timer / loadingtime, 0f, 1f);
+            timer += Runtime.Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        yield return Wait.GameSeconds(0.5f);
+
+        Events.LevelSetup(GenericS<DataManager>.Instance.data.Current_Level);
+        GenericS<UIController>.Instance.HideThisScreen(ScreenType.SpleshScreen, null);
+        yield return Wait.GameSeconds(1f);
+        GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
+    }
+}

@@ -1,0 +1,53 @@
+using Pellmora.Game.Core;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Services.Fakes;
+using Xunit;
+
+namespace Pellmora.Game.Tests.Screens;
+
+[Collection("Game")]
+public sealed class CameraSideTests
+{
+    [Theory]
+    [InlineData(540, 960, 91.49284)]
+    [InlineData(800, 800, 60.0)]
+    [InlineData(1920, 1080, 35.98340)]
+    public void Letterboxing_keeps_the_horizontal_view_on_every_screen_shape(int width, int height, double expectedVertical)
+    {
+        var world = new GameTestWorld();
+        world.Runtime.ScreenSize = new System.Numerics.Vector2(width, height);
+        var holder = world.Runtime.Scene.CreateObject("Camera", null);
+        var camera = holder.AddComponent<Camera>();
+        holder.AddComponent<Letterboxing>();
+
+        Assert.Equal(expectedVertical, camera.FieldOfView, 3);
+    }
+
+    [Fact]
+    public void Capturess_skips_names_that_already_exist_in_the_working_folder()
+    {
+        var world = new GameTestWorld();
+        var capture = new RecordingScreenCapture();
+        world.Runtime.Services.Set<Pellmora.Platform.Services.IScreenCapture>(capture);
+        var shooter = world.Runtime.Scene.CreateObject("Shooter", null).AddComponent<CaptureScreenShot>();
+
+        string folder = Directory.CreateTempSubdirectory("pellmora-shots").FullName;
+        string before = Environment.CurrentDirectory;
+        try
+        {
+            Environment.CurrentDirectory = folder;
+            File.WriteAllBytes("screenshot1.png", new byte[] { 1 });
+            File.WriteAllBytes("screenshot2.png", new byte[] { 1 });
+
+            shooter.Capturess();
+
+            Assert.Equal(new[] { "screenshot3.png" }, capture.Calls);
+            Assert.Equal(3, shooter.screenshotCount);
+        }
+        finally
+        {
+            Environment.CurrentDirectory = before;
+            Directory.Delete(folder, true);
+        }
+    }
+}
