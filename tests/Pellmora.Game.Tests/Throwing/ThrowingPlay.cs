@@ -6,6 +6,7 @@ using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
+using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 

@@ -65,18 +65,18 @@ public class ScoopManager : GenericS<ScoopManager>
     /// <summary>Candies collected so far; also the next slot to fill.</summary>
     public int CollectedCount => count;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         camera = Scene.FindWithTag("MainCamera");
     }
 
-    protected internal override void OnEnabled() => Events.OnGameStart += StartGame;
+    protected override void OnEnabled() => Events.OnGameStart += StartGame;
 
-    protected internal override void OnDisabled() => Events.OnGameStart -= StartGame;
+    protected override void OnDisabled() => Events.OnGameStart -= StartGame;
 
     public void StartGame() => isOver = false;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var hud = GenericS<GamePlayScreen>.Instance;
         for (int i = 0; i < hud.Preview.Length; i++)
@@ -87,7 +87,7 @@ public class ScoopManager : GenericS<ScoopManager>
         }
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var pointer = Runtime.Pointer;
         if (!isnon)

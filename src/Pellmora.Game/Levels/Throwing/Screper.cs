@@ -8,7 +8,7 @@ namespace Pellmora.Game.Levels.Throwing;
 /// <summary>On the scraper: the finish zone starts the cruise and then the bonus, the throw zone arms the throw.</summary>
 public class Screper : Behaviour
 {
-    protected internal override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         var obj = other.Object;
         if (obj.CompareTag("Finish"))
@@ -20,7 +20,7 @@ public class Screper : Behaviour
         if (obj.CompareTag("throw")) GenericS<ScoopManager>.Instance.isthow = true;
     }
 
-    protected internal override void OnTriggerEnd(Collider other)
+    protected override void OnTriggerEnd(Collider other)
     {
         if (!other.Object.CompareTag("Finish")) return;
         var hint = GenericS<GamePlayScreen>.Instance.GiftHold

@@ -9,9 +9,9 @@ public sealed class SnowballRoll : Behaviour
 {
     private RigidBody? _body;
 
-    protected internal override void OnCreate() => _body = GetComponentInParent<RigidBody>();
+    protected override void OnCreate() => _body = GetComponentInParent<RigidBody>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (_body == null) return;
         float radius = 0.5f * Transform.WorldScale.Y;

@@ -26,7 +26,7 @@ public sealed class ThrowingAutoplay : Behaviour
     private Vector2 _point;
     private int _tapFrames;
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         _walls.Clear();
         _point = PlayPoint * Runtime.ScreenSize;

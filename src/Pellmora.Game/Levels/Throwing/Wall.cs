@@ -26,7 +26,7 @@ public class Wall : Behaviour
     /// <summary>Breaking needs a launched snowball strictly wider than this.</summary>
     public const float BreakScale = 2f;
 
-    protected internal override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         var obj = other.Object;
         if (obj.CompareTag("snow") && obj.Transform.LocalScale.X > BreakScale && !isonetime
@@ -36,7 +36,7 @@ public class Wall : Behaviour
         if (obj.CompareTag("Player")) MeetScraper();
     }
 
-    protected internal override void OnTriggerEnd(Collider other)
+    protected override void OnTriggerEnd(Collider other)
     {
         if (other.Object.CompareTag("snow")) Scene.Destroy(other.Object);
     }
