@@ -71,7 +71,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.Breakobj = BuildBrokenScoop();
         scoop.speciallevel = new[] { _art.SpecialTrail };
         scoop.snowball = new[] { _art.BonusSnowball };
-        int slots = Math.Max(data.Walls, MaxCandySlots);
+        const int slots = MaxCandySlots;
         scoop.Images = new Sprite[slots];
         scoop.unselected = new Sprite[slots];
         for (int i = 0; i < slots; i++)
@@ -82,15 +82,16 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         return root;
     }
 
-    /// <summary>The most candy slots a HUD may show; every level carries sprites for all of them.</summary>
-    public const int MaxCandySlots = 8;
+    /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
+    public const int MaxCandySlots = 5;
 
     private static Color CandyColor(ThrowingLevelData data, int i) => data.CandyColors[i % data.CandyColors.Length];
 
     private static void Validate(LevelEntry entry, ThrowingLevelData data)
     {
         string where = $"Throwing level '{entry.Name}'";
-        if (data.Walls < 1) throw new InvalidOperationException($"{where}: needs at least one wall, has {data.Walls}.");
+        if (data.Walls < 1 || data.Walls > MaxCandySlots)
+            throw new InvalidOperationException($"{where}: needs 1 to {MaxCandySlots} walls (one per candy slot), has {data.Walls}.");
         if (data.CandyColors.Length == 0) throw new InvalidOperationException($"{where}: CandyColors is empty.");
         if (data.ScraperSpeed <= 0) throw new InvalidOperationException($"{where}: ScraperSpeed must be positive.");
         float leadIn = WallZ(data, 0) - StartZ(entry);
