@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pellmora.Content.Meshes;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
@@ -13,6 +12,7 @@ namespace Pellmora.Content.Levels;
 public sealed class PlaceholderLevelBuilder : ILevelBuilder
 {
     private const float FloorThickness = 0.5f;
+    private static readonly Mesh UnitBox = MeshPrimitives.Box();
 
     public SceneObject Build(LevelEntry entry)
     {
@@ -24,7 +24,7 @@ public sealed class PlaceholderLevelBuilder : ILevelBuilder
         // The top face at y 0, the track starting at the origin.
         floor.Transform.LocalPosition = new Vector3(0f, -FloorThickness / 2f, entry.Length / 2f);
         var renderer = floor.AddComponent<MeshRenderer>();
-        renderer.Mesh = BoxMesh.Unit;
+        renderer.Mesh = UnitBox;
         renderer.Material = new Material(entry.Name + " floor", entry.FloorColor);
         return root;
     }

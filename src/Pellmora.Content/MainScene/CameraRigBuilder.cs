@@ -1,24 +1,48 @@
 using System.Numerics;
+using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
 
-/// <summary>"CameraRig" holding "Main Camera", the camera the game draws with.</summary>
+/// <summary>"CameraRig" holding "Main Camera", the camera the game draws with, and its poses per level kind.</summary>
 public static class CameraRigBuilder
 {
     public const string RigName = "CameraRig";
     public const string CameraName = "Main Camera";
     public const string CameraTag = "MainCamera";
 
+    /// <summary>Camera poses by level kind (Throwing, Shreding, ColorRun): position and Euler angles.</summary>
+    public static readonly (Vector3 position, Vector3 euler)[] Poses =
+    {
+        (new Vector3(0f, 9f, -11f), new Vector3(30f, 0f, 0f)),
+        (new Vector3(0f, 8f, -9f), new Vector3(35f, 0f, 0f)),
+        (new Vector3(0f, 10f, -12f), new Vector3(35f, 0f, 0f)),
+    };
+
     public static SceneObject Build()
     {
         var rig = new SceneObject(RigName);
         var cameraObject = new SceneObject(CameraName, rig) { Tag = CameraTag };
         // Behind and above the start of a track, looking down it.
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 9f, -11f);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
-        cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.LocalPosition = Poses[0].position;
+        cameraObject.Transform.LocalEulerAngles = Poses[0].euler;
+        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<Letterboxing>();
+        cameraObject.AddComponent<CaptureScreenShot>();
+
+        var movements = rig.AddComponent<CameraMovemants>();
+        movements.camera = camera;
+        for (int i = 0; i < Poses.Length; i++)
+        {
+            var point = new SceneObject("Pose" + i, rig);
+            point.Transform.LocalPosition = Poses[i].position;
+            point.Transform.LocalEulerAngles = Poses[i].euler;
+            movements.points.Add(point.Transform);
+        }
         return rig;
     }
+
+    public static SceneObject CameraOf(SceneObject rig) =>
+        rig.Transform.Find(CameraName)?.Object ?? throw new InvalidOperationException($"'{rig.Name}' has no '{CameraName}'.");
 }

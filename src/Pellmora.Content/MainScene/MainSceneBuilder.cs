@@ -14,14 +14,15 @@ public static class MainSceneBuilder
     public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue)
     {
         var (levels, skies) = LevelTemplates.Build(catalogue);
+        var rig = CameraRigBuilder.Build();
         return new List<SceneObject>
         {
             ManagersBuilder.DataManager(),
             ManagersBuilder.GameManager(levels, skies),
             ManagersBuilder.AudioManager(new SoundBank()),
             ManagersBuilder.Analytics(),
-            CameraRigBuilder.Build(),
-            ScreensRoot.Build(),
+            rig,
+            ScreensRoot.Build(CameraRigBuilder.CameraOf(rig)),
             ManagersBuilder.Social(),
         };
     }

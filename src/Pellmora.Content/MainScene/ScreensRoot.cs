@@ -1,3 +1,4 @@
+using Pellmora.Content.Screens;
 using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
@@ -15,10 +16,12 @@ public static class ScreensRoot
     public static readonly string[] ScreenNames =
         { SplashScreen, MainMenuScreen, GamePlayScreen, LevelCompleteScreen, GameOverScreen };
 
-    public static SceneObject Build()
+    /// <summary>The canvas with its screens; the HUD's effects and the trophy cups go in front of <paramref name="camera"/>.</summary>
+    public static SceneObject Build(SceneObject camera)
     {
         var canvas = new SceneObject(CanvasName);
         foreach (var name in ScreenNames) _ = new SceneObject(name, canvas);
+        ScreenLayouts.Fill(canvas, camera);
         return canvas;
     }
 }

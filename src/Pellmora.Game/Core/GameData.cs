@@ -11,6 +11,4 @@ public sealed class GameData
     public int Dish = 1;
     public int colorfill;
     public int iceThrow = 1;
-
-    public GameData Copy() => (GameData)MemberwiseClone();
 }

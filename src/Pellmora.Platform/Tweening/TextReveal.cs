@@ -29,6 +29,8 @@ public static class TextReveal
         ArgumentNullException.ThrowIfNull(to);
         if (revealed <= 0) return from;
         int toCut = CutAfter(to, revealed, richText, out int shown);
+        // Tags right after the last shown character (a closing tag) come with it.
+        if (richText) toCut = SkipTags(to, toCut);
         if (toCut >= to.Length) return to;
         int fromCut = CutAfter(from, shown, richText, out _);
         return fromCut >= from.Length ? to[..toCut] : string.Concat(to.AsSpan(0, toCut), from.AsSpan(fromCut));

@@ -82,6 +82,8 @@ public sealed class PanelAnimator : Behaviour
         if (dt <= 0) return;
         float step = Duration > 0 ? dt / Duration : 1f;
         _progress = _goal > _progress ? MathF.Min(_goal, _progress + step) : MathF.Max(_goal, _progress - step);
+        // Summed frame steps fall a hair short; the panel arrives on the frame its time is up.
+        if (MathF.Abs(_goal - _progress) < 1e-4f) _progress = _goal;
         ApplyPose();
         if (_progress == _goal) Finish();
     }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Content.Screens;
+
+/// <summary>The loss screen: a card with a sad face and the restart button.</summary>
+public static class GameOverLayout
+{
+    public static GameOverScreen Build(SceneObject root, ScreenSprites sprites)
+    {
+        UiKit.ScreenRoot(root);
+        UiKit.AddImage(UiKit.Fill("Shade", root), null, Palette.Ink.WithAlpha(0.45f));
+
+        var card = UiKit.Box("GameOverPanel", root, UiKit.Center, new Vector2(880, 1000), new Vector2(0, 80));
+        var animator = UiKit.Panel(card, new Vector2(0, 300), 0.8f, 0.4f);
+        UiKit.Picture("CardShadow", card, sprites.Rounded, Palette.Shade, UiKit.Center, new Vector2(880, 1000), new Vector2(0, -18));
+        UiKit.AddImage(UiKit.Fill("Card", card), sprites.Rounded, Palette.Cream);
+
+        UiKit.Label("Title", card, "Oh no!", 130, Palette.CoralDeep, UiKit.Center, new Vector2(800, 170), new Vector2(0, 350));
+        var face = UiKit.Picture("Face", card, sprites.Circle, Palette.Sky, UiKit.Center, new Vector2(300), new Vector2(0, 90));
+        UiKit.Picture("EyeLeft", face.Object, sprites.Circle, Palette.Ink, UiKit.Center, new Vector2(38), new Vector2(-60, 40));
+        UiKit.Picture("EyeRight", face.Object, sprites.Circle, Palette.Ink, UiKit.Center, new Vector2(38), new Vector2(60, 40));
+        var mouth = UiKit.Picture("Mouth", face.Object, sprites.Rounded, Palette.Ink, UiKit.Center, new Vector2(130, 22), new Vector2(0, -60));
+        mouth.Transform.LocalEulerAngles = new Vector3(0, 0, 6);
+        UiKit.Label("Caption", card, "So close! Try again.", 54, Palette.InkSoft, UiKit.Center, new Vector2(800, 90), new Vector2(0, -140));
+
+        var screen = root.AddComponent<GameOverScreen>();
+        screen.Restart_btn = UiKit.RoundButton("Restart_btn", card, sprites, "RESTART", Palette.Coral, UiKit.Center, new Vector2(600, 180), new Vector2(0, -330));
+
+        var ui = root.AddComponent<UIScreen>();
+        ui.Listofanimation = new[] { animator };
+        return screen;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Content.Screens;
+
+/// <summary>
+/// The HUD: level caption and home button at the top, the progress bar with its three stars,
+/// the candy slots of Throwing levels, the combo badge, the start hints and the bonus hint.
+/// </summary>
+public static class HudLayout
+{
+    /// <summary>Candy slots on the Throwing panel; a Throwing level brings at most this many candies.</summary>
+    public const int CandySlots = 5;
+
+    public const float BarWidth = 760f;
+    private const float SlotSize = 150f;
+    private const float SlotGap = 176f;
+    // The slot row, from the canvas centre: 300 units under the top edge.
+    private const float SlotRowY = 1920f / 2f - 300f;
+
+    /// <summary>Where each star sits along the bar: where the fill crosses its band.</summary>
+    public static readonly float[] StarAt = { 0.3f, 0.65f, 0.97f };
+
+    public static GamePlayScreen Build(SceneObject root, ScreenSprites sprites, HudEffects effects)
+    {
+        UiKit.ScreenRoot(root);
+        var hud = root.AddComponent<GamePlayScreen>();
+
+        var top = UiKit.Box("TopBar", root, UiKit.Top, new Vector2(1080, 200), new Vector2(0, -40));
+        var topPanel = UiKit.Panel(top, new Vector2(0, 260));
+        hud.Homebtn = HomeButton(top, sprites);
+        var pill = UiKit.Picture("LevelPill", top, sprites.Rounded, Palette.White.WithAlpha(0.92f), UiKit.Center, new Vector2(440, 120), new Vector2(0, -30));
+        hud.lvl_txt = UiKit.Label("LevelText", pill.Object, "Level 1", 66, Palette.Ink, UiKit.Center, new Vector2(440, 120));
+
+        hud.IceShred_Progress = ProgressPanel(root, sprites, hud);
+        hud.SnowThrow_Pre = CandyPanel(root, sprites, hud);
+        hud.combo = ComboBadge(root, sprites, hud);
+
+        hud.Holdthrow = Hint(root, sprites, "Holdthrow", "Hold to throw", Palette.White);
+        hud.Holdshred = Hint(root, sprites, "Holdshred", "Hold to shred", Palette.White);
+        hud.swipe = Hint(root, sprites, "swipe", "Swipe to steer", Palette.White);
+        hud.GiftHold = Hint(root, sprites, "GiftHold", "Hold for the bonus!", Palette.Lemon, -260);
+
+        var score = UiKit.Label("Score_txt", root, "0", 60, Palette.Ink, UiKit.Top, new Vector2(300, 80), new Vector2(0, -380));
+        score.Object.SetActive(false);
+        hud.Score_txt = score;
+
+        // Collected candies fly over everything else, so this layer comes last.
+        var flyLayer = UiKit.Fill("CandyFlyLayer", root);
+        hud.CanvasParent = flyLayer;
+        hud.Endpoint = new Transform[CandySlots];
+        for (int i = 0; i < CandySlots; i++)
+        {
+            var at = new Vector2(SlotX(i), SlotRowY);
+            var point = UiKit.Box("Endpoint" + i, flyLayer, UiKit.Center, new Vector2(SlotSize), at);
+            // Flights tween the local position, so it mirrors the anchored place.
+            point.Transform.LocalPosition = new Vector3(at, 0);
+            hud.Endpoint[i] = point.Transform;
+        }
+
+        hud.Happy = effects.Happy;
+        hud.sad = effects.Sad;
+
+        var screen = root.AddComponent<UIScreen>();
+        screen.Listofanimation = new[] { topPanel };
+        return hud;
+    }
+
+    private static Button HomeButton(SceneObject top, ScreenSprites sprites)
+    {
+        var obj = UiKit.Box("Homebtn", top, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(110, -30));
+        var face = UiKit.AddImage(obj, sprites.Circle, Palette.Coral);
+        face.RaycastTarget = true;
+        for (int i = 0; i < 3; i++)
+            UiKit.Picture("Line" + i, obj, sprites.Rounded, Palette.White, UiKit.Center, new Vector2(64, 14), new Vector2(0, 22 - 22 * i));
+        var button = obj.AddComponent<Button>();
+        return button;
+    }
+
+    private static PanelAnimator ProgressPanel(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
+    {
+        var panel = UiKit.Box("IceShred_Progress", root, UiKit.Top, new Vector2(BarWidth + 80, 150), new Vector2(0, -230));
+        var animator = UiKit.Panel(panel, new Vector2(0, 360));
+        var track = UiKit.Picture("Track", panel, sprites.Rounded, Palette.Track, UiKit.Center, new Vector2(BarWidth, 70));
+        var fill = UiKit.AddImage(UiKit.Fill("Fill", track.Object, 10), sprites.Rounded, Palette.MintDeep);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        hud.fillimg = fill;
+
+        hud.star = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(StarAt[i] * BarWidth - BarWidth / 2f, 6);
+            UiKit.Picture("StarSlot" + i, panel, sprites.Star, Palette.White.WithAlpha(0.8f), UiKit.Center, new Vector2(104), at);
+            var lit = UiKit.Picture("Star" + i, panel, sprites.StarFilled, Palette.White, UiKit.Center, new Vector2(116), at);
+            lit.Object.SetActive(false);
+            hud.star[i] = lit.Object;
+        }
+        return animator;
+    }
+
+    private static PanelAnimator CandyPanel(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
+    {
+        var panel = UiKit.Box("SnowThrow_Pre", root, UiKit.Center, new Vector2(SlotGap * CandySlots + 40, SlotSize + 50), new Vector2(0, SlotRowY));
+        var animator = UiKit.Panel(panel, new Vector2(0, 360));
+        UiKit.AddImage(panel, sprites.Rounded, Palette.White.WithAlpha(0.55f));
+        hud.popup = new SceneObject[CandySlots];
+        hud.Preview = new Image[CandySlots];
+        for (int i = 0; i < CandySlots; i++)
+        {
+            var slot = UiKit.Picture("Slot" + i, panel, sprites.Rounded, Palette.White, UiKit.Center, new Vector2(SlotSize), new Vector2(SlotX(i), 0));
+            var preview = UiKit.Picture("Preview" + i, slot.Object, sprites.Circle, Palette.Lilac.WithAlpha(0.5f), UiKit.Center, new Vector2(SlotSize - 40));
+            preview.PreserveAspect = true;
+            hud.popup[i] = slot.Object;
+            hud.Preview[i] = preview;
+        }
+        return animator;
+    }
+
+    private static SceneObject ComboBadge(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
+    {
+        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(230, 120), new Vector2(-150, -470));
+        badge.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
+        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 120));
+        badge.Object.SetActive(false);
+        return badge.Object;
+    }
+
+    /// <summary>A hint card near the bottom with a finger dot; inactive until the HUD shows it.</summary>
+    private static SceneObject Hint(SceneObject root, ScreenSprites sprites, string name, string text, Color card, float y = -560)
+    {
+        var obj = UiKit.Box(name, root, UiKit.Center, new Vector2(820, 170), new Vector2(0, y));
+        UiKit.Picture("Shadow", obj, sprites.Rounded, Palette.Shade, UiKit.Center, new Vector2(820, 170), new Vector2(0, -12));
+        UiKit.AddImage(UiKit.Fill("Card", obj), sprites.Rounded, card.WithAlpha(0.95f));
+        var finger = UiKit.Picture("Finger", obj, sprites.Circle, Palette.Coral, new Vector2(0, 0.5f), new Vector2(96), new Vector2(95, 0));
+        UiKit.Picture("Ring", finger.Object, sprites.Circle, Palette.White.WithAlpha(0.6f), UiKit.Center, new Vector2(40));
+        UiKit.Label("Text", obj, text, 66, Palette.Ink, UiKit.Center, new Vector2(640, 150), new Vector2(60, 0));
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static float SlotX(int i) => (i - (CandySlots - 1) / 2f) * SlotGap;
+}

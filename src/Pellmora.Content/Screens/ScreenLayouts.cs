@@ -1,0 +1,34 @@
+using Pellmora.Game.UI;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Content.Screens;
+
+/// <summary>Fills the canvas's five screen roots with their layouts and registers them with the screen manager.</summary>
+public static class ScreenLayouts
+{
+    public static void Fill(SceneObject canvas, SceneObject camera)
+    {
+        canvas.AddComponent<Canvas>();
+        var sprites = new ScreenSprites();
+        var controller = canvas.AddComponent<UIController>();
+        controller._initScreen = ScreenType.SpleshScreen;
+        controller._currentScreen = ScreenType.SpleshScreen;
+        controller._previousScreen = ScreenType.SpleshScreen;
+
+        Register(controller, ScreenType.SpleshScreen, SplashLayout.Build(Root(canvas, "SplashScreen"), sprites));
+        Register(controller, ScreenType.MainMenuScreen, MainMenuLayout.Build(Root(canvas, "MainMenuScreen"), sprites));
+        HudLayout.Build(Root(canvas, "GamePlayScreen"), sprites, new HudEffects(camera));
+        Register(controller, ScreenType.GamePlayScreen, Root(canvas, "GamePlayScreen").GetComponent<UIScreen>()!);
+        LevelCompleteLayout.Build(Root(canvas, "LevelCompleteScreen"), sprites, TrophyCups.Build(camera));
+        Register(controller, ScreenType.LevelCompleteScreen, Root(canvas, "LevelCompleteScreen").GetComponent<UIScreen>()!);
+        GameOverLayout.Build(Root(canvas, "GameOverScreen"), sprites);
+        Register(controller, ScreenType.GameOverScreen, Root(canvas, "GameOverScreen").GetComponent<UIScreen>()!);
+    }
+
+    private static void Register(UIController controller, ScreenType type, UIScreen screen) =>
+        controller._allScreens.Add(new ScreenCollection(screen, type));
+
+    private static SceneObject Root(SceneObject canvas, string name) =>
+        canvas.Transform.Find(name)?.Object ?? throw new InvalidOperationException($"The canvas has no screen root '{name}'.");
+}

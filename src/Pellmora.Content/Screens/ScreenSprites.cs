@@ -1,0 +1,37 @@
+using Pellmora.Platform.Rendering;
+
+namespace Pellmora.Content.Screens;
+
+/// <summary>The painted sprites the screens share; each is painted once per boot.</summary>
+public sealed class ScreenSprites
+{
+    public Sprite Rounded { get; } = SpriteFactory.RoundedPanel(96, 40);
+    public Sprite Circle { get; } = SpriteFactory.Circle(128);
+    public Sprite Star { get; } = SpriteFactory.Star(160);
+    public Sprite Rays { get; } = SpriteFactory.RayBurst(512, 14);
+    public Sprite Glow { get; } = SpriteFactory.SoftGlow(128);
+
+    /// <summary>The award star, painted gold so that swapping sprites alone lights it.</summary>
+    public Sprite StarFilled { get; } = Tinted(SpriteFactory.Star(200), Color.FromHex("#FFC93C"), "StarFilled");
+
+    /// <summary>The award star not won: a pale shape of the same outline.</summary>
+    public Sprite StarEmpty { get; } = Tinted(SpriteFactory.Star(200), new Color(1f, 1f, 1f, 0.45f), "StarEmpty");
+
+    /// <summary>A copy of a white sprite's texture multiplied by <paramref name="tint"/>.</summary>
+    public static Sprite Tinted(Sprite white, Color tint, string name)
+    {
+        var source = white.Texture;
+        var texture = new Texture(source.Width, source.Height, name);
+        var from = source.Pixels;
+        var to = texture.Pixels;
+        for (int i = 0; i < from.Length; i += 4)
+        {
+            to[i] = (byte)(from[i] * tint.R);
+            to[i + 1] = (byte)(from[i + 1] * tint.G);
+            to[i + 2] = (byte)(from[i + 2] * tint.B);
+            to[i + 3] = (byte)(from[i + 3] * tint.A);
+        }
+        texture.Apply();
+        return new Sprite(texture, name) { Border = white.Border };
+    }
+}

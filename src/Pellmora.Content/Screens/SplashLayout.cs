@@ -1,0 +1,43 @@
+using System.Numerics;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Content.Screens;
+
+/// <summary>The loading screen: title, the "Loading..." caption and the loading bar.</summary>
+public static class SplashLayout
+{
+    public const string Title = "Pellmora";
+    public const float LoadingSeconds = 3f;
+
+    public static UIScreen Build(SceneObject root, ScreenSprites sprites)
+    {
+        UiKit.ScreenRoot(root);
+        var panel = UiKit.Fill("SplashPanel", root);
+        var animator = UiKit.Panel(panel, Vector2.Zero, 1f, 0.3f);
+        animator.Ease = PanelEase.OutQuad;
+
+        Backdrop.Build(panel, sprites, Palette.Blush);
+        Backdrop.Title(panel, Title, 190, new Vector2(0, 330));
+        UiKit.Label("Tagline", panel, "snow  -  ice  -  candy", 58, Palette.Ink, UiKit.Center, new Vector2(900, 90), new Vector2(0, 170));
+
+        var caption = UiKit.Label("Loading", panel, "", 64, Palette.Ink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -560));
+
+        var track = UiKit.Picture("LoadingBar", panel, sprites.Rounded, Palette.Track, UiKit.Center, new Vector2(760, 84), new Vector2(0, -670));
+        var fillObject = UiKit.Fill("Fill", track.Object, 12);
+        UiKit.AddImage(fillObject, sprites.Rounded, Palette.MintDeep);
+        var bar = track.Object.AddComponent<Slider>();
+        bar.FillRect = fillObject.GetComponent<RectTransform>();
+        bar.Value = 0f;
+
+        var splash = root.AddComponent<SpleshScreen>();
+        splash.progressBar = bar;
+        splash.loadingtime = LoadingSeconds;
+        splash.loading = caption;
+
+        var screen = root.AddComponent<UIScreen>();
+        screen.Listofanimation = new[] { animator };
+        return screen;
+    }
+}

@@ -1,0 +1,66 @@
+using Pellmora.Desktop.Demo;
+using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Services;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Hosting;
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, windowed or not: the runtime, the services it is given, the boot,
+/// and the headless loop. The window host drives the same runtime with real frames.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly LogFile _logFile;
+
+    /// <param name="capture">null for a headless run, which has nothing to capture.</param>
+    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
+    {
+        Options = options;
+        Audio = audio;
+        Runtime = new Runtime(options.Seed);
+        var folder = new DataFolder(options.DataDir);
+        _logFile = new LogFile(folder.Path);
+        Runtime.Log.AddSink(_logFile.Write);
+
+        // Every service the game asks for is registered here, before it boots.
+        Runtime.Services.Set<IDataFolder>(folder);
+        Runtime.Services.Set<IAudioOutput>(audio);
+        Runtime.Services.Set<IScreenCapture>(capture ?? new HeadlessScreenCapture(Runtime.Log));
+        Runtime.Services.Set<IDeviceSettings>(settings);
+        Runtime.Services.Set<IHaptics>(new DesktopHaptics());
+    }
+
+    public LaunchOptions Options { get; }
+    public Runtime Runtime { get; }
+    public IAudioOutput Audio { get; }
+
+    /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
+    public Action<IUiPainter>? UiPass { get; private set; }
+
+    /// <summary>Builds what the player sees first.</summary>
+    public void Boot()
+    {
+        // Switch point: the game's own boot replaces the demo once its content is in.
+        var ui = DemoScene.Build(Runtime);
+        UiPass = ui.Paint;
+        Runtime.Log.Info($"Booted the demo scene (seed {Options.Seed}, autoplay {(Options.Autoplay ? "on" : "off")}).");
+    }
+
+    /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
+    public void RunHeadless()
+    {
+        var runner = new HeadlessRunner(Runtime, Options.PointerScript);
+        runner.BeforeFrame = _ => Audio.Advance(HeadlessRunner.FrameSeconds);
+        if (Options.Frames is long frames) runner.Run(frames);
+        else while (!Runtime.QuitRequested) runner.Step();
+        Runtime.Quit();
+        Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
+    }
+
+    public void Dispose() => _logFile.Dispose();
+}

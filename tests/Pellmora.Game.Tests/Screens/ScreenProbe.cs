@@ -1,0 +1,87 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
+using Xunit;
+
+namespace Pellmora.Game.Tests.Screens;
+
+/// <summary>
+/// The booted game seen from the screens: wall-clock switches follow the headless frames, and
+/// touches land where a screen's graphics are drawn.
+/// </summary>
+internal sealed class ScreenProbe : IDisposable
+{
+    /// <summary>Wall-clock seconds that advance with the runtime's real time, one frame at a time.</summary>
+    private sealed class FrameWallClock(Runtime runtime) : IWallClock
+    {
+        public double Seconds => runtime.Time.RealTime;
+    }
+
+    public ScreenProbe(string? dataFolder = null, Action<Runtime>? beforeBoot = null)
+    {
+        World = GameTestWorld.Boot(dataFolder, rt =>
+        {
+            rt.WallClock = new FrameWallClock(rt);
+            beforeBoot?.Invoke(rt);
+        });
+    }
+
+    public GameTestWorld World { get; }
+    public Runtime Runtime => World.Runtime;
+
+    public UIController Screens => GenericS<UIController>.Instance;
+    public GamePlayScreen Hud => GenericS<GamePlayScreen>.Instance;
+    public LevelCompleteScreen Complete => GenericS<LevelCompleteScreen>.Instance;
+    public GameManager Manager => GenericS<GameManager>.Instance;
+
+    public CanvasGroup Canvas(ScreenType type) => Screens.FindScreen(type).canvas!;
+
+    public bool IsShown(ScreenType type) => Canvas(type).Alpha == 1f && Canvas(type).BlocksRaycasts;
+
+    public bool IsHidden(ScreenType type) => Canvas(type).Alpha == 0f && !Canvas(type).BlocksRaycasts;
+
+    public void Step() => World.Runner.Step();
+
+    public void Run(int frames) => World.Runner.Run(frames);
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 1200) => World.Runner.RunUntil(condition, maxFrames);
+
+    /// <summary>From boot, until the HUD waits for its first touch of the level.</summary>
+    public void RunToFirstTouch()
+    {
+        int setups = 0;
+        Action<int> count = _ => setups++;
+        Events.OnLevelSetup += count;
+        try
+        {
+            Assert.True(RunUntil(() => setups > 0), "the splash never set up the level");
+            Assert.True(RunUntil(() => IsShown(ScreenType.GamePlayScreen)), "the HUD was never shown");
+        }
+        finally
+        {
+            Events.OnLevelSetup -= count;
+        }
+    }
+
+    /// <summary>A press (down this frame, up the next) at a window point.</summary>
+    public void Tap(Vector2 windowPoint)
+    {
+        Runtime.Pointer.Feed(true, windowPoint);
+        Step();
+        Runtime.Pointer.Feed(false, windowPoint);
+        Step();
+    }
+
+    public void Tap(Component onScreen) => Tap(CenterOf(onScreen));
+
+    public static Vector2 CenterOf(Component onScreen)
+    {
+        var rect = onScreen.Object.GetComponent<RectTransform>()!.WindowRect;
+        return new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+    }
+
+    public void Dispose() => World.Dispose();
+}
