@@ -14,7 +14,9 @@ public sealed class AutoplayTests
         Events.OnGameOver += () => overs++;
 
         // About 40 s a level and a few seconds of screens between them.
-        Assert.True(play.RunUntil(() => play.Manager.LevelNumber == 5, 5 * 60 * 60), $"stopped at level {play.Manager.LevelNumber + 1}");
+        bool reached = play.RunUntil(() => play.Manager.LevelNumber == 5, 5 * 60 * 60);
+        var scoop = play.World.Runtime.Scene.FindComponent<Pellmora.Game.Levels.Throwing.ScoopManager>();
+        Assert.True(reached, $"stopped at level {play.Manager.LevelNumber + 1}, frame {play.Frame}, scraper at {scoop?.scraperrg?.Transform.Position.Z}, over {scoop?.isOver}, won {scoop?.onetime}");
         Assert.Equal(0, overs);
 
         var lines = play.AnalyticsLines();
