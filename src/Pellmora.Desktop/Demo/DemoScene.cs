@@ -23,7 +23,7 @@ public static class DemoScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
 
-        AddMesh(scene, "Floor", MeshPrimitives.Plane(30, 30, 4), new Color(0.96f, 0.97f, 1f), Vector3.Zero);
+        AddMesh(scene, "Floor", MeshPrimitives.Plane(120, 120, 8), new Color(0.78f, 0.84f, 0.95f), Vector3.Zero);
         AddSpinning(scene, "Box", MeshPrimitives.Box(1.4f), new Color(1f, 0.55f, 0.7f), new Vector3(-3f, 0.9f, 1f));
         AddSpinning(scene, "Sphere", MeshPrimitives.Sphere(0.8f, 16), new Color(0.5f, 0.8f, 1f), new Vector3(0f, 1f, 2.5f));
         AddSpinning(scene, "Cylinder", MeshPrimitives.Cylinder(0.6f, 1.6f, 20), new Color(1f, 0.88f, 0.4f), new Vector3(3f, 1f, 1f));

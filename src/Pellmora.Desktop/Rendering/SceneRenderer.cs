@@ -132,7 +132,8 @@ internal sealed class SceneRenderer : IDisposable
         if (_billboards.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        // Alpha rather than additive: sparks must still read over snow and pastel floors.
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         Quads.Begin(_drawGlow);
         for (int s = 0; s < _billboards.Count; s++)
         {
