@@ -1,0 +1,8 @@
+namespace Pellmora.Platform.Physics;
+
+public enum Axis
+{
+    X,
+    Y,
+    Z,
+}

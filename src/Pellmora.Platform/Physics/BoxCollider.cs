@@ -1,0 +1,20 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Physics;
+
+public sealed class BoxCollider : ConvexCollider
+{
+    [DesignerSet] private Vector3 _center;
+    [DesignerSet] private Vector3 _size = Vector3.One;
+
+    public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+
+    /// <summary>Full extents in the object's space.</summary>
+    public Vector3 Size { get => _size; set { _size = value; Changed(); } }
+
+    internal override Vector3 ShapeCenter => _center;
+
+    internal override RigidBodyShape CreateBase() => new BoxShape(SafeScale(_size).ToJ());
+}

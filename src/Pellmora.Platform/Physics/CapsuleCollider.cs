@@ -1,0 +1,37 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Physics;
+
+public sealed class CapsuleCollider : ConvexCollider
+{
+    [DesignerSet] private Vector3 _center;
+    [DesignerSet] private float _radius = 0.5f;
+    [DesignerSet] private float _height = 2f;
+    [DesignerSet] private Axis _direction = Axis.Y;
+
+    public Vector3 Center { get => _center; set { _center = value; Changed(); } }
+
+    public float Radius { get => _radius; set { _radius = value; Changed(); } }
+
+    /// <summary>End to end, caps included; never shorter than the diameter.</summary>
+    public float Height { get => _height; set { _height = value; Changed(); } }
+
+    public Axis Direction { get => _direction; set { _direction = value; Changed(); } }
+
+    internal override Vector3 ShapeCenter => _center;
+
+    internal override Quaternion ShapeRotation => _direction switch
+    {
+        Axis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+        Axis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        _ => Quaternion.Identity,
+    };
+
+    internal override RigidBodyShape CreateBase()
+    {
+        float r = MathF.Max(_radius, 1e-4f);
+        return new CapsuleShape(r, MathF.Max(_height - 2 * r, 0f));
+    }
+}
