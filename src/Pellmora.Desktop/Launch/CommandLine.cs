@@ -27,12 +27,13 @@ public static class CommandLine
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
         };
         LaunchOptions? chosen = null;
         root.SetAction(result =>
@@ -61,6 +62,7 @@ public static class CommandLine
             Autoplay = r.GetValue(autoplay),
             Screenshot = r.GetValue(screenshot),
             Seed = r.GetValue(seed),
+            Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
         };
     }

@@ -95,10 +95,11 @@ internal static class WindowMeasure
             var r = DemoScene.AddMesh(scene, $"M{i}", i % 2 == 0 ? cube : sphere, Hue(i), GridPosition(i));
             r.Object.AddComponent<DemoSpinner>();
         }
-        var f = scene.CreateObject("Sparks").AddComponent<DemoFountain>();
-        f.Count = Sparks;
-        f.Speed = 9f;
-        f.Spread = 4f;
+        var ps = DemoScene.AddFountain(scene, new Vector3(0, 0.5f, 0), Sparks, Sparks / 2f);
+        ps.ShapeAngle = 45f;
+        ps.StartSpeed = 10f;
+        // Start full: the measured frames must carry all of them.
+        ps.Emit(Sparks);
     }
 
     private static Vector3 GridPosition(int i) => new((i % 25 - 12) * 1.3f, 0.5f, (i / 25 - 5) * 1.5f);
