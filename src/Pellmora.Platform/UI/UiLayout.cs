@@ -56,7 +56,7 @@ internal static class UiLayout
         return new CanvasRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    /// <summary>A rect of a frame as the painter wants it: window pixels, y down, turned clockwise about its pivot.</summary>
+    /// <summary>A rect of a frame as the painter wants it: window pixels, y down, turned anticlockwise on screen about its pivot.</summary>
     public static UiRect ToWindow(in CanvasRect rect, Vector2 pivot, in Matrix3x2 m, float scale, float screenHeight)
     {
         var pivotCanvas = Vector2.Transform(rect.PointAt(pivot), m);
@@ -64,8 +64,7 @@ internal static class UiLayout
         var ey = Vector2.TransformNormal(Vector2.UnitY, m);
         float w = MathF.Max(0, rect.Width) * ex.Length() * scale;
         float h = MathF.Max(0, rect.Height) * ey.Length() * scale;
-        float rotation = -MathF.Atan2(ex.Y, ex.X) * (180f / MathF.PI);
-        if (rotation == -0f) rotation = 0f;
+        float rotation = MathF.Atan2(ex.Y, ex.X) * (180f / MathF.PI);
         var pivotDown = new Vector2(pivot.X, 1 - pivot.Y);
         float px = pivotCanvas.X * scale, py = screenHeight - pivotCanvas.Y * scale;
         return new UiRect(px - pivotDown.X * w, py - pivotDown.Y * h, w, h, rotation, pivotDown);

@@ -73,7 +73,7 @@ public class LayoutAndDrawTests
     }
 
     [Fact]
-    public void A_turned_rect_reaches_the_painter_turned_clockwise_on_screen_about_its_pivot()
+    public void A_turned_rect_reaches_the_painter_turned_anticlockwise_about_its_pivot()
     {
         var ui = new UiFixture();
         var image = ui.Box<Image>("needle", new Vector2(540, 960), new Vector2(200, 20));
@@ -81,7 +81,7 @@ public class LayoutAndDrawTests
 
         var rect = image.WindowRect;
 
-        Assert.Equal(-90f, rect.Rotation, 3);
+        Assert.Equal(90f, rect.Rotation, 3);
         Assert.Equal(new Vector2(0.5f, 0.5f), rect.Pivot);
         Assert.Equal(270f, rect.X + rect.Width * rect.Pivot.X, 3);
         Assert.Equal(480f, rect.Y + rect.Height * rect.Pivot.Y, 3);
