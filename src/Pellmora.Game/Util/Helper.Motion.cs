@@ -23,66 +23,30 @@ public static partial class Helper
     public static IEnumerator<Wait> SmoothMove(Transform transform, Vector3 fromPos, Vector3 toPos, float duration, List<Action>? myActions)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Run(transform, fromPos, toPos, duration, myActions);
-
-        static IEnumerator<Wait> Run(Transform transform, Vector3 fromPos, Vector3 toPos, float duration, List<Action>? myActions)
-        {
-            float elapsed = 0f;
-            while (elapsed < duration)
-            {
-                if (!transform.Object.IsAlive) yield break;
-                transform.Position = LerpPoint(fromPos, toPos, Fraction(elapsed, duration));
-                elapsed += Clock.DeltaTime;
-                yield return Wait.NextFrame;
-            }
-            transform.Position = toPos;
-            InvokeAll(myActions);
-            yield return Wait.NextFrame;
-        }
+        return Interpolate(duration, myActions,
+            () => transform.Object.IsAlive,
+            t => transform.Position = LerpPoint(fromPos, toPos, t),
+            () => transform.Position = toPos);
     }
 
     /// <summary>Move a UI element's anchored position; the z of both points is ignored.</summary>
     public static IEnumerator<Wait> SmoothMove(RectTransform transform, Vector3 fromPos, Vector3 toPos, float duration, List<Action>? myActions)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Run(transform, fromPos, toPos, duration, myActions);
-
-        static IEnumerator<Wait> Run(RectTransform transform, Vector3 fromPos, Vector3 toPos, float duration, List<Action>? myActions)
-        {
-            float elapsed = 0f;
-            while (elapsed < duration)
-            {
-                if (!transform.IsAlive) yield break;
-                transform.AnchoredPosition = LerpPoint(fromPos, toPos, Fraction(elapsed, duration)).ToVec2();
-                elapsed += Clock.DeltaTime;
-                yield return Wait.NextFrame;
-            }
-            transform.AnchoredPosition = toPos.ToVec2();
-            InvokeAll(myActions);
-            yield return Wait.NextFrame;
-        }
+        return Interpolate(duration, myActions,
+            () => transform.IsAlive,
+            t => transform.AnchoredPosition = LerpPoint(fromPos, toPos, t).ToVec2(),
+            () => transform.AnchoredPosition = toPos.ToVec2());
     }
 
     /// <summary>Scale a UI element (its local scale) from one size to the other.</summary>
     public static IEnumerator<Wait> SmoothScale(RectTransform transform, Vector3 fromScale, Vector3 toScale, float duration, List<Action>? myActions)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Run(transform, fromScale, toScale, duration, myActions);
-
-        static IEnumerator<Wait> Run(RectTransform transform, Vector3 fromScale, Vector3 toScale, float duration, List<Action>? myActions)
-        {
-            float elapsed = 0f;
-            while (elapsed < duration)
-            {
-                if (!transform.IsAlive) yield break;
-                transform.Transform.LocalScale = LerpPoint(fromScale, toScale, Fraction(elapsed, duration));
-                elapsed += Clock.DeltaTime;
-                yield return Wait.NextFrame;
-            }
-            transform.Transform.LocalScale = toScale;
-            InvokeAll(myActions);
-            yield return Wait.NextFrame;
-        }
+        return Interpolate(duration, myActions,
+            () => transform.IsAlive,
+            t => transform.Transform.LocalScale = LerpPoint(fromScale, toScale, t),
+            () => transform.Transform.LocalScale = toScale);
     }
 
     /// <summary>
@@ -102,23 +66,35 @@ public static partial class Helper
             if (image == null && sprite == null && text == null)
             {
                 GameWorld.Current.Log.Info("Image/Sprite Rendere not found! Fade won't work.");
+                InvokeAll(myActions);
+                yield return Wait.NextFrame;
+                yield break;
             }
-            else
-            {
-                var fromColor = image?.Color ?? sprite?.Color ?? text!.Color;
-                float elapsed = 0f;
-                while (elapsed < duration)
-                {
-                    if (!go.IsAlive) yield break;
-                    SetColour(image, sprite, text, LerpColour(fromColor, toColor, Fraction(elapsed, duration)));
-                    elapsed += Clock.DeltaTime;
-                    yield return Wait.NextFrame;
-                }
-                SetColour(image, sprite, text, toColor);
-            }
-            InvokeAll(myActions);
+
+            var fromColor = image?.Color ?? sprite?.Color ?? text!.Color;
+            var fade = Interpolate(duration, myActions,
+                () => go.IsAlive,
+                t => SetColour(image, sprite, text, LerpColour(fromColor, toColor, t)),
+                () => SetColour(image, sprite, text, toColor));
+            while (fade.MoveNext()) yield return fade.Current;
+        }
+    }
+
+    // What the move, scale and fade sequences share: each write uses the time before that
+    // frame's is added, the end value is written exactly, and a vanished target ends it all.
+    private static IEnumerator<Wait> Interpolate(float duration, List<Action>? myActions, Func<bool> exists, Action<float> write, Action writeEnd)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            if (!exists()) yield break;
+            write(Fraction(elapsed, duration));
+            elapsed += Clock.DeltaTime;
             yield return Wait.NextFrame;
         }
+        writeEnd();
+        InvokeAll(myActions);
+        yield return Wait.NextFrame;
     }
 
     private static void SetColour(Image? image, SpriteRenderer? sprite, WorldText? text, Color colour)
