@@ -1,3 +1,4 @@
+using Pellmora.Content;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Services;
@@ -33,6 +34,8 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IScreenCapture>(capture ?? new HeadlessScreenCapture(Runtime.Log));
         Runtime.Services.Set<IDeviceSettings>(settings);
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
+        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
+        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
     }
 
     public LaunchOptions Options { get; }
@@ -42,20 +45,25 @@ public sealed class GameHost : IDisposable
     /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
 
-    /// <summary>Builds what the player sees first.</summary>
+    /// <summary>Builds what the player sees first: the game, or the renderer's demo scene when asked.</summary>
     public void Boot()
     {
-        // Switch point: the game's own boot replaces the demo once its content is in.
-        var ui = DemoScene.Build(Runtime);
-        UiPass = ui.Paint;
-        Runtime.Log.Info($"Booted the demo scene (seed {Options.Seed}, autoplay {(Options.Autoplay ? "on" : "off")}).");
+        if (Options.Demo)
+        {
+            UiPass = DemoScene.Build(Runtime).Paint;
+            Runtime.Log.Info("Booted the demo scene.");
+            return;
+        }
+        GameBootstrap.Start(Runtime, Options.Autoplay);
+        UiPass = DrawUi;
     }
+
+    private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
 
     /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
     public void RunHeadless()
     {
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
-        runner.BeforeFrame = _ => Audio.Advance(HeadlessRunner.FrameSeconds);
         if (Options.Frames is long frames) runner.Run(frames);
         else while (!Runtime.QuitRequested) runner.Step();
         Runtime.Quit();
