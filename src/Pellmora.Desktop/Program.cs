@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Pellmora.Desktop.Audio;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Measure;
+using Pellmora.Platform.Audio;
 using Pellmora.Platform.Services;
 
 namespace Pellmora.Desktop;
@@ -25,7 +25,7 @@ public static class Program
 
         if (options.Headless)
         {
-            using var game = new GameHost(options, new SilentAudioOutput(), capture: null, new MemoryDeviceSettings());
+            using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
             game.Boot();
             game.RunHeadless();
             return 0;

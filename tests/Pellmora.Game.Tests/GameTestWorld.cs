@@ -42,13 +42,13 @@ internal sealed class GameTestWorld : IDisposable
     /// Headless services in <paramref name="dataFolder"/> (a new temporary one if null), then
     /// <paramref name="beforeBoot"/> to swap any of them, then the main scene.
     /// </summary>
-    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null)
+    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null, bool autoplay = false)
     {
         bool owns = dataFolder == null;
         var world = new GameTestWorld(dataFolder ?? NewDataFolder(), owns);
         GameBootstrap.RegisterHeadlessServices(world.Runtime, world.DataFolder);
         beforeBoot?.Invoke(world.Runtime);
-        GameBootstrap.Start(world.Runtime, autoplay: false);
+        GameBootstrap.Start(world.Runtime, autoplay);
         return world;
     }
 

@@ -1,3 +1,4 @@
+using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
 
@@ -6,14 +7,41 @@ namespace Pellmora.Content.Levels;
 /// <summary>The levels in play order. Past the last one the game comes round to the first again.</summary>
 public static class LevelCatalogue
 {
+    // Declared first: the entries below read it while the class initialises.
+    private static readonly Color[] Candies =
+    {
+        Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F"), Color.FromHex("#7AD7A8"), Color.FromHex("#8AB6FF"),
+        Color.FromHex("#C490FF"), Color.FromHex("#FF9671"), Color.FromHex("#4FD1E0"),
+    };
+
     public static IReadOnlyList<LevelEntry> Entries { get; } = new LevelEntry[]
     {
-        new() { Name = "Snow Lane", Kind = lvl_type.Throwing, Length = 60f },
-        new() { Name = "Frost Hill", Kind = lvl_type.Throwing, Length = 70f, SkyTop = Color.FromHex("#A5D8FF") },
-        new() { Name = "Candy Slope", Kind = lvl_type.Throwing, Length = 75f, FloorColor = Color.FromHex("#FFF1F6") },
-        new() { Name = "Sugar Ridge", Kind = lvl_type.Throwing, Length = 80f, SkyBottom = Color.FromHex("#FFF4D6") },
-        new() { Name = "Powder Run", Kind = lvl_type.Throwing, Length = 90f, SkyTop = Color.FromHex("#B9C8FF") },
+        // Throwing: more walls, closer together, a faster scraper as the levels go on.
+        Throwing("Snow Lane", length: 116f, walls: 3, spacing: 30f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
+        Throwing("Frost Hill", length: 126f, walls: 4, spacing: 26f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
+        Throwing("Candy Slope", length: 120f, walls: 4, spacing: 23f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
+        Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
+        Throwing("Powder Run", length: 125f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         new() { Name = "Ice Mill", Kind = lvl_type.Shreding, Length = 80f, FloorColor = Color.FromHex("#DDF3FF"), SkyTop = Color.FromHex("#9BE3E0") },
         new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
+    };
+
+    private static LevelEntry Throwing(string name, float length, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
+    {
+        Name = name,
+        Kind = lvl_type.Throwing,
+        Length = length,
+        Width = ThrowingLevelBuilder.TrackWidth,
+        FloorColor = Color.FromHex("#F6FAFF"),
+        SkyTop = Color.FromHex(sky.top),
+        SkyBottom = Color.FromHex(sky.bottom),
+        Throwing = new ThrowingLevelData
+        {
+            Walls = walls,
+            WallSpacing = spacing,
+            ScraperSpeed = speed,
+            WallTint = Color.FromHex(wall),
+            CandyColors = Candies,
+        },
     };
 }

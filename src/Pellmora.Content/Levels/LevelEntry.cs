@@ -16,4 +16,7 @@ public sealed record LevelEntry
     public Color FloorColor { get; init; } = Color.FromHex("#F4F7FB");
     public Color SkyTop { get; init; } = Color.FromHex("#8EC9F5");
     public Color SkyBottom { get; init; } = Color.FromHex("#FCE3F1");
+
+    /// <summary>Walls, candies and speeds of a Throwing level.</summary>
+    public Throwing.ThrowingLevelData? Throwing { get; init; }
 }

@@ -23,9 +23,11 @@ public static class LevelTemplates
     /// <summary>Each kind gets its own builder here as it is written.</summary>
     public static ILevelBuilder BuilderFor(lvl_type kind) => kind switch
     {
-        lvl_type.Throwing or lvl_type.Shreding or lvl_type.ColorRun => Placeholder,
+        lvl_type.Throwing => Throwing,
+        lvl_type.Shreding or lvl_type.ColorRun => Placeholder,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No level builder for this kind."),
     };
 
     private static readonly PlaceholderLevelBuilder Placeholder = new();
+    private static readonly Throwing.ThrowingLevelBuilder Throwing = new();
 }

@@ -50,7 +50,7 @@ public sealed class DemoUi : Behaviour
         painter.DrawImage(_candy, R(820, 150, 150, 150), Color.White, FillMethod.None, 1f, false);
 
         float progress = Runtime.Time.Time * 0.25f % 1f;
-        painter.DrawImage(_ring, R(830, 1330, 170, 170), new Color(1f, 1f, 1f, 0.35f), FillMethod.None, 1f, false);
+        painter.DrawImage(_ring, R(830, 1330, 170, 170), new Color(0.2f, 0.3f, 0.5f, 0.3f), FillMethod.None, 1f, false);
         painter.DrawImage(_ring, R(830, 1330, 170, 170), new Color(0.4f, 0.8f, 1f), FillMethod.Radial360, progress, false);
         painter.DrawImage(null, R(90, 1480, 900, 24), new Color(0, 0, 0, 0.2f), FillMethod.None, 1f, false);
         painter.DrawImage(null, R(90, 1480, 900, 24), new Color(0.5f, 0.9f, 0.5f), FillMethod.Horizontal, progress, false);

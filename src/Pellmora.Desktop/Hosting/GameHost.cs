@@ -1,4 +1,5 @@
 using Pellmora.Content;
+using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Services;
 using Pellmora.Platform.Audio;
@@ -44,21 +45,25 @@ public sealed class GameHost : IDisposable
     /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
 
-    /// <summary>Builds what the player sees first.</summary>
+    /// <summary>Builds what the player sees first: the game, or the renderer's demo scene when asked.</summary>
     public void Boot()
     {
+        if (Options.Demo)
+        {
+            UiPass = DemoScene.Build(Runtime).Paint;
+            Runtime.Log.Info("Booted the demo scene.");
+            return;
+        }
         GameBootstrap.Start(Runtime, Options.Autoplay);
-        UiPass = Runtime.GetSystem<UiSystem>().Draw;
-        Runtime.Log.Info($"Booted the game (seed {Options.Seed}, autoplay {(Options.Autoplay ? "on" : "off")}).");
+        UiPass = DrawUi;
     }
+
+    private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
 
     /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
     public void RunHeadless()
     {
-        // Frames outrun the wall clock here, so its timers (screen switches) follow the frames' real time.
-        Runtime.WallClock = new FrameRealTimeClock(Runtime);
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
-        runner.BeforeFrame = _ => Audio.Advance(HeadlessRunner.FrameSeconds);
         if (Options.Frames is long frames) runner.Run(frames);
         else while (!Runtime.QuitRequested) runner.Step();
         Runtime.Quit();

@@ -47,7 +47,7 @@ internal sealed class WindowHost : IDisposable
 
         Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new RaylibAudioOutput() : new SilentAudioOutput();
+        _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
 
         _textures = new TextureCache();
         _font = UiFont.Load();
@@ -105,7 +105,6 @@ internal sealed class WindowHost : IDisposable
         // The first frame has no measured time, and a stall (window dragged) must not fling the game forward.
         if (dt <= 0f) dt = 1f / WindowDeviceSettings.DefaultFrameRate;
         rt.RunFrame(MathF.Min(dt, 0.1f));
-        _audio.Advance(dt);
     }
 
     private void TrackPause(Platform.Runtime.Runtime rt)

@@ -18,21 +18,18 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as they go." };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames, as a player quitting would.", HelpName = "N" };
-        frames.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<long?>() is long n && n <= 0) r.AddError($"--frames must be a positive number of frames, got {n}.");
-        });
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
         };
         LaunchOptions? chosen = null;
         root.SetAction(result =>
@@ -61,6 +58,7 @@ public static class CommandLine
             Autoplay = r.GetValue(autoplay),
             Screenshot = r.GetValue(screenshot),
             Seed = r.GetValue(seed),
+            Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
         };
     }
@@ -73,6 +71,7 @@ public static class CommandLine
             return new Outcome(null, UsageError);
         }
 
+        if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
         if (o.Screenshot != null)

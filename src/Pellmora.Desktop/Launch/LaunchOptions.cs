@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Show the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>A measured run of the stress scene ("ours" or "bare"), for the benchmark figures.</summary>
     public string? Measure { get; init; }
 

@@ -95,10 +95,11 @@ internal static class WindowMeasure
             var r = DemoScene.AddMesh(scene, $"M{i}", i % 2 == 0 ? cube : sphere, Hue(i), GridPosition(i));
             r.Object.AddComponent<DemoSpinner>();
         }
-        var f = scene.CreateObject("Sparks").AddComponent<DemoFountain>();
-        f.Count = Sparks;
-        f.Speed = 9f;
-        f.Spread = 4f;
+        var ps = DemoScene.AddFountain(scene, new Vector3(0, 0.5f, 0), Sparks, Sparks / 2f);
+        ps.ShapeAngle = 45f;
+        ps.StartSpeed = 10f;
+        // Start full: the measured frames must carry all of them.
+        ps.Emit(Sparks);
     }
 
     private static Vector3 GridPosition(int i) => new((i % 25 - 12) * 1.3f, 0.5f, (i / 25 - 5) * 1.5f);
@@ -118,11 +119,15 @@ internal static class WindowMeasure
         var sparks = new Vector3[Sparks];
         var rnd = new Random(1);
         for (int i = 0; i < Sparks; i++) sparks[i] = new Vector3((float)rnd.NextDouble() * 30 - 15, (float)rnd.NextDouble() * 8, (float)rnd.NextDouble() * 16 - 8);
+        var materials = new Platform.Rendering.Material[MeshCount];
+        for (int i = 0; i < MeshCount; i++) materials[i] = new Platform.Rendering.Material("m", Hue(i));
         double first = 0;
         float angle = 0;
+        long bytes = 0;
         for (int f = 0; f < Warmup + Measured; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             angle += 0.75f / 60f;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(230, 240, 255, 255));
@@ -132,7 +137,7 @@ internal static class WindowMeasure
             {
                 var p = GridPosition(i);
                 var m = Raymath.MatrixMultiply(Raymath.MatrixRotateY(angle), Raymath.MatrixTranslate(p.X, p.Y + MathF.Sin(angle) * 0.2f, -p.Z));
-                var mat = shader.Surface(new Platform.Rendering.Material("m", Hue(i)), null, true);
+                var mat = shader.Surface(materials[i], null, true);
                 Raylib.DrawMesh(i % 2 == 0 ? cube : sphere, mat, m);
             }
             Raylib.BeginBlendMode(BlendMode.Additive);
@@ -140,11 +145,16 @@ internal static class WindowMeasure
             Raylib.EndBlendMode();
             Raylib.EndMode3D();
             Raylib.EndDrawing();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             if (f == 0) first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (f >= Warmup) times[f - Warmup] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (f >= Warmup)
+            {
+                times[f - Warmup] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                bytes += a1 - a0;
+            }
         }
         Raylib.UnloadMesh(cube);
         Raylib.UnloadMesh(sphere);
-        return (0, first);
+        return (bytes, first);
     }
 }

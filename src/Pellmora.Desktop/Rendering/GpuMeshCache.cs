@@ -79,7 +79,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (indexed)
         {
-            gpu.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
+            // raylib draws indexed only while this pointer is set, and frees it on unload.
+            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
             for (int i = 0; i < tris.Length; i++)
             {
                 int src = tris[i - i % 3 + ReversedCorner(i % 3)];
@@ -108,14 +109,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         dst[i * 3 + 2] = p.Z;
     }
 
-    /// <summary>The GPU keeps its copy; raylib must not free ours later.</summary>
-    internal static void FreeCpuSide(ref Raylib_cs.Mesh m)
+    /// <summary>The GPU keeps its copy of the vertices; the indices stay, raylib's own.</summary>
+    private static void FreeCpuSide(ref Raylib_cs.Mesh m)
     {
         NativeMemory.Free(m.Vertices); m.Vertices = null;
         NativeMemory.Free(m.Normals); m.Normals = null;
         NativeMemory.Free(m.TexCoords); m.TexCoords = null;
         NativeMemory.Free(m.Colors); m.Colors = null;
-        NativeMemory.Free(m.Indices); m.Indices = null;
     }
 
     private static void Unload(Entry e)

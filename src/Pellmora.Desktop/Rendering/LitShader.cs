@@ -58,7 +58,7 @@ internal sealed unsafe class LitShader : IDisposable
             float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
             vec3 toEye = normalize(viewPosition - fragPosition);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.22;
-            vec3 color = base.rgb * (ambientColor + lightColor * diffuse * 0.75) + lightColor * rim;
+            vec3 color = base.rgb * (ambientColor * 0.8 + lightColor * diffuse * 0.5) + lightColor * rim;
             finalColor = vec4(color, base.a);
         }
         """;

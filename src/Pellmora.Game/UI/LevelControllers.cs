@@ -13,6 +13,9 @@ internal static class LevelControllers
     {
         switch (kind)
         {
+            case lvl_type.Throwing:
+                GenericS<Levels.Throwing.ScoopManager>.Instance.Down();
+                break;
             default:
                 NoController(kind, "Down");
                 break;

@@ -194,10 +194,12 @@ public sealed class LevelEndTests
             var screen = GenericS<GameOverScreen>.Instance;
             var card = probe.Screens.FindScreen(ScreenType.GameOverScreen).Listofanimation[0];
             Assert.True(probe.RunUntil(() => !card.IsAnimating));
+            int pulses = probe.Haptics.Calls.Count;
             probe.Tap(screen.Restart_btn!);
             float pressedAt = probe.Now;
             Assert.False(lost.IsAlive);
-            Assert.Equal(new RecordingHaptics.Pulse(null, 0.5f, 0.7f), Assert.Single(probe.Haptics.Calls));
+            // The level still plays behind the screen and ticks on its own; the press gives one firm pulse.
+            Assert.Equal(1, probe.Haptics.Calls.Skip(pulses).Count(c => c == new RecordingHaptics.Pulse(null, 0.5f, 0.7f)));
 
             // No level at all in the gap before the same one comes back.
             Assert.True(probe.RunUntil(() =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 using Xunit;
@@ -10,11 +9,6 @@ namespace Pellmora.Game.Tests.Screens;
 [Collection("Game")]
 public sealed class ScreenManagerTests
 {
-    private sealed class FrameWallClock(Runtime runtime) : IWallClock
-    {
-        public double Seconds => runtime.Time.RealTime;
-    }
-
     /// <summary>Two screens under one canvas: the HUD with panels of 0.3 s and 0.6 s, and the level complete screen.</summary>
     private sealed class Fixture
     {
@@ -25,7 +19,6 @@ public sealed class ScreenManagerTests
 
         public Fixture()
         {
-            World.Runtime.WallClock = new FrameWallClock(World.Runtime);
             var canvas = new SceneObject("Canvas");
             canvas.AddComponent<Canvas>();
             Hud = Screen(canvas, "Hud", 0.3f, 0.6f);

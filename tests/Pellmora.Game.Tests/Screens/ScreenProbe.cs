@@ -11,23 +11,13 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-/// <summary>
-/// The booted game seen from the screens: wall-clock switches follow the headless frames, and
-/// touches land where a screen's graphics are drawn.
-/// </summary>
+/// <summary>The booted game seen from the screens: touches land where a screen's graphics are drawn.</summary>
 internal sealed class ScreenProbe : IDisposable
 {
-    /// <summary>Wall-clock seconds that advance with the runtime's real time, one frame at a time.</summary>
-    private sealed class FrameWallClock(Runtime runtime) : IWallClock
-    {
-        public double Seconds => runtime.Time.RealTime;
-    }
-
     public ScreenProbe(string? dataFolder = null, Action<Runtime>? beforeBoot = null)
     {
         World = GameTestWorld.Boot(dataFolder, rt =>
         {
-            rt.WallClock = new FrameWallClock(rt);
             rt.Services.Set<IAnalytics>(Analytics);
             beforeBoot?.Invoke(rt);
         });

@@ -110,6 +110,19 @@ public class SequenceTests
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void Headless_wall_clock_timers_follow_the_simulated_frames_not_the_machine()
+    {
+        var (rt, runner, _) = Setup();
+        int calls = 0;
+        rt.StartWallClockTimer(0.5, () => calls++);
+        runner.Run(29);
+        Assert.Equal(0, calls);
+        // 31 frames are 0.52 s of simulated time, run in far less on the wall.
+        runner.Run(2);
+        Assert.Equal(1, calls);
+    }
+
     private sealed class FakeClock : Pellmora.Platform.Runtime.IWallClock
     {
         public double Seconds { get; set; }

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Pellmora.Content.Art;
+using Pellmora.Platform.Maths;
+using Pellmora.Platform.Rendering;
+
+namespace Pellmora.Content.Levels.Throwing;
+
+/// <summary>Meshes, materials and sprites shared by every Throwing level.</summary>
+public sealed class ThrowingArt
+{
+    public static readonly Color Snow = new(0.96f, 0.98f, 1f);
+    public static readonly Color ScoopPink = new(1f, 0.52f, 0.68f);
+    public static readonly Color Mint = new(0.58f, 0.93f, 0.84f);
+    public static readonly Color CaneRed = new(0.95f, 0.3f, 0.36f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.32f);
+
+    public ThrowingArt()
+    {
+        VertexColored = new Material("Vertex coloured");
+        SnowMaterial = new Material("Snow", Snow);
+        TrailMaterial = new Material("Packed snow", new Color(0.8f, 0.89f, 1f));
+        SprayMaterial = new Material("Snow spray", new Color(1f, 1f, 1f, 0.9f)) { Mode = ShadingMode.Transparent };
+        SparkleMaterial = new Material("Sparkle", new Color(1f, 0.9f, 0.5f, 1f)) { Mode = ShadingMode.Additive };
+        IceChipMaterial = new Material("Ice chips", new Color(0.75f, 0.9f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
+        ConfettiMaterial = new Material("Confetti", Color.White) { Mode = ShadingMode.Transparent };
+        SpecialTrail = new Material("Bonus sparkle trail", Gold);
+        BonusSnowball = new Material("Bonus snowball", new Color(1f, 0.86f, 0.93f));
+        Candy = new Material("Candy gloss");
+
+        SnowballMesh = MeshPrimitives.Sphere(0.5f, 16);
+        Scoop = BuildScoop();
+        BrokenScoop = BuildBrokenScoop();
+        Arch = BuildArch(8.4f, 4.2f);
+        Pine = BuildPine();
+        Cane = BuildCane(2.2f);
+    }
+
+    public Material VertexColored { get; }
+    public Material SnowMaterial { get; }
+    public Material TrailMaterial { get; }
+    public Material SprayMaterial { get; }
+    public Material SparkleMaterial { get; }
+    public Material IceChipMaterial { get; }
+    public Material ConfettiMaterial { get; }
+    public Material SpecialTrail { get; }
+    public Material BonusSnowball { get; }
+    public Material Candy { get; }
+
+    public Mesh SnowballMesh { get; }
+    public Mesh Scoop { get; }
+    public Mesh BrokenScoop { get; }
+    public Mesh Arch { get; }
+    public Mesh Pine { get; }
+    public Mesh Cane { get; }
+
+    private static readonly CandyIcon[] Icons = { CandyIcon.Wrapped, CandyIcon.Lollipop, CandyIcon.Round, CandyIcon.Cane };
+
+    public static CandyIcon IconFor(int index) => Icons[index % Icons.Length];
+
+    /// <summary>The collected look of a candy slot.</summary>
+    public static Sprite SlotSprite(int index, Color color) => SpriteFactory.Candy(IconFor(index), color, 96);
+
+    /// <summary>The empty slot: the same candy as a faint silhouette.</summary>
+    public static Sprite EmptySlotSprite(int index) => SpriteFactory.Candy(IconFor(index), new Color(0.55f, 0.6f, 0.75f, 0.45f), 96);
+
+    /// <summary>The scoop, its pivot at the blade's front lower edge, the handle reaching back.</summary>
+    private static Mesh BuildScoop()
+    {
+        var c = new MeshCombiner();
+        var box = MeshPrimitives.Box(1f);
+        c.Add(box, new Vector3(0, 0.55f, -0.07f), new Vector3(2.4f, 1.1f, 0.14f), ScoopPink);
+        c.Add(box, new Vector3(0, 0.04f, -0.3f), new Vector3(2.4f, 0.08f, 0.6f), ScoopPink * 0.92f);
+        c.Add(box, new Vector3(1.2f, 0.5f, -0.3f), new Vector3(0.12f, 1f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(-1.2f, 0.5f, -0.3f), new Vector3(0.12f, 1f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(0, 1.1f, -0.07f), new Vector3(2.5f, 0.12f, 0.2f), Color.White);
+        var handle = Euler.ToQuaternion(-51f, 0, 0);
+        c.Add(MeshPrimitives.Cylinder(0.1f, 2.4f, 10), new Vector3(0, 1.45f, -1.08f), handle, Vector3.One, Mint);
+        c.Add(MeshPrimitives.Capsule(0.16f, 0.8f, 8), new Vector3(0, 2.35f, -2.2f), handle, Vector3.One, CaneRed);
+        return c.Build("Scoop");
+    }
+
+    /// <summary>The scoop in pieces: cracked blade shards and the loose handle on the snow.</summary>
+    private static Mesh BuildBrokenScoop()
+    {
+        var c = new MeshCombiner();
+        var box = MeshPrimitives.Box(1f);
+        c.Add(box, new Vector3(-0.7f, 0.3f, -0.2f), Euler.ToQuaternion(-60, 20, 15), new Vector3(0.9f, 0.7f, 0.14f), ScoopPink);
+        c.Add(box, new Vector3(0.5f, 0.2f, 0.1f), Euler.ToQuaternion(-75, -30, -10), new Vector3(1f, 0.6f, 0.14f), ScoopPink * 0.92f);
+        c.Add(box, new Vector3(1.3f, 0.15f, -0.5f), Euler.ToQuaternion(10, 50, 80), new Vector3(0.12f, 0.9f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(-1.4f, 0.1f, -0.6f), Euler.ToQuaternion(0, -35, 85), new Vector3(0.12f, 0.9f, 0.6f), ScoopPink * 0.85f);
+        c.Add(MeshPrimitives.Cylinder(0.1f, 2.4f, 10), new Vector3(0.3f, 0.12f, -1.3f), Euler.ToQuaternion(88, 25, 0), Vector3.One, Mint);
+        c.Add(MeshPrimitives.Capsule(0.16f, 0.8f, 8), new Vector3(0.9f, 0.18f, -2.4f), Euler.ToQuaternion(90, 25, 0), Vector3.One, CaneRed);
+        return c.Build("Broken scoop");
+    }
+
+    /// <summary>A wall of ice bricks under a snow cap, centred on x, standing on y = 0.</summary>
+    public static Mesh BuildWall(Color tint, float width, float height, float depth)
+    {
+        var c = new MeshCombiner();
+        var box = MeshPrimitives.Box(1f);
+        const int rows = 4;
+        float rowH = height / rows;
+        for (int r = 0; r < rows; r++)
+        {
+            int bricks = r % 2 == 0 ? 5 : 6;
+            float w = width / bricks;
+            for (int b = 0; b < bricks; b++)
+            {
+                float x = -width * 0.5f + w * (b + 0.5f);
+                float shade = 0.9f + 0.1f * (((r * 7 + b * 3) % 4) / 3f);
+                var col = new Color(tint.R * shade, tint.G * shade, tint.B * shade);
+                c.Add(box, new Vector3(x, rowH * (r + 0.5f), 0), new Vector3(w - 0.06f, rowH - 0.06f, depth), col);
+            }
+        }
+        c.Add(box, new Vector3(0, height + 0.12f, 0), new Vector3(width + 0.15f, 0.26f, depth + 0.15f), Snow);
+        var blob = MeshPrimitives.Sphere(0.5f, 10);
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -width * 0.5f + width * (i + 0.5f) / 5f;
+            c.Add(blob, new Vector3(x, height + 0.22f, 0), new Vector3(1.3f, 0.45f, depth + 0.2f), Snow);
+        }
+        return c.Build("Ice wall");
+    }
+
+    /// <summary>A candy of the given icon, about one unit across, centred on the origin.</summary>
+    public static Mesh BuildCandy(CandyIcon icon, Color color)
+    {
+        var c = new MeshCombiner();
+        var light = Color.Lerp(color, Color.White, 0.55f);
+        switch (icon)
+        {
+            case CandyIcon.Wrapped:
+                c.Add(MeshPrimitives.Sphere(0.5f, 14), Vector3.Zero, new Vector3(1f, 0.8f, 0.8f), color);
+                c.Add(MeshPrimitives.Cone(0.35f, 0.45f, 10), new Vector3(0.62f, 0, 0), Euler.ToQuaternion(0, 0, 90), Vector3.One, light);
+                c.Add(MeshPrimitives.Cone(0.35f, 0.45f, 10), new Vector3(-0.62f, 0, 0), Euler.ToQuaternion(0, 0, -90), Vector3.One, light);
+                break;
+            case CandyIcon.Lollipop:
+                c.Add(MeshPrimitives.Cylinder(0.5f, 0.22f, 18), new Vector3(0, 0.25f, 0), Euler.ToQuaternion(90, 0, 0), Vector3.One, color);
+                c.Add(MeshPrimitives.Cylinder(0.3f, 0.24f, 18), new Vector3(0, 0.25f, -0.01f), Euler.ToQuaternion(90, 0, 0), Vector3.One, light);
+                c.Add(MeshPrimitives.Cylinder(0.05f, 0.8f, 6), new Vector3(0, -0.55f, 0), Quaternion.Identity, Vector3.One, Color.White);
+                break;
+            case CandyIcon.Cane:
+                return BuildCane(1.2f, color);
+            default:
+                c.Add(MeshPrimitives.Sphere(0.45f, 14), Vector3.Zero, Vector3.One, color);
+                c.Add(MeshPrimitives.Sphere(0.12f, 8), new Vector3(-0.18f, 0.2f, -0.3f), Vector3.One, light);
+                break;
+        }
+        return c.Build($"Candy {icon}");
+    }
+
+    /// <summary>A striped candy cane standing on y = 0.</summary>
+    private static Mesh BuildCane(float height, Color? stripe = null)
+    {
+        var c = new MeshCombiner();
+        var seg = MeshPrimitives.Cylinder(0.12f, 1f, 10);
+        int n = (int)(height / 0.2f);
+        float h = height / n;
+        for (int i = 0; i < n; i++)
+            c.Add(seg, new Vector3(0, h * (i + 0.5f), 0), new Vector3(1, h, 1), i % 2 == 0 ? stripe ?? CaneRed : Color.White);
+        // The crook, a few tilted pieces.
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i / 5f * MathF.PI;
+            var p = new Vector3(0.25f - MathF.Cos(a) * 0.25f, height + MathF.Sin(a) * 0.25f, 0);
+            c.Add(seg, p, Euler.ToQuaternion(0, 0, -i / 5f * 180f), new Vector3(1, 0.18f, 1), i % 2 == 0 ? Color.White : stripe ?? CaneRed);
+        }
+        return c.Build("Cane");
+    }
+
+    /// <summary>A snowy pine: three stacked cones on a trunk.</summary>
+    private static Mesh BuildPine()
+    {
+        var c = new MeshCombiner();
+        var green = new Color(0.42f, 0.75f, 0.62f);
+        c.Add(MeshPrimitives.Cylinder(0.18f, 0.8f, 8), new Vector3(0, 0.4f, 0), Vector3.One, new Color(0.62f, 0.45f, 0.38f));
+        for (int i = 0; i < 3; i++)
+        {
+            float y = 0.8f + i * 0.7f;
+            float r = 1.1f - i * 0.28f;
+            c.Add(MeshPrimitives.Cone(r, 1.2f, 12), new Vector3(0, y + 0.6f, 0), Vector3.One, green * (1f - i * 0.04f));
+            c.Add(MeshPrimitives.Cone(r * 0.55f, 0.5f, 12), new Vector3(0, y + 0.95f, 0), Vector3.One, Snow);
+        }
+        return c.Build("Pine");
+    }
+
+    /// <summary>An arch of two canes and a pink banner across the track.</summary>
+    private static Mesh BuildArch(float width, float height)
+    {
+        var c = new MeshCombiner();
+        var post = MeshPrimitives.Cylinder(0.22f, 1f, 12);
+        int n = 10;
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < n; i++)
+                c.Add(post, new Vector3(side * width * 0.5f, height / n * (i + 0.5f), 0), new Vector3(1, height / n, 1), i % 2 == 0 ? CaneRed : Color.White);
+        var box = MeshPrimitives.Box(1f);
+        c.Add(box, new Vector3(0, height - 0.3f, 0), new Vector3(width + 0.6f, 0.9f, 0.3f), ScoopPink);
+        c.Add(box, new Vector3(0, height - 0.3f, -0.02f), new Vector3(width * 0.8f, 0.35f, 0.32f), Color.White);
+        var ball = MeshPrimitives.Sphere(0.4f, 10);
+        c.Add(ball, new Vector3(-width * 0.5f, height + 0.3f, 0), Vector3.One, Gold);
+        c.Add(ball, new Vector3(width * 0.5f, height + 0.3f, 0), Vector3.One, Gold);
+        return c.Build("Arch");
+    }
+}

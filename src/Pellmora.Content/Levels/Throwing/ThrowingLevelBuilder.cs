@@ -1,0 +1,280 @@
+using System.Numerics;
+using Pellmora.Content.Art;
+using Pellmora.Game.Core;
+using Pellmora.Game.Levels.Throwing;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Content.Levels.Throwing;
+
+/// <summary>
+/// Builds a Throwing level: a snow track, the scraper with its scoop, the walls with their
+/// candies, the finish and throw zones, and the templates the scoop controller clones.
+/// </summary>
+public sealed class ThrowingLevelBuilder : ILevelBuilder
+{
+    // Every level ends here; the finish camera at z 170 looks down on the throw.
+    public const float LastWallZ = 150f;
+    public const float FinishStartZ = 156f;
+    public const float FinishEndZ = 164f;
+    public const float ThrowStartZ = 176f;
+    public const float ThrowEndZ = 180f;
+    public const float TrackEndZ = 230f;
+    public const float TrackWidth = 8f;
+
+    /// <summary>Shortest run before the first wall that leaves room for a full first roll.</summary>
+    public const float MinLeadIn = 14f;
+
+    /// <summary>Where the camera stays behind the scoop along z.</summary>
+    public const float CameraDistance = 9f;
+
+    public const float WallHeight = 2.8f;
+    public const float WallDepth = 0.8f;
+    public const float SnowballStartScale = 0.4f;
+
+    /// <summary>Lowered, the scoop's front edge rests on the snow this far ahead of the scraper's centre.</summary>
+    public static readonly Vector3 ScoopOffset = new(0, 1f, 0.6f);
+
+    private readonly ThrowingArt _art = new();
+
+    /// <summary>Where the scraper starts for a level of this length.</summary>
+    public static float StartZ(LevelEntry entry) => ThrowStartZ - entry.Length;
+
+    public static float WallZ(ThrowingLevelData data, int index) => LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
+
+    public SceneObject Build(LevelEntry entry)
+    {
+        var data = entry.Throwing ?? throw new InvalidOperationException($"Level '{entry.Name}' is a Throwing level without its Throwing data.");
+        Validate(entry, data);
+
+        var root = new SceneObject(entry.Name);
+        root.AddComponent<MyType>().mytype = lvl_type.Throwing;
+        var scoop = root.AddComponent<ScoopManager>();
+
+        float startZ = StartZ(entry);
+        BuildTrack(root, entry, startZ);
+        BuildScraper(root, scoop, startZ);
+        for (int i = 0; i < data.Walls; i++) BuildWall(root, data, i);
+        BuildZones(root);
+
+        scoop.Z = CameraDistance;
+        scoop.velocity = new Vector3(0, 0, data.ScraperSpeed);
+        scoop.spiralVelocity = new Vector3(0, 0, data.LaunchSpeed);
+        scoop.growFactor = data.GrowFactor;
+        scoop.time = data.SnowballLife;
+        // Idle until the first touch: the HUD's start action begins the first roll.
+        scoop.isOver = true;
+        scoop.spiralGeneratorTemplate = BuildSnowball();
+        scoop.Trail = BuildTrail();
+        scoop.Breakobj = BuildBrokenScoop();
+        scoop.speciallevel = new[] { _art.SpecialTrail };
+        scoop.snowball = new[] { _art.BonusSnowball };
+        const int slots = MaxCandySlots;
+        scoop.Images = new Sprite[slots];
+        scoop.unselected = new Sprite[slots];
+        for (int i = 0; i < slots; i++)
+        {
+            scoop.Images[i] = ThrowingArt.SlotSprite(i, CandyColor(data, i));
+            scoop.unselected[i] = ThrowingArt.EmptySlotSprite(i);
+        }
+        return root;
+    }
+
+    /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
+    public const int MaxCandySlots = 5;
+
+    private static Color CandyColor(ThrowingLevelData data, int i) => data.CandyColors[i % data.CandyColors.Length];
+
+    private static void Validate(LevelEntry entry, ThrowingLevelData data)
+    {
+        string where = $"Throwing level '{entry.Name}'";
+        if (data.Walls < 1 || data.Walls > MaxCandySlots)
+            throw new InvalidOperationException($"{where}: needs 1 to {MaxCandySlots} walls (one per candy slot), has {data.Walls}.");
+        if (data.CandyColors.Length == 0) throw new InvalidOperationException($"{where}: CandyColors is empty.");
+        if (data.ScraperSpeed <= 0) throw new InvalidOperationException($"{where}: ScraperSpeed must be positive.");
+        float leadIn = WallZ(data, 0) - StartZ(entry);
+        if (leadIn < MinLeadIn)
+            throw new InvalidOperationException($"{where}: its length {entry.Length} leaves {leadIn:0.#} before the first wall; at least {MinLeadIn} is needed.");
+    }
+
+    private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
+    {
+        float from = startZ - 20f;
+        float length = TrackEndZ - from;
+        var track = new SceneObject("Track", root);
+        track.Transform.LocalPosition = new Vector3(0, 0, from + length * 0.5f);
+        var snow = new Material(entry.Name + " snow", entry.FloorColor);
+        Renderer(track, MeshPrimitives.Plane(TrackWidth + 30f, length, 8), snow);
+
+        // Soft banks, pines and canes along both sides, baked into one mesh.
+        var decor = new MeshCombiner();
+        var mound = MeshPrimitives.Sphere(0.5f, 10);
+        int step = 0;
+        for (float z = from; z < TrackEndZ; z += 5f, step++)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float wobble = ((step * 7 + side * 3) % 5) * 0.25f;
+                decor.Add(mound, new Vector3(side * (TrackWidth * 0.5f + 1.6f + wobble), 0, z), new Vector3(3.2f, 1.1f + wobble * 0.4f, 5.5f), ThrowingArt.Snow);
+                if ((step + (side > 0 ? 1 : 0)) % 3 == 0)
+                    decor.Add(_art.Pine, new Vector3(side * (TrackWidth * 0.5f + 3.2f + wobble), 0, z + 1.5f), Vector3.One * (1.1f + wobble * 0.3f), Color.White);
+                else if ((step + (side > 0 ? 1 : 0)) % 3 == 1)
+                    decor.Add(_art.Cane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
+            }
+        }
+        var sides = new SceneObject("Banks", root);
+        Renderer(sides, decor.Build(entry.Name + " banks"), _art.VertexColored);
+
+        var goal = new SceneObject("Goal Arch", root);
+        goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);
+        Renderer(goal, _art.Arch, _art.VertexColored);
+    }
+
+    private void BuildScraper(SceneObject root, ScoopManager scoop, float startZ)
+    {
+        var scraper = new SceneObject("Scraper", root) { Tag = "Player" };
+        scraper.Transform.LocalPosition = new Vector3(0, 0, startZ);
+        var body = scraper.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var box = scraper.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.7f, 0);
+        box.Size = new Vector3(2.6f, 1.4f, 1f);
+        scraper.AddComponent<Screper>();
+
+        var main = new SceneObject("MainScraper", scraper);
+        main.Transform.LocalPosition = ScoopOffset;
+        var scoopLook = Renderer(main, _art.Scoop, _art.VertexColored);
+
+        var spray = new SceneObject("Snow Spray", main);
+        spray.Transform.LocalPosition = new Vector3(0, 0.1f, 0.2f);
+        var sprayFx = Effects.SnowSpray(spray, _art.SprayMaterial);
+
+        var big = new SceneObject("Big Snowball Sparkles", main);
+        big.Transform.LocalPosition = new Vector3(0, 1.6f, 1.2f);
+        Effects.Sparkles(big, _art.SparkleMaterial, playOnEnable: true);
+        big.SetActive(false);
+
+        scoop.scraperrg = body;
+        scoop.MainScraper = main.Transform;
+        scoop.mainobj = scoopLook;
+        scoop.Particle = sprayFx;
+        scoop.Bigsnow = big;
+        scoop.snowtrail = new[] { spray.GetComponent<ParticleRenderer>()! };
+    }
+
+    private void BuildWall(SceneObject root, ThrowingLevelData data, int index)
+    {
+        var wall = new SceneObject($"Wall {index + 1}", root);
+        wall.Transform.LocalPosition = new Vector3(0, 0, WallZ(data, index));
+        var trigger = wall.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0, WallHeight * 0.5f, 0);
+        trigger.Size = new Vector3(TrackWidth, WallHeight, WallDepth);
+        var w = wall.AddComponent<Wall>();
+
+        var ice = new SceneObject("Ice", wall);
+        w.mesh = Renderer(ice, ThrowingArt.BuildWall(data.WallTint, TrackWidth, WallHeight, WallDepth), _art.VertexColored);
+
+        var color = CandyColor(data, index);
+        var candy = new SceneObject("Candy", wall);
+        candy.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
+        candy.Transform.LocalScale = new Vector3(1.3f);
+        Renderer(candy, ThrowingArt.BuildCandy(ThrowingArt.IconFor(index), color), _art.Candy);
+        candy.SetActive(false);
+        w.Candy = candy;
+
+        var burst = new SceneObject("Ice Burst", wall);
+        burst.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
+        w.Particle = Effects.IceBurst(burst, _art.IceChipMaterial);
+
+        var collect = new SceneObject("Collect Burst", wall);
+        collect.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
+        Effects.Confetti(collect, _art.ConfettiMaterial, color);
+        collect.SetActive(false);
+        w.Collect = collect;
+
+        // Every other wall glitters until it breaks.
+        if (index % 2 == 1)
+        {
+            var glitter = new SceneObject("Glitter", wall);
+            glitter.Transform.LocalPosition = new Vector3(0, WallHeight + 0.4f, 0);
+            Effects.Sparkles(glitter, _art.SparkleMaterial, playOnEnable: true);
+            w.Extrapartical = glitter;
+        }
+    }
+
+    private void BuildZones(SceneObject root)
+    {
+        Zone(root, "Finish", "Finish", FinishStartZ, FinishEndZ);
+        Zone(root, "Throw", "throw", ThrowStartZ, ThrowEndZ);
+
+        var arch = new SceneObject("Finish Arch", root);
+        arch.Transform.LocalPosition = new Vector3(0, 0, FinishStartZ);
+        Renderer(arch, _art.Arch, _art.VertexColored);
+
+        var line = new SceneObject("Throw Line", root);
+        line.Transform.LocalPosition = new Vector3(0, 0.02f, ThrowStartZ);
+        Renderer(line, MeshPrimitives.Box(new Vector3(TrackWidth, 0.04f, 0.5f)), new Material("Throw line", ThrowingArt.Gold));
+    }
+
+    private static void Zone(SceneObject root, string name, string tag, float fromZ, float toZ)
+    {
+        var zone = new SceneObject(name, root) { Tag = tag };
+        zone.Transform.LocalPosition = new Vector3(0, 0, (fromZ + toZ) * 0.5f);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 1.5f, 0);
+        box.Size = new Vector3(TrackWidth, 3f, toZ - fromZ);
+    }
+
+    /// <summary>The rolled snowball: its root grows and carries the tag, its first child the look.</summary>
+    private SceneObject BuildSnowball()
+    {
+        var ball = new SceneObject("Snowball") { Tag = "snow" };
+        ball.Transform.LocalScale = new Vector3(SnowballStartScale);
+        var body = ball.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        // Centred half a unit up and ahead, so the ball sits on the snow in front of the scoop as it grows.
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Center = new Vector3(0, 0.5f, 0.5f);
+        sphere.Radius = 0.5f;
+        var look = new SceneObject("Ball", ball);
+        look.Transform.LocalPosition = new Vector3(0, 0.5f, 0.5f);
+        Renderer(look, _art.SnowballMesh, _art.SnowMaterial);
+        look.AddComponent<SnowballRoll>();
+        return ball;
+    }
+
+    private SceneObject BuildTrail()
+    {
+        var trail = new SceneObject("Snow Trail");
+        trail.Transform.LocalPosition = new Vector3(0, 0.03f, ScoopOffset.Z + 0.1f);
+        var ribbon = trail.AddComponent<TrailRenderer>();
+        ribbon.Time = 30f;
+        ribbon.Width = 1.4f;
+        ribbon.Material = _art.TrailMaterial;
+        trail.SetActive(false);
+        return trail;
+    }
+
+    private SceneObject BuildBrokenScoop()
+    {
+        var broken = new SceneObject("Broken Scoop");
+        broken.Transform.LocalPosition = new Vector3(0, -0.5f, 0.1f);
+        Renderer(broken, _art.BrokenScoop, _art.VertexColored);
+        broken.SetActive(false);
+        return broken;
+    }
+
+    private static MeshRenderer Renderer(SceneObject obj, Mesh mesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}

@@ -1,0 +1,31 @@
+using Pellmora.Platform.Rendering;
+
+namespace Pellmora.Content.Levels.Throwing;
+
+/// <summary>
+/// What a Throwing level adds to its catalogue entry. Distances are along the track (z); every
+/// level ends at the same place, so the finish camera pose frames each bonus throw.
+/// </summary>
+public sealed class ThrowingLevelData
+{
+    /// <summary>One wall per candy; candy colours and icons cycle through the lists.</summary>
+    public required int Walls { get; init; }
+
+    /// <summary>Distance between two walls.</summary>
+    public required float WallSpacing { get; init; }
+
+    /// <summary>Scraper speed in units per second.</summary>
+    public required float ScraperSpeed { get; init; }
+
+    /// <summary>Snowball growth per second on each axis.</summary>
+    public float GrowFactor { get; init; } = 1.2f;
+
+    /// <summary>Speed of a launched snowball.</summary>
+    public float LaunchSpeed { get; init; } = 10f;
+
+    /// <summary>Seconds a launched snowball lives.</summary>
+    public float SnowballLife { get; init; } = 3f;
+
+    public required Color WallTint { get; init; }
+    public required Color[] CandyColors { get; init; }
+}

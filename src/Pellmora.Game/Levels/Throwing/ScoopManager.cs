@@ -1,0 +1,368 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Maths;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Sequences;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.Tweening;
+
+namespace Pellmora.Game.Levels.Throwing;
+
+/// <summary>
+/// Drives a Throwing level: the scraper slides along z, holding rolls a snowball in front of
+/// it, letting go launches it; the finish zone leads to one bonus snowball that is thrown to win.
+/// </summary>
+public class ScoopManager : GenericS<ScoopManager>
+{
+    public RigidBody? scraperrg;
+    public Transform? MainScraper;
+    public float Z;
+    public SceneObject? spiralGeneratorTemplate;
+    public SceneObject? Bigsnow;
+    public Vector3 spiralVelocity;
+    public float growFactor;
+    public Vector3 velocity = new(0, 0, 2);
+    public float time;
+    public ParticleSystem? Particle;
+    public SceneObject? Trail;
+    public SceneObject? Breakobj;
+    public MeshRenderer? mainobj;
+    public Sprite[] Images = Array.Empty<Sprite>();
+    public Sprite[] unselected = Array.Empty<Sprite>();
+    public Material[] speciallevel = Array.Empty<Material>();
+    public Material[] snowball = Array.Empty<Material>();
+    public ParticleRenderer[] snowtrail = Array.Empty<ParticleRenderer>();
+    public List<SceneObject> trail = new();
+
+    /// <summary>Looked up when the level is created: the scene's main camera.</summary>
+    public SceneObject? camera;
+
+    public bool scraperDown;
+    public bool isOver;
+    public bool isnon;
+    public bool iswin;
+    public bool tap;
+    public bool isthow;
+    public bool onetime;
+
+    private SceneObject? spiralGenerator;
+    private RigidBody? spiralBody;
+    private SceneObject? C_Trail;
+    private int count;
+    private int combo_c;
+
+    public static readonly Vector3 FinishCameraPosition = new(3.55f, 7.05f, 170f);
+    public static readonly Vector3 FinishCameraEuler = new(24.279f, -25.191f, 0f);
+
+    /// <summary>The snowball being rolled or last launched, while it lives.</summary>
+    public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true } s ? s : null;
+
+    /// <summary>Candies collected so far; also the next slot to fill.</summary>
+    public int CollectedCount => count;
+
+    protected override void OnCreate()
+    {
+        camera = Scene.FindWithTag("MainCamera");
+    }
+
+    protected override void OnEnabled() => Events.OnGameStart += StartGame;
+
+    protected override void OnDisabled() => Events.OnGameStart -= StartGame;
+
+    public void StartGame() => isOver = false;
+
+    protected override void OnFirstFrame()
+    {
+        var hud = GenericS<GamePlayScreen>.Instance;
+        for (int i = 0; i < hud.Preview.Length; i++)
+        {
+            if (i >= unselected.Length)
+                throw new InvalidOperationException($"'{Name}' ScoopManager.unselected has {unselected.Length} sprites but the HUD has {hud.Preview.Length} candy slots.");
+            hud.Preview[i].Sprite = unselected[i];
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var pointer = Runtime.Pointer;
+        if (!isnon)
+        {
+            if (iswin)
+            {
+                BonusFrame(pointer.Pressed, pointer.Held, pointer.Released);
+                return;
+            }
+            if (isOver) return;
+
+            if (pointer.Pressed && !scraperDown) Down();
+            if (pointer.Held && scraperDown && CurrentSnowball != null)
+            {
+                Grow();
+                if (combo_c % 9 == 0)
+                {
+                    Haptics.PlayTransient(0.1f, 0.1f);
+                    GenericS<GamePlayScreen>.Instance.SpeedX += 1;
+                }
+                combo_c++;
+                Roll();
+            }
+            if (pointer.Released && scraperDown) Up();
+        }
+        Follow();
+    }
+
+    private void BonusFrame(bool pressed, bool held, bool released)
+    {
+        if (held && !tap) WinThrow();
+        if (pressed && !tap) WinThrow();
+        if (!tap)
+        {
+            Body.Velocity = Vector3.Zero;
+            return;
+        }
+        if (isthow && !onetime)
+        {
+            FinishStep();
+            return;
+        }
+        var hud = GenericS<GamePlayScreen>.Instance;
+        if (pressed)
+        {
+            GenericS<AudioManager>.Instance.snowRollSound();
+            Need(hud.GiftHold, "GamePlayScreen.GiftHold").SetActive(false);
+        }
+        if (held)
+        {
+            Haptics.PlayTransient(0.1f, 0.1f);
+            if (CurrentSnowball != null)
+            {
+                Grow();
+                Roll();
+            }
+            Body.Velocity = velocity;
+            FollowCamera();
+        }
+        else
+        {
+            Body.Velocity = Vector3.Zero;
+            if (CurrentSnowball != null && spiralBody != null) spiralBody.Velocity = Vector3.Zero;
+        }
+        if (released)
+        {
+            GenericS<AudioManager>.Instance.snowRollSoundStop();
+            Need(hud.GiftHold, "GamePlayScreen.GiftHold").SetActive(true);
+            BigsnowObj.SetActive(false);
+            Spray.Stop();
+        }
+    }
+
+    /// <summary>Start a roll: lower the scoop and spawn a snowball and a trail.</summary>
+    public void Down()
+    {
+        GenericS<AudioManager>.Instance.snowRollSound();
+        Scraper.Translate(new Vector3(0, -1, 0), Space.World);
+        scraperDown = true;
+        SpawnSnowball();
+        SpawnTrail();
+    }
+
+    /// <summary>End a roll and launch the snowball.</summary>
+    public void Up()
+    {
+        if (!scraperDown) return;
+        GenericS<AudioManager>.Instance.snowRollSoundStop();
+        GenericS<GamePlayScreen>.Instance.SpeedX = 0;
+        Scraper.Translate(new Vector3(0, 1, 0), Space.World);
+        scraperDown = false;
+        BigsnowObj.SetActive(false);
+        Scraper.LocalRotation = Quaternion.Identity;
+        if (CurrentSnowball != null)
+        {
+            Haptics.PlayTyped(HapticType.Selection);
+            Launch();
+        }
+        Spray.Stop();
+        LeaveTrail();
+    }
+
+    /// <summary>The first bonus touch: a special snowball and trail.</summary>
+    public void WinThrow()
+    {
+        GenericS<AudioManager>.Instance.snowRollSound();
+        Need(GenericS<GamePlayScreen>.Instance.GiftHold, "GamePlayScreen.GiftHold").SetActive(false);
+        growFactor = 1.5f;
+        var special = Need(speciallevel.Length > 0 ? speciallevel[0] : null, "speciallevel[0]");
+        for (int i = 0; i < snowtrail.Length; i++) snowtrail[i].Material = special;
+        Scraper.Translate(new Vector3(0, -1, 0), Space.World);
+        Body.Velocity = Vector3.Zero;
+
+        var ball = SpawnSnowball();
+        var look = ball.Transform.ChildCount > 0 ? ball.Transform.GetChild(0).Object.GetComponent<MeshRenderer>() : null;
+        Need(look, "spiralGeneratorTemplate's first child MeshRenderer").Material = Need(snowball.Length > 0 ? snowball[0] : null, "snowball[0]");
+
+        var drawn = SpawnTrail();
+        Need(drawn.GetComponent<TrailRenderer>(), "Trail's TrailRenderer").Material = special;
+        tap = true;
+    }
+
+    /// <summary>A freed candy flies into the next HUD slot.</summary>
+    public void Active(SceneObject obj)
+    {
+        var hud = GenericS<GamePlayScreen>.Instance;
+        obj.Transform.SetParent(Need(hud.CanvasParent, "GamePlayScreen.CanvasParent").Transform, true);
+        obj.Transform.TweenScale(new Vector3(0.5f), 0.5f);
+        if (count >= hud.Endpoint.Length)
+            throw new InvalidOperationException($"'{Name}' collected candy {count + 1} but the HUD has only {hud.Endpoint.Length} Endpoint entries.");
+        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(() => CandyArrived(obj));
+    }
+
+    private void CandyArrived(SceneObject obj)
+    {
+        if (obj.IsAlive) obj.Scene?.Destroy(obj);
+        var hud = GenericS<GamePlayScreen>.Instance;
+        if (count >= Images.Length || count >= hud.Preview.Length || count >= hud.popup.Length)
+            throw new InvalidOperationException($"'{Name}' filled slot {count} but Images, HUD Preview or popup has too few entries.");
+        hud.Preview[count].Sprite = Images[count];
+        hud.popup[count].Transform.TweenPunchScale(new Vector3(0.25f), 0.5f, 10, 1f);
+        count++;
+    }
+
+    /// <summary>The scoop hit a standing wall: the level is lost.</summary>
+    public void Break()
+    {
+        if (CurrentSnowball != null) Scene.Destroy(spiralGenerator);
+        GenericS<AudioManager>.Instance.snowRollSoundStop();
+        Haptics.PlayTyped(HapticType.Selection);
+        GenericS<GamePlayScreen>.Instance.Expression(false);
+
+        Body.Velocity = Vector3.Zero;
+        isOver = true;
+        Need(mainobj, nameof(mainobj)).Enabled = false;
+        BigsnowObj.SetActive(false);
+        Spray.Stop();
+
+        var template = Need(Breakobj, nameof(Breakobj));
+        var broken = Scene.Instantiate(template);
+        broken.Transform.SetParent(Scraper, true);
+        broken.Transform.LocalPosition = template.Transform.LocalPosition;
+        broken.Transform.LocalScale = template.Transform.LocalScale;
+        broken.SetActive(true);
+
+        Helper.Execute(this, () =>
+        {
+            if (broken.IsAlive) Scene.Destroy(broken);
+            Helper.Execute(this, Events.GameOver, 0.1f);
+        }, 1f);
+    }
+
+    private void FinishStep()
+    {
+        onetime = true;
+        GenericS<AudioManager>.Instance.snowRollSoundStop();
+        Need(GenericS<GamePlayScreen>.Instance.GiftHold, "GamePlayScreen.GiftHold").SetActive(false);
+        Body.Velocity = Vector3.Zero;
+
+        Scraper.Translate(new Vector3(0, 1, 0), Space.World);
+        BigsnowObj.SetActive(false);
+
+        if (CurrentSnowball != null) Launch();
+        Scraper.LocalRotation = Quaternion.Identity;
+
+        Spray.Stop();
+        LeaveTrail();
+        Scene.Destroy(Body.Object);
+
+        var cam = Need(camera, nameof(camera)).Transform;
+        cam.TweenLocalMove(FinishCameraPosition, 0.5f);
+        cam.TweenLocalRotate(FinishCameraEuler, 0.5f, RotateMode.Fast);
+
+        GenericS<LevelCompleteScreen>.Instance.ShowStar(3);
+        Events.GameFinish();
+        isOver = true;
+        iswin = false;
+    }
+
+    // ---- shared steps of the per-frame control ----
+
+    private SceneObject SpawnSnowball()
+    {
+        var template = Need(spiralGeneratorTemplate, nameof(spiralGeneratorTemplate));
+        var ball = Scene.Instantiate(template, Scraper.Position, Quaternion.Identity, Transform);
+        spiralGenerator = ball;
+        spiralBody = Need(ball.GetComponent<RigidBody>(), "spiralGeneratorTemplate's RigidBody");
+        return ball;
+    }
+
+    private SceneObject SpawnTrail()
+    {
+        var template = Need(Trail, nameof(Trail));
+        var drawn = Scene.Instantiate(template);
+        drawn.Transform.SetParent(Body.Transform, true);
+        drawn.Transform.LocalPosition = template.Transform.LocalPosition;
+        drawn.SetActive(true);
+        C_Trail = drawn;
+        trail.Add(drawn);
+        return drawn;
+    }
+
+    /// <summary>The trail stays on the snow where it was drawn.</summary>
+    private void LeaveTrail()
+    {
+        if (C_Trail is { IsAlive: true }) C_Trail.Transform.SetParent(Transform, true);
+    }
+
+    private void Launch()
+    {
+        spiralBody!.Velocity = spiralVelocity;
+        StartSequence(DestroyLater(spiralGenerator!, time));
+    }
+
+    private static IEnumerator<Wait> DestroyLater(SceneObject obj, float seconds)
+    {
+        yield return Wait.GameSeconds(seconds);
+        if (obj.IsAlive) obj.Scene?.Destroy(obj);
+    }
+
+    private void Grow()
+    {
+        var t = spiralGenerator!.Transform;
+        t.LocalScale += Vector3.One * (Runtime.Time.DeltaTime * growFactor);
+    }
+
+    /// <summary>Push the snowball with the scraper, tilt the scoop, spray snow, flag a big ball.</summary>
+    private void Roll()
+    {
+        spiralBody!.Velocity = velocity;
+        float scale = spiralGenerator!.Transform.LocalScale.X;
+        Scraper.LocalRotation = Euler.ToQuaternion(new Vector3(Math.Clamp(-5f * scale, -20f, 0f), 0, 0));
+        if (!Spray.IsPlaying) Spray.Play();
+        if (scale > 2f && !BigsnowObj.ActiveInHierarchy) BigsnowObj.SetActive(true);
+    }
+
+    private void Follow()
+    {
+        Body.Velocity = velocity;
+        FollowCamera();
+    }
+
+    private void FollowCamera()
+    {
+        var cam = Need(camera, nameof(camera)).Transform;
+        var p = cam.Position;
+        cam.Position = new Vector3(p.X, p.Y, Scraper.Position.Z - Z);
+    }
+
+    private RigidBody Body => Need(scraperrg, nameof(scraperrg));
+    private Transform Scraper => Need(MainScraper, nameof(MainScraper));
+    private SceneObject BigsnowObj => Need(Bigsnow, nameof(Bigsnow));
+    private ParticleSystem Spray => Need(Particle, nameof(Particle));
+    private IHaptics Haptics => Runtime.Services.Get<IHaptics>();
+
+    private T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' ScoopManager: {field} is not set in the level content.");
+}

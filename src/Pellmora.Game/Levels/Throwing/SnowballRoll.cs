@@ -1,0 +1,22 @@
+using System.Numerics;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Game.Levels.Throwing;
+
+/// <summary>Turns a snowball's look as it travels, so it rolls rather than slides.</summary>
+public sealed class SnowballRoll : Behaviour
+{
+    private RigidBody? _body;
+
+    protected override void OnCreate() => _body = GetComponentInParent<RigidBody>();
+
+    protected override void OnFrame()
+    {
+        if (_body == null) return;
+        float radius = 0.5f * Transform.WorldScale.Y;
+        if (radius <= 0f) return;
+        float angle = _body.Velocity.Z * Runtime.Time.DeltaTime / radius;
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle) * Transform.LocalRotation;
+    }
+}

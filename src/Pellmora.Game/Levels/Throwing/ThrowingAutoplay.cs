@@ -1,0 +1,143 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
+
+namespace Pellmora.Game.Levels.Throwing;
+
+/// <summary>
+/// A built-in player for Throwing levels. After each frame it decides what the finger does in
+/// the next one and feeds the runtime's pointer, so the game sees exactly what a person's touch
+/// would give: hold until the snowball is wide enough for the next wall, let go in time, hold
+/// the bonus snowball into the throw zone, and tap the buttons of the screens in between.
+/// </summary>
+public sealed class ThrowingAutoplay : Behaviour
+{
+    /// <summary>Released snowballs must be strictly wider than 2; this leaves room for rounding.</summary>
+    public float ReleaseScale = 2.3f;
+
+    /// <summary>Where the finger rests on the playfield: below the HUD, away from any button.</summary>
+    public Vector2 PlayPoint = new(0.5f, 0.62f);
+
+    private readonly List<Wall> _walls = new();
+    private bool _down;
+    private Vector2 _point;
+    private int _tapFrames;
+
+    protected override void OnLateFrame()
+    {
+        _walls.Clear();
+        _point = PlayPoint * Runtime.ScreenSize;
+        bool down = DecideButtons() ?? DecideLevel();
+        _down = down;
+        Runtime.Pointer.Feed(_down, _point);
+    }
+
+    /// <summary>Taps an open screen button; null when no button is waiting.</summary>
+    private bool? DecideButtons()
+    {
+        var button = WaitingButton();
+        if (button == null)
+        {
+            _tapFrames = 0;
+            return null;
+        }
+        _point = ButtonCentre(button);
+        // Down for a few frames, then up: a press is a down and an up on the same button.
+        _tapFrames++;
+        if (_tapFrames <= 3) return true;
+        if (_tapFrames <= 6) return false;
+        _tapFrames = 0;
+        return false;
+    }
+
+    private Button? WaitingButton()
+    {
+        var complete = Scene.FindComponent<LevelCompleteScreen>();
+        if (complete?.Complete_btn is { } next && complete.next is { IsOpen: true } && IsTouchable(next)) return next;
+        var over = Scene.FindComponent<GameOverScreen>();
+        if (over?.Restart_btn is { } restart && IsTouchable(restart)) return restart;
+        return null;
+    }
+
+    private bool IsTouchable(Button button)
+    {
+        if (!button.IsInteractableInHierarchy) return false;
+        var centre = ButtonCentre(button);
+        return Runtime.GetSystem<UiSystem>().IsPointerOverUi(centre) && HitsButton(button, centre);
+    }
+
+    private readonly List<Graphic> _hits = new();
+
+    private bool HitsButton(Button button, Vector2 point)
+    {
+        _hits.Clear();
+        Runtime.GetSystem<UiSystem>().RaycastAll(point, _hits);
+        // The topmost graphic must be the button or one of its own children.
+        if (_hits.Count == 0) return false;
+        for (var t = _hits[0].Transform; t != null; t = t.Parent)
+            if (t.Object == button.Object) return true;
+        return false;
+    }
+
+    private static Vector2 ButtonCentre(Button button)
+    {
+        var rect = button.Object.GetComponent<RectTransform>()
+            ?? throw new InvalidOperationException($"'{button.Object.Name}' has a Button but no RectTransform.");
+        var r = rect.WindowRect;
+        return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+    }
+
+    private bool DecideLevel()
+    {
+        var scoop = Scene.FindComponent<ScoopManager>();
+        if (scoop == null || !scoop.IsActiveAndEnabled) return false;
+        var hud = Scene.FindComponent<GamePlayScreen>();
+
+        // Waiting for the first touch: a fresh press begins the level and its first roll.
+        if (scoop.isOver && !scoop.onetime && hud?.Holdthrow is { ActiveInHierarchy: true })
+            return !_down;
+        if (scoop.isOver || scoop.isnon) return false;
+        // Bonus: keep rolling until the throw.
+        if (scoop.iswin) return true;
+        return scoop.scraperDown ? KeepRolling(scoop) : ShouldRoll(scoop);
+    }
+
+    /// <summary>Start a roll only when nothing launched is still on its way and a standing wall lies ahead.</summary>
+    private bool ShouldRoll(ScoopManager scoop)
+    {
+        if (scoop.CurrentSnowball != null) return false;
+        var wall = NextWall(scoop);
+        return wall != null && !wall.iswin;
+    }
+
+    private bool KeepRolling(ScoopManager scoop)
+    {
+        var ball = scoop.CurrentSnowball;
+        if (ball == null) return false;
+        return ball.Transform.LocalScale.X <= ReleaseScale;
+    }
+
+    /// <summary>The first wall the scraper has not met yet (its trigger still on).</summary>
+    private Wall? NextWall(ScoopManager scoop)
+    {
+        scoop.Object.GetComponentsInChildren(_walls);
+        Wall? best = null;
+        float bestZ = float.MaxValue;
+        for (int i = 0; i < _walls.Count; i++)
+        {
+            var w = _walls[i];
+            var box = w.GetComponent<BoxCollider>();
+            if (box == null || !box.Enabled) continue;
+            float z = w.Transform.Position.Z;
+            if (z < bestZ)
+            {
+                bestZ = z;
+                best = w;
+            }
+        }
+        return best;
+    }
+}

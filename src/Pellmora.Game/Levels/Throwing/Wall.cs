@@ -1,0 +1,81 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Tweening;
+
+namespace Pellmora.Game.Levels.Throwing;
+
+/// <summary>
+/// A wall across the track. A launched snowball wider than 2 breaks it and frees its candy;
+/// the scraper then collects the candy, or breaks the scoop on a wall still standing.
+/// </summary>
+public class Wall : Behaviour
+{
+    public MeshRenderer? mesh;
+    public ParticleSystem? Particle;
+    public SceneObject? Candy;
+    public SceneObject? Collect;
+    public SceneObject? Extrapartical;
+    public bool iswin;
+    public bool isonetime;
+
+    /// <summary>Breaking needs a launched snowball strictly wider than this.</summary>
+    public const float BreakScale = 2f;
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var obj = other.Object;
+        if (obj.CompareTag("snow") && obj.Transform.LocalScale.X > BreakScale && !isonetime
+            && !GenericS<ScoopManager>.Instance.scraperDown)
+            BreakWall();
+
+        if (obj.CompareTag("Player")) MeetScraper();
+    }
+
+    protected override void OnTriggerEnd(Collider other)
+    {
+        if (other.Object.CompareTag("snow")) Scene.Destroy(other.Object);
+    }
+
+    private void BreakWall()
+    {
+        Extrapartical?.SetActive(false);
+        GenericS<AudioManager>.Instance.snowhitSound();
+        iswin = true;
+        isonetime = true;
+        GenericS<GamePlayScreen>.Instance.Expression(true);
+        Need(Particle, nameof(Particle)).Play();
+        var candy = Need(Candy, nameof(Candy));
+        candy.SetActive(true);
+        Need(mesh, nameof(mesh)).Enabled = false;
+        candy.Transform.TweenLocalRotate(new Vector3(90, 0, 180), 1f, RotateMode.Fast)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+    }
+
+    private void MeetScraper()
+    {
+        bool broken = iswin;
+        // The wall answers the scraper once; later contacts, snowballs included, are ignored.
+        Need(GetComponent<BoxCollider>(), "BoxCollider").Enabled = false;
+        var scoop = GenericS<ScoopManager>.Instance;
+        if (broken)
+        {
+            Need(Collect, nameof(Collect)).SetActive(true);
+            scoop.Active(Need(Candy, nameof(Candy)));
+            GenericS<AudioManager>.Instance.candyCollectSound();
+        }
+        else
+        {
+            scoop.Break();
+            GenericS<AudioManager>.Instance.ScoopBreakSound();
+        }
+    }
+
+    private T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{Object.Name}' Wall: {field} is not set in the level content.");
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Pellmora.Content.Levels.Throwing;
+using Pellmora.Game.Core;
+using Pellmora.Game.Levels.Throwing;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Input;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.UI;
+using Xunit;
+
+namespace Pellmora.Game.Tests.Throwing;
+
+[Collection("Game")]
+public sealed class ThrowingLevelTests
+{
+    /// <summary>Frames a roll is held: the snowball grows from 0.4 past 2.3 in this level's content.</summary>
+    private const int RollFrames = 100;
+
+    [Fact]
+    public void A_played_level_breaks_every_wall_throws_the_bonus_ball_and_moves_on()
+    {
+        using var play = new ThrowingPlay();
+        var data = play.Data;
+        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+
+        // One roll per wall: the first with the first touch, each next one once the scraper is
+        // past the wall before; then the bonus roll held into the throw zone.
+        var steps = new List<(int, bool)> { (0, true), (RollFrames, false) };
+        for (int k = 1; k < data.Walls; k++)
+        {
+            int press = play.FramesFor(ThrowingLevelBuilder.WallZ(data, k - 1) + 2f - start) + 3;
+            steps.Add((press, true));
+            steps.Add((press + RollFrames, false));
+        }
+        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - start) + 30;
+        steps.Add((bonus, true));
+        steps.Add((bonus + play.FramesFor(ThrowingLevelBuilder.ThrowEndZ - ThrowingLevelBuilder.FinishEndZ) + 60, false));
+        play.Script(steps.ToArray());
+
+        var scoop = play.Scoop;
+        Assert.True(play.RunUntil(() => scoop.onetime, bonus + 1200), "the bonus ball was never thrown");
+        Assert.False(scoop.iswin);
+        Assert.True(scoop.isOver);
+
+        var walls = scoop.Object.GetComponentsInChildren<Wall>();
+        Assert.Equal(data.Walls, walls.Length);
+        Assert.All(walls, w => Assert.True(w.iswin, $"{w.Object.Name} still stands"));
+        // Every candy reached its slot.
+        play.Run(60);
+        for (int i = 0; i < data.Walls; i++) Assert.Same(scoop.Images[i], play.Hud.Preview[i].Sprite);
+        Assert.Equal(data.Walls, scoop.CollectedCount);
+
+        var complete = GenericS<LevelCompleteScreen>.Instance;
+        Assert.True(play.RunUntil(() => complete.next is { IsOpen: true }, 300), "the next panel never opened");
+        Assert.All(complete.star.Take(3), s => Assert.True(s.ActiveInHierarchy));
+
+        Tap(play, complete.Complete_btn!);
+        Assert.True(play.RunUntil(() => play.Manager.LevelNumber == 1 && play.Hud.Holdthrow is { ActiveInHierarchy: true }, 120));
+        Assert.Equal(play.Entry.Name, play.Manager.Currentlvl!.Name);
+
+        var lines = play.AnalyticsLines();
+        int started = Array.FindIndex(lines, l => l.Contains("\"start\"") && l.Contains(ThrowingPlay.Level(0)));
+        int completed = Array.FindIndex(lines, l => l.Contains("\"complete\"") && l.Contains(ThrowingPlay.Level(0)));
+        int next = Array.FindIndex(lines, l => l.Contains("\"start\"") && l.Contains(ThrowingPlay.Level(1)));
+        Assert.True(started >= 0 && started < completed && completed < next, string.Join("\n", lines));
+    }
+
+    [Fact]
+    public void Holding_from_the_first_touch_breaks_the_scoop_and_the_restart_gives_the_same_level()
+    {
+        using var play = new ThrowingPlay();
+        var overs = new List<long>();
+        Events.OnGameOver += () => overs.Add(play.Frame);
+        var level = play.Manager.Currentlvl!;
+        play.Script((0, true));
+
+        var scoop = play.Scoop;
+        Assert.True(play.RunUntil(() => scoop.isOver && scoop.scraperDown, 1200), "the scoop never hit the wall");
+        long hit = play.Frame;
+        var broken = scoop.MainScraper!.Find("Broken Scoop");
+        Assert.NotNull(broken);
+        Assert.True(broken!.Object.ActiveInHierarchy);
+        Assert.False(scoop.mainobj!.Enabled);
+        Assert.Null(scoop.CurrentSnowball);
+        var body = scoop.scraperrg!;
+        float z = body.Transform.Position.Z;
+
+        play.Run(120);
+        Assert.Single(overs);
+        // 1.1 s after the hit, give or take the frame the real-time waits land on.
+        Assert.InRange(overs[0] - hit, 65, 68);
+        Assert.False(broken.Object.IsAlive);
+        Assert.Equal(z, body.Transform.Position.Z);
+
+        var over = GenericS<GameOverScreen>.Instance;
+        Tap(play, over.Restart_btn!);
+        Assert.True(play.RunUntil(() => play.Hud.Holdthrow is { ActiveInHierarchy: true }, 120));
+        Assert.Equal(0, play.Manager.LevelNumber);
+        Assert.NotSame(level, play.Manager.Currentlvl);
+        Assert.Equal(level.Name, play.Manager.Currentlvl!.Name);
+        Assert.Contains(play.AnalyticsLines(), l => l.Contains("\"fail\"") && l.Contains(ThrowingPlay.Level(0)));
+    }
+
+    [Fact]
+    public void One_long_hold_counts_the_combo_every_ninth_frame_and_cheers_at_16()
+    {
+        using var play = new ThrowingPlay();
+        play.Script((0, true));
+        play.Run(1); // the first touch: the roll begins, nothing is counted yet
+
+        var hud = play.Hud;
+        var combo = new int[137];
+        var cheering = new bool[137];
+        for (int held = 1; held <= 136; held++)
+        {
+            play.Run(1);
+            combo[held] = hud.SpeedX;
+            cheering[held] = hud.Happy.Any(p => p.IsPlaying);
+        }
+        Assert.Equal(1, combo[1]);
+        Assert.Equal(1, combo[9]);
+        Assert.Equal(2, combo[10]);
+        Assert.Equal(3, combo[19]);
+        Assert.Equal(15, combo[135]);
+        Assert.Equal(16, combo[136]);
+        Assert.False(cheering[135]);
+        Assert.True(cheering[136]);
+        // The scoop leans back 5 degrees per unit of snowball, at most 20.
+        float scale = play.Scoop.CurrentSnowball!.Transform.LocalScale.X;
+        Assert.Equal(-5f * scale, SignedPitch(play.Scoop.MainScraper!.LocalEulerAngles.X), 2);
+    }
+
+    [Theory]
+    [InlineData(2f, false)]
+    [InlineData(2.01f, true)]
+    public void A_launched_snowball_breaks_a_wall_only_when_wider_than_2(float scale, bool breaks)
+    {
+        using var play = new ThrowingPlay();
+        var scoop = play.Scoop;
+        var wall = scoop.Object.GetComponentsInChildren<Wall>().OrderBy(w => w.Transform.Position.Z).First();
+
+        var at = wall.Transform.Position - new Vector3(0, 0, 3f + scale);
+        var ball = scoop.Scene.Instantiate(scoop.spiralGeneratorTemplate!, at, Quaternion.Identity, scoop.Transform);
+        ball.Transform.LocalScale = new Vector3(scale);
+        ball.GetComponent<RigidBody>()!.Velocity = scoop.spiralVelocity;
+
+        play.Run(90);
+        Assert.Equal(breaks, wall.iswin);
+        Assert.Equal(breaks, wall.Candy!.ActiveInHierarchy);
+        Assert.Equal(!breaks, wall.mesh!.Enabled);
+        // Through the wall either way, and gone on the way out.
+        Assert.False(ball.IsAlive);
+    }
+
+    private static float SignedPitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
+
+    /// <summary>Down and up on a button through the pointer, as a finger would, once it has come to rest on top.</summary>
+    private static void Tap(ThrowingPlay play, Button button)
+    {
+        var ui = play.World.Runtime.GetSystem<UiSystem>();
+        var hits = new List<Graphic>();
+        UiRect last = default;
+        bool Ready()
+        {
+            var now = button.GetComponent<RectTransform>()!.WindowRect;
+            bool still = now == last;
+            last = now;
+            ui.RaycastAll(new System.Numerics.Vector2(now.X + now.Width / 2, now.Y + now.Height / 2), hits);
+            return still && button.IsInteractableInHierarchy && hits.Count > 0 && hits[0].GetComponentInParent<Button>() == button;
+        }
+        Assert.True(play.RunUntil(Ready, 300), $"'{button.Object.Name}' never came to rest on top");
+
+        var size = play.World.Runtime.ScreenSize;
+        float x = (last.X + last.Width / 2) / size.X, y = (last.Y + last.Height / 2) / size.Y;
+        long f = play.Frame + 1;
+        play.World.Runner.Script = PointerScript.Parse(FormattableString.Invariant($"{f} up\n{f + 2} down {x} {y}\n{f + 5} up\n"));
+        play.Run(7);
+    }
+}
