@@ -533,6 +533,21 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
+        Refresh();
+        return RaycastAsIs(origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>Bring colliders added or moved since the last step into the ray casts.</summary>
+    private void Refresh()
+    {
+        if (_dispatching) return;
+        ResolveDirty();
+        SyncIn();
+    }
+
+    /// <summary>The ray cast of the step itself, where the poses are already current.</summary>
+    internal bool RaycastAsIs(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
         hit = default;
         if (!TryDirection(direction, out var dir) || !(maxDistance > 0)) return false;
         if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
@@ -547,6 +562,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
+        Refresh();
         if (!TryDirection(direction, out var dir) || !(maxDistance > 0)) return 0;
         var o = origin.ToJ();
         var d = dir.ToJ();

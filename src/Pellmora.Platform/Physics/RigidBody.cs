@@ -105,6 +105,8 @@ public sealed class RigidBody : Behaviour
     {
         if (Body == null) return;
         ApplyMotionType();
+        // Velocity is kept as set: no linear drag.
+        Body.Damping = (0f, Body.Damping.angular);
         Body.AffectedByGravity = _useGravity;
         ApplyAllowedMotion();
         Body.Velocity = _velocity.ToJ();

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Pellmora.Platform.Physics;
+using Xunit;
+
+namespace Pellmora.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    private static PhysicsFixture Row()
+    {
+        var f = new PhysicsFixture();
+        f.Box("far", new Vector3(0, 0, 9), Vector3.One);
+        f.Box("near", new Vector3(0, 0, 3), Vector3.One);
+        f.Box("mid", new Vector3(0, 0, 6), Vector3.One);
+        f.Box("zone", new Vector3(0, 0, 1.5f), Vector3.One, trigger: true);
+        f.Runner.Step();
+        return f;
+    }
+
+    [Fact]
+    public void All_hits_come_nearest_first_with_points_normals_and_colliders()
+    {
+        var f = Row();
+        var hits = new List<RaycastHit>();
+
+        int n = f.World.RaycastAll(Vector3.Zero, new Vector3(0, 0, 2), 20, hits);
+
+        Assert.Equal(3, n);
+        Assert.Equal(new[] { "near", "mid", "far" }, hits.Select(h => h.Collider.Name));
+        Assert.Equal(new[] { 2.5f, 5.5f, 8.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
+        Assert.All(hits, h => Assert.True(Vector3.Dot(h.Normal, -Vector3.UnitZ) > 0.99f));
+        Assert.Equal(new Vector3(0, 0, 5.5f), hits[1].Point);
+    }
+
+    [Fact]
+    public void The_nearest_hit_skips_triggers_and_disabled_colliders_and_respects_the_length()
+    {
+        var f = Row();
+
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 20, out var hit));
+        Assert.Equal("near", hit.Collider.Name);
+
+        f.Scene.Find("near")!.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 20, out hit));
+        Assert.Equal("mid", hit.Collider.Name);
+        Assert.Equal(5.5f, hit.Distance, 3);
+
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 5.4f, out _));
+        Assert.False(f.World.Raycast(Vector3.Zero, -Vector3.UnitZ, 20, out _));
+        var hits = new List<RaycastHit>();
+        Assert.Equal(1, f.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 7, hits));
+    }
+
+    [Fact]
+    public void A_rotated_scaled_box_is_hit_where_its_faces_are()
+    {
+        var f = new PhysicsFixture();
+        var o = f.Box("turned", new Vector3(0, 0, 5), new Vector3(1, 1, 1));
+        o.Transform.LocalScale = new Vector3(1, 1, 4);
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        f.Runner.Step();
+
+        // Turned a quarter about y, the long side lies along x: 0.5 deep in z.
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 20, out var hit));
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.True(f.World.Raycast(new Vector3(-10, 0, 5), Vector3.UnitX, 20, out hit));
+        Assert.Equal(8f, hit.Distance, 2);
+    }
+}
