@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Pellmora.Platform.Rendering;
@@ -158,6 +159,48 @@ public sealed class MeshCollider : Collider
             MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
         return new JBoundingBox((wc - we).ToJ(), (wc + we).ToJ());
+    }
+
+    internal override bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = default;
+        if (!_triangleMode)
+        {
+            if (_convex == null) return false;
+            var q = Rotation.ToJ();
+            var p = Position.ToJ();
+            var o = origin.ToJ();
+            var d = direction.ToJ();
+            if (!NarrowPhase.RayCast(_convex, q, p, o, d, out float lambda, out var n) || !(lambda > 0) || lambda >= maxDistance) return false;
+            distance = lambda;
+            normal = n.ToV();
+            return true;
+        }
+        var inv = Quaternion.Inverse(Rotation);
+        var lo = Vector3.Transform(origin - Position, inv);
+        var ld = Vector3.Transform(direction, inv);
+        var end = lo + ld * maxDistance;
+        var segMin = Vector3.Min(lo, end);
+        var segMax = Vector3.Max(lo, end);
+        float best = maxDistance;
+        bool hit = false;
+        for (int i = 0; i < _triangles.Length; i++)
+        {
+            ref readonly var box = ref _triangleBoxes[i];
+            if (box.Max.X < segMin.X || box.Min.X > segMax.X || box.Max.Y < segMin.Y || box.Min.Y > segMax.Y || box.Max.Z < segMin.Z || box.Min.Z > segMax.Z) continue;
+            var tri = _triangles[i];
+            var idx = tri.Mesh.Indices[tri.Index];
+            var v = tri.Mesh.Vertices;
+            if (!RayMath.Triangle(lo, ld, v[idx.IndexA].ToV(), v[idx.IndexB].ToV(), v[idx.IndexC].ToV(), out float t, out var n) || t >= best) continue;
+            best = t;
+            normal = n;
+            hit = true;
+        }
+        if (!hit) return false;
+        distance = best;
+        normal = Vector3.Normalize(Vector3.Transform(normal, Rotation));
+        return true;
     }
 
     internal override bool OwnsShape(RigidBodyShape shape)

@@ -36,8 +36,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<IDynamicTreeProxy> _rayCandidates = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly List<Collider> _rayColliders = new();
+    private int _rayStamp;
     private int _nextId = 1;
     private int _step;
     private bool _dispatching;
@@ -47,8 +47,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.AllowDeactivation = false;
         _world.SubstepCount = 1;
-        _rayPre = proxy => proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s, out var c) && c.Registered && !c.IsTrigger;
-        _rayPost = result => result.Lambda > 0;
     }
 
     public Vector3 Gravity
@@ -388,7 +386,10 @@ public sealed class PhysicsWorld : RuntimeSystem
                 touching = true;
                 if (trigger) break;
                 pair ??= Open(a, b, key, trigger);
-                AddContact(pair, pA, pB, n, pen);
+                // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
+                var face = Vector3.Normalize(Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal.ToV(), b.Rotation));
+                var towardMesh = Vector3.Dot(face, a.Position - pB.ToV()) >= 0 ? -face : face;
+                AddContact(pair, pA, pB, towardMesh.ToJ(), pen);
             }
         }
         else
@@ -550,11 +551,19 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         hit = default;
         if (!TryDirection(direction, out var dir) || !(maxDistance > 0)) return false;
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s, out var c)) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, c);
-        return true;
+        Gather(origin, dir, maxDistance);
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < _rayColliders.Count; i++)
+        {
+            var c = _rayColliders[i];
+            if (!c.RayCast(origin, dir, best, out float d, out var n)) continue;
+            best = d;
+            hit = new RaycastHit(origin + dir * d, n, d, c);
+            found = true;
+        }
+        _rayColliders.Clear();
+        return found;
     }
 
     /// <summary>Every enabled, solid collider along the ray, nearest first, one hit per collider; returns the count.</summary>
@@ -564,26 +573,13 @@ public sealed class PhysicsWorld : RuntimeSystem
         into.Clear();
         Refresh();
         if (!TryDirection(direction, out var dir) || !(maxDistance > 0)) return 0;
-        var o = origin.ToJ();
-        var d = dir.ToJ();
-        _rayCandidates.Clear();
-        _world.DynamicTree.Query(_rayCandidates, o, d);
-        for (int i = 0; i < _rayCandidates.Count; i++)
+        Gather(origin, dir, maxDistance);
+        for (int i = 0; i < _rayColliders.Count; i++)
         {
-            if (_rayCandidates[i] is not RigidBodyShape s || !_rayPre(s)) continue;
-            if (!s.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0) || lambda >= maxDistance) continue;
-            var c = _shapeOwners[s];
-            var h = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, c);
-            int existing = -1;
-            for (int k = 0; k < into.Count; k++)
-                if (into[k].Collider == c) { existing = k; break; }
-            if (existing >= 0)
-            {
-                if (into[existing].Distance > lambda) into[existing] = h;
-            }
-            else into.Add(h);
+            var c = _rayColliders[i];
+            if (c.RayCast(origin, dir, maxDistance, out float d, out var n)) into.Add(new RaycastHit(origin + dir * d, n, d, c));
         }
-        _rayCandidates.Clear();
+        _rayColliders.Clear();
         // insertion sort: few hits, no allocation
         for (int i = 1; i < into.Count; i++)
         {
@@ -593,6 +589,25 @@ public sealed class PhysicsWorld : RuntimeSystem
             into[j + 1] = x;
         }
         return into.Count;
+    }
+
+    /// <summary>The solid colliders whose boxes meet the ray's segment, each once.</summary>
+    private void Gather(Vector3 origin, Vector3 dir, float length)
+    {
+        var end = origin + dir * length;
+        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        _rayCandidates.Clear();
+        _rayColliders.Clear();
+        _world.DynamicTree.Query(_rayCandidates, box);
+        int stamp = ++_rayStamp;
+        for (int i = 0; i < _rayCandidates.Count; i++)
+        {
+            if (_rayCandidates[i] is not RigidBodyShape s || !_shapeOwners.TryGetValue(s, out var c)) continue;
+            if (c.RayStamp == stamp || !c.Registered || c.IsTrigger) continue;
+            c.RayStamp = stamp;
+            _rayColliders.Add(c);
+        }
+        _rayCandidates.Clear();
     }
 
     private static bool TryDirection(Vector3 direction, out Vector3 dir)

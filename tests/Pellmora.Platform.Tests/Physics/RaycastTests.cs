@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
 using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
@@ -65,5 +67,55 @@ public class RaycastTests
         Assert.Equal(4.5f, hit.Distance, 2);
         Assert.True(f.World.Raycast(new Vector3(-10, 0, 5), Vector3.UnitX, 20, out hit));
         Assert.Equal(8f, hit.Distance, 2);
+    }
+
+    public static TheoryData<string, float> Kinds => new()
+    {
+        { "box", 4.5f },
+        { "sphere", 4.5f },
+        { "sphere scaled 2", 4f },
+        { "capsule along z", 4f },
+        { "capsule along y", 4.5f },
+        { "mesh wall", 5f },
+        { "mesh on a body", 5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Each_kind_of_collider_is_hit_on_its_surface(string kind, float distance)
+    {
+        var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject(kind);
+        o.Transform.Position = new Vector3(0, 0, 5);
+        switch (kind)
+        {
+            case "box": o.AddComponent<BoxCollider>(); break;
+            case "sphere": o.AddComponent<SphereCollider>(); break;
+            case "sphere scaled 2": o.AddComponent<SphereCollider>(); o.Transform.LocalScale = new Vector3(2); break;
+            case "capsule along z": { var c = o.AddComponent<CapsuleCollider>(); c.Direction = Axis.Z; break; }
+            case "capsule along y": o.AddComponent<CapsuleCollider>(); break;
+            case "mesh wall": o.AddComponent<MeshCollider>().Mesh = Cube(); break;
+            case "mesh on a body":
+                o.AddComponent<MeshCollider>().Mesh = Cube();
+                o.AddComponent<RigidBody>().IsKinematic = true;
+                break;
+        }
+
+        Assert.True(f.World.Raycast(new Vector3(0, 0.1f, 0), Vector3.UnitZ, 20, out var hit), kind);
+        Assert.Equal(distance, hit.Distance, 0.02f);
+        Assert.True(Vector3.Dot(hit.Normal, -Vector3.UnitZ) > 0.95f, $"{kind} normal {hit.Normal}");
+        Assert.Same(o.GetComponent<Collider>(), hit.Collider);
+    }
+
+    /// <summary>A slab 4 wide and 1 deep whose near face lies on the object's origin.</summary>
+    private static Mesh Cube()
+    {
+        var m = new Mesh("wall")
+        {
+            Vertices = new[] { new Vector3(-2, -2, 0), new Vector3(2, -2, 0), new Vector3(2, 2, 0), new Vector3(-2, 2, 0),
+                               new Vector3(-2, -2, 1), new Vector3(2, -2, 1), new Vector3(2, 2, 1), new Vector3(-2, 2, 1) },
+        };
+        m.Triangles = new[] { 0, 1, 2, 0, 2, 3, 4, 6, 5, 4, 7, 6, 0, 4, 5, 0, 5, 1, 3, 2, 6, 3, 6, 7, 0, 3, 7, 0, 7, 4, 1, 5, 6, 1, 6, 2 };
+        return m;
     }
 }
