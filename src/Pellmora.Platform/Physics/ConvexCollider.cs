@@ -28,7 +28,11 @@ public abstract class ConvexCollider : Collider
     internal override void RebuildShape()
     {
         bool baseChanged = ShapeDirty || _base == null;
-        if (baseChanged) _base = CreateBase();
+        if (baseChanged)
+        {
+            _base = CreateBase();
+            ShapesReplaced = true;
+        }
         FrameOf(ShapeCenter, ShapeRotation, SafeScale(Scale), out var t, out var m);
         if (_convex == null || baseChanged)
         {
@@ -96,5 +100,4 @@ public abstract class ConvexCollider : Collider
         return true;
     }
 
-    internal override bool OwnsShape(RigidBodyShape shape) => ReferenceEquals(shape, _convex) || ReferenceEquals(shape, _hostShape);
 }

@@ -43,7 +43,11 @@ public sealed class MeshCollider : Collider
         _triangleMode = wantTriangles;
         if (wantTriangles)
         {
-            if (full) BuildTriangles(scale);
+            if (full)
+            {
+                BuildTriangles(scale);
+                ShapesReplaced = true;
+            }
             _hull = null;
             _convex = null;
             _hostShape = null;
@@ -54,6 +58,7 @@ public sealed class MeshCollider : Collider
         if (full || _hull == null)
         {
             _hull = BuildHull();
+            ShapesReplaced = true;
             _convex = null;
             _hostShape = null;
         }
@@ -201,11 +206,5 @@ public sealed class MeshCollider : Collider
         distance = best;
         normal = Vector3.Normalize(Vector3.Transform(normal, Rotation));
         return true;
-    }
-
-    internal override bool OwnsShape(RigidBodyShape shape)
-    {
-        if (ReferenceEquals(shape, _convex) || ReferenceEquals(shape, _hostShape)) return true;
-        return shape is TriangleShape ts && _triangles.Length > 0 && ReferenceEquals(ts.Mesh, _triangles[0].Mesh);
     }
 }

@@ -35,7 +35,6 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<ContactEvent> _events = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<IDynamicTreeProxy> _rayCandidates = new();
-    private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly List<Collider> _rayColliders = new();
     private int _rayStamp;
     private int _nextId = 1;
@@ -86,7 +85,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         _colliders.RemoveAt(last);
         c.Index = -1;
         c.AttachedRigidBody = null;
-        _dirty.Remove(c);
+        if (c.InDirtyList)
+        {
+            _dirty.Remove(c);
+            c.InDirtyList = false;
+        }
         DropPairsOf(c);
     }
 
@@ -135,12 +138,6 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     internal void Unregister(ParticleSystem ps) => _particleSystems.Remove(ps);
 
-    /// <summary>Something about attachments changed (trigger flag, kinematic, mass): re-attach everything at the next step.</summary>
-    internal void MarkAttachmentsDirty()
-    {
-        for (int i = 0; i < _colliders.Count; i++) MarkDirty(_colliders[i]);
-    }
-
     internal void MarkShapeChanged(Collider c)
     {
         if (c.Registered) MarkDirty(c);
@@ -148,7 +145,9 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void MarkDirty(Collider c)
     {
-        if (!_dirty.Contains(c)) _dirty.Add(c);
+        if (c.InDirtyList) return;
+        c.InDirtyList = true;
+        _dirty.Add(c);
     }
 
     private void MarkSubtreeDirty(SceneObject root)
@@ -175,17 +174,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         var host = c.Host;
         if (host == null) return;
-        _scratchShapes.Clear();
-        foreach (var s in host.Shapes)
-            if (c.OwnsShape(s)) _scratchShapes.Add(s);
-        for (int i = 0; i < _scratchShapes.Count; i++) _shapeOwners.Remove(_scratchShapes[i]);
+        var shapes = c.HostShapes;
+        for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i]);
         if (c.OwnsHost) _world.Remove(host);
         else
         {
-            if (_scratchShapes.Count > 0) host.RemoveShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+            if (shapes.Count > 0) host.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
             if (host.Tag is RigidBody rb) rb.ApplyMass();
         }
-        _scratchShapes.Clear();
+        shapes.Clear();
         c.Host = null;
         c.OwnsHost = false;
     }
@@ -196,10 +193,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.AttachedRigidBody = FindBody(c);
         c.ShapeDirty = true;
         c.SyncPose();
+        c.ShapesReplaced = false;
         if (c.IsTrigger) return;
-        _scratchShapes.Clear();
-        c.FillHostShapes(_scratchShapes);
-        if (_scratchShapes.Count == 0) return;
+        var shapes = c.HostShapes;
+        shapes.Clear();
+        c.FillHostShapes(shapes);
+        if (shapes.Count == 0) return;
         var rb = c.AttachedRigidBody;
         JBody host;
         if (rb == null)
@@ -217,9 +216,8 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.OwnsHost = false;
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
-        host.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < _scratchShapes.Count; i++) _shapeOwners[_scratchShapes[i]] = c;
-        _scratchShapes.Clear();
+        host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < shapes.Count; i++) _shapeOwners[shapes[i]] = c;
         c.Host = host;
         if (rb != null) rb.ApplyMass();
     }
@@ -243,7 +241,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_dirty.Count == 0) return;
         // Attaching can mark more (a body made live by a callback); take them in the same pass.
         for (int i = 0; i < _dirty.Count; i++)
-            if (_dirty[i].Registered) Attach(_dirty[i]);
+        {
+            var c = _dirty[i];
+            c.InDirtyList = false;
+            if (c.Registered) Attach(c);
+        }
         _dirty.Clear();
     }
 
@@ -267,6 +269,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             var c = _colliders[i];
             bool moved = c.SyncPose();
+            if (c.ShapesReplaced)
+            {
+                // A rebuilt mesh (new scale, say) hands its new triangles to the host.
+                Attach(c);
+                continue;
+            }
             if (c.Host == null) continue;
             if (c.OwnsHost)
             {
