@@ -26,7 +26,15 @@ public class PhysicsBenchmarks
             _bodies.RunFrame(0.02f);
             _particles.RunFrame(0.02f);
         }
+        // The figures mean something only if the scenes really touch, begin and end.
         if (_particles.Scene.FindComponent<ParticleSystem>()!.ParticleCount < 1900) throw new InvalidOperationException("the stream did not fill up");
+        var counters = new List<ContactCounter>();
+        _bodies.Scene.FindComponents(counters);
+        int begins = 0, ends = 0, continues = 0;
+        foreach (var c in counters) { begins += c.Begins; ends += c.Ends; continues += c.Continues; }
+        if (begins == 0 || ends == 0 || continues == 0) throw new InvalidOperationException($"bodies: {begins} begins, {continues} continues, {ends} ends");
+        if (_particles.Scene.FindComponent<HitCounter>()!.Hits == 0) throw new InvalidOperationException("no particle hit");
+        Console.WriteLine($"// bodies: {begins} begins, {continues} continued contact points, {ends} ends over 300 steps; particle hits: {_particles.Scene.FindComponent<HitCounter>()!.Hits}");
     }
 
     [Benchmark]

@@ -80,4 +80,30 @@ public class RuntimeBodyTests
         Assert.NotEqual(Quaternion.Identity, free.Transform.Rotation);
         Assert.True(Quaternion.Dot(Quaternion.Identity, fixedBall.Transform.Rotation) > 0.9999f);
     }
+
+    [Fact]
+    public void Two_runs_of_the_same_scene_end_in_the_same_poses()
+    {
+        static List<Vector3> Run()
+        {
+            var f = new PhysicsFixture();
+            for (int x = 0; x < 6; x++)
+            for (int z = 0; z < 6; z++)
+                f.Box("tile", new Vector3(x - 3, (x * 7 + z * 3) % 5 == 0 ? 0.1f : -0.5f, z - 3), Vector3.One);
+            var balls = new List<Pellmora.Platform.Scene.SceneObject>();
+            for (int i = 0; i < 12; i++)
+            {
+                var b = f.Ball("ball", new Vector3((i % 4) * 1.2f - 2, 1 + i * 0.3f, (i / 4) * 1.2f - 1.5f), 0.4f);
+                b.GetComponent<RigidBody>()!.Velocity = new Vector3(i % 3 - 1, 0, 1 - i % 2);
+                balls.Add(b);
+            }
+            f.Runner.Run(240);
+            return balls.Select(b => b.Transform.Position).ToList();
+        }
+
+        var first = Run();
+        Assert.Contains(first, p => p.Y < -1);
+        Assert.Contains(first, p => p.Y > 0);
+        Assert.Equal(first, Run());
+    }
 }
