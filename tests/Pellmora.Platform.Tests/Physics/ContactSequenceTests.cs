@@ -32,6 +32,15 @@ public class ContactSequenceTests
             return (wall, (_, _) => { });
         }, 90, "TB ball, TE ball"),
 
+        new("a kinematic trigger on a body crosses a trigger zone", f =>
+        {
+            f.Box("Finish", new Vector3(0, 0, 3), new Vector3(4, 4, 1), trigger: true);
+            var scraper = f.Ball("scraper", Vector3.Zero, kinematic: true);
+            scraper.GetComponent<SphereCollider>()!.IsTrigger = true;
+            scraper.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 4);
+            return (scraper, (_, _) => { });
+        }, 90, "TB Finish, TE Finish"),
+
         new("two static colliders report nothing", f =>
         {
             var a = f.Box("a", Vector3.Zero, Vector3.One);
