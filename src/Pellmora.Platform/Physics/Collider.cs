@@ -34,8 +34,8 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (_world != null) SyncPose();
-            else ReadPose();
+            if (_world != null && Registered) _world.SyncCollider(this);
+            else SyncPose();
             var b = WorldBox();
             return (b.Min.ToV(), b.Max.ToV());
         }

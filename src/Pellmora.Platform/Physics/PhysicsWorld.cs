@@ -265,29 +265,28 @@ public sealed class PhysicsWorld : RuntimeSystem
                 body.Orientation = r.ToJ();
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    /// <summary>Bring one collider's shapes and host in line with its transform.</summary>
+    internal void SyncCollider(Collider c)
+    {
+        bool moved = c.SyncPose();
+        if (c.ShapesReplaced)
         {
-            var c = _colliders[i];
-            bool moved = c.SyncPose();
-            if (c.ShapesReplaced)
-            {
-                // A rebuilt mesh (new scale, say) hands its new triangles to the host.
-                Attach(c);
-                continue;
-            }
-            if (c.Host == null) continue;
-            if (c.OwnsHost)
-            {
-                if (moved)
-                {
-                    c.Host.Position = c.Position.ToJ();
-                    c.Host.Orientation = c.Rotation.ToJ();
-                }
-            }
-            else if (moved && c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
-            {
-                c.UpdateHostFrame(c.Host.Position.ToV(), c.Host.Orientation.ToQ());
-            }
+            // A rebuilt mesh (new scale, say) hands its new triangles to the host.
+            Attach(c);
+            return;
+        }
+        if (c.Host == null || !moved) return;
+        if (c.OwnsHost)
+        {
+            c.Host.Position = c.Position.ToJ();
+            c.Host.Orientation = c.Rotation.ToJ();
+        }
+        else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
+        {
+            c.UpdateHostFrame(c.Host.Position.ToV(), c.Host.Orientation.ToQ());
         }
     }
 

@@ -69,6 +69,22 @@ public class RaycastTests
         Assert.Equal(8f, hit.Distance, 2);
     }
 
+    [Fact]
+    public void Bounds_follow_the_transform_and_a_moved_collider_is_hit_where_it_now_is()
+    {
+        var f = new PhysicsFixture();
+        var o = f.Box("crate", new Vector3(0, 0, 5), new Vector3(1, 2, 1));
+        Assert.Equal((new Vector3(-0.5f, -1, 4.5f), new Vector3(0.5f, 1, 5.5f)), o.GetComponent<BoxCollider>()!.Bounds);
+
+        o.Transform.Position = new Vector3(0, 0, 8);
+        o.Transform.LocalScale = new Vector3(1, 1, 2);
+        var (min, max) = o.GetComponent<BoxCollider>()!.Bounds;
+        Assert.Equal(7f, min.Z, 3);
+        Assert.Equal(9f, max.Z, 3);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, 20, out var hit));
+        Assert.Equal(7f, hit.Distance, 3);
+    }
+
     public static TheoryData<string, float> Kinds => new()
     {
         { "box", 4.5f },
