@@ -61,13 +61,11 @@ public abstract class Component
     internal void RefreshLive()
     {
         var obj = _object;
+        bool active = !Destroyed && obj != null && obj.Scene != null && obj.IsAlive && obj.ActiveInHierarchy;
+        // Creation comes with the first activity, whether or not the component is enabled.
+        if (active && !Created) RunCreate();
+        // Creation may have changed things (deactivated the object, disabled itself).
         bool should = !Destroyed && obj != null && obj.Scene != null && obj.IsAlive && obj.ActiveInHierarchy && WantsLive;
-        if (should)
-        {
-            if (!Created) RunCreate();
-            // Creation may have changed things (deactivated the object, disabled itself).
-            should = !Destroyed && obj!.ActiveInHierarchy && obj.IsAlive && WantsLive;
-        }
         if (should == Live) return;
         Live = should;
         if (should)

@@ -7,7 +7,10 @@ public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCe
 
 public enum FillMethod { None, Horizontal, Vertical, Radial360 }
 
-/// <summary>A screen rectangle in window pixels, y downward, turned by Rotation degrees about its pivot.</summary>
+/// <summary>
+/// A screen rectangle in window pixels, y downward: (X, Y) is the top-left corner before turning;
+/// it is turned by Rotation degrees anticlockwise as seen on screen about its Pivot, given as 0..1 across the rect (y down).
+/// </summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height, float Rotation, Vector2 Pivot);
 
 /// <summary>

@@ -1,0 +1,57 @@
+using Pellmora.Content.Levels;
+using Pellmora.Content.MainScene;
+using Pellmora.Game.Core;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.Services.Fakes;
+
+namespace Pellmora.Content;
+
+/// <summary>Boots the game: builds the main scene into a runtime whose services are in place.</summary>
+public static class GameBootstrap
+{
+    /// <summary>
+    /// Build the main scene into <paramref name="runtime"/>. Expects IAnalytics, ISocialSdk,
+    /// IHaptics, IDeviceSettings, IDataFolder, IScreenCapture and IAudioOutput registered.
+    /// </summary>
+    public static void Start(Runtime runtime, bool autoplay)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        RequireServices(runtime);
+        Autoplay = autoplay;
+        GameWorld.Use(runtime);
+        foreach (var root in MainSceneBuilder.Build(LevelCatalogue.Entries)) runtime.Scene.Adopt(root);
+    }
+
+    /// <summary>Whether the built-in player was asked for; the level kinds' players read it.</summary>
+    public static bool Autoplay { get; private set; }
+
+    /// <summary>File-based reporting in <paramref name="dataFolder"/>, and stand-ins for the device.</summary>
+    public static void RegisterHeadlessServices(Runtime runtime, string dataFolder)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var folder = new DataFolder(dataFolder);
+        runtime.Services.Set<IDataFolder>(folder);
+        runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
+        runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
+        runtime.Services.Set<IHaptics>(new RecordingHaptics());
+        runtime.Services.Set<IDeviceSettings>(new MemoryDeviceSettings());
+        runtime.Services.Set<IScreenCapture>(new RecordingScreenCapture());
+        runtime.Services.Set<IAudioOutput>(new HeadlessAudioOutput());
+    }
+
+    private static void RequireServices(Runtime runtime)
+    {
+        var missing = new List<string>();
+        if (!runtime.Services.Has<IAnalytics>()) missing.Add(nameof(IAnalytics));
+        if (!runtime.Services.Has<ISocialSdk>()) missing.Add(nameof(ISocialSdk));
+        if (!runtime.Services.Has<IHaptics>()) missing.Add(nameof(IHaptics));
+        if (!runtime.Services.Has<IDeviceSettings>()) missing.Add(nameof(IDeviceSettings));
+        if (!runtime.Services.Has<IDataFolder>()) missing.Add(nameof(IDataFolder));
+        if (!runtime.Services.Has<IScreenCapture>()) missing.Add(nameof(IScreenCapture));
+        if (!runtime.Services.Has<IAudioOutput>()) missing.Add(nameof(IAudioOutput));
+        if (missing.Count > 0)
+            throw new InvalidOperationException("The game cannot boot without these services: " + string.Join(", ", missing) + ".");
+    }
+}

@@ -1,0 +1,19 @@
+using Pellmora.Game.Core;
+using Pellmora.Platform.Rendering;
+
+namespace Pellmora.Content.Levels;
+
+/// <summary>One level as the designers describe it; a builder for its kind turns it into a template.</summary>
+public sealed record LevelEntry
+{
+    public required string Name { get; init; }
+    public required lvl_type Kind { get; init; }
+
+    /// <summary>Track length in metres, along +z.</summary>
+    public float Length { get; init; } = 60f;
+
+    public float Width { get; init; } = 6f;
+    public Color FloorColor { get; init; } = Color.FromHex("#F4F7FB");
+    public Color SkyTop { get; init; } = Color.FromHex("#8EC9F5");
+    public Color SkyBottom { get; init; } = Color.FromHex("#FCE3F1");
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Mesh = Pellmora.Platform.Rendering.Mesh;
+
+namespace Pellmora.Desktop.Rendering;
+
+/// <summary>
+/// Our meshes on the GPU: uploaded once, again only when their <see cref="Mesh.Version"/>
+/// moves. One raylib mesh per sub-mesh slot; triangles are reversed for OpenGL's winding.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public int Version = int.MinValue;
+        public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public int UploadCount { get; private set; }
+
+    /// <summary>The uploaded parts of <paramref name="mesh"/>, one per sub-mesh; a part with no triangles has none to draw.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry();
+            _entries.Add(mesh, entry);
+        }
+        if (entry.Version != mesh.Version)
+        {
+            Unload(entry);
+            entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
+            for (int i = 0; i < entry.Parts.Length; i++) entry.Parts[i] = Upload(mesh, i);
+            entry.Version = mesh.Version;
+            UploadCount++;
+        }
+        return entry.Parts;
+    }
+
+    private static Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)
+    {
+        var tris = mesh.GetTriangles(subMesh);
+        var v = mesh.Vertices;
+        if (tris.Length % 3 != 0) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} has {tris.Length} indices, not a whole number of triangles");
+        if (tris.Length == 0 || v.Length == 0) return default;
+        CheckLength(mesh, mesh.Normals.Length, v.Length, "Normals");
+        CheckLength(mesh, mesh.UV.Length, v.Length, "UV");
+        CheckLength(mesh, mesh.Colors.Length, v.Length, "Colors");
+
+        // 16-bit indices when they fit; beyond that every corner becomes its own vertex.
+        bool indexed = v.Length <= ushort.MaxValue;
+        int count = indexed ? v.Length : tris.Length;
+        var gpu = new Raylib_cs.Mesh
+        {
+            VertexCount = count,
+            TriangleCount = tris.Length / 3,
+            Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float))),
+            Normals = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float))),
+            Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4)),
+        };
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : tris[i - i % 3 + ReversedCorner(i % 3)];
+            if ((uint)src >= (uint)v.Length) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} refers to vertex {src} of {v.Length}");
+            Put3(gpu.Vertices, i, v[src]);
+            Put3(gpu.Normals, i, mesh.Normals.Length > 0 ? mesh.Normals[src] : Vector3.UnitY);
+            var uv = mesh.UV.Length > 0 ? mesh.UV[src] : Vector2.Zero;
+            gpu.TexCoords[i * 2] = uv.X;
+            gpu.TexCoords[i * 2 + 1] = uv.Y;
+            var c = mesh.Colors.Length > 0 ? mesh.Colors[src] : Platform.Rendering.Color.White;
+            gpu.Colors[i * 4] = RaylibConvert.ToByte(c.R);
+            gpu.Colors[i * 4 + 1] = RaylibConvert.ToByte(c.G);
+            gpu.Colors[i * 4 + 2] = RaylibConvert.ToByte(c.B);
+            gpu.Colors[i * 4 + 3] = RaylibConvert.ToByte(c.A);
+        }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++)
+            {
+                int src = tris[i - i % 3 + ReversedCorner(i % 3)];
+                if ((uint)src >= (uint)v.Length) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} refers to vertex {src} of {v.Length}");
+                gpu.Indices[i] = (ushort)src;
+            }
+        }
+        Raylib.UploadMesh(ref gpu, false);
+        FreeCpuSide(ref gpu);
+        return gpu;
+    }
+
+    /// <summary>Corner order a, c, b: clockwise in our world is counter-clockwise once z is mirrored.</summary>
+    private static int ReversedCorner(int corner) => corner == 0 ? 0 : 3 - corner;
+
+    private static void CheckLength(Mesh mesh, int length, int vertices, string field)
+    {
+        if (length != 0 && length != vertices)
+            throw new InvalidOperationException($"mesh '{mesh.Name}': {field} has {length} entries for {vertices} vertices");
+    }
+
+    private static void Put3(float* dst, int i, Vector3 p)
+    {
+        dst[i * 3] = p.X;
+        dst[i * 3 + 1] = p.Y;
+        dst[i * 3 + 2] = p.Z;
+    }
+
+    /// <summary>The GPU keeps its copy; raylib must not free ours later.</summary>
+    internal static void FreeCpuSide(ref Raylib_cs.Mesh m)
+    {
+        NativeMemory.Free(m.Vertices); m.Vertices = null;
+        NativeMemory.Free(m.Normals); m.Normals = null;
+        NativeMemory.Free(m.TexCoords); m.TexCoords = null;
+        NativeMemory.Free(m.Colors); m.Colors = null;
+        NativeMemory.Free(m.Indices); m.Indices = null;
+    }
+
+    private static void Unload(Entry e)
+    {
+        foreach (var part in e.Parts)
+            if (part.VaoId != 0) Raylib.UnloadMesh(part);
+        e.Parts = Array.Empty<Raylib_cs.Mesh>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Unload(e);
+        _entries.Clear();
+    }
+}

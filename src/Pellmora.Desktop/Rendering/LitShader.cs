@@ -1,0 +1,120 @@
+using System.Numerics;
+using Pellmora.Platform.Rendering;
+using Raylib_cs;
+using Material = Pellmora.Platform.Rendering.Material;
+
+namespace Pellmora.Desktop.Rendering;
+
+/// <summary>
+/// The one surface shader: a soft sun from the scene's look, ambient, a faint rim, vertex
+/// colours and a texture with offset and scale. Lighting is worked out in game space.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentCode = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform int lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (lit == 0) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            // Wrapped diffuse keeps the shadow side soft, as a pastel look wants.
+            float diffuse = clamp((dot(n, -lightDirection) + 0.35) / 1.35, 0.0, 1.0);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.22;
+            vec3 color = base.rgb * (ambientColor + lightColor * diffuse * 0.75) + lightColor * rim;
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _lit, _uvTransform;
+    private Raylib_cs.Material _material;
+    private readonly Texture2D _white;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Shader;
+        _white = WhiteTexture;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>raylib's built-in 1x1 white texture.</summary>
+    public static Texture2D WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public void SetScene(SceneLook look, Vector3 viewPosition)
+    {
+        var dir = look.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(look.LightDirection) : -Vector3.UnitY;
+        Raylib.SetShaderValue(Shader, _lightDirection, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, Rgb(look.LightColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, Rgb(look.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>The raylib material for one of our materials (or a plain white one).</summary>
+    public Raylib_cs.Material Surface(Material? material, Texture2D? texture, bool lit)
+    {
+        var color = material?.Color ?? Platform.Rendering.Color.White;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
+        var offset = material?.TextureOffset ?? Vector2.Zero;
+        var scale = material?.TextureScale ?? Vector2.One;
+        Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _lit, lit ? 1 : 0, ShaderUniformDataType.Int);
+        return _material;
+    }
+
+    private static Vector3 Rgb(Platform.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        // The material's maps belong to raylib; the shader is ours.
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(_material.Maps);
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Pellmora.Platform.Rendering;
+using Raylib_cs;
+using Camera = Pellmora.Platform.Rendering.Camera;
+using Color = Pellmora.Platform.Rendering.Color;
+using Material = Pellmora.Platform.Rendering.Material;
+
+namespace Pellmora.Desktop.Rendering;
+
+/// <summary>
+/// The 3D pass: sky gradient, lit meshes from the main camera, then particles and ribbons.
+/// Everything it needs per frame is kept between frames, so drawing allocates nothing.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly Color DefaultSkyTop = new(0.55f, 0.78f, 0.98f);
+    private static readonly Color DefaultSkyBottom = new(0.93f, 0.96f, 1f);
+
+    private readonly Platform.Runtime.Runtime _runtime;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<(MeshRenderer renderer, int slot)> _blended = new();
+    private readonly List<IBillboardSource> _billboards = new();
+    private readonly List<IRibbonSource> _ribbons = new();
+    private readonly Action<Raylib_cs.Mesh> _drawGlow;
+    private readonly Action<Raylib_cs.Mesh> _drawRibbon;
+    private readonly Sprite _glow;
+    private Vector3 _camRight, _camUp, _camPos;
+
+    public SceneRenderer(Platform.Runtime.Runtime runtime, TextureCache textures)
+    {
+        _runtime = runtime;
+        Textures = textures;
+        Meshes = new GpuMeshCache();
+        Shader = new LitShader();
+        Quads = new QuadBatch();
+        _glow = SpriteFactory.SoftGlow(64);
+        _drawGlow = DrawGlowBatch;
+        _drawRibbon = DrawRibbonBatch;
+    }
+
+    public GpuMeshCache Meshes { get; }
+    public TextureCache Textures { get; }
+    public LitShader Shader { get; }
+    public QuadBatch Quads { get; }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void DrawSky(int width, int height)
+    {
+        var sky = _runtime.Look.Sky;
+        var top = sky?.Top ?? DefaultSkyTop;
+        var bottom = sky?.Bottom ?? DefaultSkyBottom;
+        Raylib.ClearBackground(bottom.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
+    }
+
+    public void DrawWorld(int width, int height)
+    {
+        DrawnMeshes = 0;
+        var scene = _runtime.Scene;
+        var camera = Camera.Main(scene);
+        if (camera == null || !camera.IsActiveAndEnabled) return;
+
+        var t = camera.Transform;
+        _camPos = t.Position;
+        _camRight = t.Right;
+        _camUp = t.Up;
+        float aspect = width / (float)Math.Max(1, height);
+
+        // BeginMode3D flushes the 2D batch and saves the matrices; ours then replace its own.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera, aspect).ToRaylib());
+        Rlgl.SetMatrixModelView(ViewMatrices.View(_camPos, t.Forward, _camUp).ToRaylib());
+        Shader.SetScene(_runtime.Look, _camPos);
+
+        _renderers.Clear();
+        _blended.Clear();
+        scene.FindComponents(_renderers);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
+            var parts = Meshes.Get(r.Mesh);
+            var model = r.Transform.LocalToWorld.ToRaylib();
+            for (int slot = 0; slot < parts.Length; slot++)
+            {
+                if (parts[slot].VaoId == 0) continue;
+                var mat = slot < r.Materials.Length ? r.Materials[slot] : null;
+                if (mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive))
+                {
+                    _blended.Add((r, slot));
+                    continue;
+                }
+                DrawPart(parts[slot], mat, model);
+            }
+        }
+
+        // Blended surfaces after the solid ones, reading depth but not writing it.
+        if (_blended.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blended.Count; i++)
+            {
+                var (r, slot) = _blended[i];
+                var mat = r.Materials[slot];
+                Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, r.Transform.LocalToWorld.ToRaylib());
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawRibbons(scene);
+        DrawBillboards(scene);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)
+    {
+        Texture2D? tex = mat?.Texture != null ? Textures.Get(mat.Texture) : null;
+        bool lit = mat == null || mat.Mode == ShadingMode.Lit;
+        Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
+        DrawnMeshes++;
+    }
+
+    private void DrawBillboards(Platform.Scene.Scene scene)
+    {
+        _billboards.Clear();
+        scene.FindComponents(_billboards);
+        if (_billboards.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Quads.Begin(_drawGlow);
+        for (int s = 0; s < _billboards.Count; s++)
+        {
+            var src = _billboards[s];
+            if (!src.IsVisible) continue;
+            var list = src.Billboards;
+            for (int i = 0; i < list.Length; i++)
+            {
+                float h = list[i].Size * 0.5f;
+                Quads.AddBillboard(list[i].Position, _camRight * h, _camUp * h, list[i].Color);
+            }
+        }
+        Quads.End();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawRibbons(Platform.Scene.Scene scene)
+    {
+        _ribbons.Clear();
+        scene.FindComponents(_ribbons);
+        if (_ribbons.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        Quads.Begin(_drawRibbon);
+        for (int s = 0; s < _ribbons.Count; s++)
+        {
+            var src = _ribbons[s];
+            if (!src.IsVisible) continue;
+            var pts = src.Points;
+            if (pts.Length < 2) continue;
+            float half = src.Width * 0.5f;
+            var prevSide = RibbonSide(pts, 0, half);
+            for (int i = 1; i < pts.Length; i++)
+            {
+                var side = RibbonSide(pts, i, half);
+                var c0 = Color.Lerp(src.TailColor, src.HeadColor, (i - 1) / (float)(pts.Length - 1));
+                var c1 = Color.Lerp(src.TailColor, src.HeadColor, i / (float)(pts.Length - 1));
+                Quads.Add(pts[i - 1] - prevSide, pts[i - 1] + prevSide, pts[i] + side, pts[i] - side, c0, c1);
+                prevSide = side;
+            }
+        }
+        Quads.End();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Half-width offset at a point, across the ribbon and square to the view.</summary>
+    private Vector3 RibbonSide(ReadOnlySpan<Vector3> pts, int i, float half)
+    {
+        var along = pts[Math.Min(i + 1, pts.Length - 1)] - pts[Math.Max(i - 1, 0)];
+        var side = Vector3.Cross(along, _camPos - pts[i]);
+        float len = side.Length();
+        return len > 1e-6f ? side * (half / len) : _camRight * half;
+    }
+
+    private void DrawGlowBatch(Raylib_cs.Mesh mesh) =>
+        Raylib.DrawMesh(mesh, Shader.Surface(null, Textures.Get(_glow.Texture), lit: false), Matrix4x4.Identity);
+
+    private void DrawRibbonBatch(Raylib_cs.Mesh mesh) =>
+        Raylib.DrawMesh(mesh, Shader.Surface(null, null, lit: false), Matrix4x4.Identity);
+
+    public void Dispose()
+    {
+        Quads.Dispose();
+        Meshes.Dispose();
+        Shader.Dispose();
+    }
+}

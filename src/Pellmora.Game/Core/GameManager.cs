@@ -1,0 +1,110 @@
+using System.Globalization;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Services;
+
+namespace Pellmora.Game.Core;
+
+/// <summary>
+/// Owns the level sequence: the level number, the templates, the live clone and its kind.
+/// </summary>
+public sealed class GameManager : GenericS<GameManager>
+{
+    public const int FrameRate = 60;
+
+    private int _levelnumber;
+    private int _coin;
+
+    public List<SceneObject> Levels = new();
+    public Sky[] skybox = Array.Empty<Sky>();
+
+    [NotCloned] public SceneObject? Currentlvl;
+    [NotCloned] public lvl_type c_type;
+    [NotCloned] public List<SceneObject> temp = new();
+
+    public int LevelNumber
+    {
+        get => _levelnumber;
+        set
+        {
+            _levelnumber = value;
+            GenericS<DataManager>.Instance.data.Current_Level = value;
+            Scene.FindComponent<ILevelCaption>()?.SetLevelCaption("Level " + (value + 1).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    public int Coin
+    {
+        get => _coin;
+        set
+        {
+            _coin = value;
+            GenericS<DataManager>.Instance.data.Coin = value;
+        }
+    }
+
+    protected override void OnCreate() => Runtime.Services.Get<IAnalytics>().Initialize();
+
+    protected override void OnEnabled()
+    {
+        Events.OnNextLevel += NextLevel;
+        Events.OnGameReset += Reset;
+    }
+
+    protected override void OnDisabled()
+    {
+        Events.OnNextLevel -= NextLevel;
+        Events.OnGameReset -= Reset;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        LevelNumber = GenericS<DataManager>.Instance.data.Current_Level;
+
+        var device = Runtime.Services.Get<IDeviceSettings>();
+        device.SleepTimeout = -1;
+        device.TargetFrameRate = FrameRate;
+        device.MultiTouchEnabled = false;
+        Runtime.Time.TargetFrameRate = FrameRate;
+
+        SetLevel(LevelNumber);
+    }
+
+    /// <summary>
+    /// Clone level <paramref name="lvl"/>. Past the last template the templates come round
+    /// again in order, so the number keeps counting and there is always a level to play.
+    /// </summary>
+    public void SetLevel(int lvl)
+    {
+        if (Levels.Count == 0) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no Levels.");
+        if (skybox.Length == 0) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no skybox.");
+        var template = Levels[Wrap(lvl, Levels.Count)]
+            ?? throw new InvalidOperationException($"GameManager on '{Object.Name}' has an empty entry in Levels at {Wrap(lvl, Levels.Count)}.");
+
+        c_type = lvl_type.ColorRun;
+        Currentlvl = Scene.Instantiate(template);
+        Runtime.Look.Sky = skybox[Wrap(lvl, skybox.Length)];
+        GenericS<CustomScriptOfGameAnalytics>.Instance.levelStartEvent();
+    }
+
+    public void NextLevel()
+    {
+        LevelNumber += 1;
+        SetLevel(LevelNumber);
+        Events.LevelSetup(LevelNumber);
+    }
+
+    public void Reset() => Scene.Destroy(GenericS<GameManager>.Instance.Currentlvl);
+
+    /// <summary>Authoring: point <see cref="temp"/> at the template list.</summary>
+    public void Get() => temp = Levels;
+
+    /// <summary>Authoring: append the templates of <see cref="temp"/>; walks a copy, so right after Get it doubles the list once.</summary>
+    public void Setnum()
+    {
+        var copy = temp.ToArray();
+        for (int i = 0; i < copy.Length; i++) Levels.Add(copy[i]);
+    }
+
+    private static int Wrap(int lvl, int count) => ((lvl % count) + count) % count;
+}

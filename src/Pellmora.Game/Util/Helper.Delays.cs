@@ -1,0 +1,34 @@
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Sequences;
+
+namespace Pellmora.Game.Util;
+
+public static partial class Helper
+{
+    /// <summary>Run the action once after <paramref name="time"/> seconds of real time, owned by <paramref name="owner"/>.</summary>
+    public static Sequence Execute(Behaviour owner, Action action, float time)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return owner.StartSequence(DelayedAction(action, time));
+    }
+
+    /// <summary>The delayed action, not yet started. Real time, so it runs on while the game is frozen.</summary>
+    public static IEnumerator<Wait> DelayedAction(Action action, float time)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        return Run(action, time);
+
+        static IEnumerator<Wait> Run(Action action, float time)
+        {
+            yield return Wait.RealSeconds(time);
+            action();
+        }
+    }
+
+    /// <summary>Linear map of <paramref name="val"/> from one range to another, clamped to the target range.</summary>
+    public static float Map(float current1, float current2, float target1, float target2, float val)
+    {
+        float t = current1 == current2 ? 0f : Math.Clamp((val - current1) / (current2 - current1), 0f, 1f);
+        return target1 + (target2 - target1) * t;
+    }
+}

@@ -1,0 +1,111 @@
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Audio;
+
+/// <summary>
+/// Plays clips on the runtime's sound output. <see cref="Play"/> restarts the source's own
+/// clip; <see cref="PlayOneShot"/> layers a clip over whatever is sounding.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    [DesignerSet] private AudioClip? _clip;
+    public bool Loop;
+    public bool PlayOnEnable;
+    [DesignerSet] private float _volume = 1f;
+
+    private int _voice;
+    private readonly List<int> _oneShots = new();
+    private IAudioOutput? _output;
+
+    /// <summary>The source's own clip; giving it another stops the one that sounds.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            if (_output != null && _voice != 0) _output.Stop(_voice);
+            _voice = 0;
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_output == null) return;
+            if (_voice != 0) _output.SetVolume(_voice, _volume);
+        }
+    }
+
+    /// <summary>Whether the source's clip or any of its one-shots is still sounding.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (_output == null) return false;
+            if (_voice != 0 && _output.IsPlaying(_voice)) return true;
+            PruneOneShots();
+            return _oneShots.Count > 0;
+        }
+    }
+
+    /// <summary>Whether the source's own clip (not a one-shot) is sounding.</summary>
+    public bool IsClipPlaying => _output != null && _voice != 0 && _output.IsPlaying(_voice);
+
+    public int OneShotsPlaying
+    {
+        get
+        {
+            PruneOneShots();
+            return _oneShots.Count;
+        }
+    }
+
+    protected internal override void OnEnabled()
+    {
+        _output = Runtime.GetSystem<AudioSystem>().Output;
+        if (PlayOnEnable && Clip != null) Play();
+    }
+
+    // A source that is switched off falls silent.
+    protected internal override void OnDisabled() => Stop();
+
+    public void Play()
+    {
+        var output = RequireOutput();
+        if (Clip == null) throw new InvalidOperationException($"AudioSource on '{Object.Name}' has no Clip to play.");
+        if (_voice != 0) output.Stop(_voice);
+        _voice = output.Play(Clip, _volume, Loop);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    {
+        if (clip == null) throw new ArgumentNullException(nameof(clip), $"AudioSource on '{Object.Name}' was given no one-shot clip.");
+        var output = RequireOutput();
+        PruneOneShots();
+        _oneShots.Add(output.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false));
+    }
+
+    public void Stop()
+    {
+        if (_output == null) return;
+        if (_voice != 0) _output.Stop(_voice);
+        _voice = 0;
+        for (int i = 0; i < _oneShots.Count; i++) _output.Stop(_oneShots[i]);
+        _oneShots.Clear();
+    }
+
+    private void PruneOneShots()
+    {
+        if (_output == null) return;
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+            if (!_output.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
+    }
+
+    private IAudioOutput RequireOutput() =>
+        _output ?? throw new InvalidOperationException($"AudioSource on '{Object.Name}' cannot play while it is not enabled in a scene.");
+}

@@ -1,0 +1,64 @@
+namespace Pellmora.Platform.Audio;
+
+/// <summary>
+/// A sound output with no device: it keeps each voice's play time so a clip is sounding for
+/// exactly its length (a looping one until stopped). Also what headless runs and tests hear.
+/// </summary>
+public sealed class HeadlessAudioOutput : IAudioOutput
+{
+    // Float frame deltas summed over a clip drift by a few ulps; this keeps 30 frames of 1/60 s
+    // equal to half a second.
+    private const double EndTolerance = 1e-6;
+
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _nextVoice = 1;
+
+    private sealed class Voice
+    {
+        public required AudioClip Clip;
+        public float Volume;
+        public bool Loop;
+        public double Elapsed;
+    }
+
+    public readonly record struct PlayedClip(string Clip, float Volume, bool Loop);
+
+    /// <summary>Every clip started, in order.</summary>
+    public List<PlayedClip> Played { get; } = new();
+
+    public int SoundingCount => _voices.Count;
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        int id = _nextVoice++;
+        Played.Add(new PlayedClip(clip.Name, volume, loop));
+        // An empty clip has nothing to sound.
+        if (clip.Samples.Length > 0) _voices[id] = new Voice { Clip = clip, Volume = volume, Loop = loop };
+        return id;
+    }
+
+    public void Stop(int voice) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    public float VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : 0f;
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public void Advance(float realSeconds)
+    {
+        if (realSeconds <= 0 || _voices.Count == 0) return;
+        foreach (var (id, v) in _voices)
+        {
+            v.Elapsed += realSeconds;
+            if (!v.Loop && v.Elapsed >= v.Clip.Length - EndTolerance) _ended.Add(id);
+        }
+        for (int i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);
+        _ended.Clear();
+    }
+}

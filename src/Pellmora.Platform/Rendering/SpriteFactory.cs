@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Pellmora.Platform.Rendering;
+
+public enum CandyIcon { Round, Wrapped, Lollipop, Cane }
+
+/// <summary>
+/// UI and particle images painted in code: white shapes meant to be tinted, a nine-slice
+/// panel, and a few coloured candy icons. Edges are anti-aliased by coverage.
+/// </summary>
+public static class SpriteFactory
+{
+    /// <summary>A filled disc.</summary>
+    public static Sprite Circle(int size = 64) =>
+        Paint("Circle", size, (p, r) => Coverage(r - p.Length(), 1f), Color.White);
+
+    /// <summary>A five-pointed (or <paramref name="points"/>) star, one point up.</summary>
+    public static Sprite Star(int size = 128, int points = 5)
+    {
+        if (points < 3) throw new ArgumentOutOfRangeException(nameof(points), $"a star needs at least 3 points, got {points}");
+        var polygon = StarPolygon(points, 1f, 0.45f);
+        return Paint("Star", size, (p, r) => Supersample(p / r, 1f / r, q => InsidePolygon(q, polygon)), Color.White);
+    }
+
+    /// <summary>A rounded rectangle whose corners sit inside a nine-slice border of <paramref name="radius"/> pixels.</summary>
+    public static Sprite RoundedPanel(int size = 64, int radius = 16)
+    {
+        if (radius * 2 >= size) throw new ArgumentOutOfRangeException(nameof(radius), $"corner radius {radius} leaves no middle in a {size} pixel panel");
+        var tex = new Texture(size, size, "RoundedPanel");
+        float half = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2(MathF.Abs(x + 0.5f - half), MathF.Abs(y + 0.5f - half));
+                var q = p - new Vector2(half - radius);
+                float outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+                tex.SetPixel(x, y, Color.White.WithAlpha(Coverage(-outside, 1f)));
+            }
+        tex.Apply();
+        return new Sprite(tex, "RoundedPanel") { Border = radius };
+    }
+
+    /// <summary>A round glow fading smoothly from the centre: particles and highlights.</summary>
+    public static Sprite SoftGlow(int size = 64) =>
+        Paint("SoftGlow", size, (p, r) =>
+        {
+            float t = Math.Clamp(1f - p.Length() / r, 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }, Color.White);
+
+    /// <summary>Rays from the centre, fading outward: behind a won star or a prize.</summary>
+    public static Sprite RayBurst(int size = 256, int rays = 12)
+    {
+        if (rays < 2) throw new ArgumentOutOfRangeException(nameof(rays), $"a burst needs at least 2 rays, got {rays}");
+        return Paint("RayBurst", size, (p, r) =>
+        {
+            float d = p.Length() / r;
+            if (d > 1f) return 0f;
+            float angle = MathF.Atan2(p.Y, p.X) * rays / MathF.Tau;
+            float band = MathF.Abs(angle - MathF.Round(angle)) * 2f; // 0 on a ray's axis, 1 between rays
+            float ray = Math.Clamp((0.5f - band) * 6f + 0.5f, 0f, 1f);
+            return ray * (1f - d) * (1f - d);
+        }, Color.White);
+    }
+
+    /// <summary>A small coloured candy with a white shine.</summary>
+    public static Sprite Candy(CandyIcon kind, Color color, int size = 64)
+    {
+        var shine = Color.White;
+        var tex = new Texture(size, size, $"Candy{kind}");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Unit coordinates, y up, centre 0.
+                var p = new Vector2((x + 0.5f - r) / r, (r - y - 0.5f) / r);
+                float px = 1f / r;
+                var (cover, isShine) = CandyShape(kind, p, px);
+                var c = isShine ? Color.Lerp(color, shine, 0.7f) : color;
+                tex.SetPixel(x, y, c.WithAlpha(cover * color.A));
+            }
+        tex.Apply();
+        return new Sprite(tex, $"Candy{kind}");
+    }
+
+    private static (float cover, bool shine) CandyShape(CandyIcon kind, Vector2 p, float px)
+    {
+        float Disc(Vector2 c, float radius) => Coverage((radius - (p - c).Length()) / px, 1f);
+        float Box(Vector2 c, Vector2 half) { var q = Vector2.Abs(p - c) - half; return Coverage(-MathF.Max(q.X, q.Y) / px, 1f); }
+        bool inShine = (p - new Vector2(-0.2f, 0.22f)).Length() < 0.14f;
+        switch (kind)
+        {
+            case CandyIcon.Round:
+                return (Disc(Vector2.Zero, 0.8f), inShine);
+            case CandyIcon.Wrapped:
+            {
+                // A ball with two twisted wrapper ends.
+                float ends = MathF.Max(Triangle(p, new Vector2(-0.5f, 0), new Vector2(-0.95f, 0.4f), new Vector2(-0.95f, -0.4f), px),
+                                       Triangle(p, new Vector2(0.5f, 0), new Vector2(0.95f, -0.4f), new Vector2(0.95f, 0.4f), px));
+                return (MathF.Max(Disc(Vector2.Zero, 0.55f), ends), inShine);
+            }
+            case CandyIcon.Lollipop:
+            {
+                float stick = Box(new Vector2(0, -0.55f), new Vector2(0.07f, 0.4f));
+                float head = Disc(new Vector2(0, 0.25f), 0.6f);
+                float swirl = MathF.Sin(MathF.Atan2(p.Y - 0.25f, p.X) * 2f + (p - new Vector2(0, 0.25f)).Length() * 14f);
+                return (MathF.Max(head, stick), head > 0.5f ? swirl > 0.3f : stick > 0.5f);
+            }
+            case CandyIcon.Cane:
+            {
+                float shaft = Box(new Vector2(0.2f, -0.2f), new Vector2(0.13f, 0.6f));
+                var hook = p - new Vector2(-0.08f, 0.4f);
+                float ring = Coverage((0.13f - MathF.Abs(hook.Length() - 0.28f)) / px, 1f) * (hook.Y > -0.02f ? 1f : 0f);
+                float stripes = MathF.Sin((p.X + p.Y) * 18f);
+                return (MathF.Max(shaft, ring), stripes > 0.2f);
+            }
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such candy icon");
+        }
+    }
+
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c, float px)
+    {
+        // Signed distance to each edge, positive inside whichever way the corners wind.
+        float wind = MathF.Sign((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X));
+        float Edge(Vector2 e0, Vector2 e1)
+        {
+            var e = Vector2.Normalize(e1 - e0);
+            return wind * (e.X * (p.Y - e0.Y) - e.Y * (p.X - e0.X));
+        }
+        return Coverage(MathF.Min(Edge(a, b), MathF.Min(Edge(b, c), Edge(c, a))) / px, 1f);
+    }
+
+    private static Sprite Paint(string name, int size, Func<Vector2, float, float> alpha, Color color)
+    {
+        if (size < 2) throw new ArgumentOutOfRangeException(nameof(size), $"sprite '{name}' needs at least 2 pixels a side, got {size}");
+        var tex = new Texture(size, size, name);
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Centre-relative pixel position, y up, so shapes read the way they are described.
+                var p = new Vector2(x + 0.5f - r, r - y - 0.5f);
+                tex.SetPixel(x, y, color.WithAlpha(Math.Clamp(alpha(p, r - 1f), 0f, 1f)));
+            }
+        tex.Apply();
+        return new Sprite(tex, name);
+    }
+
+    /// <summary>How much of a pixel a shape covers, from its signed distance inside (pixels).</summary>
+    private static float Coverage(float insideDistance, float width) => Math.Clamp(insideDistance / width + 0.5f, 0f, 1f);
+
+    private static float Supersample(Vector2 p, float pixel, Func<Vector2, bool> inside)
+    {
+        const int n = 4;
+        int hits = 0;
+        for (int j = 0; j < n; j++)
+            for (int i = 0; i < n; i++)
+                if (inside(p + new Vector2((i + 0.5f) / n - 0.5f, (j + 0.5f) / n - 0.5f) * pixel)) hits++;
+        return hits / (float)(n * n);
+    }
+
+    private static Vector2[] StarPolygon(int points, float outer, float inner)
+    {
+        var poly = new Vector2[points * 2];
+        for (int i = 0; i < poly.Length; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / points;
+            float rr = i % 2 == 0 ? outer : inner;
+            poly[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+        }
+        return poly;
+    }
+
+    private static bool InsidePolygon(Vector2 p, Vector2[] poly)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[i]; var b = poly[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
+    }
+}

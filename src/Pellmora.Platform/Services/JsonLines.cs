@@ -1,0 +1,60 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Pellmora.Platform.Services;
+
+/// <summary>
+/// Appends JSON lines to a file. Each line is opened, written and closed on its own, so a line
+/// that was accepted is on disk even if the program dies right after.
+/// </summary>
+internal sealed class JsonLines
+{
+    private static readonly JsonWriterOptions Options = new() { Indented = false };
+    private readonly object _gate = new();
+
+    public JsonLines(string folder, string fileName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        Directory.CreateDirectory(folder);
+        FilePath = Path.Combine(Path.GetFullPath(folder), fileName);
+    }
+
+    public string FilePath { get; }
+
+    public void Append(Action<Utf8JsonWriter> writeBody)
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, Options))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", DateTimeOffset.UtcNow.ToString("O"));
+            writeBody(writer);
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        lock (_gate)
+        {
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            buffer.Position = 0;
+            buffer.CopyTo(file);
+            file.Flush(flushToDisk: true);
+        }
+    }
+
+    /// <summary>Writes a parameter value as the JSON kind it is (number, bool, text).</summary>
+    public static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); break;
+            case bool b: writer.WriteBooleanValue(b); break;
+            case int i: writer.WriteNumberValue(i); break;
+            case long l: writer.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): writer.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): writer.WriteNumberValue(d); break;
+            case decimal m: writer.WriteNumberValue(m); break;
+            case IFormattable fmt: writer.WriteStringValue(fmt.ToString(null, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: writer.WriteStringValue(value.ToString()); break;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Tweening;
+
+/// <summary>Moves a transform's local position to a target in a number of hops of a given height.</summary>
+internal sealed class JumpTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly Vector3 _to;
+    private readonly float _height;
+    private readonly int _jumps;
+    private Vector3 _from;
+    private Vector3 _change;
+
+    public JumpTween(Transform transform, Vector3 to, float height, int jumps, float seconds)
+        : base(transform, seconds)
+    {
+        if (float.IsNaN(height)) throw new ArgumentOutOfRangeException(nameof(height), height, "a jump needs a height");
+        _transform = transform;
+        _to = to;
+        _height = height;
+        _jumps = Math.Max(1, jumps);
+    }
+
+    protected override void Begin()
+    {
+        _from = _transform.LocalPosition;
+        _change = _to - _from;
+    }
+
+    protected override void Apply(float eased, int increments)
+    {
+        var p = _from + _change * (increments + eased);
+        float hop = Math.Clamp(eased, 0f, 1f) * _jumps;
+        float f = hop - MathF.Floor(hop);
+        p.Y += _height * 4f * f * (1f - f);
+        _transform.LocalPosition = p;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Tweening;
+
+/// <summary>
+/// Pushes a transform's scale out by a punch and lets it spring back to where it was,
+/// swinging <c>vibrato</c> times with a shrinking reach.
+/// </summary>
+internal sealed class PunchScaleTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly Vector3 _punch;
+    private readonly int _swings;
+    private readonly float _elasticity;
+    private Vector3 _from;
+
+    public PunchScaleTween(Transform transform, Vector3 punch, float seconds, int vibrato, float elasticity)
+        : base(transform, seconds)
+    {
+        if (float.IsNaN(elasticity)) throw new ArgumentOutOfRangeException(nameof(elasticity), elasticity, "elasticity is from 0 to 1");
+        _transform = transform;
+        _punch = punch;
+        _swings = Math.Max(1, vibrato);
+        _elasticity = Math.Clamp(elasticity, 0f, 1f);
+        // An eased time would bunch the swings together; a punch keeps even swings unless told otherwise.
+        SetEase(Ease.Linear);
+    }
+
+    protected override void Begin() => _from = _transform.LocalScale;
+
+    protected override void Apply(float eased, int increments) =>
+        _transform.LocalScale = _from + _punch * Swing(eased);
+
+    private float Swing(float p)
+    {
+        if (p <= 0f || p >= 1f) return 0f;
+        // Half-swings of even length; the first one reaches the full punch, later ones fade to 0 at the end.
+        float firstPeak = 0.5f / _swings;
+        float reach = (1f - p) / (1f - firstPeak);
+        float s = MathF.Sin(MathF.PI * _swings * p);
+        if (s < 0f) s *= _elasticity;
+        return reach * s;
+    }
+}

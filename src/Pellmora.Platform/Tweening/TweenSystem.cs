@@ -1,0 +1,110 @@
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Tweening;
+
+/// <summary>
+/// Advances every tween of a runtime once per frame, after the timed sequences. Tweens made
+/// while tweens advance (in completion callbacks) first move on the next frame.
+/// </summary>
+public sealed class TweenSystem : RuntimeSystem
+{
+    private readonly List<Tween> _tweens = new();
+
+    /// <summary>Tweens still playing or waiting for their delay.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _tweens.Count; i++) if (_tweens[i].IsActive) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Start a tween made by one of the tween builders.</summary>
+    public T Play<T>(T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Scheduled) throw new InvalidOperationException("this tween is already playing");
+        tween.Scheduled = true;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>
+    /// Kill every tween of <paramref name="target"/>: the tweens made on it, and for a scene
+    /// object or a transform also those of its transform and components. Returns how many.
+    /// </summary>
+    public int KillAll(object target, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        SceneObject? obj = target switch { SceneObject o => o, Transform t => t.Object, _ => null };
+        int killed = 0;
+        // Completion callbacks may start tweens; those are not this call's business.
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var tw = _tweens[i];
+            if (!tw.IsActive || !Belongs(tw, target, obj)) continue;
+            tw.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kill every tween of the runtime.</summary>
+    public void KillEverything(bool complete = false)
+    {
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++) _tweens[i].Kill(complete);
+    }
+
+    public bool IsTweening(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        SceneObject? obj = target switch { SceneObject o => o, Transform t => t.Object, _ => null };
+        for (int i = 0; i < _tweens.Count; i++)
+            if (_tweens[i].IsActive && Belongs(_tweens[i], target, obj)) return true;
+        return false;
+    }
+
+    protected internal override void Animate()
+    {
+        var clock = Runtime.Time;
+        float game = clock.ScaledFrameDelta;
+        float real = clock.UnscaledDeltaTime;
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var tw = _tweens[i];
+            if (tw.IsActive) tw.Advance(tw.IsRealTime ? real : game);
+        }
+        RemoveFinished();
+    }
+
+    private void RemoveFinished()
+    {
+        int write = 0;
+        for (int read = 0; read < _tweens.Count; read++)
+        {
+            var tw = _tweens[read];
+            if (!tw.IsActive) continue;
+            _tweens[write++] = tw;
+        }
+        if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    private static bool Belongs(Tween tw, object target, SceneObject? obj)
+    {
+        if (ReferenceEquals(tw.Target, target)) return true;
+        if (obj == null) return false;
+        return tw.Target switch
+        {
+            Transform t => t.Object == obj,
+            Component c => c.Object == obj,
+            SceneObject o => o == obj,
+            _ => false,
+        };
+    }
+}

@@ -1,0 +1,133 @@
+using Pellmora.Content.Levels;
+using Pellmora.Game.Core;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Services;
+using Xunit;
+
+namespace Pellmora.Game.Tests.Core;
+
+[Collection("Game")]
+public sealed class GameManagerTests
+{
+    private sealed class Caption : Behaviour, ILevelCaption
+    {
+        public string Text = "";
+
+        public void SetLevelCaption(string text) => Text = text;
+    }
+
+    private static int LevelClones(GameTestWorld world)
+    {
+        int n = 0;
+        foreach (var root in world.Runtime.Scene.Roots)
+            if (root.IsAlive && root.GetComponent<MyType>() != null) n++;
+        return n;
+    }
+
+    [Fact]
+    public void First_frame_applies_the_device_settings_and_clones_the_saved_level_with_its_sky()
+    {
+        using var world = GameTestWorld.Boot();
+        var caption = world.Runtime.Scene.CreateObject("Caption").AddComponent<Caption>();
+        world.Runner.Step();
+
+        var manager = GenericS<GameManager>.Instance;
+        var device = world.Runtime.Services.Get<IDeviceSettings>();
+        Assert.Equal((-1, 60, false), (device.SleepTimeout, device.TargetFrameRate, device.MultiTouchEnabled));
+        Assert.Equal("Level 1", caption.Text);
+        Assert.Same(manager.skybox[0], world.Runtime.Look.Sky);
+        Assert.Equal(lvl_type.Throwing, manager.c_type);
+        var floor = manager.Currentlvl!.GetComponentInChildren<MeshRenderer>();
+        Assert.True(floor is { IsActiveAndEnabled: true, Mesh: not null });
+        Assert.Equal(1, LevelClones(world));
+        Assert.Equal(0, Events.LevelSetupCount);
+    }
+
+    [Fact]
+    public void Reset_then_next_level_keeps_one_clone_and_sets_up_after_the_clone_exists()
+    {
+        using var world = GameTestWorld.Boot();
+        var caption = world.Runtime.Scene.CreateObject("Caption").AddComponent<Caption>();
+        world.Runner.Step();
+        var manager = GenericS<GameManager>.Instance;
+        var first = manager.Currentlvl!;
+        var seen = new List<string>();
+        Events.OnLevelSetup += n => seen.Add($"{n} {manager.Currentlvl!.Name} {GenericS<DataManager>.Instance.data.Current_Level} {caption.Text}");
+
+        Events.LevelReset();
+        world.Runner.Step();
+        Assert.False(first.IsAlive);
+        Assert.Equal(0, LevelClones(world));
+
+        world.Runner.Run(30);
+        Events.Nextlevel();
+        Assert.Equal(new[] { $"1 {LevelCatalogue.Entries[1].Name} 1 Level 2" }, seen);
+        world.Runner.Step();
+        Assert.Equal(1, LevelClones(world));
+    }
+
+    [Fact]
+    public void Past_the_last_template_the_number_keeps_counting_and_templates_come_round()
+    {
+        using var world = GameTestWorld.Boot();
+        world.Runner.Step();
+        var manager = GenericS<GameManager>.Instance;
+        int count = manager.Levels.Count;
+        manager.Reset();
+        world.Runner.Step();
+        manager.LevelNumber = count - 1;
+
+        for (int lap = 0; lap <= count; lap++)
+        {
+            manager.NextLevel();
+            int expected = (count + lap) % count;
+            Assert.Equal(count + lap, manager.LevelNumber);
+            Assert.Equal(manager.Levels[expected].Name, manager.Currentlvl!.Name);
+            Assert.Same(manager.skybox[expected], world.Runtime.Look.Sky);
+            manager.Reset();
+            world.Runner.Step();
+            Assert.Equal(0, LevelClones(world));
+        }
+    }
+
+    [Fact]
+    public void The_kind_comes_from_the_template_and_is_ColorRun_without_a_marker()
+    {
+        using var world = GameTestWorld.Boot();
+        world.Runner.Step();
+        var manager = GenericS<GameManager>.Instance;
+        manager.Levels.Add(new SceneObject("Unmarked"));
+        var shreding = manager.Levels.FindIndex(l => l.GetComponent<MyType>()?.mytype == lvl_type.Shreding);
+
+        manager.SetLevel(shreding);
+        Assert.Equal(lvl_type.Shreding, manager.c_type);
+        manager.SetLevel(manager.Levels.Count - 1);
+        Assert.Equal(lvl_type.ColorRun, manager.c_type);
+    }
+
+    [Fact]
+    public void Setnum_right_after_Get_appends_the_list_once_in_order()
+    {
+        using var world = GameTestWorld.Boot();
+        var manager = GenericS<GameManager>.Instance;
+        var original = manager.Levels.ToArray();
+
+        manager.Get();
+        Assert.Same(manager.Levels, manager.temp);
+        manager.Setnum();
+
+        Assert.Equal(original.Concat(original), manager.Levels);
+    }
+
+    [Fact]
+    public void Every_catalogue_kind_has_a_marked_template_and_a_sky()
+    {
+        var (levels, skies) = LevelTemplates.Build(LevelCatalogue.Entries);
+
+        Assert.Equal(levels.Count, skies.Length);
+        foreach (var kind in Enum.GetValues<lvl_type>())
+            Assert.Contains(levels, l => l.GetComponent<MyType>()?.mytype == kind);
+        Assert.All(levels, l => Assert.True(l.IsTemplate));
+    }
+}

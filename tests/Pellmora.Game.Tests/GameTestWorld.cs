@@ -1,0 +1,59 @@
+using Pellmora.Content;
+using Pellmora.Game.Core;
+using Pellmora.Platform.Hosting;
+using Pellmora.Platform.Runtime;
+
+namespace Pellmora.Game.Tests;
+
+/// <summary>A fresh runtime with the game's static hub reset; optionally the real main scene booted into it.</summary>
+internal sealed class GameTestWorld : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public GameTestWorld()
+    {
+        Events.ResetForTests();
+        Runtime = new Runtime();
+        Runtime.Log.EchoToConsole = false;
+        GameWorld.Use(Runtime);
+        Runner = new HeadlessRunner(Runtime);
+        DataFolder = "";
+    }
+
+    private GameTestWorld(string dataFolder, bool ownsFolder) : this()
+    {
+        DataFolder = dataFolder;
+        _ownsFolder = ownsFolder;
+    }
+
+    public Runtime Runtime { get; }
+    public HeadlessRunner Runner { get; }
+    public string DataFolder { get; }
+    public string SavePath => Path.Combine(DataFolder, DataManager.FileName);
+
+    public static string NewDataFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pellmora-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>
+    /// Headless services in <paramref name="dataFolder"/> (a new temporary one if null), then
+    /// <paramref name="beforeBoot"/> to swap any of them, then the main scene.
+    /// </summary>
+    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null)
+    {
+        bool owns = dataFolder == null;
+        var world = new GameTestWorld(dataFolder ?? NewDataFolder(), owns);
+        GameBootstrap.RegisterHeadlessServices(world.Runtime, world.DataFolder);
+        beforeBoot?.Invoke(world.Runtime);
+        GameBootstrap.Start(world.Runtime, autoplay: false);
+        return world;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+    }
+}
