@@ -20,6 +20,11 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return Launch.CommandLine.UsageError;
         }
+        if (!options.Headless && DisplayCheck.X11DisplayOpens(Environment.GetEnvironmentVariable) == false)
+        {
+            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(Environment.GetEnvironmentVariable("DISPLAY")!));
+            return Launch.CommandLine.UsageError;
+        }
 
         if (options.Measure != null) return WindowMeasure.Run(options);
 

@@ -5,17 +5,19 @@ namespace Pellmora.Desktop.Tests;
 
 public class ProgramRunTests
 {
-    [Fact]
-    public void Without_any_display_the_window_is_not_tried_and_the_way_out_is_named()
+    [Theory]
+    [InlineData(null, "no display was found")]
+    [InlineData(":65000", "cannot be opened")]
+    public void Without_a_usable_display_the_window_is_not_tried_and_the_way_out_is_named(string? display, string said)
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
 
         var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", data }, env);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("no display was found", run.Error);
+        Assert.Contains(said, run.Error);
         Assert.Contains("--headless", run.Error);
         Assert.Contains("xvfb-run", run.Error);
         Assert.False(Directory.Exists(data));
