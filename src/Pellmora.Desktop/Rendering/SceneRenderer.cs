@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleRenderer> _particles = new();
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
+    private readonly FarthestFirst _farFirst = new();
     private readonly Action<Raylib_cs.Mesh> _drawGlow;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
     private readonly Sprite _glow;
@@ -101,6 +102,8 @@ internal sealed class SceneRenderer : IDisposable
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
         {
+            _farFirst.Eye = _camPos;
+            _blended.Sort(_farFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
@@ -117,6 +120,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTrails(scene);
         DrawParticles(scene);
         Raylib.EndMode3D();
+        Meshes.EndFrame();
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)
@@ -222,5 +226,14 @@ internal sealed class SceneRenderer : IDisposable
         Quads.Dispose();
         Meshes.Dispose();
         Shader.Dispose();
+    }
+
+    /// <summary>Blended surfaces are drawn back to front so nearer ones blend over farther ones.</summary>
+    private sealed class FarthestFirst : IComparer<(MeshRenderer renderer, int slot)>
+    {
+        public Vector3 Eye;
+
+        public int Compare((MeshRenderer renderer, int slot) a, (MeshRenderer renderer, int slot) b) =>
+            Vector3.DistanceSquared(b.renderer.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a.renderer.Transform.Position, Eye));
     }
 }
