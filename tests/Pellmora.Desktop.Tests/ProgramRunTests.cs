@@ -24,7 +24,7 @@ public class ProgramRunTests
     }
 
     [Fact]
-    public void A_headless_run_plays_its_frames_then_quits_and_saves_like_a_player_leaving()
+    public void A_headless_run_of_the_game_plays_its_frames_and_logs_to_the_data_folder()
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
@@ -36,7 +36,7 @@ public class ProgramRunTests
         Assert.Contains("Quit after 30 frames.", run.Output);
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Quit after 30 frames.", log);
-        Assert.True(File.Exists(Path.Combine(data, "pellmora.Rk")), "quitting must save the record");
+        Assert.True(File.Exists(Path.Combine(data, "pellmora.Rk")), "the game keeps its record in the data folder");
     }
 
     [Theory]
