@@ -66,6 +66,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _lit, _uvTransform;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
+    private Vector4 _lastUv = new(float.NaN);
+    private int _lastLit = -1;
 
     public LitShader()
     {
@@ -104,8 +106,19 @@ internal sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
         var offset = material?.TextureOffset ?? Vector2.Zero;
         var scale = material?.TextureScale ?? Vector2.One;
-        Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _lit, lit ? 1 : 0, ShaderUniformDataType.Int);
+        // Most surfaces share these; a uniform is only sent when it changes.
+        var uv = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+        if (uv != _lastUv)
+        {
+            Raylib.SetShaderValue(Shader, _uvTransform, uv, ShaderUniformDataType.Vec4);
+            _lastUv = uv;
+        }
+        int litValue = lit ? 1 : 0;
+        if (litValue != _lastLit)
+        {
+            Raylib.SetShaderValue(Shader, _lit, litValue, ShaderUniformDataType.Int);
+            _lastLit = litValue;
+        }
         return _material;
     }
 
