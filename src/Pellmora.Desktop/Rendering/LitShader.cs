@@ -35,7 +35,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentCode = """
+    public const string FragmentCode = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -68,6 +68,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Texture2D _white;
     private Vector4 _lastUv = new(float.NaN);
     private int _lastLit = -1;
+    private Vector3 _sceneLight, _sceneLightColor, _sceneAmbient, _sceneEye;
 
     public LitShader()
     {
@@ -92,11 +93,18 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetScene(SceneLook look, Vector3 viewPosition)
     {
         var dir = look.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(look.LightDirection) : -Vector3.UnitY;
+        _sceneLight = dir;
+        _sceneLightColor = Rgb(look.LightColor);
+        _sceneAmbient = Rgb(look.Ambient);
+        _sceneEye = viewPosition;
         Raylib.SetShaderValue(Shader, _lightDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, Rgb(look.LightColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, Rgb(look.Ambient), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _lightColor, _sceneLightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, _sceneAmbient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>The light last set, for another program that uses this fragment code.</summary>
+    public (Vector3 direction, Vector3 color, Vector3 ambient, Vector3 eye) SceneLight => (_sceneLight, _sceneLightColor, _sceneAmbient, _sceneEye);
 
     /// <summary>The raylib material for one of our materials (or a plain white one).</summary>
     public Raylib_cs.Material Surface(Material? material, Texture2D? texture, bool lit)
