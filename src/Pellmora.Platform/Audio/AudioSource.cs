@@ -8,7 +8,7 @@ namespace Pellmora.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    public AudioClip? Clip;
+    [DesignerSet] private AudioClip? _clip;
     public bool Loop;
     public bool PlayOnEnable;
     [DesignerSet] private float _volume = 1f;
@@ -16,6 +16,19 @@ public sealed class AudioSource : Behaviour
     private int _voice;
     private readonly List<int> _oneShots = new();
     private IAudioOutput? _output;
+
+    /// <summary>The source's own clip; giving it another stops the one that sounds.</summary>
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            _clip = value;
+            if (_output != null && _voice != 0) _output.Stop(_voice);
+            _voice = 0;
+        }
+    }
 
     public float Volume
     {

@@ -72,7 +72,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_looping_clip_sounds_until_stopped_or_the_source_is_switched_off()
+    public void A_looping_clip_sounds_until_its_clip_is_taken_it_is_stopped_or_the_source_is_switched_off()
     {
         var (_, runner, source, output) = Setup();
         source.Clip = Quarter;
@@ -83,6 +83,11 @@ public class AudioSourceTests
         runner.Run(120);
         Assert.True(source.IsClipPlaying);
 
+        source.Clip = null;
+        Assert.False(source.IsClipPlaying);
+        source.Clip = Quarter;
+        source.Play();
+        source.PlayOneShot(Half);
         source.Object.SetActive(false);
         Assert.Equal(0, output.SoundingCount);
 
