@@ -41,7 +41,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (see the window library's warnings above)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(WindowDeviceSettings.DefaultFrameRate);
 
@@ -66,7 +66,7 @@ internal sealed class WindowHost : IDisposable
         var rt = host.Runtime;
         if (!_audioDevice) rt.Log.Info("No audio device could be opened; the game runs silent.");
         rt.Log.Info($"Font: {_font.Source}");
-        host.Boot();
+        if (!host.IsBooted) host.Boot();
         rt.Draw = _draw;
 
         long frame = 0;
