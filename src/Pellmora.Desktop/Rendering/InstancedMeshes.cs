@@ -125,7 +125,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
             Rlgl.EnableTexture(g.Texture);
             Rlgl.EnableVertexArray(g.Part.VaoId);
-            Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
+            // Very large meshes are uploaded without indices, one vertex per corner.
+            if (g.Part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
+            else Rlgl.DrawVertexArrayInstanced(0, g.Part.VertexCount, g.Count);
             DrawCalls++;
             g.Count = 0;
         }
