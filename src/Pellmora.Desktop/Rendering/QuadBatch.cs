@@ -27,7 +27,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         _texCoords = (float*)NativeMemory.AllocZeroed((nuint)(verts * 2 * sizeof(float)));
         _colors = (byte*)NativeMemory.AllocZeroed((nuint)(verts * 4));
         var normals = (float*)NativeMemory.AllocZeroed((nuint)(verts * 3 * sizeof(float)));
-        var indices = (ushort*)NativeMemory.Alloc((nuint)(Capacity * 6 * sizeof(ushort)));
+        // raylib draws indexed only while the mesh holds this pointer; it frees it on unload.
+        var indices = (ushort*)Raylib.MemAlloc((uint)(Capacity * 6 * sizeof(ushort)));
         for (int q = 0; q < Capacity; q++)
         {
             int v = q * 4, i = q * 6;
@@ -47,9 +48,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         };
         Raylib.UploadMesh(ref _mesh, true);
         NativeMemory.Free(normals);
-        NativeMemory.Free(indices);
         _mesh.Normals = null;
-        _mesh.Indices = null;
         // Raylib must not free what we own.
         _mesh.Vertices = null;
         _mesh.TexCoords = null;

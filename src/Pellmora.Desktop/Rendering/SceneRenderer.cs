@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Platform.Effects;
 using Pellmora.Platform.Rendering;
 using Raylib_cs;
 using Camera = Pellmora.Platform.Rendering.Camera;
@@ -19,8 +20,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer renderer, int slot)> _blended = new();
-    private readonly List<IBillboardSource> _billboards = new();
-    private readonly List<IRibbonSource> _ribbons = new();
+    private readonly List<ParticleRenderer> _particles = new();
+    private readonly List<TrailRenderer> _trails = new();
+    private Material? _batchMaterial;
+    private readonly FarthestFirst _farFirst = new();
+    private Matrix4x4 _viewProjection;
     private readonly Action<Raylib_cs.Mesh> _drawGlow;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
     private readonly Sprite _glow;
@@ -33,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         Meshes = new GpuMeshCache();
         Shader = new LitShader();
         Quads = new QuadBatch();
+        Instanced = new InstancedMeshes();
         _glow = SpriteFactory.SoftGlow(64);
         _drawGlow = DrawGlowBatch;
         _drawRibbon = DrawRibbonBatch;
@@ -42,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     public TextureCache Textures { get; }
     public LitShader Shader { get; }
     public QuadBatch Quads { get; }
+
+    /// <summary>Solid surfaces go through instanced draws; null draws each one by itself.</summary>
+    public InstancedMeshes? Instanced { get; set; }
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -70,8 +78,11 @@ internal sealed class SceneRenderer : IDisposable
 
         // BeginMode3D flushes the 2D batch and saves the matrices; ours then replace its own.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera, aspect).ToRaylib());
-        Rlgl.SetMatrixModelView(ViewMatrices.View(_camPos, t.Forward, _camUp).ToRaylib());
+        var projection = ViewMatrices.Projection(camera, aspect);
+        var view = ViewMatrices.View(_camPos, t.Forward, _camUp);
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        _viewProjection = (view * projection).ToRaylib();
         Shader.SetScene(_runtime.Look, _camPos);
 
         _renderers.Clear();
@@ -82,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
             var parts = Meshes.Get(r.Mesh);
-            var model = r.Transform.LocalToWorld.ToRaylib();
+            var world = r.Transform.LocalToWorld;
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
@@ -92,13 +103,23 @@ internal sealed class SceneRenderer : IDisposable
                     _blended.Add((r, slot));
                     continue;
                 }
-                DrawPart(parts[slot], mat, model);
+                if (Instanced != null)
+                {
+                    var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
+                    var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, world, mat?.Color ?? Color.White, uv);
+                    DrawnMeshes++;
+                }
+                else DrawPart(parts[slot], mat, world.ToRaylib());
             }
         }
+        Instanced?.Flush(_viewProjection, Shader);
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
         {
+            _farFirst.Eye = _camPos;
+            _blended.Sort(_farFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
@@ -112,9 +133,10 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawRibbons(scene);
-        DrawBillboards(scene);
+        DrawTrails(scene);
+        DrawParticles(scene);
         Raylib.EndMode3D();
+        Meshes.EndFrame();
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)
@@ -125,59 +147,70 @@ internal sealed class SceneRenderer : IDisposable
         DrawnMeshes++;
     }
 
-    private void DrawBillboards(Platform.Scene.Scene scene)
+    /// <summary>Each particle renderer as one batch of camera-facing quads, tinted by its material.</summary>
+    private void DrawParticles(Platform.Scene.Scene scene)
     {
-        _billboards.Clear();
-        scene.FindComponents(_billboards);
-        if (_billboards.Count == 0) return;
+        _particles.Clear();
+        scene.FindComponents(_particles);
+        if (_particles.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Quads.Begin(_drawGlow);
-        for (int s = 0; s < _billboards.Count; s++)
+        for (int s = 0; s < _particles.Count; s++)
         {
-            var src = _billboards[s];
-            if (!src.IsVisible) continue;
-            var list = src.Billboards;
+            var pr = _particles[s];
+            var system = pr.System;
+            if (system == null || !system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
+            var tint = pr.Material?.Color ?? Color.White;
+            _batchMaterial = pr.Material;
+            // Alpha unless asked otherwise: sparks must still read over snow and pastel floors.
+            Raylib.BeginBlendMode(pr.Material?.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Quads.Begin(_drawGlow);
+            var list = system.Particles;
             for (int i = 0; i < list.Length; i++)
             {
                 float h = list[i].Size * 0.5f;
-                Quads.AddBillboard(list[i].Position, _camRight * h, _camUp * h, list[i].Color);
+                Quads.AddBillboard(list[i].Position, _camRight * h, _camUp * h, list[i].Color * tint);
             }
+            Quads.End();
+            Raylib.EndBlendMode();
         }
-        Quads.End();
-        Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawRibbons(Platform.Scene.Scene scene)
+    /// <summary>Trails as ribbons facing the camera, thinning and fading toward their oldest point.</summary>
+    private void DrawTrails(Platform.Scene.Scene scene)
     {
-        _ribbons.Clear();
-        scene.FindComponents(_ribbons);
-        if (_ribbons.Count == 0) return;
+        _trails.Clear();
+        scene.FindComponents(_trails);
+        if (_trails.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        Quads.Begin(_drawRibbon);
-        for (int s = 0; s < _ribbons.Count; s++)
+        for (int s = 0; s < _trails.Count; s++)
         {
-            var src = _ribbons[s];
-            if (!src.IsVisible) continue;
-            var pts = src.Points;
+            var trail = _trails[s];
+            var pts = trail.Points;
             if (pts.Length < 2) continue;
-            float half = src.Width * 0.5f;
-            var prevSide = RibbonSide(pts, 0, half);
+            var times = trail.PointTimes;
+            float now = _runtime.Time.Time, life = MathF.Max(trail.Time, 1e-4f);
+            var color = trail.Material?.Color ?? Color.White;
+            _batchMaterial = trail.Material;
+            Quads.Begin(_drawRibbon);
+            float half = trail.Width * 0.5f;
+            float prevFresh = Freshness(times[0], now, life);
+            var prevSide = RibbonSide(pts, 0, half * prevFresh);
             for (int i = 1; i < pts.Length; i++)
             {
-                var side = RibbonSide(pts, i, half);
-                var c0 = Color.Lerp(src.TailColor, src.HeadColor, (i - 1) / (float)(pts.Length - 1));
-                var c1 = Color.Lerp(src.TailColor, src.HeadColor, i / (float)(pts.Length - 1));
-                Quads.Add(pts[i - 1] - prevSide, pts[i - 1] + prevSide, pts[i] + side, pts[i] - side, c0, c1);
+                float fresh = Freshness(times[i], now, life);
+                var side = RibbonSide(pts, i, half * fresh);
+                Quads.Add(pts[i - 1] - prevSide, pts[i - 1] + prevSide, pts[i] + side, pts[i] - side,
+                    color.WithAlpha(color.A * prevFresh), color.WithAlpha(color.A * fresh));
                 prevSide = side;
+                prevFresh = fresh;
             }
+            Quads.End();
         }
-        Quads.End();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -192,16 +225,32 @@ internal sealed class SceneRenderer : IDisposable
         return len > 1e-6f ? side * (half / len) : _camRight * half;
     }
 
-    private void DrawGlowBatch(Raylib_cs.Mesh mesh) =>
-        Raylib.DrawMesh(mesh, Shader.Surface(null, Textures.Get(_glow.Texture), lit: false), Matrix4x4.Identity);
+    private static float Freshness(float laidAt, float now, float life) => Math.Clamp(1f - (now - laidAt) / life, 0f, 1f);
 
-    private void DrawRibbonBatch(Raylib_cs.Mesh mesh) =>
-        Raylib.DrawMesh(mesh, Shader.Surface(null, null, lit: false), Matrix4x4.Identity);
+    // Colours are already in the vertices; the material lends only its texture.
+    private void DrawGlowBatch(Raylib_cs.Mesh mesh) =>
+        Raylib.DrawMesh(mesh, Shader.Surface(null, Textures.Get(_batchMaterial?.Texture ?? _glow.Texture), lit: false), Matrix4x4.Identity);
+
+    private void DrawRibbonBatch(Raylib_cs.Mesh mesh)
+    {
+        Texture2D? tex = _batchMaterial?.Texture != null ? Textures.Get(_batchMaterial.Texture) : null;
+        Raylib.DrawMesh(mesh, Shader.Surface(null, tex, lit: false), Matrix4x4.Identity);
+    }
 
     public void Dispose()
     {
         Quads.Dispose();
+        Instanced?.Dispose();
         Meshes.Dispose();
         Shader.Dispose();
+    }
+
+    /// <summary>Blended surfaces are drawn back to front so nearer ones blend over farther ones.</summary>
+    private sealed class FarthestFirst : IComparer<(MeshRenderer renderer, int slot)>
+    {
+        public Vector3 Eye;
+
+        public int Compare((MeshRenderer renderer, int slot) a, (MeshRenderer renderer, int slot) b) =>
+            Vector3.DistanceSquared(b.renderer.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a.renderer.Transform.Position, Eye));
     }
 }

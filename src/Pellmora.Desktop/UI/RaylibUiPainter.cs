@@ -79,8 +79,9 @@ internal sealed class RaylibUiPainter : IUiPainter
         var (sin, cos) = MathF.SinCos(-rect.Rotation * MathF.PI / 180f);
         int steps = Math.Max(1, (int)MathF.Ceiling(RadialSteps * amount));
         float sweep = amount * MathF.Tau * (fromEnd ? -1f : 1f);
+        // Quads with a repeated corner: a change of draw mode would drop the batch's texture.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var center = new Vector2(0.5f, 0.5f);
         var prev = EdgePoint(0f);
@@ -88,7 +89,7 @@ internal sealed class RaylibUiPainter : IUiPainter
         {
             var next = EdgePoint(sweep * i / steps);
             // Screen y is down, so clockwise on screen is the winding raylib's 2D batch keeps.
-            Corner(center); Corner(next); Corner(prev);
+            Corner(center); Corner(next); Corner(prev); Corner(prev);
             prev = next;
         }
         Rlgl.End();

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Desktop.Demo;
+
+/// <summary>
+/// A small scene that shows every kind of drawing the host does: lit meshes on a floor,
+/// sparks, a ribbon and a bit of UI. It stands in until the game's own scenes boot.
+/// </summary>
+public static class DemoScene
+{
+    public static DemoUi Build(Runtime runtime)
+    {
+        var scene = runtime.Scene;
+        runtime.Look.Sky = new Sky("Demo", new Color(0.45f, 0.7f, 0.98f), new Color(0.98f, 0.9f, 0.95f));
+
+        var cam = scene.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.Position = new Vector3(0, 6.5f, -11f);
+        cam.Transform.EulerAngles = new Vector3(24f, 0, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+
+        AddMesh(scene, "Floor", MeshPrimitives.Plane(120, 120, 8), new Color(0.78f, 0.84f, 0.95f), Vector3.Zero);
+        AddSpinning(scene, "Box", MeshPrimitives.Box(1.4f), new Color(1f, 0.55f, 0.7f), new Vector3(-3f, 0.9f, 1f));
+        AddSpinning(scene, "Sphere", MeshPrimitives.Sphere(0.8f, 16), new Color(0.5f, 0.8f, 1f), new Vector3(0f, 1f, 2.5f));
+        AddSpinning(scene, "Cylinder", MeshPrimitives.Cylinder(0.6f, 1.6f, 20), new Color(1f, 0.88f, 0.4f), new Vector3(3f, 1f, 1f));
+        AddSpinning(scene, "Cone", MeshPrimitives.Cone(0.7f, 1.5f, 20), new Color(0.6f, 0.95f, 0.65f), new Vector3(-1.6f, 0.9f, -1.5f));
+        AddSpinning(scene, "Capsule", MeshPrimitives.Capsule(0.45f, 1.8f, 16), new Color(0.8f, 0.6f, 1f), new Vector3(1.6f, 1.1f, -1.5f));
+
+        AddFountain(scene, new Vector3(0, 0.2f, 0), 200, 120f);
+
+        var orbiter = scene.CreateObject("Orbiter");
+        orbiter.Transform.Position = new Vector3(0, 2.2f, 1f);
+        AddMesh(scene, "Orbiter Ball", MeshPrimitives.Sphere(0.2f, 10), new Color(1f, 0.6f, 0.85f), Vector3.Zero, orbiter.Transform);
+        orbiter.AddComponent<DemoOrbiter>();
+        var trail = orbiter.AddComponent<TrailRenderer>();
+        trail.Time = 0.8f;
+        trail.Width = 0.35f;
+        trail.Material = new Material("Trail", new Color(1f, 0.6f, 0.85f, 0.9f)) { Mode = ShadingMode.Transparent };
+
+        return scene.CreateObject("Demo UI").AddComponent<DemoUi>();
+    }
+
+    public static MeshRenderer AddMesh(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Transform? parent = null)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(name, color);
+        return r;
+    }
+
+    /// <summary>Candy sparks thrown up from a point and falling back.</summary>
+    public static ParticleSystem AddFountain(Scene scene, Vector3 position, int maxParticles, float perSecond)
+    {
+        var o = scene.CreateObject("Fountain");
+        o.Transform.Position = position;
+        // Emitters throw along their forward axis; point it up.
+        o.Transform.EulerAngles = new Vector3(-90f, 0, 0);
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.MaxParticles = maxParticles;
+        ps.EmissionRate = perSecond;
+        ps.StartLifetime = maxParticles / perSecond;
+        ps.StartSpeed = 6f;
+        ps.StartSize = 0.25f;
+        ps.ShapeAngle = 20f;
+        ps.ShapeRadius = 0.2f;
+        ps.GravityModifier = 0.6f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.StartColor = new Color(1f, 0.7f, 0.85f);
+        o.AddComponent<ParticleRenderer>().Material = new Material("Sparks", Color.White) { Mode = ShadingMode.Transparent };
+        return ps;
+    }
+
+    private static void AddSpinning(Scene scene, string name, Mesh mesh, Color color, Vector3 position) =>
+        AddMesh(scene, name, mesh, color, position).Object.AddComponent<DemoSpinner>();
+}

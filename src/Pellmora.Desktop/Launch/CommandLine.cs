@@ -1,0 +1,98 @@
+using System.CommandLine;
+using Pellmora.Platform.Input;
+
+namespace Pellmora.Desktop.Launch;
+
+/// <summary>
+/// The program's options. Parsing checks everything that can be checked before the game
+/// starts, so a mistake ends with a message and exit code 2 and nothing written.
+/// </summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>What parsing decided: run with options, or stop with an exit code (help, errors).</summary>
+    public readonly record struct Outcome(LaunchOptions? Options, int ExitCode);
+
+    public static Outcome Parse(string[] args, TextWriter output, TextWriter error, Func<string, string?> env)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as they go." };
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames, as a player quitting would.", HelpName = "N" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
+        var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var demo = new Option<bool>("--demo") { Hidden = true };
+        var measure = new Option<string?>("--measure") { Hidden = true };
+        measure.AcceptOnlyFromAmong("ours", "bare");
+
+        var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
+        {
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
+        };
+        LaunchOptions? chosen = null;
+        root.SetAction(result =>
+        {
+            chosen = Build(result);
+            return 0;
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"Pellmora: {e.Message}");
+            error.WriteLine("Try 'Pellmora --help'.");
+            return new Outcome(null, UsageError);
+        }
+
+        int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        if (chosen == null) return new Outcome(null, code);
+        return Validate(chosen, parsed, pointerScript, error);
+
+        LaunchOptions Build(ParseResult r) => new()
+        {
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            DataDir = r.GetValue(dataDir) is { Length: > 0 } d ? d : LaunchOptions.DefaultDataDir(env),
+            Autoplay = r.GetValue(autoplay),
+            Screenshot = r.GetValue(screenshot),
+            Seed = r.GetValue(seed),
+            Demo = r.GetValue(demo),
+            Measure = r.GetValue(measure),
+        };
+    }
+
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, TextWriter error)
+    {
+        Outcome Fail(string message)
+        {
+            error.WriteLine($"Pellmora: {message}");
+            return new Outcome(null, UsageError);
+        }
+
+        if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
+        if (o.Headless && o.Screenshot != null)
+            return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
+        if (o.Screenshot != null)
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot));
+            if (folder != null && !Directory.Exists(folder)) return Fail($"--screenshot: the folder {folder} does not exist.");
+        }
+        if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
+
+        string? scriptPath = parsed.GetValue(pointerScript);
+        if (scriptPath != null)
+        {
+            try
+            {
+                o = o with { PointerScript = PointerScript.Load(scriptPath) };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return Fail($"--pointer-script: cannot read {scriptPath}: {ex.Message}");
+            }
+        }
+        return new Outcome(o, 0);
+    }
+}

@@ -1,0 +1,33 @@
+using Pellmora.Platform.Input;
+
+namespace Pellmora.Desktop.Launch;
+
+/// <summary>How the player (or a script) asked the program to run.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Quit after this many frames; null = until the window closes or the game quits.</summary>
+    public long? Frames { get; init; }
+
+    public required string DataDir { get; init; }
+    public bool Autoplay { get; init; }
+    public PointerScript? PointerScript { get; init; }
+    public string? Screenshot { get; init; }
+    public int Seed { get; init; }
+
+    /// <summary>Show the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>A measured run of the stress scene ("ours" or "bare"), for the benchmark figures.</summary>
+    public string? Measure { get; init; }
+
+    /// <summary>$XDG_DATA_HOME/Pellmora, else ~/.local/share/Pellmora.</summary>
+    public static string DefaultDataDir(Func<string, string?> env)
+    {
+        string? xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Pellmora");
+        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "Pellmora");
+    }
+}

@@ -1,0 +1,75 @@
+using Xunit;
+using Pellmora.Desktop.Launch;
+
+namespace Pellmora.Desktop.Tests;
+
+public class CommandLineTests
+{
+    // {data}, {missing} and {bad} stand for a fresh data folder, a file that is not there and a malformed script.
+    [Theory]
+    [InlineData("--headless --frames abc", "abc")]
+    [InlineData("--headless --frames 0", "positive")]
+    [InlineData("--headless --frames -3", "--frames")]
+    [InlineData("--headless --seed twelve", "twelve")]
+    [InlineData("--headless --bogus", "--bogus")]
+    [InlineData("--headless --pointer-script {missing}", "--pointer-script")]
+    [InlineData("--headless --pointer-script {bad}", "line 2")]
+    [InlineData("--headless --screenshot shot.png", "needs a window")]
+    [InlineData("--screenshot {missing}/shot.png", "does not exist")]
+    public void A_bad_option_stops_with_code_2_a_message_and_nothing_written(string line, string mentioned)
+    {
+        using var tmp = new TempFolder();
+        string data = tmp.File("data");
+        File.WriteAllText(tmp.File("bad.txt"), "1 down 0.5 0.5\n2 sideways 0.1 0.1\n");
+        var args = line.Replace("{missing}", tmp.File("nope")).Replace("{bad}", tmp.File("bad.txt")).Split(' ')
+            .Concat(new[] { "--data-dir", data });
+
+        var run = ProgramRun.Start(args, workingDirectory: tmp.Path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(mentioned, run.Error);
+        Assert.False(Directory.Exists(data), "a refused start must not create the data folder");
+        Assert.False(File.Exists(tmp.File("shot.png")));
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_succeeds()
+    {
+        var run = ProgramRun.Start(new[] { "--help" });
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--autoplay", "--pointer-script", "--screenshot", "--seed" })
+            Assert.Contains(option, run.Output);
+        Assert.DoesNotContain("--measure", run.Output);
+    }
+
+    [Theory]
+    [InlineData("/xdg", "/home/ann", "/xdg/Pellmora")]
+    [InlineData("", "/home/ann", "/home/ann/.local/share/Pellmora")]
+    [InlineData(null, "/home/ann", "/home/ann/.local/share/Pellmora")]
+    [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/Pellmora")]
+    public void The_data_folder_defaults_to_the_xdg_data_home(string? xdg, string home, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var outcome = Launch.CommandLine.Parse(new[] { "--headless" }, TextWriter.Null, TextWriter.Null, k => env.GetValueOrDefault(k));
+
+        Assert.Equal(expected, outcome.Options!.DataDir);
+    }
+
+    [Fact]
+    public void Values_reach_the_options()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("taps.txt"), "3 down 0.5 0.8\n5 up\n");
+        var outcome = Launch.CommandLine.Parse(
+            new[] { "--headless", "--frames", "40", "--seed", "7", "--autoplay", "--data-dir", tmp.File("d"), "--pointer-script", tmp.File("taps.txt") },
+            TextWriter.Null, TextWriter.Null, _ => null);
+
+        var o = outcome.Options!;
+        Assert.True(o.Headless && o.Autoplay);
+        Assert.Equal(40, o.Frames);
+        Assert.Equal(7, o.Seed);
+        Assert.Equal(tmp.File("d"), o.DataDir);
+        Assert.Equal(2, o.PointerScript!.Steps.Count);
+    }
+}

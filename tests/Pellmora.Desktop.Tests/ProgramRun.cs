@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Pellmora.Desktop.Tests;
+
+/// <summary>The real program as a separate process, with its exit code and both output streams.</summary>
+internal sealed record ProgramRun(int ExitCode, string Output, string Error)
+{
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Pellmora.dll");
+
+    /// <summary>Run `dotnet Pellmora.dll args`, optionally through another launcher (xvfb-run) and with environment changes (null removes).</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? Environment.CurrentDirectory,
+        };
+        if (launcher != null)
+        {
+            psi.FileName = launcher[0];
+            foreach (var a in launcher.Skip(1)) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the program did not finish within {timeoutSeconds} s");
+        }
+        return new ProgramRun(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,52 @@
+using Xunit;
+using Pellmora.Desktop.Hosting;
+
+namespace Pellmora.Desktop.Tests;
+
+public class ProgramRunTests
+{
+    [Theory]
+    [InlineData(null, "no display was found")]
+    [InlineData(":65000", "cannot be opened")]
+    public void Without_a_usable_display_the_window_is_not_tried_and_the_way_out_is_named(string? display, string said)
+    {
+        using var tmp = new TempFolder();
+        string data = tmp.File("data");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+
+        var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", data }, env);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(said, run.Error);
+        Assert.Contains("--headless", run.Error);
+        Assert.Contains("xvfb-run", run.Error);
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_headless_run_of_the_game_plays_its_frames_and_logs_to_the_data_folder()
+    {
+        using var tmp = new TempFolder();
+        string data = tmp.File("data");
+        File.WriteAllText(tmp.File("taps.txt"), "10 down 0.5 0.7\n14 up\n");
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "30", "--seed", "3", "--pointer-script", tmp.File("taps.txt"), "--data-dir", data });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Contains("Quit after 30 frames.", run.Output);
+        var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("Quit after 30 frames.", log);
+        Assert.True(File.Exists(Path.Combine(data, "pellmora.Rk")), "the game keeps its record in the data folder");
+    }
+
+    [Theory]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", false)]
+    [InlineData(null, null, false)]
+    public void A_display_is_either_x11_or_wayland(string? display, string? wayland, bool expected)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(expected, DisplayCheck.HasDisplay(k => env.GetValueOrDefault(k)));
+    }
+}

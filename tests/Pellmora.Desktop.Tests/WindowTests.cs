@@ -1,0 +1,44 @@
+using Xunit;
+namespace Pellmora.Desktop.Tests;
+
+/// <summary>The real window, under a virtual display when there is none; skipped where no display can be had.</summary>
+public class WindowTests
+{
+    private static string[]? Launcher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
+        Skip.If(xvfb == null, "no DISPLAY and no xvfb-run: the window cannot be opened here");
+        return new[] { xvfb!, "-a", "-s", "-screen 0 1280x1024x24" };
+    }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_draws_a_real_picture(bool demo)
+    {
+        var launcher = Launcher();
+        using var tmp = new TempFolder();
+        var args = new List<string> { "--frames", "30", "--screenshot", "out.png", "--data-dir", "tmp" };
+        if (demo) args.Add("--demo");
+
+        var run = ProgramRun.Start(args, launcher: launcher, workingDirectory: tmp.Path);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.Contains("Quit after 30 frames.", run.Output);
+        var png = PngImage.Read(tmp.File("out.png"));
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        var counts = new Dictionary<uint, int>();
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+                counts[png.Pixel(x, y)] = counts.GetValueOrDefault(png.Pixel(x, y)) + 1;
+        Assert.True(counts.Count > 200, $"only {counts.Count} colours: not a drawn scene");
+        Assert.True(counts.Values.Max() < png.Width * png.Height / 2, "one colour covers half the picture");
+        // The top and bottom rows differ: the sky's gradient is drawn, not a flat clear.
+        Assert.NotEqual(png.Pixel(5, 2), png.Pixel(5, png.Height - 3));
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "log.txt")));
+        if (!demo) Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "pellmora.Rk")), "the game keeps its record in the data folder");
+    }
+}

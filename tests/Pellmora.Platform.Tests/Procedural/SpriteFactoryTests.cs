@@ -1,0 +1,61 @@
+using Pellmora.Platform.Rendering;
+using Xunit;
+
+namespace Pellmora.Platform.Tests.Procedural;
+
+public class SpriteFactoryTests
+{
+    private static float Alpha(Sprite s, int x, int y) => s.Texture.GetPixel(x, y).A;
+
+    [Fact]
+    public void Round_shapes_are_solid_inside_and_clear_outside()
+    {
+        foreach (var s in new[] { SpriteFactory.Circle(64), SpriteFactory.SoftGlow(64), SpriteFactory.Candy(CandyIcon.Round, Color.Red) })
+        {
+            Assert.True(Alpha(s, 32, 32) > 0.9f, $"{s.Name} centre");
+            Assert.Equal(0f, Alpha(s, 0, 0));
+            Assert.Equal(0f, Alpha(s, 63, 63));
+        }
+        // The glow fades: half-way out it is neither full nor gone.
+        Assert.InRange(Alpha(SpriteFactory.SoftGlow(64), 48, 32), 0.1f, 0.9f);
+    }
+
+    [Fact]
+    public void The_star_points_up()
+    {
+        var star = SpriteFactory.Star(128);
+        Assert.True(Alpha(star, 64, 8) > 0.5f, "top point");
+        Assert.Equal(0f, Alpha(star, 64, 120));
+        Assert.True(Alpha(star, 64, 64) > 0.9f);
+    }
+
+    [Fact]
+    public void The_panel_keeps_its_corners_inside_the_nine_slice_border()
+    {
+        var panel = SpriteFactory.RoundedPanel(64, 16);
+        Assert.Equal(16, panel.Border);
+        Assert.Equal(0f, Alpha(panel, 0, 0));
+        // Past the border the edges are straight and full.
+        Assert.Equal(1f, Alpha(panel, 16, 0), 2);
+        Assert.Equal(1f, Alpha(panel, 0, 32), 2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteFactory.RoundedPanel(32, 16));
+    }
+
+    [Fact]
+    public void Candy_icons_take_their_colour_and_every_kind_draws()
+    {
+        foreach (CandyIcon kind in Enum.GetValues<CandyIcon>())
+        {
+            var s = SpriteFactory.Candy(kind, new Color(0.2f, 0.4f, 1f));
+            int covered = 0, blue = 0;
+            for (int y = 0; y < 64; y++)
+                for (int x = 0; x < 64; x++)
+                {
+                    var c = s.Texture.GetPixel(x, y);
+                    if (c.A > 0.5f) { covered++; if (c.B > c.R) blue++; }
+                }
+            Assert.True(covered > 300, $"{kind} covers only {covered} pixels");
+            Assert.True(blue > covered / 2, $"{kind} is not mostly its colour");
+        }
+    }
+}
