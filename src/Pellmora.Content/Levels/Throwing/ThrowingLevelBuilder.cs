@@ -110,7 +110,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
         // Soft banks, pines and canes along both sides, baked into one mesh.
         var decor = new MeshCombiner();
-        var mound = MeshPrimitives.Sphere(0.5f, 10);
+        var mound = MeshPrimitives.Sphere(0.5f, 16);
         int step = 0;
         for (float z = from; z < TrackEndZ; z += 5f, step++)
         {
@@ -124,6 +124,10 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
                     decor.Add(_art.Cane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
             }
         }
+        // Faint lane edges so the track reads against the open snow.
+        var edge = MeshPrimitives.Box(1f);
+        for (int side = -1; side <= 1; side += 2)
+            decor.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, from + length * 0.5f), new Vector3(0.25f, 0.02f, length), new Color(0.78f, 0.86f, 1f));
         var sides = new SceneObject("Banks", root);
         Renderer(sides, decor.Build(entry.Name + " banks"), _art.VertexColored);
 
