@@ -20,19 +20,47 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return Launch.CommandLine.UsageError;
         }
+        if (!options.Headless && DisplayCheck.X11DisplayOpens(Environment.GetEnvironmentVariable) == false)
+        {
+            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(Environment.GetEnvironmentVariable("DISPLAY")!));
+            return Launch.CommandLine.UsageError;
+        }
 
         if (options.Measure != null) return WindowMeasure.Run(options);
 
         if (options.Headless)
         {
             using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
-            game.Boot();
-            game.RunHeadless();
+            RunLogged(game, game.RunHeadless);
             return 0;
         }
 
-        using var window = new WindowHost(options, start);
-        window.Run();
+        WindowHost window;
+        try
+        {
+            window = new WindowHost(options, start);
+        }
+        catch (WindowUnavailableException ex)
+        {
+            Console.Error.WriteLine($"Pellmora: {ex.Message}. Run with --headless, or under a virtual display: xvfb-run -a Pellmora");
+            return Launch.CommandLine.UsageError;
+        }
+        using (window) RunLogged(window.Host, window.Run);
         return 0;
+    }
+
+    /// <summary>Boot and run; a crash is written to the log file too before it ends the program.</summary>
+    private static void RunLogged(GameHost game, Action run)
+    {
+        try
+        {
+            if (!game.IsBooted) game.Boot();
+            run();
+        }
+        catch (Exception ex)
+        {
+            game.Runtime.Log.Info($"Crashed: {ex}");
+            throw;
+        }
     }
 }

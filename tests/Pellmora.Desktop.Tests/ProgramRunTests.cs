@@ -5,24 +5,26 @@ namespace Pellmora.Desktop.Tests;
 
 public class ProgramRunTests
 {
-    [Fact]
-    public void Without_any_display_the_window_is_not_tried_and_the_way_out_is_named()
+    [Theory]
+    [InlineData(null, "no display was found")]
+    [InlineData(":65000", "cannot be opened")]
+    public void Without_a_usable_display_the_window_is_not_tried_and_the_way_out_is_named(string? display, string said)
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
 
         var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", data }, env);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("no display was found", run.Error);
+        Assert.Contains(said, run.Error);
         Assert.Contains("--headless", run.Error);
         Assert.Contains("xvfb-run", run.Error);
         Assert.False(Directory.Exists(data));
     }
 
     [Fact]
-    public void A_headless_run_plays_its_frames_then_quits_and_saves_like_a_player_leaving()
+    public void A_headless_run_of_the_game_plays_its_frames_and_logs_to_the_data_folder()
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
@@ -34,7 +36,7 @@ public class ProgramRunTests
         Assert.Contains("Quit after 30 frames.", run.Output);
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Quit after 30 frames.", log);
-        Assert.True(File.Exists(Path.Combine(data, "pellmora.Rk")), "quitting must save the record");
+        Assert.True(File.Exists(Path.Combine(data, "pellmora.Rk")), "the game keeps its record in the data folder");
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public class WindowTests
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_window_draws_a_real_picture_and_quitting_saves(bool demo)
+    public void The_window_draws_a_real_picture(bool demo)
     {
         var launcher = Launcher();
         using var tmp = new TempFolder();
@@ -39,6 +39,6 @@ public class WindowTests
         // The top and bottom rows differ: the sky's gradient is drawn, not a flat clear.
         Assert.NotEqual(png.Pixel(5, 2), png.Pixel(5, png.Height - 3));
         Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "log.txt")));
-        if (!demo) Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "pellmora.Rk")), "closing must save the record");
+        if (!demo) Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "pellmora.Rk")), "the game keeps its record in the data folder");
     }
 }

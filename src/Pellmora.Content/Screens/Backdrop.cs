@@ -31,8 +31,8 @@ public static class Backdrop
 
         var candies = new (CandyIcon kind, string hex, Vector2 at, float turn)[]
         {
-            (CandyIcon.Wrapped, "#FF8FB1", new(-330, 420), -18),
-            (CandyIcon.Lollipop, "#8FD8FF", new(340, 200), 12),
+            (CandyIcon.Wrapped, "#FF8FB1", new(-400, 640), -18),
+            (CandyIcon.Lollipop, "#8FD8FF", new(400, -20), 12),
             (CandyIcon.Round, "#B99BFF", new(-360, -620), 0),
             (CandyIcon.Cane, "#FF6F8E", new(330, -560), 20),
         };

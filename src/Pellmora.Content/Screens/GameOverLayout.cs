@@ -21,8 +21,9 @@ public static class GameOverLayout
         var face = UiKit.Picture("Face", card, sprites.Circle, Palette.Sky, UiKit.Center, new Vector2(300), new Vector2(0, 90));
         UiKit.Picture("EyeLeft", face.Object, sprites.Circle, Palette.Ink, UiKit.Center, new Vector2(38), new Vector2(-60, 40));
         UiKit.Picture("EyeRight", face.Object, sprites.Circle, Palette.Ink, UiKit.Center, new Vector2(38), new Vector2(60, 40));
-        var mouth = UiKit.Picture("Mouth", face.Object, sprites.Rounded, Palette.Ink, UiKit.Center, new Vector2(130, 22), new Vector2(0, -60));
-        mouth.Transform.LocalEulerAngles = new Vector3(0, 0, 6);
+        UiKit.Picture("Mouth", face.Object, sprites.Stroke, Palette.Ink, UiKit.Center, new Vector2(120, 24), new Vector2(0, -62));
+        // A tear on one cheek.
+        UiKit.Picture("Tear", face.Object, sprites.Circle, Palette.White, UiKit.Center, new Vector2(30, 40), new Vector2(72, -6));
         UiKit.Label("Caption", card, "So close! Try again.", 54, Palette.InkSoft, UiKit.Center, new Vector2(800, 90), new Vector2(0, -140));
 
         var screen = root.AddComponent<GameOverScreen>();

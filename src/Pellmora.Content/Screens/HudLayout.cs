@@ -18,8 +18,8 @@ public static class HudLayout
     public const float BarWidth = 760f;
     private const float SlotSize = 150f;
     private const float SlotGap = 176f;
-    // The slot row, from the canvas centre: 300 units under the top edge.
-    private const float SlotRowY = 1920f / 2f - 300f;
+    // The slot row, from the canvas centre: 390 units under the top edge, clear of the top bar.
+    private const float SlotRowY = 1920f / 2f - 390f;
 
     /// <summary>Where each star sits along the bar: where the fill crosses its band.</summary>
     public static readonly float[] StarAt = { 0.3f, 0.65f, 0.97f };
@@ -75,17 +75,17 @@ public static class HudLayout
         var face = UiKit.AddImage(obj, sprites.Circle, Palette.Coral);
         face.RaycastTarget = true;
         for (int i = 0; i < 3; i++)
-            UiKit.Picture("Line" + i, obj, sprites.Rounded, Palette.White, UiKit.Center, new Vector2(64, 14), new Vector2(0, 22 - 22 * i));
+            UiKit.Picture("Line" + i, obj, sprites.Stroke, Palette.White, UiKit.Center, new Vector2(60, 11), new Vector2(0, 21 - 21 * i));
         var button = obj.AddComponent<Button>();
         return button;
     }
 
     private static PanelAnimator ProgressPanel(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
     {
-        var panel = UiKit.Box("IceShred_Progress", root, UiKit.Top, new Vector2(BarWidth + 80, 150), new Vector2(0, -230));
+        var panel = UiKit.Box("IceShred_Progress", root, UiKit.Top, new Vector2(BarWidth + 80, 150), new Vector2(0, -390 + 75));
         var animator = UiKit.Panel(panel, new Vector2(0, 360));
-        var track = UiKit.Picture("Track", panel, sprites.Rounded, Palette.Track, UiKit.Center, new Vector2(BarWidth, 70));
-        var fill = UiKit.AddImage(UiKit.Fill("Fill", track.Object, 10), sprites.Rounded, Palette.MintDeep);
+        var track = UiKit.Picture("Track", panel, sprites.Pill, Palette.Track, UiKit.Center, new Vector2(BarWidth, 70));
+        var fill = UiKit.AddImage(UiKit.Fill("Fill", track.Object, 10), sprites.Pill, Palette.MintDeep);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         hud.fillimg = fill;

@@ -6,6 +6,12 @@ namespace Pellmora.Content.Screens;
 public sealed class ScreenSprites
 {
     public Sprite Rounded { get; } = SpriteFactory.RoundedPanel(96, 40);
+
+    /// <summary>Tighter corners for thin bars, whose height is less than two big corners.</summary>
+    public Sprite Pill { get; } = SpriteFactory.RoundedPanel(48, 20);
+
+    /// <summary>Small corners for strokes: a mouth, menu lines.</summary>
+    public Sprite Stroke { get; } = SpriteFactory.RoundedPanel(24, 8);
     public Sprite Circle { get; } = SpriteFactory.Circle(128);
     public Sprite Star { get; } = SpriteFactory.Star(160);
     public Sprite Rays { get; } = SpriteFactory.RayBurst(512, 14);

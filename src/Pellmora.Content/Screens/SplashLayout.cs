@@ -24,9 +24,9 @@ public static class SplashLayout
 
         var caption = UiKit.Label("Loading", panel, "", 64, Palette.Ink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -560));
 
-        var track = UiKit.Picture("LoadingBar", panel, sprites.Rounded, Palette.Track, UiKit.Center, new Vector2(760, 84), new Vector2(0, -670));
+        var track = UiKit.Picture("LoadingBar", panel, sprites.Pill, Palette.Track, UiKit.Center, new Vector2(760, 84), new Vector2(0, -670));
         var fillObject = UiKit.Fill("Fill", track.Object, 12);
-        UiKit.AddImage(fillObject, sprites.Rounded, Palette.MintDeep);
+        UiKit.AddImage(fillObject, sprites.Pill, Palette.MintDeep);
         var bar = track.Object.AddComponent<Slider>();
         bar.FillRect = fillObject.GetComponent<RectTransform>();
         bar.Value = 0f;

@@ -42,12 +42,16 @@ public sealed class GameHost : IDisposable
     public Runtime Runtime { get; }
     public IAudioOutput Audio { get; }
 
+    public bool IsBooted { get; private set; }
+
     /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
 
     /// <summary>Builds what the player sees first: the game, or the renderer's demo scene when asked.</summary>
     public void Boot()
     {
+        if (IsBooted) throw new InvalidOperationException("the game is already booted");
+        IsBooted = true;
         if (Options.Demo)
         {
             UiPass = DemoScene.Build(Runtime).Paint;

@@ -41,7 +41,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (see the window library's warnings above)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(WindowDeviceSettings.DefaultFrameRate);
 
@@ -49,31 +49,24 @@ internal sealed class WindowHost : IDisposable
         _audioDevice = Raylib.IsAudioDeviceReady();
         _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
 
+        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings());
+        _capture = new WindowScreenCapture(Host.Runtime.Log);
         _textures = new TextureCache();
         _font = UiFont.Load();
-        _renderer = new SceneRenderer(Game(options), _textures);
+        _renderer = new SceneRenderer(Host.Runtime, _textures);
         _painter = new RaylibUiPainter(_textures, _font);
-        _capture = new WindowScreenCapture(Host!.Runtime.Log);
         _draw = DrawFrame;
     }
 
-    public GameHost? Host { get; private set; }
-
-    internal SceneRenderer Renderer => _renderer;
-
-    private Platform.Runtime.Runtime Game(LaunchOptions options)
-    {
-        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings());
-        return Host.Runtime;
-    }
+    public GameHost Host { get; }
 
     public void Run()
     {
-        var host = Host!;
+        var host = Host;
         var rt = host.Runtime;
         if (!_audioDevice) rt.Log.Info("No audio device could be opened; the game runs silent.");
         rt.Log.Info($"Font: {_font.Source}");
-        host.Boot();
+        if (!host.IsBooted) host.Boot();
         rt.Draw = _draw;
 
         long frame = 0;
@@ -96,7 +89,7 @@ internal sealed class WindowHost : IDisposable
 
     private void RunOneFrame(long frame, bool capture)
     {
-        var rt = Host!.Runtime;
+        var rt = Host.Runtime;
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         TrackPause(rt);
         FeedPointer(rt, frame);
@@ -144,7 +137,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.BeginDrawing();
         _renderer.DrawSky(w, h);
         _renderer.DrawWorld(w, h);
-        Host!.UiPass?.Invoke(_painter);
+        Host.UiPass?.Invoke(_painter);
         _capture.WritePending();
         Raylib.EndDrawing();
         if (!_firstFrameLogged)
@@ -154,8 +147,6 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
-    public IUiPainter Painter => _painter;
-
     public void Dispose()
     {
         _renderer.Dispose();
@@ -163,7 +154,7 @@ internal sealed class WindowHost : IDisposable
         _textures.Dispose();
         (_audio as IDisposable)?.Dispose();
         if (_audioDevice) Raylib.CloseAudioDevice();
-        Host?.Dispose();
+        Host.Dispose();
         Raylib.CloseWindow();
     }
 

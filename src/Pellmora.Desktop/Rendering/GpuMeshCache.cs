@@ -14,10 +14,34 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private sealed class Entry
     {
         public int Version = int.MinValue;
+        public long LastUsed;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
     }
 
+    /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
+    public const int KeepFrames = 600;
+
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _stale = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    /// <summary>Called once a frame after drawing; now and then frees what has not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % KeepFrames != 0) return;
+        _stale.Clear();
+        foreach (var (mesh, e) in _entries)
+            if (_frame - e.LastUsed > KeepFrames) _stale.Add(mesh);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            Unload(_entries[_stale[i]]);
+            _entries.Remove(_stale[i]);
+        }
+        _stale.Clear();
+    }
 
     public int UploadCount { get; private set; }
 
@@ -29,6 +53,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entry = new Entry();
             _entries.Add(mesh, entry);
         }
+        entry.LastUsed = _frame;
         if (entry.Version != mesh.Version)
         {
             Unload(entry);

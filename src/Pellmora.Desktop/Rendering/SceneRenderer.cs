@@ -23,6 +23,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleRenderer> _particles = new();
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
+    private readonly FarthestFirst _farFirst = new();
+    private Matrix4x4 _viewProjection;
     private readonly Action<Raylib_cs.Mesh> _drawGlow;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
     private readonly Sprite _glow;
@@ -35,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
         Meshes = new GpuMeshCache();
         Shader = new LitShader();
         Quads = new QuadBatch();
+        Instanced = new InstancedMeshes();
         _glow = SpriteFactory.SoftGlow(64);
         _drawGlow = DrawGlowBatch;
         _drawRibbon = DrawRibbonBatch;
@@ -44,6 +47,9 @@ internal sealed class SceneRenderer : IDisposable
     public TextureCache Textures { get; }
     public LitShader Shader { get; }
     public QuadBatch Quads { get; }
+
+    /// <summary>Solid surfaces go through instanced draws; null draws each one by itself.</summary>
+    public InstancedMeshes? Instanced { get; set; }
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
@@ -72,8 +78,11 @@ internal sealed class SceneRenderer : IDisposable
 
         // BeginMode3D flushes the 2D batch and saves the matrices; ours then replace its own.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera, aspect).ToRaylib());
-        Rlgl.SetMatrixModelView(ViewMatrices.View(_camPos, t.Forward, _camUp).ToRaylib());
+        var projection = ViewMatrices.Projection(camera, aspect);
+        var view = ViewMatrices.View(_camPos, t.Forward, _camUp);
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        _viewProjection = (view * projection).ToRaylib();
         Shader.SetScene(_runtime.Look, _camPos);
 
         _renderers.Clear();
@@ -84,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
             var parts = Meshes.Get(r.Mesh);
-            var model = r.Transform.LocalToWorld.ToRaylib();
+            var world = r.Transform.LocalToWorld;
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
@@ -94,13 +103,23 @@ internal sealed class SceneRenderer : IDisposable
                     _blended.Add((r, slot));
                     continue;
                 }
-                DrawPart(parts[slot], mat, model);
+                if (Instanced != null)
+                {
+                    var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
+                    var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, world, mat?.Color ?? Color.White, uv);
+                    DrawnMeshes++;
+                }
+                else DrawPart(parts[slot], mat, world.ToRaylib());
             }
         }
+        Instanced?.Flush(_viewProjection, Shader);
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
         {
+            _farFirst.Eye = _camPos;
+            _blended.Sort(_farFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
@@ -117,6 +136,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawTrails(scene);
         DrawParticles(scene);
         Raylib.EndMode3D();
+        Meshes.EndFrame();
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)
@@ -220,7 +240,17 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Quads.Dispose();
+        Instanced?.Dispose();
         Meshes.Dispose();
         Shader.Dispose();
+    }
+
+    /// <summary>Blended surfaces are drawn back to front so nearer ones blend over farther ones.</summary>
+    private sealed class FarthestFirst : IComparer<(MeshRenderer renderer, int slot)>
+    {
+        public Vector3 Eye;
+
+        public int Compare((MeshRenderer renderer, int slot) a, (MeshRenderer renderer, int slot) b) =>
+            Vector3.DistanceSquared(b.renderer.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a.renderer.Transform.Position, Eye));
     }
 }

@@ -188,7 +188,7 @@ public sealed class ParticleSystem : Behaviour
         var delta = p.Position - from;
         float dist = delta.Length();
         if (!(dist > 1e-6f)) return;
-        if (!_world!.Raycast(from, delta, dist, out var hit)) return;
+        if (!_world!.RaycastAsIs(from, delta, dist, out var hit)) return;
         var n = hit.Normal;
         var v = p.Velocity;
         Record(hit.Collider, new ParticleCollisionEvent(hit.Point, n, v, hit.Collider));

@@ -16,5 +16,8 @@ public sealed class BoxCollider : ConvexCollider
 
     internal override Vector3 ShapeCenter => _center;
 
+    internal override bool RayBase(Vector3 origin, Vector3 direction, out float t, out Vector3 normal) =>
+        RayMath.Box(origin, direction, SafeScale(_size) * 0.5f, out t, out normal);
+
     internal override RigidBodyShape CreateBase() => new BoxShape(SafeScale(_size).ToJ());
 }

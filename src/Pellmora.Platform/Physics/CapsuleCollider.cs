@@ -29,6 +29,12 @@ public sealed class CapsuleCollider : ConvexCollider
         _ => Quaternion.Identity,
     };
 
+    internal override bool RayBase(Vector3 origin, Vector3 direction, out float t, out Vector3 normal)
+    {
+        float r = MathF.Max(_radius, 1e-4f);
+        return RayMath.Capsule(origin, direction, r, MathF.Max(_height - 2 * r, 0f) * 0.5f, out t, out normal);
+    }
+
     internal override RigidBodyShape CreateBase()
     {
         float r = MathF.Max(_radius, 1e-4f);

@@ -22,7 +22,7 @@ public abstract class Collider : Behaviour
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            _world?.MarkAttachmentsDirty();
+            _world?.MarkShapeChanged(this);
         }
     }
 
@@ -34,8 +34,8 @@ public abstract class Collider : Behaviour
     {
         get
         {
-            if (_world != null) SyncPose();
-            else ReadPose();
+            if (_world != null && Registered) _world.SyncCollider(this);
+            else SyncPose();
             var b = WorldBox();
             return (b.Min.ToV(), b.Max.ToV());
         }
@@ -123,7 +123,18 @@ public abstract class Collider : Behaviour
 
     internal abstract JBoundingBox WorldBox();
 
-    internal abstract bool OwnsShape(RigidBodyShape shape);
+    /// <summary>The shapes this collider has given its host body.</summary>
+    internal readonly List<RigidBodyShape> HostShapes = new();
+
+    /// <summary>Set when a rebuild made new shape objects, so the host must take the new ones.</summary>
+    internal bool ShapesReplaced;
+
+    internal bool InDirtyList;
+
+    /// <summary>Exact ray test at the current pose; <paramref name="direction"/> is a unit vector.</summary>
+    internal abstract bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+
+    internal int RayStamp;
 
     /// <summary>The linear map and offset from base-shape space to the collider's frame, with world scale.</summary>
     internal static void FrameOf(Vector3 center, Quaternion localRotation, Vector3 scale, out JVector translation, out JMatrix linear)

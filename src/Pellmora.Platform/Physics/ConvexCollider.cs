@@ -28,7 +28,11 @@ public abstract class ConvexCollider : Collider
     internal override void RebuildShape()
     {
         bool baseChanged = ShapeDirty || _base == null;
-        if (baseChanged) _base = CreateBase();
+        if (baseChanged)
+        {
+            _base = CreateBase();
+            ShapesReplaced = true;
+        }
         FrameOf(ShapeCenter, ShapeRotation, SafeScale(Scale), out var t, out var m);
         if (_convex == null || baseChanged)
         {
@@ -75,5 +79,25 @@ public abstract class ConvexCollider : Collider
         return box;
     }
 
-    internal override bool OwnsShape(RigidBodyShape shape) => ReferenceEquals(shape, _convex) || ReferenceEquals(shape, _hostShape);
+    /// <summary>The ray test against the base shape, in its own unscaled space.</summary>
+    internal abstract bool RayBase(Vector3 origin, Vector3 direction, out float t, out Vector3 normal);
+
+    internal override bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var s = SafeScale(Scale);
+        var inv = Quaternion.Inverse(Rotation);
+        var rl = ShapeRotation;
+        var invRl = Quaternion.Inverse(rl);
+        var lo = Vector3.Transform(origin - Position, inv) - ShapeCenter * s;
+        var ld = Vector3.Transform(direction, inv);
+        var uo = Vector3.Transform(lo / s, invRl);
+        var ud = Vector3.Transform(ld / s, invRl);
+        distance = 0;
+        normal = default;
+        if (!RayBase(uo, ud, out float t, out var nu) || t >= maxDistance) return false;
+        distance = t;
+        normal = Vector3.Normalize(Vector3.Transform(Vector3.Transform(nu, rl) / s, Rotation));
+        return true;
+    }
+
 }

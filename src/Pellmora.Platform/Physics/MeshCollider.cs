@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Pellmora.Platform.Rendering;
@@ -42,7 +43,11 @@ public sealed class MeshCollider : Collider
         _triangleMode = wantTriangles;
         if (wantTriangles)
         {
-            if (full) BuildTriangles(scale);
+            if (full)
+            {
+                BuildTriangles(scale);
+                ShapesReplaced = true;
+            }
             _hull = null;
             _convex = null;
             _hostShape = null;
@@ -53,6 +58,7 @@ public sealed class MeshCollider : Collider
         if (full || _hull == null)
         {
             _hull = BuildHull();
+            ShapesReplaced = true;
             _convex = null;
             _hostShape = null;
         }
@@ -160,9 +166,45 @@ public sealed class MeshCollider : Collider
         return new JBoundingBox((wc - we).ToJ(), (wc + we).ToJ());
     }
 
-    internal override bool OwnsShape(RigidBodyShape shape)
+    internal override bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
-        if (ReferenceEquals(shape, _convex) || ReferenceEquals(shape, _hostShape)) return true;
-        return shape is TriangleShape ts && _triangles.Length > 0 && ReferenceEquals(ts.Mesh, _triangles[0].Mesh);
+        distance = 0;
+        normal = default;
+        if (!_triangleMode)
+        {
+            if (_convex == null) return false;
+            var q = Rotation.ToJ();
+            var p = Position.ToJ();
+            var o = origin.ToJ();
+            var d = direction.ToJ();
+            if (!NarrowPhase.RayCast(_convex, q, p, o, d, out float lambda, out var n) || !(lambda > 0) || lambda >= maxDistance) return false;
+            distance = lambda;
+            normal = n.ToV();
+            return true;
+        }
+        var inv = Quaternion.Inverse(Rotation);
+        var lo = Vector3.Transform(origin - Position, inv);
+        var ld = Vector3.Transform(direction, inv);
+        var end = lo + ld * maxDistance;
+        var segMin = Vector3.Min(lo, end);
+        var segMax = Vector3.Max(lo, end);
+        float best = maxDistance;
+        bool hit = false;
+        for (int i = 0; i < _triangles.Length; i++)
+        {
+            ref readonly var box = ref _triangleBoxes[i];
+            if (box.Max.X < segMin.X || box.Min.X > segMax.X || box.Max.Y < segMin.Y || box.Min.Y > segMax.Y || box.Max.Z < segMin.Z || box.Min.Z > segMax.Z) continue;
+            var tri = _triangles[i];
+            var idx = tri.Mesh.Indices[tri.Index];
+            var v = tri.Mesh.Vertices;
+            if (!RayMath.Triangle(lo, ld, v[idx.IndexA].ToV(), v[idx.IndexB].ToV(), v[idx.IndexC].ToV(), out float t, out var n) || t >= best) continue;
+            best = t;
+            normal = n;
+            hit = true;
+        }
+        if (!hit) return false;
+        distance = best;
+        normal = Vector3.Normalize(Vector3.Transform(normal, Rotation));
+        return true;
     }
 }

@@ -35,9 +35,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<ContactEvent> _events = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<IDynamicTreeProxy> _rayCandidates = new();
-    private readonly List<RigidBodyShape> _scratchShapes = new();
-    private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly List<Collider> _rayColliders = new();
+    private int _rayStamp;
     private int _nextId = 1;
     private int _step;
     private bool _dispatching;
@@ -47,8 +46,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.AllowDeactivation = false;
         _world.SubstepCount = 1;
-        _rayPre = proxy => proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s, out var c) && c.Registered && !c.IsTrigger;
-        _rayPost = result => result.Lambda > 0;
     }
 
     public Vector3 Gravity
@@ -88,7 +85,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         _colliders.RemoveAt(last);
         c.Index = -1;
         c.AttachedRigidBody = null;
-        _dirty.Remove(c);
+        if (c.InDirtyList)
+        {
+            _dirty.Remove(c);
+            c.InDirtyList = false;
+        }
         DropPairsOf(c);
     }
 
@@ -137,12 +138,6 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     internal void Unregister(ParticleSystem ps) => _particleSystems.Remove(ps);
 
-    /// <summary>Something about attachments changed (trigger flag, kinematic, mass): re-attach everything at the next step.</summary>
-    internal void MarkAttachmentsDirty()
-    {
-        for (int i = 0; i < _colliders.Count; i++) MarkDirty(_colliders[i]);
-    }
-
     internal void MarkShapeChanged(Collider c)
     {
         if (c.Registered) MarkDirty(c);
@@ -150,7 +145,9 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void MarkDirty(Collider c)
     {
-        if (!_dirty.Contains(c)) _dirty.Add(c);
+        if (c.InDirtyList) return;
+        c.InDirtyList = true;
+        _dirty.Add(c);
     }
 
     private void MarkSubtreeDirty(SceneObject root)
@@ -177,17 +174,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         var host = c.Host;
         if (host == null) return;
-        _scratchShapes.Clear();
-        foreach (var s in host.Shapes)
-            if (c.OwnsShape(s)) _scratchShapes.Add(s);
-        for (int i = 0; i < _scratchShapes.Count; i++) _shapeOwners.Remove(_scratchShapes[i]);
+        var shapes = c.HostShapes;
+        for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i]);
         if (c.OwnsHost) _world.Remove(host);
         else
         {
-            if (_scratchShapes.Count > 0) host.RemoveShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+            if (shapes.Count > 0) host.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
             if (host.Tag is RigidBody rb) rb.ApplyMass();
         }
-        _scratchShapes.Clear();
+        shapes.Clear();
         c.Host = null;
         c.OwnsHost = false;
     }
@@ -198,10 +193,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         c.AttachedRigidBody = FindBody(c);
         c.ShapeDirty = true;
         c.SyncPose();
+        c.ShapesReplaced = false;
         if (c.IsTrigger) return;
-        _scratchShapes.Clear();
-        c.FillHostShapes(_scratchShapes);
-        if (_scratchShapes.Count == 0) return;
+        var shapes = c.HostShapes;
+        shapes.Clear();
+        c.FillHostShapes(shapes);
+        if (shapes.Count == 0) return;
         var rb = c.AttachedRigidBody;
         JBody host;
         if (rb == null)
@@ -219,9 +216,8 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.OwnsHost = false;
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
-        host.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < _scratchShapes.Count; i++) _shapeOwners[_scratchShapes[i]] = c;
-        _scratchShapes.Clear();
+        host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < shapes.Count; i++) _shapeOwners[shapes[i]] = c;
         c.Host = host;
         if (rb != null) rb.ApplyMass();
     }
@@ -245,7 +241,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_dirty.Count == 0) return;
         // Attaching can mark more (a body made live by a callback); take them in the same pass.
         for (int i = 0; i < _dirty.Count; i++)
-            if (_dirty[i].Registered) Attach(_dirty[i]);
+        {
+            var c = _dirty[i];
+            c.InDirtyList = false;
+            if (c.Registered) Attach(c);
+        }
         _dirty.Clear();
     }
 
@@ -265,23 +265,28 @@ public sealed class PhysicsWorld : RuntimeSystem
                 body.Orientation = r.ToJ();
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    /// <summary>Bring one collider's shapes and host in line with its transform.</summary>
+    internal void SyncCollider(Collider c)
+    {
+        bool moved = c.SyncPose();
+        if (c.ShapesReplaced)
         {
-            var c = _colliders[i];
-            bool moved = c.SyncPose();
-            if (c.Host == null) continue;
-            if (c.OwnsHost)
-            {
-                if (moved)
-                {
-                    c.Host.Position = c.Position.ToJ();
-                    c.Host.Orientation = c.Rotation.ToJ();
-                }
-            }
-            else if (moved && c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
-            {
-                c.UpdateHostFrame(c.Host.Position.ToV(), c.Host.Orientation.ToQ());
-            }
+            // A rebuilt mesh (new scale, say) hands its new triangles to the host.
+            Attach(c);
+            return;
+        }
+        if (c.Host == null || !moved) return;
+        if (c.OwnsHost)
+        {
+            c.Host.Position = c.Position.ToJ();
+            c.Host.Orientation = c.Rotation.ToJ();
+        }
+        else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
+        {
+            c.UpdateHostFrame(c.Host.Position.ToV(), c.Host.Orientation.ToQ());
         }
     }
 
@@ -388,7 +393,10 @@ public sealed class PhysicsWorld : RuntimeSystem
                 touching = true;
                 if (trigger) break;
                 pair ??= Open(a, b, key, trigger);
-                AddContact(pair, pA, pB, n, pen);
+                // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
+                var face = Vector3.Normalize(Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal.ToV(), b.Rotation));
+                var towardMesh = Vector3.Dot(face, a.Position - pB.ToV()) >= 0 ? -face : face;
+                AddContact(pair, pA, pB, towardMesh.ToJ(), pen);
             }
         }
         else
@@ -533,13 +541,36 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
+        Refresh();
+        return RaycastAsIs(origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>Bring colliders added or moved since the last step into the ray casts.</summary>
+    private void Refresh()
+    {
+        if (_dispatching) return;
+        ResolveDirty();
+        SyncIn();
+    }
+
+    /// <summary>The ray cast of the step itself, where the poses are already current.</summary>
+    internal bool RaycastAsIs(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
         hit = default;
         if (!TryDirection(direction, out var dir) || !(maxDistance > 0)) return false;
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not RigidBodyShape s || !_shapeOwners.TryGetValue(s, out var c)) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, c);
-        return true;
+        Gather(origin, dir, maxDistance);
+        float best = maxDistance;
+        bool found = false;
+        for (int i = 0; i < _rayColliders.Count; i++)
+        {
+            var c = _rayColliders[i];
+            if (!c.RayCast(origin, dir, best, out float d, out var n)) continue;
+            best = d;
+            hit = new RaycastHit(origin + dir * d, n, d, c);
+            found = true;
+        }
+        _rayColliders.Clear();
+        return found;
     }
 
     /// <summary>Every enabled, solid collider along the ray, nearest first, one hit per collider; returns the count.</summary>
@@ -547,27 +578,15 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
+        Refresh();
         if (!TryDirection(direction, out var dir) || !(maxDistance > 0)) return 0;
-        var o = origin.ToJ();
-        var d = dir.ToJ();
-        _rayCandidates.Clear();
-        _world.DynamicTree.Query(_rayCandidates, o, d);
-        for (int i = 0; i < _rayCandidates.Count; i++)
+        Gather(origin, dir, maxDistance);
+        for (int i = 0; i < _rayColliders.Count; i++)
         {
-            if (_rayCandidates[i] is not RigidBodyShape s || !_rayPre(s)) continue;
-            if (!s.RayCast(o, d, out var normal, out float lambda) || !(lambda > 0) || lambda >= maxDistance) continue;
-            var c = _shapeOwners[s];
-            var h = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, c);
-            int existing = -1;
-            for (int k = 0; k < into.Count; k++)
-                if (into[k].Collider == c) { existing = k; break; }
-            if (existing >= 0)
-            {
-                if (into[existing].Distance > lambda) into[existing] = h;
-            }
-            else into.Add(h);
+            var c = _rayColliders[i];
+            if (c.RayCast(origin, dir, maxDistance, out float d, out var n)) into.Add(new RaycastHit(origin + dir * d, n, d, c));
         }
-        _rayCandidates.Clear();
+        _rayColliders.Clear();
         // insertion sort: few hits, no allocation
         for (int i = 1; i < into.Count; i++)
         {
@@ -577,6 +596,25 @@ public sealed class PhysicsWorld : RuntimeSystem
             into[j + 1] = x;
         }
         return into.Count;
+    }
+
+    /// <summary>The solid colliders whose boxes meet the ray's segment, each once.</summary>
+    private void Gather(Vector3 origin, Vector3 dir, float length)
+    {
+        var end = origin + dir * length;
+        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+        _rayCandidates.Clear();
+        _rayColliders.Clear();
+        _world.DynamicTree.Query(_rayCandidates, box);
+        int stamp = ++_rayStamp;
+        for (int i = 0; i < _rayCandidates.Count; i++)
+        {
+            if (_rayCandidates[i] is not RigidBodyShape s || !_shapeOwners.TryGetValue(s, out var c)) continue;
+            if (c.RayStamp == stamp || !c.Registered || c.IsTrigger) continue;
+            c.RayStamp = stamp;
+            _rayColliders.Add(c);
+        }
+        _rayCandidates.Clear();
     }
 
     private static bool TryDirection(Vector3 direction, out Vector3 dir)

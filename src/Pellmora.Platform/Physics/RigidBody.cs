@@ -59,7 +59,7 @@ public sealed class RigidBody : Behaviour
         {
             if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"The mass of the body on '{Object.Name}' must be above zero.");
             _mass = value;
-            _world?.MarkAttachmentsDirty();
+            ApplyMass();
         }
     }
 
@@ -76,8 +76,9 @@ public sealed class RigidBody : Behaviour
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (Body != null) ApplyMotionType();
-            _world?.MarkAttachmentsDirty();
+            if (Body == null) return;
+            ApplyMotionType();
+            ApplyMass();
         }
     }
 
@@ -105,6 +106,8 @@ public sealed class RigidBody : Behaviour
     {
         if (Body == null) return;
         ApplyMotionType();
+        // Velocity is kept as set: no linear drag.
+        Body.Damping = (0f, Body.Damping.angular);
         Body.AffectedByGravity = _useGravity;
         ApplyAllowedMotion();
         Body.Velocity = _velocity.ToJ();

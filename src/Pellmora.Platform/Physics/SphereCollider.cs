@@ -15,5 +15,8 @@ public sealed class SphereCollider : ConvexCollider
 
     internal override Vector3 ShapeCenter => _center;
 
+    internal override bool RayBase(Vector3 origin, Vector3 direction, out float t, out Vector3 normal) =>
+        RayMath.Sphere(origin, direction, Vector3.Zero, MathF.Max(_radius, 1e-4f), out t, out normal);
+
     internal override RigidBodyShape CreateBase() => new SphereShape(MathF.Max(_radius, 1e-4f));
 }

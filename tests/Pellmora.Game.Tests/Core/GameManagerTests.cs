@@ -1,5 +1,6 @@
 using Pellmora.Content.Levels;
 using Pellmora.Game.Core;
+using Pellmora.Game.UI;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
@@ -10,13 +11,6 @@ namespace Pellmora.Game.Tests.Core;
 [Collection("Game")]
 public sealed class GameManagerTests
 {
-    private sealed class Caption : Behaviour, ILevelCaption
-    {
-        public string Text = "";
-
-        public void SetLevelCaption(string text) => Text = text;
-    }
-
     private static int LevelClones(GameTestWorld world)
     {
         int n = 0;
@@ -29,7 +23,8 @@ public sealed class GameManagerTests
     public void First_frame_applies_the_device_settings_and_clones_the_saved_level_with_its_sky()
     {
         using var world = GameTestWorld.Boot();
-        var caption = world.Runtime.Scene.CreateObject("Caption").AddComponent<Caption>();
+        // The HUD carries the caption the manager writes.
+        var caption = GenericS<GamePlayScreen>.Instance.lvl_txt!;
         world.Runner.Step();
 
         var manager = GenericS<GameManager>.Instance;
@@ -41,14 +36,16 @@ public sealed class GameManagerTests
         var floor = manager.Currentlvl!.GetComponentInChildren<MeshRenderer>();
         Assert.True(floor is { IsActiveAndEnabled: true, Mesh: not null });
         Assert.Equal(1, LevelClones(world));
-        Assert.Equal(0, Events.LevelSetupCount);
+        // The scene's own listeners only (HUD, level complete screen, camera rig).
+        Assert.Equal(3, Events.LevelSetupCount);
     }
 
     [Fact]
     public void Reset_then_next_level_keeps_one_clone_and_sets_up_after_the_clone_exists()
     {
         using var world = GameTestWorld.Boot();
-        var caption = world.Runtime.Scene.CreateObject("Caption").AddComponent<Caption>();
+        // The HUD carries the caption the manager writes.
+        var caption = GenericS<GamePlayScreen>.Instance.lvl_txt!;
         world.Runner.Step();
         var manager = GenericS<GameManager>.Instance;
         var first = manager.Currentlvl!;

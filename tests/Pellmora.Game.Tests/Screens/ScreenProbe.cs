@@ -4,30 +4,45 @@ using Pellmora.Game.UI;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.Services.Fakes;
 using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-/// <summary>
-/// The booted game seen from the screens: wall-clock switches follow the headless frames, and
-/// touches land where a screen's graphics are drawn.
-/// </summary>
+/// <summary>The booted game seen from the screens: touches land where a screen's graphics are drawn.</summary>
 internal sealed class ScreenProbe : IDisposable
 {
-    /// <summary>Wall-clock seconds that advance with the runtime's real time, one frame at a time.</summary>
-    private sealed class FrameWallClock(Runtime runtime) : IWallClock
-    {
-        public double Seconds => runtime.Time.RealTime;
-    }
-
     public ScreenProbe(string? dataFolder = null, Action<Runtime>? beforeBoot = null)
     {
         World = GameTestWorld.Boot(dataFolder, rt =>
         {
-            rt.WallClock = new FrameWallClock(rt);
+            rt.Services.Set<IAnalytics>(Analytics);
             beforeBoot?.Invoke(rt);
         });
     }
+
+    public RecordingAnalytics Analytics { get; } = new();
+    public RecordingHaptics Haptics => (RecordingHaptics)Runtime.Services.Get<IHaptics>();
+    public HeadlessAudioOutput Audio => (HeadlessAudioOutput)Runtime.Services.Get<IAudioOutput>();
+    public AudioManager Sounds => GenericS<AudioManager>.Instance;
+
+    /// <summary>How many times a clip has been played so far.</summary>
+    public int PlaysOf(Pellmora.Platform.Audio.AudioClip? clip) => Audio.Played.Count(p => p.Clip == clip!.Name);
+
+    /// <summary>Seconds of game time since boot.</summary>
+    public float Now => Runtime.Time.Time;
+
+    /// <summary>Frames until the level's first touch has been taken and play has begun.</summary>
+    public void StartPlay()
+    {
+        RunToFirstTouch();
+        Tap(new Vector2(270, 700));
+    }
+
+    /// <summary>The screen manager's hide waits for the panels' close animations; wait past the longest.</summary>
+    public void RunPastHide(ScreenType type) => Assert.True(RunUntil(() => IsHidden(type), 120), $"{type} never switched off");
 
     public GameTestWorld World { get; }
     public Runtime Runtime => World.Runtime;

@@ -32,6 +32,15 @@ public class ContactSequenceTests
             return (wall, (_, _) => { });
         }, 90, "TB ball, TE ball"),
 
+        new("a kinematic trigger on a body crosses a trigger zone", f =>
+        {
+            f.Box("Finish", new Vector3(0, 0, 3), new Vector3(4, 4, 1), trigger: true);
+            var scraper = f.Ball("scraper", Vector3.Zero, kinematic: true);
+            scraper.GetComponent<SphereCollider>()!.IsTrigger = true;
+            scraper.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, 4);
+            return (scraper, (_, _) => { });
+        }, 90, "TB Finish, TE Finish"),
+
         new("two static colliders report nothing", f =>
         {
             var a = f.Box("a", Vector3.Zero, Vector3.One);
@@ -157,6 +166,43 @@ public class ContactSequenceTests
 
         Assert.False(ball.IsAlive);
         Assert.Equal("TB ball", rec.Folded());
+    }
+
+    [Fact]
+    public void A_cloned_template_body_collides_and_a_scaled_mesh_collider_is_rebuilt()
+    {
+        var f = new PhysicsFixture();
+        var template = new SceneObject("snow") { Tag = "snow" };
+        template.AddComponent<SphereCollider>().Radius = 0.5f;
+        template.AddComponent<RigidBody>().Velocity = new Vector3(0, 0, 3);
+        template.GetComponent<RigidBody>()!.UseGravity = false;
+        template.AddComponent<ContactRecorder>();
+
+        var ground = f.Scene.CreateObject("ice");
+        ground.Transform.Position = new Vector3(0, 0, 20);
+        ground.AddComponent<MeshCollider>().Mesh = FlatSquare();
+        ground.Transform.LocalScale = new Vector3(0.01f, 1, 0.01f);
+
+        var snow = f.Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        f.Runner.Run(30);
+        var rec = snow.GetComponent<ContactRecorder>()!;
+        Assert.Equal("", rec.Folded());
+
+        // Grown, the ice reaches under the ball.
+        ground.Transform.LocalScale = new Vector3(5, 1, 5);
+        f.Runner.Run(60);
+        Assert.StartsWith("CB ice, CC ice+", rec.Folded());
+        Assert.InRange(snow.Transform.Position.Z, 4f, 5f);
+    }
+
+    private static Pellmora.Platform.Rendering.Mesh FlatSquare()
+    {
+        var m = new Pellmora.Platform.Rendering.Mesh("square")
+        {
+            Vertices = new[] { new Vector3(-5, -0.5f, -5), new Vector3(5, -0.5f, -5), new Vector3(5, -0.5f, 5), new Vector3(-5, -0.5f, 5) },
+        };
+        m.Triangles = new[] { 0, 2, 1, 0, 3, 2 };
+        return m;
     }
 
     private sealed class Consumer : Behaviour

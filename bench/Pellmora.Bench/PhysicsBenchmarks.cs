@@ -1,0 +1,137 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Bench;
+
+/// <summary>
+/// One physics step (one 0.02 s frame of the real loop): 300 static colliders with 50 bodies
+/// rolling across them, and a stream of 2,000 live particles colliding with boxes.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private Pellmora.Platform.Runtime.Runtime _bodies = null!;
+    private Pellmora.Platform.Runtime.Runtime _particles = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _bodies = BodyScene();
+        _particles = ParticleScene();
+        for (int i = 0; i < 300; i++)
+        {
+            _bodies.RunFrame(0.02f);
+            _particles.RunFrame(0.02f);
+        }
+        // The figures mean something only if the scenes really touch, begin and end.
+        if (_particles.Scene.FindComponent<ParticleSystem>()!.ParticleCount < 1900) throw new InvalidOperationException("the stream did not fill up");
+        var counters = new List<ContactCounter>();
+        _bodies.Scene.FindComponents(counters);
+        int begins = 0, ends = 0, continues = 0;
+        foreach (var c in counters) { begins += c.Begins; ends += c.Ends; continues += c.Continues; }
+        if (begins == 0 || ends == 0 || continues == 0) throw new InvalidOperationException($"bodies: {begins} begins, {continues} continues, {ends} ends");
+        if (_particles.Scene.FindComponent<HitCounter>()!.Hits == 0) throw new InvalidOperationException("no particle hit");
+        Console.WriteLine($"// bodies: {begins} begins, {continues} continued contact points, {ends} ends over 300 steps; particle hits: {_particles.Scene.FindComponent<HitCounter>()!.Hits}");
+    }
+
+    [Benchmark]
+    public void StepWith300CollidersAnd50Bodies() => _bodies.RunFrame(0.02f);
+
+    [Benchmark]
+    public void StepWith2000CollidingParticles() => _particles.RunFrame(0.02f);
+
+    private static Pellmora.Platform.Runtime.Runtime BodyScene()
+    {
+        var rt = new Pellmora.Platform.Runtime.Runtime(1);
+        var scene = rt.Scene;
+        for (int x = 0; x < 20; x++)
+        for (int z = 0; z < 15; z++)
+        {
+            var tile = scene.CreateObject("tile");
+            tile.Transform.Position = new Vector3(x - 10, -0.5f, z - 7.5f);
+            // Raised tiles here and there give the rolling bodies things to bump into.
+            if ((x * 7 + z * 3) % 11 == 0) tile.Transform.Position += new Vector3(0, 0.6f, 0);
+            tile.AddComponent<BoxCollider>();
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            var ball = scene.CreateObject("ball");
+            ball.Transform.Position = new Vector3((i % 10) * 1.8f - 9, 1f, (i / 10) * 2.5f - 6);
+            ball.AddComponent<SphereCollider>().Radius = 0.4f;
+            ball.AddComponent<RigidBody>();
+            var mover = ball.AddComponent<Roller>();
+            mover.Phase = i * 0.7f;
+            ball.AddComponent<ContactCounter>();
+        }
+        return rt;
+    }
+
+    private static Pellmora.Platform.Runtime.Runtime ParticleScene()
+    {
+        var rt = new Pellmora.Platform.Runtime.Runtime(1);
+        var scene = rt.Scene;
+        for (int i = 0; i < 30; i++)
+        {
+            var box = scene.CreateObject("target");
+            box.Transform.Position = new Vector3((i % 6) * 2 - 5, -1 - (i / 6) * 0.5f, (i / 6) * 2 - 4);
+            box.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.4f, 1.8f);
+        }
+        var floor = scene.CreateObject("floor");
+        floor.Transform.Position = new Vector3(0, -5, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        var emitter = scene.CreateObject("stream");
+        emitter.Transform.Position = new Vector3(0, 3, 0);
+        emitter.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        var ps = emitter.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.ShapeAngle = 35;
+        ps.StartSpeed = 3;
+        ps.StartLifetime = 2;
+        ps.EmissionRate = 1000;
+        ps.MaxParticles = 2000;
+        ps.GravityModifier = 1;
+        ps.CollisionEnabled = true;
+        ps.Bounce = 0.3f;
+        emitter.AddComponent<HitCounter>();
+        return rt;
+    }
+
+    /// <summary>Keeps a body rolling round a circle.</summary>
+    public sealed class Roller : Behaviour
+    {
+        public float Phase;
+        private RigidBody? _rb;
+
+        protected internal override void OnPhysicsStep()
+        {
+            _rb ??= GetComponent<RigidBody>();
+            float t = Runtime.Time.Time + Phase;
+            var v = _rb!.Velocity;
+            _rb.Velocity = new Vector3(MathF.Cos(t) * 3, v.Y, MathF.Sin(t) * 3);
+        }
+    }
+
+    public sealed class ContactCounter : Behaviour
+    {
+        public int Begins, Continues, Ends;
+        protected internal override void OnCollisionBegin(Collision collision) => Begins += collision.Contacts.Count;
+        protected internal override void OnCollisionContinue(Collision collision) => Continues += collision.Contacts.Count;
+        protected internal override void OnCollisionEnd(Collision collision) => Ends++;
+    }
+
+    public sealed class HitCounter : Behaviour
+    {
+        public int Hits;
+        private readonly List<ParticleCollisionEvent> _events = new();
+        private ParticleSystem? _ps;
+
+        protected internal override void OnParticleHit(SceneObject other)
+        {
+            _ps ??= GetComponent<ParticleSystem>();
+            Hits += _ps!.GetCollisionEvents(other, _events);
+        }
+    }
+}

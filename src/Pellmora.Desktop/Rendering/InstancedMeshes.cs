@@ -1,0 +1,191 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Pellmora.Desktop.Rendering;
+
+/// <summary>
+/// Solid surfaces that share a mesh part, a texture and a shading kind, drawn in one
+/// instanced call: per-instance transform, colour and texture offset/scale. The software GL
+/// pays mostly per draw call, so this is where a scene of many small things is won.
+/// </summary>
+internal sealed unsafe class InstancedMeshes : IDisposable
+{
+    private const int FloatsPerInstance = 24; // transform 16, colour 4, uv 4
+    private const int Stride = FloatsPerInstance * sizeof(float);
+    private const uint TransformLocation = 10, ColorLocation = 14, UvLocation = 15;
+
+    private const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in mat4 instanceTransform;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceUv;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * instanceUv.zw + instanceUv.xy;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor * instanceColor;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    private readonly record struct Key(uint Vao, uint Texture, bool Lit);
+
+    private sealed class Group
+    {
+        public Raylib_cs.Mesh Part;
+        public uint Texture;
+        public bool Lit;
+        public uint Buffer;
+        public int Capacity;
+        public float[] Data = Array.Empty<float>();
+        public int Count;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Key, Group> _groups = new();
+    private readonly List<Group> _active = new();
+    private readonly List<Key> _stale = new();
+    private readonly int _viewProjection, _colDiffuse, _lit, _texture0, _lightDirection, _lightColor, _ambient, _eye;
+    private long _frame;
+
+    public InstancedMeshes()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexCode, LitShader.FragmentCode);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the instanced lit shader did not compile (see the log above)");
+        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+        _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
+        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        _eye = Raylib.GetShaderLocation(Shader, "viewPosition");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Draw calls made by the last flush.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv)
+    {
+        var key = new Key(part.VaoId, texture, lit);
+        if (!_groups.TryGetValue(key, out var g))
+        {
+            g = new Group { Part = part, Texture = texture, Lit = lit };
+            _groups.Add(key, g);
+        }
+        if (g.Count == 0) _active.Add(g);
+        g.LastUsed = _frame;
+        if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(64, g.Count * 2) * FloatsPerInstance);
+        // System.Numerics rows are the columns GLSL reads for a column-vector mat4.
+        var span = g.Data.AsSpan(g.Count * FloatsPerInstance, FloatsPerInstance);
+        MemoryMarshal.Write(MemoryMarshal.AsBytes(span), in model);
+        span[16] = color.R; span[17] = color.G; span[18] = color.B; span[19] = color.A;
+        span[20] = uv.X; span[21] = uv.Y; span[22] = uv.Z; span[23] = uv.W;
+        g.Count++;
+    }
+
+    /// <summary>Draws every gathered group with the scene's light already set on <paramref name="lighting"/>.</summary>
+    public void Flush(in Matrix4x4 viewProjection, LitShader lighting)
+    {
+        DrawCalls = 0;
+        _frame++;
+        if (_active.Count == 0) { Sweep(); return; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(Shader.Id);
+        var (dir, color, ambient, eye) = lighting.SceneLight;
+        Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_lightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
+        var white = Vector4.One;
+        Rlgl.SetUniform(_colDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var g = _active[i];
+            Upload(g);
+            int lit = g.Lit ? 1 : 0;
+            Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.EnableTexture(g.Texture);
+            Rlgl.EnableVertexArray(g.Part.VaoId);
+            // Very large meshes are uploaded without indices, one vertex per corner.
+            if (g.Part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
+            else Rlgl.DrawVertexArrayInstanced(0, g.Part.VertexCount, g.Count);
+            DrawCalls++;
+            g.Count = 0;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _active.Clear();
+        Sweep();
+    }
+
+    private void Upload(Group g)
+    {
+        fixed (float* p = g.Data)
+        {
+            if (g.Buffer != 0 && g.Count <= g.Capacity)
+            {
+                Rlgl.UpdateVertexBuffer(g.Buffer, p, g.Count * Stride, 0);
+                return;
+            }
+            if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
+            g.Capacity = g.Data.Length / FloatsPerInstance;
+            // The instance attributes live in the mesh's own vertex array, bound once per buffer.
+            Rlgl.EnableVertexArray(g.Part.VaoId);
+            g.Buffer = Rlgl.LoadVertexBuffer(p, g.Capacity * Stride, true);
+            for (uint c = 0; c < 4; c++) Attribute(TransformLocation + c, (int)(c * 4 * sizeof(float)));
+            Attribute(ColorLocation, 16 * sizeof(float));
+            Attribute(UvLocation, 20 * sizeof(float));
+            Rlgl.DisableVertexArray();
+        }
+    }
+
+    private static void Attribute(uint location, int offset)
+    {
+        const int glFloat = 0x1406;
+        Rlgl.SetVertexAttribute(location, 4, glFloat, false, Stride, offset);
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
+    }
+
+    /// <summary>Groups of meshes that are gone (re-uploaded or no longer drawn) give their buffers back.</summary>
+    private void Sweep()
+    {
+        if (_frame % GpuMeshCache.KeepFrames != 0) return;
+        _stale.Clear();
+        foreach (var (key, g) in _groups)
+            if (_frame - g.LastUsed > GpuMeshCache.KeepFrames) _stale.Add(key);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            if (_groups.Remove(_stale[i], out var g) && g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups.Values)
+            if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
+        _groups.Clear();
+        Raylib.UnloadShader(Shader);
+    }
+}
