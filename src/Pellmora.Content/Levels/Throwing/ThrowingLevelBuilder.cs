@@ -258,8 +258,10 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var trail = new SceneObject("Snow Trail");
         trail.Transform.LocalPosition = new Vector3(0, 0.03f, ScoopOffset.Z + 0.1f);
         var ribbon = trail.AddComponent<TrailRenderer>();
+        // Packed snow lasts; the track is straight, so sparse points draw it as well.
         ribbon.Time = 30f;
         ribbon.Width = 1.4f;
+        ribbon.MinVertexDistance = 0.5f;
         ribbon.Material = _art.TrailMaterial;
         trail.SetActive(false);
         return trail;
