@@ -270,7 +270,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     private SceneObject BuildBrokenScoop()
     {
         var broken = new SceneObject("Broken Scoop");
-        broken.Transform.LocalPosition = new Vector3(0, -0.5f, 0.1f);
+        // On the snow when the scoop breaks mid-roll (lowered); a burst in the air when it was raised.
+        broken.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
         Renderer(broken, _art.BrokenScoop, _art.VertexColored);
         broken.SetActive(false);
         return broken;
