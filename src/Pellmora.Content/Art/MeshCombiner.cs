@@ -3,7 +3,7 @@ using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Content.Art;
 
-/// <summary>Bakes several posed, coloured primitives into one mesh, so a prop is one renderer.</summary>
+/// <summary>Bakes several posed, coloured meshes into one, so a prop is one renderer.</summary>
 public sealed class MeshCombiner
 {
     private readonly List<Vector3> _vertices = new();
@@ -26,7 +26,8 @@ public sealed class MeshCombiner
             _vertices.Add(Vector3.Transform(v[i], pose));
             _normals.Add(i < n.Length ? Vector3.Normalize(Vector3.TransformNormal(n[i], normalPose)) : Vector3.UnitY);
             _uv.Add(i < part.UV.Length ? part.UV[i] : Vector2.Zero);
-            _colors.Add(color);
+            // A part that carries its own colours (a baked prop) is tinted, not repainted.
+            _colors.Add(i < part.Colors.Length ? part.Colors[i] * color : color);
         }
         var t = part.Triangles;
         for (int i = 0; i + 2 < t.Length; i += 3)

@@ -21,7 +21,7 @@ public static class LevelCatalogue
         Throwing("Frost Hill", length: 126f, walls: 4, spacing: 26f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
         Throwing("Candy Slope", length: 120f, walls: 4, spacing: 23f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
         Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
-        Throwing("Powder Run", length: 125f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
+        Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         new() { Name = "Ice Mill", Kind = lvl_type.Shreding, Length = 80f, FloorColor = Color.FromHex("#DDF3FF"), SkyTop = Color.FromHex("#9BE3E0") },
         new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
     };

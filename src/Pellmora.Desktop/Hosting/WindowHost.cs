@@ -115,6 +115,8 @@ internal sealed class WindowHost : IDisposable
 
     private void FeedPointer(Platform.Runtime.Runtime rt, long frame)
     {
+        // The built-in player feeds the pointer itself after each frame; the mouse must not undo it.
+        if (_options.Autoplay) return;
         if (_options.PointerScript != null)
         {
             _options.PointerScript.Apply(frame, rt.Pointer, rt.ScreenSize);

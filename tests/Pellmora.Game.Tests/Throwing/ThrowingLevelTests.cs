@@ -20,22 +20,13 @@ public sealed class ThrowingLevelTests
     public void A_played_level_breaks_every_wall_throws_the_bonus_ball_and_moves_on()
     {
         using var play = new ThrowingPlay();
-        var data = play.Data;
-        float start = ThrowingLevelBuilder.StartZ(play.Entry);
-
-        // One roll per wall: the first with the first touch, each next one once the scraper is
-        // past the wall before; then the bonus roll held into the throw zone.
-        var steps = new List<(int, bool)> { (0, true), (RollFrames, false) };
-        for (int k = 1; k < data.Walls; k++)
-        {
-            int press = play.FramesFor(ThrowingLevelBuilder.WallZ(data, k - 1) + 2f - start) + 3;
-            steps.Add((press, true));
-            steps.Add((press + RollFrames, false));
-        }
-        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - start) + 30;
+        // The bonus roll is held from the stop after the finish zone into the throw zone.
+        var steps = WallRolls(play);
+        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - ThrowingLevelBuilder.StartZ(play.Entry)) + 30;
         steps.Add((bonus, true));
         steps.Add((bonus + play.FramesFor(ThrowingLevelBuilder.ThrowEndZ - ThrowingLevelBuilder.FinishEndZ) + 60, false));
         play.Script(steps.ToArray());
+        var data = play.Data;
 
         var scoop = play.Scoop;
         Assert.True(play.RunUntil(() => scoop.onetime, bonus + 1200), "the bonus ball was never thrown");
@@ -150,6 +141,68 @@ public sealed class ThrowingLevelTests
         Assert.Equal(!breaks, wall.mesh!.Enabled);
         // Through the wall either way, and gone on the way out.
         Assert.False(ball.IsAlive);
+    }
+
+    [Fact]
+    public void The_finish_zone_ends_the_roll_and_the_bonus_scraper_moves_only_while_held()
+    {
+        using var play = new ThrowingPlay();
+        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+        var steps = WallRolls(play);
+        // Held from before the finish zone, through the cruise, into the bonus phase; let go, then hold again.
+        int hold = play.FramesFor(ThrowingLevelBuilder.FinishStartZ - 4f - start);
+        int lift = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 3f - start) + 20;
+        steps.Add((hold, true));
+        steps.Add((lift, false));
+        steps.Add((lift + 60, true));
+        play.Script(steps.ToArray());
+
+        var scoop = play.Scoop;
+        Assert.True(play.RunUntil(() => scoop.isnon, hold + 300), "the scraper never reached the finish zone");
+        Assert.False(scoop.scraperDown);
+        Assert.Equal(0, play.Hud.SpeedX);
+        Assert.True(play.World.Runtime.Pointer.Held);
+
+        // Leaving the zone with the finger down is the bonus touch.
+        Assert.True(play.RunUntil(() => scoop.iswin, 300), "the bonus never began");
+        Assert.True(scoop.tap);
+        Assert.Equal(1.5f, scoop.growFactor);
+
+        Assert.True(play.RunUntil(() => !play.World.Runtime.Pointer.Held, 300));
+        Assert.True(play.Hud.GiftHold!.ActiveInHierarchy);
+        play.Run(2);
+        var body = scoop.scraperrg!.Transform;
+        float stood = body.Position.Z;
+        var ball = scoop.CurrentSnowball!;
+        float size = ball.Transform.LocalScale.X;
+        play.Run(30);
+        Assert.Equal(stood, body.Position.Z);
+        Assert.Equal(size, ball.Transform.LocalScale.X);
+
+        Assert.True(play.RunUntil(() => play.World.Runtime.Pointer.Held, 60));
+        Assert.False(play.Hud.GiftHold.ActiveInHierarchy);
+        size = ball.Transform.LocalScale.X;
+        play.Run(30);
+        Assert.True(body.Position.Z > stood);
+        Assert.Equal(size + 30 * 1.5f / 60f, ball.Transform.LocalScale.X, 3);
+    }
+
+    /// <summary>
+    /// One roll per wall: the first with the first touch, each next one once the scraper is
+    /// past the wall before; every ball released wide enough.
+    /// </summary>
+    private static List<(int, bool)> WallRolls(ThrowingPlay play)
+    {
+        var data = play.Data;
+        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+        var steps = new List<(int, bool)> { (0, true), (RollFrames, false) };
+        for (int k = 1; k < data.Walls; k++)
+        {
+            int press = play.FramesFor(ThrowingLevelBuilder.WallZ(data, k - 1) + 2f - start) + 3;
+            steps.Add((press, true));
+            steps.Add((press + RollFrames, false));
+        }
+        return steps;
     }
 
     private static float SignedPitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;

@@ -68,28 +68,32 @@ public sealed class ThrowingArt
     {
         var c = new MeshCombiner();
         var box = MeshPrimitives.Box(1f);
-        c.Add(box, new Vector3(0, 0.55f, -0.07f), new Vector3(2.4f, 1.1f, 0.14f), ScoopPink);
+        // A low blade, so the snowball rolling in front of it shows over its rim.
+        c.Add(box, new Vector3(0, 0.33f, -0.07f), new Vector3(2.4f, 0.66f, 0.14f), ScoopPink);
         c.Add(box, new Vector3(0, 0.04f, -0.3f), new Vector3(2.4f, 0.08f, 0.6f), ScoopPink * 0.92f);
-        c.Add(box, new Vector3(1.2f, 0.5f, -0.3f), new Vector3(0.12f, 1f, 0.6f), ScoopPink * 0.85f);
-        c.Add(box, new Vector3(-1.2f, 0.5f, -0.3f), new Vector3(0.12f, 1f, 0.6f), ScoopPink * 0.85f);
-        c.Add(box, new Vector3(0, 1.1f, -0.07f), new Vector3(2.5f, 0.12f, 0.2f), Color.White);
-        var handle = Euler.ToQuaternion(-51f, 0, 0);
-        c.Add(MeshPrimitives.Cylinder(0.1f, 2.4f, 10), new Vector3(0, 1.45f, -1.08f), handle, Vector3.One, Mint);
-        c.Add(MeshPrimitives.Capsule(0.16f, 0.8f, 8), new Vector3(0, 2.35f, -2.2f), handle, Vector3.One, CaneRed);
+        c.Add(box, new Vector3(1.2f, 0.3f, -0.3f), new Vector3(0.12f, 0.6f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(-1.2f, 0.3f, -0.3f), new Vector3(0.12f, 0.6f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(0, 0.68f, -0.07f), new Vector3(2.5f, 0.1f, 0.2f), Color.White);
+        // Upright enough that the camera behind sees the handle, not its end.
+        var handle = Euler.ToQuaternion(-25f, 0, 0);
+        c.Add(MeshPrimitives.Cylinder(0.11f, 2.4f, 10), new Vector3(0, 1.64f, -0.66f), handle, Vector3.One, Mint);
+        c.Add(MeshPrimitives.Capsule(0.17f, 0.8f, 8), new Vector3(0, 2.99f, -1.29f), handle, Vector3.One, CaneRed);
         return c.Build("Scoop");
     }
 
-    /// <summary>The scoop in pieces: cracked blade shards and the loose handle on the snow.</summary>
+    /// <summary>The scoop in pieces: blade shards thrown up and apart, the loose handle on the snow.</summary>
     private static Mesh BuildBrokenScoop()
     {
         var c = new MeshCombiner();
         var box = MeshPrimitives.Box(1f);
-        c.Add(box, new Vector3(-0.7f, 0.3f, -0.2f), Euler.ToQuaternion(-60, 20, 15), new Vector3(0.9f, 0.7f, 0.14f), ScoopPink);
-        c.Add(box, new Vector3(0.5f, 0.2f, 0.1f), Euler.ToQuaternion(-75, -30, -10), new Vector3(1f, 0.6f, 0.14f), ScoopPink * 0.92f);
-        c.Add(box, new Vector3(1.3f, 0.15f, -0.5f), Euler.ToQuaternion(10, 50, 80), new Vector3(0.12f, 0.9f, 0.6f), ScoopPink * 0.85f);
-        c.Add(box, new Vector3(-1.4f, 0.1f, -0.6f), Euler.ToQuaternion(0, -35, 85), new Vector3(0.12f, 0.9f, 0.6f), ScoopPink * 0.85f);
-        c.Add(MeshPrimitives.Cylinder(0.1f, 2.4f, 10), new Vector3(0.3f, 0.12f, -1.3f), Euler.ToQuaternion(88, 25, 0), Vector3.One, Mint);
-        c.Add(MeshPrimitives.Capsule(0.16f, 0.8f, 8), new Vector3(0.9f, 0.18f, -2.4f), Euler.ToQuaternion(90, 25, 0), Vector3.One, CaneRed);
+        c.Add(box, new Vector3(-0.9f, 0.45f, -0.1f), Euler.ToQuaternion(-60, 20, 35), new Vector3(1f, 0.66f, 0.14f), ScoopPink);
+        c.Add(box, new Vector3(0.7f, 0.7f, 0.2f), Euler.ToQuaternion(-35, -30, -40), new Vector3(1.1f, 0.6f, 0.14f), ScoopPink * 0.92f);
+        c.Add(box, new Vector3(0.1f, 1.2f, -0.2f), Euler.ToQuaternion(50, 70, 20), new Vector3(0.7f, 0.4f, 0.14f), ScoopPink);
+        c.Add(box, new Vector3(1.6f, 0.3f, -0.5f), Euler.ToQuaternion(10, 50, 60), new Vector3(0.12f, 0.6f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(-1.7f, 0.25f, -0.6f), Euler.ToQuaternion(0, -35, -70), new Vector3(0.12f, 0.6f, 0.6f), ScoopPink * 0.85f);
+        c.Add(box, new Vector3(-0.3f, 0.9f, 0.4f), Euler.ToQuaternion(20, 10, 80), new Vector3(2f, 0.1f, 0.2f), Color.White);
+        c.Add(MeshPrimitives.Cylinder(0.11f, 2.4f, 10), new Vector3(0.3f, 0.12f, -1.4f), Euler.ToQuaternion(88, 25, 0), Vector3.One, Mint);
+        c.Add(MeshPrimitives.Capsule(0.17f, 0.8f, 8), new Vector3(0.9f, 0.18f, -2.5f), Euler.ToQuaternion(90, 25, 0), Vector3.One, CaneRed);
         return c.Build("Broken scoop");
     }
 
@@ -153,7 +157,7 @@ public sealed class ThrowingArt
     private static Mesh BuildCane(float height, Color? stripe = null)
     {
         var c = new MeshCombiner();
-        var seg = MeshPrimitives.Cylinder(0.12f, 1f, 10);
+        var seg = MeshPrimitives.Cylinder(0.2f, 1f, 10);
         int n = (int)(height / 0.2f);
         float h = height / n;
         for (int i = 0; i < n; i++)
@@ -162,8 +166,8 @@ public sealed class ThrowingArt
         for (int i = 0; i < 6; i++)
         {
             float a = i / 5f * MathF.PI;
-            var p = new Vector3(0.25f - MathF.Cos(a) * 0.25f, height + MathF.Sin(a) * 0.25f, 0);
-            c.Add(seg, p, Euler.ToQuaternion(0, 0, -i / 5f * 180f), new Vector3(1, 0.18f, 1), i % 2 == 0 ? Color.White : stripe ?? CaneRed);
+            var p = new Vector3(0.4f - MathF.Cos(a) * 0.4f, height + MathF.Sin(a) * 0.4f, 0);
+            c.Add(seg, p, Euler.ToQuaternion(0, 0, -i / 5f * 180f), new Vector3(1, 0.3f, 1), i % 2 == 0 ? Color.White : stripe ?? CaneRed);
         }
         return c.Build("Cane");
     }

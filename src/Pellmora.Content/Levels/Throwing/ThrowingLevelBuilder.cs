@@ -110,7 +110,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
         // Soft banks, pines and canes along both sides, baked into one mesh.
         var decor = new MeshCombiner();
-        var mound = MeshPrimitives.Sphere(0.5f, 10);
+        var mound = MeshPrimitives.Sphere(0.5f, 16);
         int step = 0;
         for (float z = from; z < TrackEndZ; z += 5f, step++)
         {
@@ -124,6 +124,10 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
                     decor.Add(_art.Cane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
             }
         }
+        // Faint lane edges so the track reads against the open snow.
+        var edge = MeshPrimitives.Box(1f);
+        for (int side = -1; side <= 1; side += 2)
+            decor.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, from + length * 0.5f), new Vector3(0.25f, 0.02f, length), new Color(0.78f, 0.86f, 1f));
         var sides = new SceneObject("Banks", root);
         Renderer(sides, decor.Build(entry.Name + " banks"), _art.VertexColored);
 
@@ -254,8 +258,10 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var trail = new SceneObject("Snow Trail");
         trail.Transform.LocalPosition = new Vector3(0, 0.03f, ScoopOffset.Z + 0.1f);
         var ribbon = trail.AddComponent<TrailRenderer>();
+        // Packed snow lasts; the track is straight, so sparse points draw it as well.
         ribbon.Time = 30f;
         ribbon.Width = 1.4f;
+        ribbon.MinVertexDistance = 0.5f;
         ribbon.Material = _art.TrailMaterial;
         trail.SetActive(false);
         return trail;
@@ -264,7 +270,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     private SceneObject BuildBrokenScoop()
     {
         var broken = new SceneObject("Broken Scoop");
-        broken.Transform.LocalPosition = new Vector3(0, -0.5f, 0.1f);
+        // On the snow when the scoop breaks mid-roll (lowered); a burst in the air when it was raised.
+        broken.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
         Renderer(broken, _art.BrokenScoop, _art.VertexColored);
         broken.SetActive(false);
         return broken;

@@ -118,8 +118,8 @@ public class ScoopManager : GenericS<ScoopManager>
 
     private void BonusFrame(bool pressed, bool held, bool released)
     {
+        // A press is also a hold, so the first bonus touch starts the snowball once.
         if (held && !tap) WinThrow();
-        if (pressed && !tap) WinThrow();
         if (!tap)
         {
             Body.Velocity = Vector3.Zero;

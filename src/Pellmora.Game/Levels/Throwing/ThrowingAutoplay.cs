@@ -22,16 +22,15 @@ public sealed class ThrowingAutoplay : Behaviour
     public Vector2 PlayPoint = new(0.5f, 0.62f);
 
     private readonly List<Wall> _walls = new();
+    private readonly List<Graphic> _hits = new();
     private bool _down;
     private Vector2 _point;
     private int _tapFrames;
 
     protected override void OnLateFrame()
     {
-        _walls.Clear();
         _point = PlayPoint * Runtime.ScreenSize;
-        bool down = DecideButtons() ?? DecideLevel();
-        _down = down;
+        _down = DecideButtons() ?? DecideLevel();
         Runtime.Pointer.Feed(_down, _point);
     }
 
@@ -45,12 +44,9 @@ public sealed class ThrowingAutoplay : Behaviour
             return null;
         }
         _point = ButtonCentre(button);
-        // Down for a few frames, then up: a press is a down and an up on the same button.
-        _tapFrames++;
-        if (_tapFrames <= 3) return true;
-        if (_tapFrames <= 6) return false;
-        _tapFrames = 0;
-        return false;
+        // Three frames down, three up: a press is a down and an up on the same button.
+        _tapFrames = (_tapFrames + 1) % 6;
+        return _tapFrames is >= 1 and <= 3;
     }
 
     private Button? WaitingButton()
@@ -64,12 +60,8 @@ public sealed class ThrowingAutoplay : Behaviour
 
     private bool IsTouchable(Button button)
     {
-        if (!button.IsInteractableInHierarchy) return false;
-        var centre = ButtonCentre(button);
-        return Runtime.GetSystem<UiSystem>().IsPointerOverUi(centre) && HitsButton(button, centre);
+        return button.IsInteractableInHierarchy && HitsButton(button, ButtonCentre(button));
     }
-
-    private readonly List<Graphic> _hits = new();
 
     private bool HitsButton(Button button, Vector2 point)
     {
@@ -123,6 +115,7 @@ public sealed class ThrowingAutoplay : Behaviour
     /// <summary>The first wall the scraper has not met yet (its trigger still on).</summary>
     private Wall? NextWall(ScoopManager scoop)
     {
+        _walls.Clear();
         scoop.Object.GetComponentsInChildren(_walls);
         Wall? best = null;
         float bestZ = float.MaxValue;
