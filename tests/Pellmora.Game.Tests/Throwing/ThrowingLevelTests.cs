@@ -5,6 +5,7 @@ using Pellmora.Game.Levels.Throwing;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 using Xunit;
 
@@ -27,8 +28,21 @@ public sealed class ThrowingLevelTests
         steps.Add((bonus + play.FramesFor(ThrowingLevelBuilder.ThrowEndZ - ThrowingLevelBuilder.FinishEndZ) + 60, false));
         play.Script(steps.ToArray());
         var data = play.Data;
-
         var scoop = play.Scoop;
+
+        // The first candy is handed to the HUD and is seen flying there as its slot icon.
+        var candy = scoop.Object.GetComponentsInChildren<Wall>(true).OrderBy(w => w.Transform.Position.Z).First().Candy!;
+        var layer = play.Hud.CanvasParent!.Transform;
+        Assert.True(play.RunUntil(() => candy.Transform.Parent == layer, 3000), "the first candy never reached the HUD");
+        play.Run(1);
+        Assert.True(candy.GetComponent<Image>()!.Enabled);
+        Assert.False(candy.GetComponent<MeshRenderer>()!.Enabled);
+        var slot = Centre(play.Hud.Endpoint[0].Object.GetComponent<RectTransform>()!.WindowRect);
+        float before = Vector2.Distance(Centre(candy.GetComponent<RectTransform>()!.WindowRect), slot);
+        play.Run(24);
+        float after = Vector2.Distance(Centre(candy.GetComponent<RectTransform>()!.WindowRect), slot);
+        Assert.True(after < before / 4, $"the candy icon went from {before} to {after} px off its slot");
+
         Assert.True(play.RunUntil(() => scoop.onetime, bonus + 1200), "the bonus ball was never thrown");
         Assert.False(scoop.iswin);
         Assert.True(scoop.isOver);
@@ -204,6 +218,8 @@ public sealed class ThrowingLevelTests
         }
         return steps;
     }
+
+    private static Vector2 Centre(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
     private static float SignedPitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
