@@ -122,7 +122,7 @@ public static class HudLayout
 
     private static SceneObject ComboBadge(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
     {
-        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(230, 120), new Vector2(-150, -470));
+        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(230, 120), new Vector2(-150, -560));
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
         hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 120));
         badge.Object.SetActive(false);

@@ -18,36 +18,44 @@ public static class TrophyCups
     public static SceneObject[] Build(SceneObject camera)
     {
         var holder = new SceneObject("TrophyCups", camera);
-        holder.Transform.LocalPosition = new Vector3(0f, -0.9f, 5f);
-        var bowl = MeshPrimitives.Cone(0.55f, 0.9f, 24);
-        var stem = MeshPrimitives.Cylinder(0.12f, 0.5f, 12);
-        var foot = MeshPrimitives.Cylinder(0.38f, 0.14f, 24);
-        var knob = MeshPrimitives.Sphere(0.16f, 12);
+        holder.Transform.LocalPosition = new Vector3(0f, -0.75f, 5f);
+        var body = MeshPrimitives.Cylinder(0.5f, 0.6f, 28);
+        var bottom = MeshPrimitives.Sphere(0.5f, 20);
+        var rim = MeshPrimitives.Cylinder(0.56f, 0.08f, 28);
+        var handle = MeshPrimitives.Capsule(0.08f, 0.5f, 10);
+        var stem = MeshPrimitives.Cylinder(0.11f, 0.4f, 12);
+        var foot = MeshPrimitives.Cylinder(0.4f, 0.14f, 28);
+        var gem = MeshPrimitives.Sphere(0.13f, 12);
 
         var cups = new SceneObject[Count];
         for (int i = 0; i < Count; i++)
         {
             var colour = Color.FromHex(Colours[i % Colours.Length]);
-            var accent = Color.Lerp(colour, Color.White, 0.45f);
+            var accent = Color.Lerp(colour, Color.White, 0.5f);
             var cup = new SceneObject("Cup" + (i + 1), holder);
             cup.Transform.LocalScale = Vector3.Zero;
-            // Bowl upside down, mouth up.
-            Part(cup, "Bowl", bowl, colour, new Vector3(0, 0.55f, 0), new Vector3(180, 0, 0));
-            Part(cup, "Stem", stem, accent, new Vector3(0, -0.1f, 0), Vector3.Zero);
-            Part(cup, "Foot", foot, colour, new Vector3(0, -0.4f, 0), Vector3.Zero);
-            // Every second cup wears a knob of a neighbour's colour, so the set does not repeat.
-            if (i % 2 == 1) Part(cup, "Knob", knob, Color.FromHex(Colours[(i + 3) % Colours.Length]), new Vector3(0.42f, 0.85f, 0), Vector3.Zero);
+            Part(cup, "Body", body, colour, new Vector3(0, 0.75f, 0), Vector3.Zero, Vector3.One);
+            // Half a ball under the body rounds the bowl off.
+            Part(cup, "Bottom", bottom, colour, new Vector3(0, 0.45f, 0), Vector3.Zero, new Vector3(1f, 0.7f, 1f));
+            Part(cup, "Rim", rim, accent, new Vector3(0, 1.07f, 0), Vector3.Zero, Vector3.One);
+            Part(cup, "HandleLeft", handle, accent, new Vector3(-0.58f, 0.72f, 0), new Vector3(0, 0, 20), Vector3.One);
+            Part(cup, "HandleRight", handle, accent, new Vector3(0.58f, 0.72f, 0), new Vector3(0, 0, -20), Vector3.One);
+            Part(cup, "Stem", stem, accent, new Vector3(0, 0.12f, 0), Vector3.Zero, Vector3.One);
+            Part(cup, "Foot", foot, colour, new Vector3(0, -0.1f, 0), Vector3.Zero, Vector3.One);
+            // A gem of a neighbour's colour on the front, so no two cups in a row look alike.
+            Part(cup, "Gem", gem, Color.FromHex(Colours[(i + 3) % Colours.Length]), new Vector3(0, 0.75f, -0.5f), Vector3.Zero, Vector3.One);
             cup.SetActive(false);
             cups[i] = cup;
         }
         return cups;
     }
 
-    private static void Part(SceneObject cup, string name, Mesh mesh, Color colour, Vector3 at, Vector3 euler)
+    private static void Part(SceneObject cup, string name, Mesh mesh, Color colour, Vector3 at, Vector3 euler, Vector3 scale)
     {
         var part = new SceneObject(name, cup);
         part.Transform.LocalPosition = at;
         part.Transform.LocalEulerAngles = euler;
+        part.Transform.LocalScale = scale;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = new Material(cup.Name + " " + name, colour);

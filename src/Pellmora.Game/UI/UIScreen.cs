@@ -64,32 +64,23 @@ public sealed class UIScreen : Behaviour
     }
 
     /// <summary>Authoring command: every panel in its start pose, the screen switched off.</summary>
-    public void SetStartValues()
-    {
-        canvas = LookUpCanvas();
-        CanvasOff(false, 0f);
-        for (int i = 0; i < Listofanimation.Length; i++)
-        {
-            var panel = Panel(i);
-            if (panel.Position.Enabled) SetAnchored(panel, panel.Position.Start);
-            if (panel.Scale.Enabled) panel.Transform.LocalScale = panel.Scale.Start;
-            if (panel.Rotation.Enabled) panel.Transform.LocalEulerAngles = panel.Rotation.Start;
-            if (panel.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen ? panel.Fade.EndAlpha : panel.Fade.StartAlpha);
-        }
-    }
+    public void SetStartValues() => PoseAll(end: false);
 
     /// <summary>Authoring command: every panel in its end pose, the screen switched on.</summary>
-    public void SetEndValues()
+    public void SetEndValues() => PoseAll(end: true);
+
+    private void PoseAll(bool end)
     {
         canvas = LookUpCanvas();
-        CanvasOff(true, 0f);
+        CanvasOff(end, 0f);
         for (int i = 0; i < Listofanimation.Length; i++)
         {
             var panel = Panel(i);
-            if (panel.Position.Enabled) SetAnchored(panel, panel.Position.End);
-            if (panel.Scale.Enabled) panel.Transform.LocalScale = panel.Scale.End;
-            if (panel.Rotation.Enabled) panel.Transform.LocalEulerAngles = panel.Rotation.End;
-            if (panel.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen ? panel.Fade.StartAlpha : panel.Fade.EndAlpha);
+            if (panel.Position.Enabled) SetAnchored(panel, end ? panel.Position.End : panel.Position.Start);
+            if (panel.Scale.Enabled) panel.Transform.LocalScale = end ? panel.Scale.End : panel.Scale.Start;
+            if (panel.Rotation.Enabled) panel.Transform.LocalEulerAngles = end ? panel.Rotation.End : panel.Rotation.Start;
+            // The fade goes the other way for a panel that is open.
+            if (panel.Fade.Enabled) SetAlphaValue(panel.Transform, panel.IsOpen != end ? panel.Fade.EndAlpha : panel.Fade.StartAlpha);
         }
     }
 

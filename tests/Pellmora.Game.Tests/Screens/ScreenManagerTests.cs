@@ -172,5 +172,12 @@ public sealed class ScreenManagerTests
         panels[0].Fade.FadeOverride = true;
         screen.SetStartValues();
         Assert.Equal(new[] { 0.1f, 0.1f }, marked.Select(m => m.Alpha));
+
+        // An open panel is faded the other way round.
+        panels[1].SnapToEnd();
+        screen.SetStartValues();
+        Assert.Equal(new[] { 0.1f, 0.9f }, panels.Select(p => p.GetComponent<CanvasGroup>()!.Alpha));
+        screen.SetEndValues();
+        Assert.Equal(new[] { 0.9f, 0.1f }, panels.Select(p => p.GetComponent<CanvasGroup>()!.Alpha));
     }
 }
