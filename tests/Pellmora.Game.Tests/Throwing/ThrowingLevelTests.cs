@@ -81,6 +81,8 @@ public sealed class ThrowingLevelTests
 
         var scoop = play.Scoop;
         Assert.True(play.RunUntil(() => scoop.isOver && scoop.scraperDown, 1200), "the scoop never hit the wall");
+        // The ball rolled into the wall while held: it went through without breaking it.
+        Assert.DoesNotContain(scoop.Object.GetComponentsInChildren<Wall>(), w => w.iswin);
         long hit = play.Frame;
         var broken = scoop.MainScraper!.Find("Broken Scoop");
         Assert.NotNull(broken);
@@ -144,10 +146,7 @@ public sealed class ThrowingLevelTests
         var scoop = play.Scoop;
         var wall = scoop.Object.GetComponentsInChildren<Wall>().OrderBy(w => w.Transform.Position.Z).First();
 
-        var at = wall.Transform.Position - new Vector3(0, 0, 3f + scale);
-        var ball = scoop.Scene.Instantiate(scoop.spiralGeneratorTemplate!, at, Quaternion.Identity, scoop.Transform);
-        ball.Transform.LocalScale = new Vector3(scale);
-        ball.GetComponent<RigidBody>()!.Velocity = scoop.spiralVelocity;
+        var ball = Launch(scoop, wall, scale);
 
         play.Run(90);
         Assert.Equal(breaks, wall.iswin);
@@ -217,6 +216,35 @@ public sealed class ThrowingLevelTests
             steps.Add((press + RollFrames, false));
         }
         return steps;
+    }
+
+    [Fact]
+    public void A_broken_wall_ignores_a_second_big_snowball_but_still_consumes_it()
+    {
+        using var play = new ThrowingPlay();
+        var scoop = play.Scoop;
+        var wall = scoop.Object.GetComponentsInChildren<Wall>().OrderBy(w => w.Transform.Position.Z).First();
+        var first = Launch(scoop, wall, 3f);
+        play.Run(90);
+        Assert.True(wall.iswin);
+        Assert.False(first.IsAlive);
+
+        var second = Launch(scoop, wall, 3f);
+        play.Run(90);
+        Assert.False(second.IsAlive);
+        Assert.True(wall.iswin && wall.isonetime);
+        Assert.False(wall.mesh!.Enabled);
+        Assert.True(wall.Candy!.ActiveInHierarchy);
+    }
+
+    /// <summary>A snowball of the level's own template launched at a wall from a few units before it.</summary>
+    private static Pellmora.Platform.Scene.SceneObject Launch(ScoopManager scoop, Wall wall, float scale)
+    {
+        var at = wall.Transform.Position - new Vector3(0, 0, 3f + scale);
+        var ball = scoop.Scene.Instantiate(scoop.spiralGeneratorTemplate!, at, Quaternion.Identity, scoop.Transform);
+        ball.Transform.LocalScale = new Vector3(scale);
+        ball.GetComponent<RigidBody>()!.Velocity = scoop.spiralVelocity;
+        return ball;
     }
 
     private static Vector2 Centre(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
