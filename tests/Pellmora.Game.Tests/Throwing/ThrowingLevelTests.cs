@@ -5,6 +5,7 @@ using Pellmora.Game.Levels.Throwing;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 using Xunit;
 
@@ -27,8 +28,21 @@ public sealed class ThrowingLevelTests
         steps.Add((bonus + play.FramesFor(ThrowingLevelBuilder.ThrowEndZ - ThrowingLevelBuilder.FinishEndZ) + 60, false));
         play.Script(steps.ToArray());
         var data = play.Data;
-
         var scoop = play.Scoop;
+
+        // The first candy is handed to the HUD and is seen flying there as its slot icon.
+        var candy = scoop.Object.GetComponentsInChildren<Wall>(true).OrderBy(w => w.Transform.Position.Z).First().Candy!;
+        var layer = play.Hud.CanvasParent!.Transform;
+        Assert.True(play.RunUntil(() => candy.Transform.Parent == layer, 3000), "the first candy never reached the HUD");
+        play.Run(1);
+        Assert.True(candy.GetComponent<Image>()!.Enabled);
+        Assert.False(candy.GetComponent<MeshRenderer>()!.Enabled);
+        var slot = Centre(play.Hud.Endpoint[0].Object.GetComponent<RectTransform>()!.WindowRect);
+        float before = Vector2.Distance(Centre(candy.GetComponent<RectTransform>()!.WindowRect), slot);
+        play.Run(24);
+        float after = Vector2.Distance(Centre(candy.GetComponent<RectTransform>()!.WindowRect), slot);
+        Assert.True(after < before / 4, $"the candy icon went from {before} to {after} px off its slot");
+
         Assert.True(play.RunUntil(() => scoop.onetime, bonus + 1200), "the bonus ball was never thrown");
         Assert.False(scoop.iswin);
         Assert.True(scoop.isOver);
@@ -67,6 +81,8 @@ public sealed class ThrowingLevelTests
 
         var scoop = play.Scoop;
         Assert.True(play.RunUntil(() => scoop.isOver && scoop.scraperDown, 1200), "the scoop never hit the wall");
+        // The ball rolled into the wall while held: it went through without breaking it.
+        Assert.DoesNotContain(scoop.Object.GetComponentsInChildren<Wall>(), w => w.iswin);
         long hit = play.Frame;
         var broken = scoop.MainScraper!.Find("Broken Scoop");
         Assert.NotNull(broken);
@@ -130,10 +146,7 @@ public sealed class ThrowingLevelTests
         var scoop = play.Scoop;
         var wall = scoop.Object.GetComponentsInChildren<Wall>().OrderBy(w => w.Transform.Position.Z).First();
 
-        var at = wall.Transform.Position - new Vector3(0, 0, 3f + scale);
-        var ball = scoop.Scene.Instantiate(scoop.spiralGeneratorTemplate!, at, Quaternion.Identity, scoop.Transform);
-        ball.Transform.LocalScale = new Vector3(scale);
-        ball.GetComponent<RigidBody>()!.Velocity = scoop.spiralVelocity;
+        var ball = Launch(scoop, wall, scale);
 
         play.Run(90);
         Assert.Equal(breaks, wall.iswin);
@@ -204,6 +217,37 @@ public sealed class ThrowingLevelTests
         }
         return steps;
     }
+
+    [Fact]
+    public void A_broken_wall_ignores_a_second_big_snowball_but_still_consumes_it()
+    {
+        using var play = new ThrowingPlay();
+        var scoop = play.Scoop;
+        var wall = scoop.Object.GetComponentsInChildren<Wall>().OrderBy(w => w.Transform.Position.Z).First();
+        var first = Launch(scoop, wall, 3f);
+        play.Run(90);
+        Assert.True(wall.iswin);
+        Assert.False(first.IsAlive);
+
+        var second = Launch(scoop, wall, 3f);
+        play.Run(90);
+        Assert.False(second.IsAlive);
+        Assert.True(wall.iswin && wall.isonetime);
+        Assert.False(wall.mesh!.Enabled);
+        Assert.True(wall.Candy!.ActiveInHierarchy);
+    }
+
+    /// <summary>A snowball of the level's own template launched at a wall from a few units before it.</summary>
+    private static Pellmora.Platform.Scene.SceneObject Launch(ScoopManager scoop, Wall wall, float scale)
+    {
+        var at = wall.Transform.Position - new Vector3(0, 0, 3f + scale);
+        var ball = scoop.Scene.Instantiate(scoop.spiralGeneratorTemplate!, at, Quaternion.Identity, scoop.Transform);
+        ball.Transform.LocalScale = new Vector3(scale);
+        ball.GetComponent<RigidBody>()!.Velocity = scoop.spiralVelocity;
+        return ball;
+    }
+
+    private static Vector2 Centre(UiRect r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
     private static float SignedPitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 

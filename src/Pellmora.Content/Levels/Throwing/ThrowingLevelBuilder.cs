@@ -6,6 +6,7 @@ using Pellmora.Platform.Effects;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
 
 namespace Pellmora.Content.Levels.Throwing;
 
@@ -33,6 +34,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float WallHeight = 2.8f;
     public const float WallDepth = 0.8f;
     public const float SnowballStartScale = 0.4f;
+
+    /// <summary>A flying candy's icon in canvas units, before the flight's own scaling.</summary>
+    public const float CandyIconSize = 110f;
 
     /// <summary>Lowered, the scoop's front edge rests on the snow this far ahead of the scraper's centre.</summary>
     public static readonly Vector3 ScoopOffset = new(0, 1f, 0.6f);
@@ -187,6 +191,13 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         candy.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
         candy.Transform.LocalScale = new Vector3(1.3f);
         Renderer(candy, ThrowingArt.BuildCandy(ThrowingArt.IconFor(index), color), _art.Candy);
+        // Its look on the HUD while it flies into its slot.
+        candy.AddComponent<RectTransform>().SizeDelta = new Vector2(CandyIconSize);
+        var icon = candy.AddComponent<Image>();
+        icon.Sprite = ThrowingArt.SlotSprite(index, color);
+        icon.RaycastTarget = false;
+        icon.Enabled = false;
+        candy.AddComponent<FlyingCandy>();
         candy.SetActive(false);
         w.Candy = candy;
 
