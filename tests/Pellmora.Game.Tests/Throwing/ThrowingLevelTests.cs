@@ -229,9 +229,12 @@ public sealed class ThrowingLevelTests
         Assert.True(wall.iswin);
         Assert.False(first.IsAlive);
 
+        Assert.False(wall.Particle!.IsPlaying);
+
+        // The burst would play again if the wall broke twice.
         var second = Launch(scoop, wall, 3f);
-        play.Run(90);
-        Assert.False(second.IsAlive);
+        Assert.True(play.RunUntil(() => !second.IsAlive, 90), "the second snowball was not consumed");
+        Assert.False(wall.Particle.IsPlaying);
         Assert.True(wall.iswin && wall.isonetime);
         Assert.False(wall.mesh!.Enabled);
         Assert.True(wall.Candy!.ActiveInHierarchy);
