@@ -1,4 +1,6 @@
+using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Throwing;
+using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
 
@@ -22,8 +24,30 @@ public static class LevelCatalogue
         Throwing("Candy Slope", length: 120f, walls: 4, spacing: 23f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
         Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
         Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
-        new() { Name = "Ice Mill", Kind = lvl_type.Shreding, Length = 80f, FloorColor = Color.FromHex("#DDF3FF"), SkyTop = Color.FromHex("#9BE3E0") },
+        // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on.
+        Shredding("Ice Mill", speed: 0.12f, target: 5, Glass_Type.glass, new[] { Hazard.CandyBar }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#C7D3F0", shelf: "#FFC9DD"),
+        Shredding("Frost Grater", speed: 0.135f, target: 7, Glass_Type.cup, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#CBD0EE", shelf: "#C8F2E4"),
+        Shredding("Sno-Cone Works", speed: 0.15f, target: 9, Glass_Type.cone, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#D4CCF2", shelf: "#FFE3A8"),
         new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
+    };
+
+    private static LevelEntry Shredding(string name, float speed, int target, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf) => new()
+    {
+        Name = name,
+        Kind = lvl_type.Shreding,
+        FloorColor = Color.FromHex("#EAF6FF"),
+        SkyTop = Color.FromHex(sky.top),
+        SkyBottom = Color.FromHex(sky.bottom),
+        Shredding = new ShreddingLevelData
+        {
+            Speed = speed,
+            Target = target,
+            Container = container,
+            Hazards = hazards,
+            GraterTint = Color.FromHex(grater),
+            ShelfTint = Color.FromHex(shelf),
+            FillColors = Candies,
+        },
     };
 
     private static LevelEntry Throwing(string name, float length, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()

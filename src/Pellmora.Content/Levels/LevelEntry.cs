@@ -19,4 +19,7 @@ public sealed record LevelEntry
 
     /// <summary>Walls, candies and speeds of a Throwing level.</summary>
     public Throwing.ThrowingLevelData? Throwing { get; init; }
+
+    /// <summary>Speed, target, containers and hazards of a Shreding level.</summary>
+    public Shredding.ShreddingLevelData? Shredding { get; init; }
 }

@@ -14,6 +14,8 @@ public class MyPath : Behaviour
 
     protected override void OnEnabled()
     {
+        // A piece without containers, like the first one, asks nothing of the runner.
+        if (glass == null && cup == null && cone == null && fillglass == null) return;
         var picked = GenericS<IceRunner>.Instance.c_Type switch
         {
             Glass_Type.glass => glass,

@@ -30,7 +30,10 @@ public sealed class ThrowingAutoplay : Behaviour
     protected override void OnLateFrame()
     {
         _point = PlayPoint * Runtime.ScreenSize;
-        _down = DecideButtons() ?? DecideLevel();
+        var button = DecideButtons();
+        // Levels of other kinds have their own player; the screens' buttons stay ours.
+        if (button == null && Scene.FindComponent<ScoopManager>() == null) return;
+        _down = button ?? DecideLevel();
         Runtime.Pointer.Feed(_down, _point);
     }
 
