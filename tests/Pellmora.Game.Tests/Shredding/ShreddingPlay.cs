@@ -5,6 +5,8 @@ using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Scene;
 using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
@@ -33,7 +35,7 @@ internal sealed class ShreddingPlay : IDisposable
         World = GameTestWorld.Boot(folder, autoplay: autoplay);
         _folder = folder;
         if (!autoplay)
-            Assert.True(World.Runner.RunUntil(() => Hud.Holdshred is { ActiveInHierarchy: true }, 600), "the HUD never asked for the first touch");
+            Assert.True(World.Runner.RunUntil(() => Hud.Holdshred is { ActiveInHierarchy: true } && !Runner.over, 600), "the HUD never asked for the first touch");
     }
 
     private readonly string _folder;
@@ -53,6 +55,24 @@ internal sealed class ShreddingPlay : IDisposable
         foreach (var (after, down) in steps)
             text.Append(Frame + 1 + after).Append(down ? " down " + Point : " up").Append('\n');
         World.Runner.Script = PointerScript.Parse(text.ToString());
+    }
+
+    /// <summary>The finger goes down on the next frame and stays there.</summary>
+    public void Hold() => Script((0, true));
+
+    public static readonly string[] HazardTags = { "obs1", "obs2", "Lava", "DeformableMesh" };
+
+    public static bool IsObstacle(SceneObject piece) =>
+        piece.GetComponentsInChildren<Collider>(true).Any(c => HazardTags.Any(c.Object.CompareTag));
+
+    /// <summary>Fixture: the level without hazards, then (if given) streaming only that kind.</summary>
+    public void OnlyHazard(Hazard? kind)
+    {
+        foreach (var c in Runner.Object.GetComponentsInChildren<Collider>(true))
+            if (HazardTags.Any(c.Object.CompareTag)) World.Runtime.Scene.DestroyImmediate(c.Object);
+        var keep = kind == null ? null : Runner.obs.Single(t => t.Name == kind + " Path");
+        Runner.obs.Clear();
+        if (keep != null) Runner.obs.Add(keep);
     }
 
     public void Run(long frames) => World.Runner.Run(frames);

@@ -254,26 +254,5 @@ public sealed class ThrowingLevelTests
 
     private static float SignedPitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    /// <summary>Down and up on a button through the pointer, as a finger would, once it has come to rest on top.</summary>
-    private static void Tap(ThrowingPlay play, Button button)
-    {
-        var ui = play.World.Runtime.GetSystem<UiSystem>();
-        var hits = new List<Graphic>();
-        UiRect last = default;
-        bool Ready()
-        {
-            var now = button.GetComponent<RectTransform>()!.WindowRect;
-            bool still = now == last;
-            last = now;
-            ui.RaycastAll(new System.Numerics.Vector2(now.X + now.Width / 2, now.Y + now.Height / 2), hits);
-            return still && button.IsInteractableInHierarchy && hits.Count > 0 && hits[0].GetComponentInParent<Button>() == button;
-        }
-        Assert.True(play.RunUntil(Ready, 300), $"'{button.Object.Name}' never came to rest on top");
-
-        var size = play.World.Runtime.ScreenSize;
-        float x = (last.X + last.Width / 2) / size.X, y = (last.Y + last.Height / 2) / size.Y;
-        long f = play.Frame + 1;
-        play.World.Runner.Script = PointerScript.Parse(FormattableString.Invariant($"{f} up\n{f + 2} down {x} {y}\n{f + 5} up\n"));
-        play.Run(7);
-    }
+    private static void Tap(ThrowingPlay play, Button button) => ButtonTap.Tap(play.World, button);
 }

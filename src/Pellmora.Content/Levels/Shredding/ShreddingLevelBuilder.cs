@@ -29,6 +29,9 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     /// <summary>How high an obstacle stands on the grater; the lifted ice clears it.</summary>
     public const float HazardHeight = 0.3f;
 
+    /// <summary>How deep an obstacle's solid part reaches below the grater's top.</summary>
+    public const float SinkDepth = 0.5f;
+
     /// <summary>Gap between the ice and the grater when the ice holder is at rest.</summary>
     public const float IceGap = 0.05f;
 
@@ -286,13 +289,17 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     private void Obstacle(SceneObject piece, Hazard hazard, float z)
     {
         var at = new Vector3(0, HazardHeight * 0.5f, z);
+        // The solid part reaches down into the grater: pressed ice sinks a little into it
+        // before its contact comes, and must still meet what stands in its way.
+        var solidCenter = new Vector3(0, -SinkDepth * 0.5f, 0);
+        const float solidHeight = HazardHeight + SinkDepth;
         switch (hazard)
         {
             case Hazard.CandyBar:
             {
                 var bar = new SceneObject("Candy Bar", piece) { Tag = "obs1" };
                 bar.Transform.LocalPosition = at;
-                Box(bar, Vector3.Zero, new Vector3(GraterWidth, HazardHeight, 0.6f), trigger: false);
+                Box(bar, solidCenter, new Vector3(GraterWidth, solidHeight, 0.6f), trigger: false);
                 var m = new MeshCombiner();
                 for (int k = 0; k < 6; k++)
                     m.Add(_art.Box, new Vector3(-GraterWidth * 0.5f + (k + 0.5f) * GraterWidth / 6f, 0, 0), new Vector3(GraterWidth / 6f, HazardHeight, 0.6f), k % 2 == 0 ? new Color(1f, 0.35f, 0.45f) : Color.White);
@@ -303,7 +310,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             {
                 var saw = new SceneObject("Grinder", piece) { Tag = "obs2" };
                 saw.Transform.LocalPosition = at;
-                Box(saw, Vector3.Zero, new Vector3(GraterWidth, HazardHeight, 0.8f), trigger: false);
+                Box(saw, solidCenter, new Vector3(GraterWidth, solidHeight, 0.8f), trigger: false);
                 var spinner = saw.AddComponent<obs_Shread>();
                 spinner.isRotateobs = true;
                 for (int i = 0; i < 3; i++)
@@ -320,7 +327,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             {
                 var jelly = new SceneObject("Jelly", piece) { Tag = "DeformableMesh" };
                 jelly.Transform.LocalPosition = at;
-                Box(jelly, Vector3.Zero, new Vector3(GraterWidth - 0.4f, HazardHeight, 1f), trigger: false);
+                Box(jelly, solidCenter, new Vector3(GraterWidth - 0.4f, solidHeight, 1f), trigger: false);
                 var m = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 14), Vector3.Zero, new Vector3(GraterWidth - 0.4f, HazardHeight, 1f), Color.White);
                 Renderer(jelly, m.Build("Jelly"), _art.JellyMaterial);
                 break;
