@@ -25,9 +25,9 @@ public static class LevelCatalogue
         Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
         Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on.
-        Shredding("Ice Mill", speed: 0.12f, target: 5, Glass_Type.glass, new[] { Hazard.CandyBar }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#C7D3F0", shelf: "#FFC9DD"),
-        Shredding("Frost Grater", speed: 0.135f, target: 7, Glass_Type.cup, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#CBD0EE", shelf: "#C8F2E4"),
-        Shredding("Sno-Cone Works", speed: 0.15f, target: 9, Glass_Type.cone, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#D4CCF2", shelf: "#FFE3A8"),
+        Shredding("Ice Mill", speed: 0.12f, target: 5, Glass_Type.glass, new[] { Hazard.CandyBar }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8"),
+        Shredding("Frost Grater", speed: 0.135f, target: 7, Glass_Type.cup, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4"),
+        Shredding("Sno-Cone Works", speed: 0.15f, target: 9, Glass_Type.cone, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E"),
         new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
     };
 
@@ -35,7 +35,7 @@ public static class LevelCatalogue
     {
         Name = name,
         Kind = lvl_type.Shreding,
-        FloorColor = Color.FromHex("#EAF6FF"),
+        FloorColor = Color.FromHex("#CDE9FF"),
         SkyTop = Color.FromHex(sky.top),
         SkyBottom = Color.FromHex(sky.bottom),
         Shredding = new ShreddingLevelData

@@ -17,7 +17,7 @@ public static class CameraRigBuilder
     {
         (new Vector3(0f, 9f, -11f), new Vector3(30f, 0f, 0f)),
         // Right of and behind the ice runner; its knock-back jolts the camera back to here.
-        (new Vector3(10.2f, 8.1f, -14.3f), new Vector3(21.4f, -33.4f, 0f)),
+        (new Vector3(10.2f, 8.1f, -14.3f), new Vector3(25.2f, -44.5f, 0f)),
         (new Vector3(0f, 10f, -12f), new Vector3(35f, 0f, 0f)),
     };
 

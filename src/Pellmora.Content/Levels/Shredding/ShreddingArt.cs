@@ -7,7 +7,7 @@ namespace Pellmora.Content.Levels.Shredding;
 /// <summary>Materials and meshes of the Shreding levels: ice blues, candy colours, soft metal.</summary>
 internal sealed class ShreddingArt
 {
-    public static readonly Color IceBlue = new(0.74f, 0.9f, 1f, 0.92f);
+    public static readonly Color IceBlue = new(0.55f, 0.82f, 1f, 0.9f);
     public static readonly Color Skin = new(1f, 0.82f, 0.72f);
     public static readonly Color Sleeve = new(0.55f, 0.78f, 1f);
     public static readonly Color LavaOrange = new(1f, 0.42f, 0.16f);
@@ -15,7 +15,7 @@ internal sealed class ShreddingArt
 
     public Material VertexColored { get; } = new("Shreding vertex coloured");
     public Material IceMaterial { get; } = new("Ice block", IceBlue) { Mode = ShadingMode.Transparent };
-    public Material GlassMaterial { get; } = new("Container glass", new Color(0.9f, 0.97f, 1f, 0.55f)) { Mode = ShadingMode.Transparent };
+    public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
     public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
     public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive };
     public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent };

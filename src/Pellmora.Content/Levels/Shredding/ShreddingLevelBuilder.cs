@@ -19,12 +19,15 @@ namespace Pellmora.Content.Levels.Shredding;
 public sealed class ShreddingLevelBuilder : ILevelBuilder
 {
     public const float PieceLength = 8f;
+
+    /// <summary>Where the runner starts along the path: close in front of the camera's rest pose.</summary>
+    public const float StartZ = -5f;
     public const float FinishLength = 16f;
     public const float GraterWidth = 3f;
-    public const float IceWidth = 2f;
+    public const float IceWidth = 2.4f;
 
     /// <summary>Where the containers stand, left of the grater, and so where the shavings fly.</summary>
-    public const float ShelfX = -3.4f;
+    public const float ShelfX = -2.8f;
 
     /// <summary>How high an obstacle stands on the grater; the lifted ice clears it.</summary>
     public const float HazardHeight = 0.3f;
@@ -62,7 +65,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
         var first = BuildPiece(entry, data, "First Path", PieceLength, withContainers: false);
         first.Transform.SetParent(root.Transform, false);
-        first.Transform.LocalPosition = new Vector3(0, 0, -PieceLength * 0.5f);
+        first.Transform.LocalPosition = new Vector3(0, 0, StartZ - PieceLength * 0.5f);
         // The runner starts on this piece but must enter its trigger only once it is under way,
         // after the runner has taken the piece as the start of its path.
         var gate = first.GetComponent<BoxCollider>()!;
@@ -102,6 +105,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     {
         float h = IceHeight(data);
         var parent = new SceneObject("IceParant", root);
+        parent.Transform.LocalPosition = new Vector3(0, 0, StartZ);
 
         var player = new SceneObject("Runner", parent) { Tag = "Player" };
         Kinematic(player);
@@ -122,7 +126,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
         var hand = new SceneObject("Hand", holder);
         hand.Transform.LocalPosition = new Vector3(0, IceGap + h, -0.1f);
-        hand.Transform.LocalScale = new Vector3(1.6f);
+        hand.Transform.LocalScale = new Vector3(2.2f);
         var full = new SceneObject("FullHand", hand);
         Renderer(full, _art.Hand, _art.VertexColored);
         var blood = new SceneObject("Cut", hand);
@@ -339,6 +343,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     {
         var c = new SceneObject(name, piece) { Tag = "glass" };
         c.Transform.LocalPosition = new Vector3(ShelfX, -0.2f, z);
+        c.Transform.LocalScale = new Vector3(1.4f);
         Box(c, new Vector3(0, 0.5f, 0), new Vector3(1f, 1f, 1f), trigger: false);
         var (body, top) = kind switch
         {
