@@ -1,4 +1,5 @@
 using Pellmora.Game.Core;
+using Pellmora.Game.Levels.Shredding;
 using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
@@ -6,22 +7,21 @@ namespace Pellmora.Game.Tests.Shredding;
 [Collection("Game")]
 public sealed class AutoplayTests
 {
-    public static TheoryData<int> Levels() => new(ShreddingPlay.Levels());
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void The_built_in_player_wins_the_level(int level)
+    [Fact]
+    public void The_built_in_player_wins_every_Shreding_level_in_a_row()
     {
-        using var play = new ShreddingPlay(level, autoplay: true);
+        var levels = ShreddingPlay.Levels().ToArray();
+        using var play = new ShreddingPlay(levels[0], autoplay: true);
         int overs = 0;
         Events.OnGameOver += () => overs++;
 
-        bool reached = play.RunUntil(() => play.Manager.LevelNumber == level + 1, 90 * 60);
-        var runner = play.World.Runtime.Scene.FindComponent<Pellmora.Game.Levels.Shredding.IceRunner>();
-        Assert.True(reached, $"stopped at level {play.Manager.LevelNumber + 1}, frame {play.Frame}, score {play.Hud.Score}/{play.Hud.Target}, ice {runner?.IceLeft}, finish {runner?.isfinish}, over {runner?.over}, win {runner?.iswin}, stop {runner?.stopshreing}, z {runner?.IceParant?.Transform.Position.Z}, last {runner?.CurrentPath?.Name} at {runner?.CurrentPath?.Transform.Position.Z}, overs {overs}");
+        bool reached = play.RunUntil(() => play.Manager.LevelNumber == levels[^1] + 1, levels.Length * 60 * 60);
+        var runner = play.World.Runtime.Scene.FindComponent<IceRunner>();
+        Assert.True(reached, $"stopped at level {play.Manager.LevelNumber + 1}, frame {play.Frame}, score {play.Hud.Score}/{play.Hud.Target}, ice {runner?.IceLeft}, finish {runner?.isfinish}, z {runner?.IceParant?.Transform.Position.Z}");
         Assert.Equal(0, overs);
         var lines = play.AnalyticsLines();
-        Assert.Contains(lines, l => l.Contains("\"complete\"") && l.Contains("level_" + (level + 1)));
         Assert.DoesNotContain(lines, l => l.Contains("\"fail\""));
+        foreach (int level in levels)
+            Assert.Contains(lines, l => l.Contains("\"complete\"") && l.Contains("level_" + (level + 1)));
     }
 }

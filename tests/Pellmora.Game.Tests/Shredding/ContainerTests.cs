@@ -11,18 +11,28 @@ namespace Pellmora.Game.Tests.Shredding;
 [Collection("Game")]
 public sealed class ContainerTests
 {
-    [Theory]
-    [InlineData("glass", false, true, false, 1)]
-    [InlineData("glass", false, true, true, 0)]
-    [InlineData("glass", false, false, false, 2)]
-    [InlineData("chili", true, true, false, 1)]
-    [InlineData("chili", false, true, false, 0)]
-    [InlineData("glass", true, true, false, 0)]
-    public void A_trigger_fills_a_container_of_its_tag_once_and_scores(string tag, bool chiliTrigger, bool withFillcup, bool prefilled, int score)
+    // Each passes its trigger through its container twice.
+    private static readonly (string tag, bool chiliTrigger, bool withFillcup, bool prefilled, int score)[] Cases =
+    {
+        ("glass", false, true, false, 1),
+        ("glass", false, true, true, 0),
+        ("glass", false, false, false, 2),
+        ("chili", true, true, false, 1),
+        ("chili", false, true, false, 0),
+        ("glass", true, true, false, 0),
+    };
+
+    [Fact]
+    public void A_trigger_fills_a_container_of_its_tag_once_and_scores()
     {
         using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        for (int i = 0; i < Cases.Length; i++) Check(play, new Vector3(40f + 20f * i, 20f, 0f), Cases[i]);
+    }
+
+    private static void Check(ShreddingPlay play, Vector3 at, (string tag, bool chiliTrigger, bool withFillcup, bool prefilled, int score) c)
+    {
+        var (tag, chiliTrigger, withFillcup, prefilled, score) = c;
         var scene = play.World.Runtime.Scene;
-        var at = new Vector3(40f, 20f, 0f);
 
         var jar = scene.CreateObject("Jar");
         jar.Tag = tag;
@@ -56,10 +66,10 @@ public sealed class ContainerTests
             stream.Transform.Position = at + new Vector3(5f, 0, 0);
             play.Run(3);
         }
-        Assert.Equal(score, play.Hud.Score - before);
-        Assert.Equal(score, play.Hud.SpeedX - combo);
-        Assert.Equal(score > 0, pop.ActiveSelf);
-        if (score > 0) Assert.Equal(withFillcup, fill.ActiveSelf);
-        if (score > 0) Assert.Equal(!withFillcup, look.Enabled);
+        string name = $"{tag} container, {(chiliTrigger ? "chili" : "glass")} trigger, fillcup {withFillcup}, prefilled {prefilled}";
+        Assert.True(score == play.Hud.Score - before, $"{name}: scored {play.Hud.Score - before}");
+        Assert.True(score == play.Hud.SpeedX - combo, $"{name}: combo {play.Hud.SpeedX - combo}");
+        Assert.True((score > 0) == pop.ActiveSelf, $"{name}: fill effect");
+        if (score > 0) Assert.True(withFillcup == fill.ActiveSelf && withFillcup != look.Enabled, $"{name}: shown filled the wrong way");
     }
 }

@@ -26,6 +26,9 @@ public sealed class PathStreamingTests
         {
             play.Run(1);
             var path = runner.path;
+            // Pieces are left only after the next is entered: the oldest goes at the first exit past three entered.
+            if (runner.passcount <= 3) Assert.True(first.IsAlive, $"removed at passcount {runner.passcount}");
+            if (runner.passcount >= 5) Assert.False(first.IsAlive, "still there at passcount 5");
             most = Math.Max(most, path.Count);
             Assert.Same(runner.CurrentPath, path[^1]);
             for (int i = 1; i < path.Count; i++)
@@ -45,69 +48,62 @@ public sealed class PathStreamingTests
         Assert.True(z - runner.path[0].Transform.Position.Z <= 5 * ShreddingLevelBuilder.PieceLength);
     }
 
-    [Theory]
-    [InlineData(false, 0f, true)]
-    [InlineData(true, 0f, false)]
-    [InlineData(false, 0.85f, true)]
-    [InlineData(false, 0.86f, false)]
-    public void An_obstacle_slot_comes_every_fifth_placement_unless_the_bar_is_past_085(bool noObstacles, float fill, bool obstacle)
+    public static TheoryData<string, bool, float, bool, int> Slots() => new()
+    {
+        // Placements 8 to 10 are plain; from there on, one after another:
+        { "11: a slot takes an obstacle", false, 0f, true, 1 },
+        { "12 to 15: plain", false, 0f, false, 5 },
+        { "16: a bar at exactly 0.85 still takes one", false, 0.85f, true, 1 },
+        { "17 to 20: plain", false, 0f, false, 5 },
+        { "21: a bar past 0.85 holds it back", false, 0.86f, false, 6 },
+        { "22: no obstacles: the slot gives a plain piece", true, 0f, false, 1 },
+    };
+
+    [Fact]
+    public void An_obstacle_slot_comes_every_fifth_placement_unless_the_bar_is_past_085()
     {
         using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
         var runner = play.Runner;
-        if (noObstacles) runner.obs.Clear();
-        // Placements 8 to 10 are plain; 11 is the next slot.
         for (int i = 0; i < 3; i++) runner.GeneratePath();
         Assert.Equal(5, runner.PathCount);
-        play.Hud.fillimg!.FillAmount = fill;
-        runner.GeneratePath();
+        Assert.DoesNotContain(runner.path.Skip(8), ShreddingPlay.IsObstacle);
 
-        Assert.Equal(obstacle, ShreddingPlay.IsObstacle(runner.CurrentPath!));
-        // The slot is used up either way, except when the bar holds obstacles back.
-        Assert.Equal(fill > 0.85f ? 6 : 1, runner.PathCount);
-        Assert.DoesNotContain(runner.path.Skip(8).Take(3), ShreddingPlay.IsObstacle);
+        foreach (var row in Slots())
+        {
+            var (name, noObstacles, fill, obstacle, pathCount) = ((string)row[0], (bool)row[1], (float)row[2], (bool)row[3], (int)row[4]);
+            if (noObstacles) runner.obs.Clear();
+            play.Hud.fillimg!.FillAmount = fill;
+            int placements = name.Contains(" to ") ? 4 : 1;
+            for (int i = 0; i < placements; i++)
+            {
+                runner.GeneratePath();
+                Assert.True(obstacle == ShreddingPlay.IsObstacle(runner.CurrentPath!), name);
+            }
+            Assert.True(pathCount == runner.PathCount, $"{name}: PathCount {runner.PathCount}");
+        }
     }
 
     [Fact]
-    public void The_finish_is_placed_once_and_nothing_follows_it()
+    public void The_finish_comes_when_the_ice_is_down_to_005_once_and_nothing_follows_it()
     {
         using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
         var runner = play.Runner;
+        var ice = runner.Ice!.Transform;
         int count = runner.path.Count;
-        runner.AddFinish();
+        ice.LocalScale = new Vector3(ice.LocalScale.X, 0.06f, ice.LocalScale.Z);
+        play.Run(1);
+        Assert.False(runner.isfinish);
+        ice.LocalScale = new Vector3(ice.LocalScale.X, IceRunner.UsedUp, ice.LocalScale.Z);
+        play.Run(1);
+        Assert.True(runner.isfinish);
+
+        // The HUD's call past the target comes too late to add another.
         var finish = runner.CurrentPath!;
         runner.AddFinish();
         runner.GeneratePath();
         Assert.Equal(count + 1, runner.path.Count);
         Assert.Same(finish, runner.path[^1]);
         Assert.NotNull(finish.Transform.Find("Finish"));
-    }
-
-    [Theory]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    public void Leaving_a_piece_removes_the_oldest_only_past_three_entered(int passcount, bool removed)
-    {
-        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
-        var runner = play.Runner;
-        var oldest = runner.path[0];
-        runner.passcount = passcount;
-        runner.DestroyPath();
-        play.Run(1);
-        Assert.Equal(!removed, oldest.IsAlive);
-        Assert.Equal(removed ? 7 : 8, runner.path.Count);
-    }
-
-    [Theory]
-    [InlineData(0.05f, true)]
-    [InlineData(0.06f, false)]
-    public void Ice_down_to_005_places_the_finish_that_frame(float left, bool placed)
-    {
-        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
-        var runner = play.Runner;
-        var ice = runner.Ice!.Transform;
-        ice.LocalScale = new Vector3(ice.LocalScale.X, left, ice.LocalScale.Z);
-        play.Run(1);
-        Assert.Equal(placed, runner.isfinish);
     }
 
     [Fact]

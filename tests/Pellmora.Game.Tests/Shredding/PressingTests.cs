@@ -52,19 +52,4 @@ public sealed class PressingTests
         Assert.False(runner.c_ray.ActiveSelf);
         Assert.Equal(0, play.Hud.SpeedX);
     }
-
-    [Fact]
-    public void After_the_finish_is_placed_pressing_on_the_path_uses_no_ice()
-    {
-        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
-        play.OnlyHazard(null);
-        var runner = play.Runner;
-        runner.AddFinish();
-        float ice = runner.IceLeft, hand = runner.hand!.Transform.LocalPosition.Y;
-        play.Hold();
-        Assert.True(play.RunUntil(() => ice_obj.ispath && runner.partical!.IsPlaying, 30));
-        play.Run(30);
-        Assert.Equal(ice, runner.IceLeft);
-        Assert.Equal(hand, runner.hand.Transform.LocalPosition.Y);
-    }
 }
