@@ -17,20 +17,20 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelEntry> Entries { get; } = new LevelEntry[]
     {
         // Throwing: more walls, closer together, a faster scraper as the levels go on.
-        Throwing("Snow Lane", length: 116f, walls: 3, spacing: 30f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
-        Throwing("Frost Hill", length: 126f, walls: 4, spacing: 26f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
-        Throwing("Candy Slope", length: 120f, walls: 4, spacing: 23f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
-        Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
-        Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
+        Throwing("Snow Lane", walls: 3, spacing: 38f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
+        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
+        Throwing("Candy Slope", walls: 4, spacing: 25f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
+        Throwing("Sugar Ridge", walls: 5, spacing: 21f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
+        Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         new() { Name = "Ice Mill", Kind = lvl_type.Shreding, Length = 80f, FloorColor = Color.FromHex("#DDF3FF"), SkyTop = Color.FromHex("#9BE3E0") },
         new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
     };
 
-    private static LevelEntry Throwing(string name, float length, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
+    private static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
     {
         Name = name,
         Kind = lvl_type.Throwing,
-        Length = length,
+        Length = ThrowingLevelBuilder.RunLength,
         Width = ThrowingLevelBuilder.TrackWidth,
         FloorColor = Color.FromHex("#F6FAFF"),
         SkyTop = Color.FromHex(sky.top),

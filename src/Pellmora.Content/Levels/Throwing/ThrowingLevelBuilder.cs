@@ -31,6 +31,17 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     /// <summary>Where the camera stays behind the scoop along z.</summary>
     public const float CameraDistance = 9f;
 
+    /// <summary>
+    /// Every Throwing level runs this far, from one start to one finish: the camera rig has a
+    /// single pose for the kind, behind the start, and the finish pose looks at the throw.
+    /// </summary>
+    public const float RunLength = 132f;
+
+    public const float StartZ = ThrowStartZ - RunLength;
+
+    /// <summary>The camera pose at level setup: behind and above the scoop at the start.</summary>
+    public static readonly Vector3 StartCameraPosition = new(0f, 9f, StartZ + 0.6f - CameraDistance);
+
     public const float WallHeight = 2.8f;
     public const float WallDepth = 0.8f;
     public const float SnowballStartScale = 0.4f;
@@ -43,9 +54,6 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
     private readonly ThrowingArt _art = new();
 
-    /// <summary>Where the scraper starts for a level of this length.</summary>
-    public static float StartZ(LevelEntry entry) => ThrowStartZ - entry.Length;
-
     public static float WallZ(ThrowingLevelData data, int index) => LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
 
     public SceneObject Build(LevelEntry entry)
@@ -57,9 +65,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         root.AddComponent<MyType>().mytype = lvl_type.Throwing;
         var scoop = root.AddComponent<ScoopManager>();
 
-        float startZ = StartZ(entry);
-        BuildTrack(root, entry, startZ);
-        BuildScraper(root, scoop, startZ);
+        BuildTrack(root, entry, StartZ);
+        BuildScraper(root, scoop, StartZ);
         for (int i = 0; i < data.Walls; i++) BuildWall(root, data, i);
         BuildZones(root);
 
@@ -98,9 +105,11 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: needs 1 to {MaxCandySlots} walls (one per candy slot), has {data.Walls}.");
         if (data.CandyColors.Length == 0) throw new InvalidOperationException($"{where}: CandyColors is empty.");
         if (data.ScraperSpeed <= 0) throw new InvalidOperationException($"{where}: ScraperSpeed must be positive.");
-        float leadIn = WallZ(data, 0) - StartZ(entry);
+        if (entry.Length != RunLength)
+            throw new InvalidOperationException($"{where}: is {entry.Length} long; every Throwing level runs {RunLength}, so the camera poses frame its start and its throw.");
+        float leadIn = WallZ(data, 0) - StartZ;
         if (leadIn < MinLeadIn)
-            throw new InvalidOperationException($"{where}: its length {entry.Length} leaves {leadIn:0.#} before the first wall; at least {MinLeadIn} is needed.");
+            throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
     private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
