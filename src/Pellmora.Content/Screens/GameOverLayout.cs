@@ -7,7 +7,7 @@ namespace Pellmora.Content.Screens;
 /// <summary>The loss screen: a card with a sad face and the restart button.</summary>
 public static class GameOverLayout
 {
-    public static GameOverScreen Build(SceneObject root, ScreenSprites sprites)
+    public static UIScreen Build(SceneObject root, ScreenSprites sprites)
     {
         UiKit.ScreenRoot(root);
         UiKit.AddImage(UiKit.Fill("Shade", root), null, Palette.Ink.WithAlpha(0.45f));
@@ -31,6 +31,6 @@ public static class GameOverLayout
 
         var ui = root.AddComponent<UIScreen>();
         ui.Listofanimation = new[] { animator };
-        return screen;
+        return ui;
     }
 }

@@ -24,7 +24,7 @@ public static class HudLayout
     /// <summary>Where each star sits along the bar: where the fill crosses its band.</summary>
     public static readonly float[] StarAt = { 0.3f, 0.65f, 0.97f };
 
-    public static GamePlayScreen Build(SceneObject root, ScreenSprites sprites, HudEffects effects)
+    public static UIScreen Build(SceneObject root, ScreenSprites sprites, HudEffects effects)
     {
         UiKit.ScreenRoot(root);
         var hud = root.AddComponent<GamePlayScreen>();
@@ -66,7 +66,7 @@ public static class HudLayout
 
         var screen = root.AddComponent<UIScreen>();
         screen.Listofanimation = new[] { topPanel };
-        return hud;
+        return screen;
     }
 
     private static Button HomeButton(SceneObject top, ScreenSprites sprites)

@@ -10,7 +10,7 @@ namespace Pellmora.Content.Screens;
 /// </summary>
 public static class LevelCompleteLayout
 {
-    public static LevelCompleteScreen Build(SceneObject root, ScreenSprites sprites, SceneObject[] cups)
+    public static UIScreen Build(SceneObject root, ScreenSprites sprites, SceneObject[] cups)
     {
         UiKit.ScreenRoot(root);
         UiKit.AddImage(UiKit.Fill("Shade", root), null, Palette.Ink.WithAlpha(0.3f));
@@ -47,6 +47,6 @@ public static class LevelCompleteLayout
 
         var ui = root.AddComponent<UIScreen>();
         ui.Listofanimation = new[] { animator };
-        return screen;
+        return ui;
     }
 }

@@ -1,3 +1,4 @@
+using Pellmora.Content.MainScene;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
@@ -16,14 +17,11 @@ public static class ScreenLayouts
         controller._currentScreen = ScreenType.SpleshScreen;
         controller._previousScreen = ScreenType.SpleshScreen;
 
-        Register(controller, ScreenType.SpleshScreen, SplashLayout.Build(Root(canvas, "SplashScreen"), sprites));
-        Register(controller, ScreenType.MainMenuScreen, MainMenuLayout.Build(Root(canvas, "MainMenuScreen"), sprites));
-        HudLayout.Build(Root(canvas, "GamePlayScreen"), sprites, new HudEffects(camera));
-        Register(controller, ScreenType.GamePlayScreen, Root(canvas, "GamePlayScreen").GetComponent<UIScreen>()!);
-        LevelCompleteLayout.Build(Root(canvas, "LevelCompleteScreen"), sprites, TrophyCups.Build(camera));
-        Register(controller, ScreenType.LevelCompleteScreen, Root(canvas, "LevelCompleteScreen").GetComponent<UIScreen>()!);
-        GameOverLayout.Build(Root(canvas, "GameOverScreen"), sprites);
-        Register(controller, ScreenType.GameOverScreen, Root(canvas, "GameOverScreen").GetComponent<UIScreen>()!);
+        Register(controller, ScreenType.SpleshScreen, SplashLayout.Build(Root(canvas, ScreensRoot.SplashScreen), sprites));
+        Register(controller, ScreenType.MainMenuScreen, MainMenuLayout.Build(Root(canvas, ScreensRoot.MainMenuScreen), sprites));
+        Register(controller, ScreenType.GamePlayScreen, HudLayout.Build(Root(canvas, ScreensRoot.GamePlayScreen), sprites, new HudEffects(camera)));
+        Register(controller, ScreenType.LevelCompleteScreen, LevelCompleteLayout.Build(Root(canvas, ScreensRoot.LevelCompleteScreen), sprites, TrophyCups.Build(camera)));
+        Register(controller, ScreenType.GameOverScreen, GameOverLayout.Build(Root(canvas, ScreensRoot.GameOverScreen), sprites));
     }
 
     private static void Register(UIController controller, ScreenType type, UIScreen screen) =>

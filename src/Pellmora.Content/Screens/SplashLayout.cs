@@ -17,6 +17,8 @@ public static class SplashLayout
         var panel = UiKit.Fill("SplashPanel", root);
         var animator = UiKit.Panel(panel, Vector2.Zero, 1f, 0.3f);
         animator.Ease = PanelEase.OutQuad;
+        // Already open when the game starts, so the first frame shows it whole; it only fades out.
+        animator.SnapToEnd();
 
         Backdrop.Build(panel, sprites, Palette.Blush);
         Backdrop.Title(panel, Title, 190, new Vector2(0, 330));

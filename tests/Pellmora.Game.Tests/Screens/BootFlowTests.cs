@@ -23,6 +23,7 @@ public sealed class BootFlowTests
         var bar = splash.progressBar!;
 
         var barValues = new List<float>();
+        var captions = new List<string>();
         var setups = new List<(int level, float at)>();
         float firstFrame = float.NaN, hidCalled = float.NaN, hudShown = float.NaN;
         Action<int> onSetup = n => setups.Add((n, probe.Runtime.Time.Time));
@@ -35,6 +36,7 @@ public sealed class BootFlowTests
                 probe.Step();
                 if (i == 0) firstFrame = probe.Runtime.Time.Time;
                 if (bar.Value != before) barValues.Add(bar.Value);
+                if (captions.Count == 0 || captions[^1] != splash.loading!.Text) captions.Add(splash.loading!.Text);
                 if (setups.Count > 0 && float.IsNaN(hidCalled)) hidCalled = probe.Runtime.Time.Time;
                 if (float.IsNaN(hudShown) && probe.IsShown(ScreenType.GamePlayScreen)) hudShown = probe.Runtime.Time.Time;
             }
@@ -50,6 +52,9 @@ public sealed class BootFlowTests
         Assert.Equal(hidCalled + 1f, hudShown, 2 * Frame);
         Assert.True(probe.IsHidden(ScreenType.SpleshScreen));
         Assert.Equal(ScreenType.GamePlayScreen, probe.Screens._currentScreen);
+        // The caption types itself out over and over, after the splash is gone too.
+        Assert.All(captions, c => Assert.StartsWith(c, "Loading..."));
+        Assert.True(captions.Count(c => c == "Loading...") >= 3, string.Join("|", captions));
 
         if (loadingtime > 0)
         {
