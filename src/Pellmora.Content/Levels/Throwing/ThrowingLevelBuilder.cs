@@ -25,6 +25,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float TrackEndZ = 230f;
     public const float TrackWidth = 8f;
 
+    /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
+    public const int MaxCandySlots = 5;
+
     /// <summary>Shortest run before the first wall that leaves room for a full first roll.</summary>
     public const float MinLeadIn = 14f;
 
@@ -87,14 +90,11 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.unselected = new Sprite[slots];
         for (int i = 0; i < slots; i++)
         {
-            scoop.Images[i] = ThrowingArt.SlotSprite(i, CandyColor(data, i));
-            scoop.unselected[i] = ThrowingArt.EmptySlotSprite(i);
+            scoop.Images[i] = _art.SlotSprite(i, CandyColor(data, i));
+            scoop.unselected[i] = _art.EmptySlotSprite(i);
         }
         return root;
     }
-
-    /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
-    public const int MaxCandySlots = 5;
 
     private static Color CandyColor(ThrowingLevelData data, int i) => data.CandyColors[i % data.CandyColors.Length];
 
@@ -203,7 +203,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         // Its look on the HUD while it flies into its slot.
         candy.AddComponent<RectTransform>().SizeDelta = new Vector2(CandyIconSize);
         var icon = candy.AddComponent<Image>();
-        icon.Sprite = ThrowingArt.SlotSprite(index, color);
+        icon.Sprite = _art.SlotSprite(index, color);
         icon.RaycastTarget = false;
         icon.Enabled = false;
         candy.AddComponent<FlyingCandy>();
