@@ -19,11 +19,11 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelEntry> Entries { get; } = new LevelEntry[]
     {
         // Throwing: more walls, closer together, a faster scraper as the levels go on.
-        Throwing("Snow Lane", length: 116f, walls: 3, spacing: 30f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
-        Throwing("Frost Hill", length: 126f, walls: 4, spacing: 26f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
-        Throwing("Candy Slope", length: 120f, walls: 4, spacing: 23f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
-        Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
-        Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
+        Throwing("Snow Lane", walls: 3, spacing: 38f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
+        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
+        Throwing("Candy Slope", walls: 4, spacing: 25f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
+        Throwing("Sugar Ridge", walls: 5, spacing: 21f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
+        Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on.
         Shredding("Ice Mill", speed: 0.12f, target: 5, Glass_Type.glass, new[] { Hazard.CandyBar }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8"),
         Shredding("Frost Grater", speed: 0.135f, target: 7, Glass_Type.cup, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4"),
@@ -50,11 +50,11 @@ public static class LevelCatalogue
         },
     };
 
-    private static LevelEntry Throwing(string name, float length, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
+    private static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
     {
         Name = name,
         Kind = lvl_type.Throwing,
-        Length = length,
+        Length = ThrowingLevelBuilder.RunLength,
         Width = ThrowingLevelBuilder.TrackWidth,
         FloorColor = Color.FromHex("#F6FAFF"),
         SkyTop = Color.FromHex(sky.top),

@@ -23,7 +23,7 @@ public sealed class ThrowingLevelTests
         using var play = new ThrowingPlay();
         // The bonus roll is held from the stop after the finish zone into the throw zone.
         var steps = WallRolls(play);
-        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - ThrowingLevelBuilder.StartZ(play.Entry)) + 30;
+        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - ThrowingLevelBuilder.StartZ) + 30;
         steps.Add((bonus, true));
         steps.Add((bonus + play.FramesFor(ThrowingLevelBuilder.ThrowEndZ - ThrowingLevelBuilder.FinishEndZ) + 60, false));
         play.Script(steps.ToArray());
@@ -160,7 +160,7 @@ public sealed class ThrowingLevelTests
     public void The_finish_zone_ends_the_roll_and_the_bonus_scraper_moves_only_while_held()
     {
         using var play = new ThrowingPlay();
-        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+        float start = ThrowingLevelBuilder.StartZ;
         var steps = WallRolls(play);
         // Held from before the finish zone, through the cruise, into the bonus phase; let go, then hold again.
         int hold = play.FramesFor(ThrowingLevelBuilder.FinishStartZ - 4f - start);
@@ -207,7 +207,7 @@ public sealed class ThrowingLevelTests
     private static List<(int, bool)> WallRolls(ThrowingPlay play)
     {
         var data = play.Data;
-        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+        float start = ThrowingLevelBuilder.StartZ;
         var steps = new List<(int, bool)> { (0, true), (RollFrames, false) };
         for (int k = 1; k < data.Walls; k++)
         {
