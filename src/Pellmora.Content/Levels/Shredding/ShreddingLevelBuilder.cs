@@ -35,6 +35,12 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     /// <summary>How deep an obstacle's solid part reaches below the grater's top.</summary>
     public const float SinkDepth = 0.5f;
 
+    /// <summary>
+    /// How far the grater's and the lava's solid tops stand above their looks. The ice sinks a
+    /// frame or two past the top before its contact comes; this way it comes to rest on the look.
+    /// </summary>
+    public const float SolidLift = 0.25f;
+
     /// <summary>Gap between the ice and the grater when the ice holder is at rest.</summary>
     public const float IceGap = 0.05f;
 
@@ -224,7 +230,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             Grater(piece, data, 0f, a);
             Grater(piece, data, a + pool, length);
             var lava = new SceneObject("Lava", piece) { Tag = "Lava" };
-            Box(lava, new Vector3(0, -0.25f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f, pool), trigger: false);
+            Box(lava, new Vector3(0, (SolidLift - 0.5f) * 0.5f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f + SolidLift, pool), trigger: false);
             Renderer(lava, new MeshCombiner().Add(_art.Box, new Vector3(0, -0.26f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f, pool), Color.White).Build("Lava pool"), _art.LavaMaterial);
         }
         else
@@ -266,7 +272,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     {
         var grater = new SceneObject("Grater", piece) { Tag = "path" };
         float mid = (from + to) * 0.5f, len = to - from;
-        Box(grater, new Vector3(0, -0.25f, mid), new Vector3(GraterWidth, 0.5f, len), trigger: false);
+        Box(grater, new Vector3(0, (SolidLift - 0.5f) * 0.5f, mid), new Vector3(GraterWidth, 0.5f + SolidLift, len), trigger: false);
         var m = new MeshCombiner();
         m.Add(_art.Box, new Vector3(0, -0.25f, mid), new Vector3(GraterWidth, 0.5f, len), data.GraterTint);
         // Raised blades across the plate read as a grater.
