@@ -66,6 +66,16 @@ public sealed class ThrowingContentTests
         Assert.Contains(reason, error.Message);
     }
 
+    [Fact]
+    public void A_snowball_look_with_no_body_to_roll_with_is_refused_by_name()
+    {
+        var runtime = new Pellmora.Platform.Runtime.Runtime();
+        var look = runtime.Scene.CreateObject("Loose ball");
+        var error = Assert.Throws<InvalidOperationException>(() => look.AddComponent<SnowballRoll>());
+        Assert.Contains("Loose ball", error.Message);
+        Assert.Contains("RigidBody", error.Message);
+    }
+
     private static ThrowingLevelData Data(int walls, float spacing = 20) => new()
     {
         Walls = walls,
