@@ -27,7 +27,8 @@ internal sealed class JsonLines
         using (var writer = new Utf8JsonWriter(buffer, Options))
         {
             writer.WriteStartObject();
-            writer.WriteString("time", DateTimeOffset.UtcNow.ToString("O"));
+            // UTC with a "Z": the default JSON encoder would escape the "+" of an offset.
+            writer.WriteString("time", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             writeBody(writer);
             writer.WriteEndObject();
         }

@@ -25,8 +25,12 @@ public class JsonLinesServiceTests
         Assert.Equal("World \"1\"\n", lines[2].GetProperty("p1").GetString());
         Assert.Equal("level_2", lines[2].GetProperty("p2").GetString());
         Assert.Equal("Level_Progress", lines[0].GetProperty("p3").GetString());
-        var time = DateTimeOffset.Parse(lines[0].GetProperty("time").GetString()!);
+        var stamp = lines[0].GetProperty("time").GetString()!;
+        var time = DateTimeOffset.Parse(stamp);
         Assert.InRange(DateTimeOffset.UtcNow - time, TimeSpan.Zero, TimeSpan.FromMinutes(5));
+        // A plain UTC stamp that a reader sees as written, not an escaped offset.
+        Assert.EndsWith("Z", stamp);
+        Assert.Contains($"\"time\":\"{stamp}\"", File.ReadAllText(Path.Combine(temp.Path, "analytics.jsonl")));
     }
 
     [Fact]
