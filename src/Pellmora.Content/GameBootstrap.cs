@@ -1,6 +1,7 @@
 using Pellmora.Content.Levels;
 using Pellmora.Content.MainScene;
 using Pellmora.Game.Core;
+using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Runtime;
@@ -23,7 +24,13 @@ public static class GameBootstrap
         Autoplay = autoplay;
         GameWorld.Use(runtime);
         foreach (var root in MainSceneBuilder.Build(LevelCatalogue.Entries)) runtime.Scene.Adopt(root);
-        if (autoplay) runtime.Scene.CreateObject("Autoplay").AddComponent<ThrowingAutoplay>();
+        if (autoplay)
+        {
+            var player = runtime.Scene.CreateObject("Autoplay");
+            player.AddComponent<ThrowingAutoplay>();
+            // After the screen and Throwing player, so it has the last word during a ColorRun level.
+            player.AddComponent<ColorRunAutoplay>();
+        }
     }
 
     /// <summary>Whether the built-in player was asked for; the level kinds' players read it.</summary>

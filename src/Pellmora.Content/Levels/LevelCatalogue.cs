@@ -1,3 +1,4 @@
+using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
@@ -23,8 +24,55 @@ public static class LevelCatalogue
         Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
         Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         new() { Name = "Ice Mill", Kind = lvl_type.Shreding, Length = 80f, FloorColor = Color.FromHex("#DDF3FF"), SkyTop = Color.FromHex("#9BE3E0") },
-        new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
+        // ColorRun: a faster track, more gates and candies spread wider as the levels go on.
+        ColorRun("Paint Drop", length: 80f, speed: 0.1f, sky: ("#F9C5E0", "#FFF3D6"), start: "#FF6F91",
+            gates: new GateSpec[] { new(32f, Color.FromHex("#FFC75F")) },
+            candies: ColorRunRows(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1)),
+        ColorRun("Syrup Lane", length: 100f, speed: 0.12f, sky: ("#B8E6FF", "#FFE9F2"), start: "#8AB6FF",
+            gates: new GateSpec[] { new(26f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(64f, Color.FromHex("#C490FF")) },
+            candies: ColorRunRows(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2)),
+        ColorRun("Rainbow Rush", length: 120f, speed: 0.14f, sky: ("#D7C4FF", "#FFF1D9"), start: "#4FD1E0",
+            gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
+            candies: ColorRunRows(from: 8f, to: 114f, step: 3.5f, reach: 3.6f, perRow: 3)),
     };
+
+    private static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies) => new()
+    {
+        Name = name,
+        Kind = lvl_type.ColorRun,
+        Length = length,
+        Width = ColorRunLevelBuilder.TrackWidth,
+        FloorColor = Color.FromHex("#FFF8EE"),
+        SkyTop = Color.FromHex(sky.top),
+        SkyBottom = Color.FromHex(sky.bottom),
+        ColorRun = new ColorRunLevelData
+        {
+            Speed = speed,
+            StartColor = Color.FromHex(start),
+            Gates = gates,
+            Candies = candies,
+            RailColor = Color.FromHex(sky.top),
+        },
+    };
+
+    /// <summary>
+    /// Candy rows every <paramref name="step"/> from <paramref name="from"/> to <paramref name="to"/>,
+    /// weaving across the track up to <paramref name="reach"/> from its middle.
+    /// </summary>
+    private static CandyRow[] ColorRunRows(float from, float to, float step, float reach, int perRow)
+    {
+        var rows = new List<CandyRow>();
+        int i = 0;
+        for (float z = from; z <= to; z += step, i++)
+        {
+            float centre = reach * MathF.Sin(i * 0.45f);
+            var xs = new float[perRow];
+            for (int k = 0; k < perRow; k++)
+                xs[k] = Math.Clamp(centre + (k - (perRow - 1) * 0.5f) * 1.6f, -4.2f, 4.2f);
+            rows.Add(new CandyRow(z, xs));
+        }
+        return rows.ToArray();
+    }
 
     private static LevelEntry Throwing(string name, float length, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
     {

@@ -19,4 +19,7 @@ public sealed record LevelEntry
 
     /// <summary>Walls, candies and speeds of a Throwing level.</summary>
     public Throwing.ThrowingLevelData? Throwing { get; init; }
+
+    /// <summary>Gates, candies and speed of a ColorRun level.</summary>
+    public ColorRun.ColorRunLevelData? ColorRun { get; init; }
 }

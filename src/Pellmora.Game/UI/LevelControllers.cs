@@ -16,6 +16,9 @@ internal static class LevelControllers
             case lvl_type.Throwing:
                 GenericS<Levels.Throwing.ScoopManager>.Instance.Down();
                 break;
+            case lvl_type.ColorRun:
+                GenericS<Levels.ColorRun.BottleRunner>.Instance.Down();
+                break;
             default:
                 NoController(kind, "Down");
                 break;
