@@ -11,7 +11,7 @@ namespace Pellmora.Platform.Painting;
 /// </summary>
 public sealed class PaintableSurface : Behaviour
 {
-    /// <summary>Texels along each side of the paint texture.</summary>
+    /// <summary>Texels along each side of the paint texture; read when the surface is first enabled.</summary>
     public int TextureSize = 256;
 
     /// <summary>The material slot of the renderer that shows the paint.</summary>
@@ -64,7 +64,7 @@ public sealed class PaintableSurface : Behaviour
         if (_texture == null || !TryUv(worldPoint, out var uv, out float texelsPerUnit)) return false;
         if (!(radius > 0) || !(opacity > 0)) return true;
 
-        int size = TextureSize;
+        int size = _texture.Width;
         float cx = uv.X * size - 0.5f, cy = uv.Y * size - 0.5f;
         float rPix = MathF.Max(radius * texelsPerUnit, 0.5f);
         float hard = Math.Clamp(hardness, 0f, 1f);
@@ -97,8 +97,9 @@ public sealed class PaintableSurface : Behaviour
     {
         color = default;
         if (_texture == null || !TryUv(worldPoint, out var uv, out _)) return false;
-        int x = Math.Clamp((int)(uv.X * TextureSize), 0, TextureSize - 1);
-        int y = Math.Clamp((int)(uv.Y * TextureSize), 0, TextureSize - 1);
+        int size = _texture.Width;
+        int x = Math.Clamp((int)(uv.X * size), 0, size - 1);
+        int y = Math.Clamp((int)(uv.Y * size), 0, size - 1);
         color = _texture.GetPixel(x, y);
         return true;
     }
@@ -141,7 +142,7 @@ public sealed class PaintableSurface : Behaviour
         var eb = uvs[ic] - uvs[ia];
         float uvArea = MathF.Abs(ea.X * eb.Y - ea.Y * eb.X);
         if (!(worldArea > 1e-12f) || !(uvArea > 1e-12f)) return false;
-        texelsPerUnit = MathF.Sqrt(uvArea / worldArea) * TextureSize;
+        texelsPerUnit = MathF.Sqrt(uvArea / worldArea) * _texture!.Width;
         return true;
     }
 
