@@ -65,6 +65,17 @@ internal sealed class ColorRunPlay : IDisposable
     /// <summary>The first touch: the HUD starts play and the bottle begins to pour.</summary>
     public void Begin(float x = 0.5f) => Finger(true, x);
 
+    /// <summary>Hold the finger at <paramref name="x"/> until the condition holds; false if it never does.</summary>
+    public bool RunUntilHeld(float x, Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Finger(true, x);
+        }
+        return condition();
+    }
+
     public bool RunUntil(Func<bool> condition, long maxFrames) => World.Runner.RunUntil(condition, maxFrames);
 
     public void Dispose()
