@@ -17,7 +17,7 @@ public static class CameraRigBuilder
     {
         (new Vector3(0f, 9f, -11f), new Vector3(30f, 0f, 0f)),
         (new Vector3(0f, 8f, -9f), new Vector3(35f, 0f, 0f)),
-        (new Vector3(0f, 0.5f, -76f), new Vector3(18f, 0f, 0f)),
+        (new Vector3(0f, 5f, -80f), new Vector3(36f, 0f, 0f)),
     };
 
     public static SceneObject Build()

@@ -13,6 +13,9 @@ internal sealed class ColorRunArt
     public static readonly Color Blank = Color.FromHex("#F3EEF6");
     public static readonly Color Cream = Color.FromHex("#FFF6EC");
 
+    /// <summary>From the bottle's base to the end of its neck.</summary>
+    public const float BottleLength = 1.9f;
+
     public ColorRunArt()
     {
         VertexColored = new Material("Vertex coloured");

@@ -30,6 +30,11 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
     private static readonly Vector3 Start = new(0, BottleRunner.Height, BottleRunner.Depth);
 
+    /// <summary>Where the stream leaves the bottle, from the runner; the runner's x is the stream's.</summary>
+    private static readonly Vector3 NeckTip = new(0, -0.7f, 0.3f);
+
+    private const float BottleTilt = 125f;
+
     private readonly ColorRunArt _art = new();
     private SceneObject? _splash;
 
@@ -56,7 +61,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         runner.path = track;
         runner.Speed = data.Speed;
-        runner.Target = candies;
+        // One catch a row is in reach of every line; rows of several leave room to choose.
+        runner.Target = data.Candies.Length;
         runner.c_color = data.StartColor;
         // The track waits for the first touch.
         runner.iswin = true;
@@ -94,9 +100,9 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         // First child: what the finish hides to make room for the big candy.
         var rig = new SceneObject("Bottle Rig", runnerObj);
         var bottle = new SceneObject("Bottle", rig);
-        // Tipped forward and down, pouring.
-        bottle.Transform.LocalPosition = new Vector3(0, 1f, -0.6f);
-        bottle.Transform.LocalEulerAngles = new Vector3(150f, 0, 0);
+        // Tipped over to the left so its neck ends right above the stream: seen side on, pouring.
+        bottle.Transform.LocalPosition = NeckTip - Vector3.Transform(new Vector3(0, ColorRunArt.BottleLength, 0), Euler.ToQuaternion(0, 0, BottleTilt));
+        bottle.Transform.LocalEulerAngles = new Vector3(0, 0, BottleTilt);
         runner.bottle = Renderer(bottle, _art.Bottle,
             new Material("Bottle glass", ColorRunArt.Glass),
             new Material("Bottle cap", Color.FromHex("#FF8FB1")),
@@ -104,12 +110,13 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             new Material("Bottle liquid", data.StartColor));
 
         var hand = new SceneObject("Hand", rig);
-        hand.Transform.LocalPosition = new Vector3(-0.45f, 0.35f, -0.25f);
-        hand.Transform.LocalEulerAngles = new Vector3(0, -20f, -10f);
+        // Round the bottle's body, the arm coming in from the right.
+        hand.Transform.LocalPosition = bottle.Transform.LocalPosition + Vector3.Transform(new Vector3(0, 0.75f, 0), Euler.ToQuaternion(0, 0, BottleTilt)) + new Vector3(0.1f, 0, -0.35f);
+        hand.Transform.LocalEulerAngles = new Vector3(0, 180f, BottleTilt - 90f);
         runner.hand = Renderer(hand, _art.Hand, new Material("Skin", ColorRunArt.Skin), new Material("Sleeve", data.StartColor));
 
         var stream = new SceneObject("Stream", rig);
-        stream.Transform.LocalPosition = new Vector3(0, -0.75f, 0.4f);
+        stream.Transform.LocalPosition = NeckTip;
         stream.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
         var fx = stream.AddComponent<ParticleSystem>();
         stream.AddComponent<ParticleRenderer>().Material = _art.Stream;
