@@ -42,7 +42,7 @@ public static class LevelCatalogue
         Kind = lvl_type.ColorRun,
         Length = length,
         Width = ColorRunLevelBuilder.TrackWidth,
-        FloorColor = Color.FromHex("#FFF8EE"),
+        FloorColor = Color.FromHex("#FFF4EA"),
         SkyTop = Color.FromHex(sky.top),
         SkyBottom = Color.FromHex(sky.bottom),
         ColorRun = new ColorRunLevelData

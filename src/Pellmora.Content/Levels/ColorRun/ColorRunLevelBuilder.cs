@@ -99,6 +99,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         // First child: what the finish hides to make room for the big candy.
         var rig = new SceneObject("Bottle Rig", runnerObj);
+        // Larger than life, so it reads from the camera high behind it.
+        rig.Transform.LocalScale = new Vector3(1.35f);
         var bottle = new SceneObject("Bottle", rig);
         // Tipped over to the left so its neck ends right above the stream: seen side on, pouring.
         bottle.Transform.LocalPosition = NeckTip - Vector3.Transform(new Vector3(0, ColorRunArt.BottleLength, 0), Euler.ToQuaternion(0, 0, BottleTilt));
