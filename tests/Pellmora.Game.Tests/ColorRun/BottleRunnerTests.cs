@@ -25,21 +25,20 @@ public sealed class BottleRunnerTests
         return cam.WorldToScreenPoint(target).X / size.X;
     }
 
-    [Theory]
-    [InlineData(7f, 4.5f)]
-    [InlineData(-9f, -4.5f)]
-    [InlineData(2f, 2f)]
-    [InlineData(-3.5f, -3.5f)]
-    public void The_bottle_follows_the_finger_sideways_at_its_fixed_height_and_depth(float pointedX, float expectedX)
+    [Fact]
+    public void The_bottle_follows_the_finger_sideways_at_its_fixed_height_and_depth()
     {
         using var play = new ColorRunPlay();
-        play.Begin(ScreenXFor(play, pointedX));
-        play.Finger(true, ScreenXFor(play, pointedX));
-
-        var p = play.Runner.Transform.Position;
-        Assert.Equal(expectedX, p.X, 0.02f);
-        Assert.Equal(BottleRunner.Height, p.Y, 0.001f);
-        Assert.Equal(BottleRunner.Depth, p.Z, 0.001f);
+        play.Begin();
+        // pointed world x, where the bottle goes; each case in turn on one run, as the finger moves
+        var cases = new (float pointed, float expected)[] { (7f, 4.5f), (-9f, -4.5f), (2f, 2f), (-3.5f, -3.5f), (4.5f, 4.5f) };
+        foreach (var (pointed, expected) in cases)
+        {
+            play.Finger(true, ScreenXFor(play, pointed));
+            var p = play.Runner.Transform.Position;
+            Assert.True(MathF.Abs(expected - p.X) < 0.02f, $"pointing at x {pointed} put the bottle at {p.X}, not {expected}");
+            Assert.Equal((BottleRunner.Height, BottleRunner.Depth), (p.Y, p.Z));
+        }
     }
 
     [Fact]
@@ -102,7 +101,7 @@ public sealed class BottleRunnerTests
     }
 
     [Fact]
-    public void The_stream_paints_the_floor_it_lands_on_and_each_splash_breaks_the_combo()
+    public void The_stream_paints_the_floor_it_lands_on_and_each_splash_breaks_the_combo_and_fades()
     {
         using var play = new ColorRunPlay();
         // Steer clear of every candy: the far left edge of the track has none.
@@ -123,19 +122,11 @@ public sealed class BottleRunnerTests
         // The middle of the track, never poured on, keeps the floor's own colour.
         Assert.True(tile.TryGetColor(under + new Vector3(4.4f, 0, 0), out var clean));
         AssertColour(play.Entry.FloorColor, clean, 0.05f);
-    }
 
-    [Fact]
-    public void A_splash_takes_the_bottle_colour_and_goes_when_its_drops_are_gone()
-    {
-        using var play = new ColorRunPlay();
-        float x = ScreenXFor(play, -4.4f);
-        play.Begin(x);
-        play.Finger(true, x, frames: 30);
         var splash = FindRoot(play, "Splash")!;
         Assert.Equal(play.Runner.c_color, splash.GetComponent<ParticleSystem>()!.StartColor);
-
-        play.Finger(false, x, frames: 60);
+        // Once the pouring stops, the last splash's drops land and it is gone.
+        play.Finger(false, x, frames: 80);
         Assert.Null(FindRoot(play, "Splash"));
     }
 
