@@ -1,5 +1,7 @@
 using Pellmora.Content.Levels.ColorRun;
+using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Throwing;
+using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
 
@@ -18,12 +20,15 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelEntry> Entries { get; } = new LevelEntry[]
     {
         // Throwing: more walls, closer together, a faster scraper as the levels go on.
-        Throwing("Snow Lane", length: 116f, walls: 3, spacing: 30f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
-        Throwing("Frost Hill", length: 126f, walls: 4, spacing: 26f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
-        Throwing("Candy Slope", length: 120f, walls: 4, spacing: 23f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
-        Throwing("Sugar Ridge", length: 130f, walls: 5, spacing: 20f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
-        Throwing("Powder Run", length: 135f, walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
-        new() { Name = "Ice Mill", Kind = lvl_type.Shreding, Length = 80f, FloorColor = Color.FromHex("#DDF3FF"), SkyTop = Color.FromHex("#9BE3E0") },
+        Throwing("Snow Lane", walls: 3, spacing: 38f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
+        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
+        Throwing("Candy Slope", walls: 4, spacing: 25f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
+        Throwing("Sugar Ridge", walls: 5, spacing: 21f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
+        Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
+        // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on.
+        Shredding("Ice Mill", speed: 0.12f, target: 5, Glass_Type.glass, new[] { Hazard.CandyBar }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8"),
+        Shredding("Frost Grater", speed: 0.135f, target: 7, Glass_Type.cup, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4"),
+        Shredding("Sno-Cone Works", speed: 0.15f, target: 9, Glass_Type.cone, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E"),
         // ColorRun: a faster track, more gates and candies spread wider as the levels go on.
         ColorRun("Paint Drop", length: 80f, speed: 0.1f, sky: ("#F9C5E0", "#FFF3D6"), start: "#FF6F91",
             gates: new GateSpec[] { new(32f, Color.FromHex("#FFC75F")) },
@@ -34,6 +39,25 @@ public static class LevelCatalogue
         ColorRun("Rainbow Rush", length: 120f, speed: 0.14f, sky: ("#D7C4FF", "#FFF1D9"), start: "#4FD1E0",
             gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
             candies: ColorRunRows(from: 8f, to: 114f, step: 3.5f, reach: 3.6f, perRow: 3)),
+    };
+
+    private static LevelEntry Shredding(string name, float speed, int target, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf) => new()
+    {
+        Name = name,
+        Kind = lvl_type.Shreding,
+        FloorColor = Color.FromHex("#CDE9FF"),
+        SkyTop = Color.FromHex(sky.top),
+        SkyBottom = Color.FromHex(sky.bottom),
+        Shredding = new ShreddingLevelData
+        {
+            Speed = speed,
+            Target = target,
+            Container = container,
+            Hazards = hazards,
+            GraterTint = Color.FromHex(grater),
+            ShelfTint = Color.FromHex(shelf),
+            FillColors = Candies,
+        },
     };
 
     private static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies) => new()
@@ -74,11 +98,11 @@ public static class LevelCatalogue
         return rows.ToArray();
     }
 
-    private static LevelEntry Throwing(string name, float length, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
+    private static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
     {
         Name = name,
         Kind = lvl_type.Throwing,
-        Length = length,
+        Length = ThrowingLevelBuilder.RunLength,
         Width = ThrowingLevelBuilder.TrackWidth,
         FloorColor = Color.FromHex("#F6FAFF"),
         SkyTop = Color.FromHex(sky.top),

@@ -20,6 +20,9 @@ public sealed record LevelEntry
     /// <summary>Walls, candies and speeds of a Throwing level.</summary>
     public Throwing.ThrowingLevelData? Throwing { get; init; }
 
+    /// <summary>Speed, target, containers and hazards of a Shreding level.</summary>
+    public Shredding.ShreddingLevelData? Shredding { get; init; }
+
     /// <summary>Gates, candies and speed of a ColorRun level.</summary>
     public ColorRun.ColorRunLevelData? ColorRun { get; init; }
 }

@@ -24,12 +24,12 @@ public static class LevelTemplates
     public static ILevelBuilder BuilderFor(lvl_type kind) => kind switch
     {
         lvl_type.Throwing => Throwing,
-        lvl_type.Shreding => Placeholder,
+        lvl_type.Shreding => Shredding,
         lvl_type.ColorRun => ColorRun,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No level builder for this kind."),
     };
 
-    private static readonly PlaceholderLevelBuilder Placeholder = new();
     private static readonly Throwing.ThrowingLevelBuilder Throwing = new();
+    private static readonly Shredding.ShreddingLevelBuilder Shredding = new();
     private static readonly ColorRun.ColorRunLevelBuilder ColorRun = new();
 }

@@ -15,8 +15,10 @@ public static class CameraRigBuilder
     /// <summary>Camera poses by level kind (Throwing, Shreding, ColorRun): position and Euler angles.</summary>
     public static readonly (Vector3 position, Vector3 euler)[] Poses =
     {
-        (new Vector3(0f, 9f, -11f), new Vector3(30f, 0f, 0f)),
-        (new Vector3(0f, 8f, -9f), new Vector3(35f, 0f, 0f)),
+        (Levels.Throwing.ThrowingLevelBuilder.StartCameraPosition, new Vector3(30f, 0f, 0f)),
+        // Right of and behind the ice runner; its knock-back jolts the camera back to here.
+        (new Vector3(10.2f, 8.1f, -14.3f), new Vector3(25.2f, -44.5f, 0f)),
+        // High behind the bottle, so the painted track shows between it and the camera.
         (new Vector3(0f, 5f, -80f), new Vector3(36f, 0f, 0f)),
     };
 

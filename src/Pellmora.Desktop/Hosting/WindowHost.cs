@@ -66,6 +66,8 @@ internal sealed class WindowHost : IDisposable
         var rt = host.Runtime;
         if (!_audioDevice) rt.Log.Info("No audio device could be opened; the game runs silent.");
         rt.Log.Info($"Font: {_font.Source}");
+        // The camera's field of view is fitted to the screen once, at boot: it must see the real window.
+        rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!host.IsBooted) host.Boot();
         rt.Draw = _draw;
 

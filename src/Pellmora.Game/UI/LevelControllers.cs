@@ -16,6 +16,9 @@ internal static class LevelControllers
             case lvl_type.Throwing:
                 GenericS<Levels.Throwing.ScoopManager>.Instance.Down();
                 break;
+            case lvl_type.Shreding:
+                GenericS<Levels.Shredding.IceRunner>.Instance.Down();
+                break;
             case lvl_type.ColorRun:
                 GenericS<Levels.ColorRun.BottleRunner>.Instance.Down();
                 break;
@@ -26,7 +29,11 @@ internal static class LevelControllers
     }
 
     /// <summary>The score passed the target of a Shreding level: its finish piece is due.</summary>
-    public static void TargetReached(lvl_type kind) => NoController(kind, "AddFinish");
+    public static void TargetReached(lvl_type kind)
+    {
+        if (kind == lvl_type.Shreding) GenericS<Levels.Shredding.IceRunner>.Instance.AddFinish();
+        else NoController(kind, "AddFinish");
+    }
 
     private static void NoController(lvl_type kind, string call) =>
         GameWorld.Current.Log.Info($"No {kind} controller in the game yet; {call} skipped.");

@@ -37,8 +37,8 @@ public sealed class UIController : GenericS<UIController>
         {
             var entry = _allScreens[i];
             if (entry._type != _type) continue;
-            return entry._screen ?? throw new InvalidOperationException($"UIController._allScreens[{i}] ({_type}) has no screen.");
+            return entry._screen ?? throw new InvalidOperationException($"'{Object.Name}': UIController._allScreens[{i}] ({_type}) has no screen.");
         }
-        throw new InvalidOperationException($"UIController._allScreens has no screen registered as {_type}.");
+        throw new InvalidOperationException($"'{Object.Name}': UIController._allScreens has no screen registered as {_type}.");
     }
 }

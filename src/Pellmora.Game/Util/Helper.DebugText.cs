@@ -12,14 +12,6 @@ public static partial class Helper
     private const float LabelCharWidth = 0.6f;
     private const float LabelLineHeight = 1.2f;
 
-    private sealed class TextStyle
-    {
-        public int FontSize;
-        public Color TextColor = Color.Black;
-    }
-
-    private static readonly TextStyle guiStyle = new();
-
     /// <summary>
     /// A label over the world point, for debugging: call it while the UI is being painted.
     /// A fully clear colour draws in white.
@@ -29,8 +21,6 @@ public static partial class Helper
         ArgumentNullException.ThrowIfNull(painter);
         ArgumentNullException.ThrowIfNull(text);
         if (color.A == 0f) color = Color.White;
-        guiStyle.FontSize = size;
-        guiStyle.TextColor = color;
 
         var runtime = GameWorld.Current;
         var camera = Camera.Main(runtime.Scene) ?? throw new InvalidOperationException("There is no camera on an object tagged \"MainCamera\" to place debug text with.");
@@ -39,7 +29,7 @@ public static partial class Helper
         var s = new Vector2(down.X, screenHeight - down.Y);
         var m = LabelSize(text);
         var rect = new UiRect(s.X + m.X * -0.5f - size, screenHeight - s.Y, m.X, m.Y, 0f, Vector2.Zero);
-        painter.DrawText(text, rect, guiStyle.FontSize, guiStyle.TextColor, TextAlign.UpperLeft);
+        painter.DrawText(text, rect, size, color, TextAlign.UpperLeft);
     }
 
     // The room a default label needs: the longest line by the number of lines.

@@ -151,10 +151,16 @@ public static partial class Helper
         static IEnumerator<Wait> Run(TextLabel text, int from, int to, float duration, string prefix, string postFix)
         {
             float timer = 0f;
+            int? shown = null;
             while (timer < duration)
             {
-                float value = from + ((float)to - from) * Fraction(timer, duration);
-                text.Text = prefix + ((int)value).ToString(CultureInfo.InvariantCulture) + postFix;
+                int value = (int)(from + ((float)to - from) * Fraction(timer, duration));
+                // A slow count holds one number for many frames; only a new one makes a new string.
+                if (value != shown)
+                {
+                    text.Text = prefix + value.ToString(CultureInfo.InvariantCulture) + postFix;
+                    shown = value;
+                }
                 yield return Wait.NextFrame;
                 timer += Clock.DeltaTime;
             }

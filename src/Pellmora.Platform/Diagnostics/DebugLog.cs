@@ -12,6 +12,13 @@ public sealed class DebugLog
     /// <summary>Write lines to standard output (tests may switch it off to keep output short).</summary>
     public bool EchoToConsole { get; set; } = true;
 
+    /// <summary>
+    /// At most this many recent lines stay in memory: some lines come every frame while the
+    /// player holds, and a long session must not grow without end.
+    /// </summary>
+    public int MaxKeptLines { get; set; } = 10_000;
+
+    /// <summary>The most recent lines, oldest first.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
     public void AddSink(Action<string> sink) => _sinks.Add(sink);
@@ -20,6 +27,7 @@ public sealed class DebugLog
     {
         // One message, one line: embedded breaks would split what a reader greps for.
         string line = message.Contains('\n') ? message.Replace("\r", "").Replace('\n', ' ') : message;
+        if (_lines.Count >= MaxKeptLines) _lines.RemoveRange(0, Math.Max(1, _lines.Count - MaxKeptLines / 2));
         _lines.Add(line);
         if (EchoToConsole) Console.Out.WriteLine(line);
         for (int i = 0; i < _sinks.Count; i++) _sinks[i](line);

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Physics;
@@ -41,13 +40,5 @@ internal readonly struct PhysicsCallbackKinds
         return k;
     }
 
-    private static bool Overrides(Type type, string name)
-    {
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
-        }
-        return false;
-    }
+    private static bool Overrides(Type type, string name) => Runtime.CallbackKinds.Overrides(type, name);
 }

@@ -41,7 +41,8 @@ internal readonly struct CallbackKinds
         return k;
     }
 
-    private static bool Overrides(Type type, string name)
+    /// <summary>Whether <paramref name="type"/> overrides the behaviour callback <paramref name="name"/>.</summary>
+    internal static bool Overrides(Type type, string name)
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {

@@ -48,29 +48,6 @@ public sealed class HudTests
         Assert.Equal(expected.Length, probe.PlaysOf(probe.Sounds.Progressstar) - before);
     }
 
-    [Theory]
-    [InlineData(4, "4", 0)]
-    [InlineData(4, "4,5,6,9", 1)]
-    [InlineData(0, "1,2", 1)]
-    public void Passing_the_target_of_a_Shreding_level_runs_the_target_action_once_per_level(int target, string scores, int actions)
-    {
-        using var probe = new ScreenProbe();
-        probe.Run(2);
-        var hud = probe.Hud;
-        probe.Manager.c_type = lvl_type.Shreding;
-        hud.Target = target;
-
-        foreach (var s in scores.Split(',')) hud.Score = int.Parse(s);
-        Assert.Equal(actions, TargetActions(probe));
-
-        // Game reset arms it again.
-        Events.LevelReset();
-        hud.Score = target + 1;
-        Assert.Equal(actions + 1, TargetActions(probe));
-    }
-
-    private static int TargetActions(ScreenProbe probe) => probe.Runtime.Log.Lines.Count(l => l.Contains("AddFinish"));
-
     [Fact]
     public void The_combo_plays_the_happy_expression_once_each_time_it_climbs_past_15()
     {

@@ -23,7 +23,7 @@ public sealed class ThrowingLevelTests
         using var play = new ThrowingPlay();
         // The bonus roll is held from the stop after the finish zone into the throw zone.
         var steps = WallRolls(play);
-        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - ThrowingLevelBuilder.StartZ(play.Entry)) + 30;
+        int bonus = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 2f - ThrowingLevelBuilder.StartZ) + 30;
         steps.Add((bonus, true));
         steps.Add((bonus + play.FramesFor(ThrowingLevelBuilder.ThrowEndZ - ThrowingLevelBuilder.FinishEndZ) + 60, false));
         play.Script(steps.ToArray());
@@ -160,7 +160,7 @@ public sealed class ThrowingLevelTests
     public void The_finish_zone_ends_the_roll_and_the_bonus_scraper_moves_only_while_held()
     {
         using var play = new ThrowingPlay();
-        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+        float start = ThrowingLevelBuilder.StartZ;
         var steps = WallRolls(play);
         // Held from before the finish zone, through the cruise, into the bonus phase; let go, then hold again.
         int hold = play.FramesFor(ThrowingLevelBuilder.FinishStartZ - 4f - start);
@@ -207,7 +207,7 @@ public sealed class ThrowingLevelTests
     private static List<(int, bool)> WallRolls(ThrowingPlay play)
     {
         var data = play.Data;
-        float start = ThrowingLevelBuilder.StartZ(play.Entry);
+        float start = ThrowingLevelBuilder.StartZ;
         var steps = new List<(int, bool)> { (0, true), (RollFrames, false) };
         for (int k = 1; k < data.Walls; k++)
         {
@@ -254,26 +254,5 @@ public sealed class ThrowingLevelTests
 
     private static float SignedPitch(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    /// <summary>Down and up on a button through the pointer, as a finger would, once it has come to rest on top.</summary>
-    private static void Tap(ThrowingPlay play, Button button)
-    {
-        var ui = play.World.Runtime.GetSystem<UiSystem>();
-        var hits = new List<Graphic>();
-        UiRect last = default;
-        bool Ready()
-        {
-            var now = button.GetComponent<RectTransform>()!.WindowRect;
-            bool still = now == last;
-            last = now;
-            ui.RaycastAll(new System.Numerics.Vector2(now.X + now.Width / 2, now.Y + now.Height / 2), hits);
-            return still && button.IsInteractableInHierarchy && hits.Count > 0 && hits[0].GetComponentInParent<Button>() == button;
-        }
-        Assert.True(play.RunUntil(Ready, 300), $"'{button.Object.Name}' never came to rest on top");
-
-        var size = play.World.Runtime.ScreenSize;
-        float x = (last.X + last.Width / 2) / size.X, y = (last.Y + last.Height / 2) / size.Y;
-        long f = play.Frame + 1;
-        play.World.Runner.Script = PointerScript.Parse(FormattableString.Invariant($"{f} up\n{f + 2} down {x} {y}\n{f + 5} up\n"));
-        play.Run(7);
-    }
+    private static void Tap(ThrowingPlay play, Button button) => ButtonTap.Tap(play.World, button);
 }

@@ -57,11 +57,19 @@ public sealed class ThrowingArt
 
     public static CandyIcon IconFor(int index) => Icons[index % Icons.Length];
 
-    /// <summary>The collected look of a candy slot.</summary>
-    public static Sprite SlotSprite(int index, Color color) => SpriteFactory.Candy(IconFor(index), color, 96);
+    private static readonly Color Silhouette = new(0.55f, 0.6f, 0.75f, 0.45f);
+    private readonly Dictionary<(CandyIcon, Color), Sprite> _sprites = new();
+
+    /// <summary>The collected look of a candy slot; levels share one sprite per candy.</summary>
+    public Sprite SlotSprite(int index, Color color)
+    {
+        var key = (IconFor(index), color);
+        if (!_sprites.TryGetValue(key, out var sprite)) _sprites[key] = sprite = SpriteFactory.Candy(key.Item1, color, 96);
+        return sprite;
+    }
 
     /// <summary>The empty slot: the same candy as a faint silhouette.</summary>
-    public static Sprite EmptySlotSprite(int index) => SpriteFactory.Candy(IconFor(index), new Color(0.55f, 0.6f, 0.75f, 0.45f), 96);
+    public Sprite EmptySlotSprite(int index) => SlotSprite(index, Silhouette);
 
     /// <summary>The scoop, its pivot at the blade's front lower edge, the handle reaching back.</summary>
     private static Mesh BuildScoop()

@@ -25,11 +25,25 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float TrackEndZ = 230f;
     public const float TrackWidth = 8f;
 
+    /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
+    public const int MaxCandySlots = 5;
+
     /// <summary>Shortest run before the first wall that leaves room for a full first roll.</summary>
     public const float MinLeadIn = 14f;
 
     /// <summary>Where the camera stays behind the scoop along z.</summary>
     public const float CameraDistance = 9f;
+
+    /// <summary>
+    /// Every Throwing level runs this far, from one start to one finish: the camera rig has a
+    /// single pose for the kind, behind the start, and the finish pose looks at the throw.
+    /// </summary>
+    public const float RunLength = 132f;
+
+    public const float StartZ = ThrowStartZ - RunLength;
+
+    /// <summary>The camera pose at level setup: behind and above the scoop at the start.</summary>
+    public static readonly Vector3 StartCameraPosition = new(0f, 9f, StartZ + 0.6f - CameraDistance);
 
     public const float WallHeight = 2.8f;
     public const float WallDepth = 0.8f;
@@ -43,9 +57,6 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
     private readonly ThrowingArt _art = new();
 
-    /// <summary>Where the scraper starts for a level of this length.</summary>
-    public static float StartZ(LevelEntry entry) => ThrowStartZ - entry.Length;
-
     public static float WallZ(ThrowingLevelData data, int index) => LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
 
     public SceneObject Build(LevelEntry entry)
@@ -57,9 +68,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         root.AddComponent<MyType>().mytype = lvl_type.Throwing;
         var scoop = root.AddComponent<ScoopManager>();
 
-        float startZ = StartZ(entry);
-        BuildTrack(root, entry, startZ);
-        BuildScraper(root, scoop, startZ);
+        BuildTrack(root, entry, StartZ);
+        BuildScraper(root, scoop, StartZ);
         for (int i = 0; i < data.Walls; i++) BuildWall(root, data, i);
         BuildZones(root);
 
@@ -80,14 +90,11 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.unselected = new Sprite[slots];
         for (int i = 0; i < slots; i++)
         {
-            scoop.Images[i] = ThrowingArt.SlotSprite(i, CandyColor(data, i));
-            scoop.unselected[i] = ThrowingArt.EmptySlotSprite(i);
+            scoop.Images[i] = _art.SlotSprite(i, CandyColor(data, i));
+            scoop.unselected[i] = _art.EmptySlotSprite(i);
         }
         return root;
     }
-
-    /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
-    public const int MaxCandySlots = 5;
 
     private static Color CandyColor(ThrowingLevelData data, int i) => data.CandyColors[i % data.CandyColors.Length];
 
@@ -98,9 +105,11 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: needs 1 to {MaxCandySlots} walls (one per candy slot), has {data.Walls}.");
         if (data.CandyColors.Length == 0) throw new InvalidOperationException($"{where}: CandyColors is empty.");
         if (data.ScraperSpeed <= 0) throw new InvalidOperationException($"{where}: ScraperSpeed must be positive.");
-        float leadIn = WallZ(data, 0) - StartZ(entry);
+        if (entry.Length != RunLength)
+            throw new InvalidOperationException($"{where}: is {entry.Length} long; every Throwing level runs {RunLength}, so the camera poses frame its start and its throw.");
+        float leadIn = WallZ(data, 0) - StartZ;
         if (leadIn < MinLeadIn)
-            throw new InvalidOperationException($"{where}: its length {entry.Length} leaves {leadIn:0.#} before the first wall; at least {MinLeadIn} is needed.");
+            throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
     private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
@@ -194,7 +203,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         // Its look on the HUD while it flies into its slot.
         candy.AddComponent<RectTransform>().SizeDelta = new Vector2(CandyIconSize);
         var icon = candy.AddComponent<Image>();
-        icon.Sprite = ThrowingArt.SlotSprite(index, color);
+        icon.Sprite = _art.SlotSprite(index, color);
         icon.RaycastTarget = false;
         icon.Enabled = false;
         candy.AddComponent<FlyingCandy>();

@@ -23,8 +23,9 @@ public class Screper : Behaviour
     protected override void OnTriggerEnd(Collider other)
     {
         if (!other.Object.CompareTag("Finish")) return;
-        var hint = GenericS<GamePlayScreen>.Instance.GiftHold
-            ?? throw new InvalidOperationException("GamePlayScreen.GiftHold is not set in the HUD content.");
+        var hud = GenericS<GamePlayScreen>.Instance;
+        var hint = hud.GiftHold
+            ?? throw new InvalidOperationException($"'{hud.Object.Name}': GamePlayScreen.GiftHold is not set in the HUD content.");
         hint.SetActive(true);
         var scoop = GenericS<ScoopManager>.Instance;
         scoop.iswin = true;

@@ -23,6 +23,10 @@ public sealed class ThrowingAutoplay : Behaviour
 
     private readonly List<Wall> _walls = new();
     private readonly List<Graphic> _hits = new();
+    private LevelCompleteScreen? _complete;
+    private GameOverScreen? _over;
+    private ScoopManager? _scoop;
+    private GamePlayScreen? _hud;
     private bool _down;
     private Vector2 _point;
     private int _tapFrames;
@@ -30,7 +34,10 @@ public sealed class ThrowingAutoplay : Behaviour
     protected override void OnLateFrame()
     {
         _point = PlayPoint * Runtime.ScreenSize;
-        _down = DecideButtons() ?? DecideLevel();
+        var button = DecideButtons();
+        // Levels of other kinds have their own player; the screens' buttons stay ours.
+        if (button == null && Scene.FindComponent<ScoopManager>() == null) return;
+        _down = button ?? DecideLevel();
         Runtime.Pointer.Feed(_down, _point);
     }
 
@@ -51,11 +58,19 @@ public sealed class ThrowingAutoplay : Behaviour
 
     private Button? WaitingButton()
     {
-        var complete = Scene.FindComponent<LevelCompleteScreen>();
+        var complete = Live(ref _complete);
         if (complete?.Complete_btn is { } next && complete.next is { IsOpen: true } && IsTouchable(next)) return next;
-        var over = Scene.FindComponent<GameOverScreen>();
+        var over = Live(ref _over);
         if (over?.Restart_btn is { } restart && IsTouchable(restart)) return restart;
         return null;
+    }
+
+    /// <summary>The scene's live one, searched for again only once the one last found has stopped being live.</summary>
+    private T? Live<T>(ref T? found) where T : Behaviour
+    {
+        if (found is { IsAlive: true, IsLive: true } f && f.Scene == Scene) return f;
+        found = Scene.FindComponent<T>();
+        return found;
     }
 
     private bool IsTouchable(Button button)
@@ -84,9 +99,9 @@ public sealed class ThrowingAutoplay : Behaviour
 
     private bool DecideLevel()
     {
-        var scoop = Scene.FindComponent<ScoopManager>();
+        var scoop = Live(ref _scoop);
         if (scoop == null || !scoop.IsActiveAndEnabled) return false;
-        var hud = Scene.FindComponent<GamePlayScreen>();
+        var hud = Live(ref _hud);
 
         // Waiting for the first touch: a fresh press begins the level and its first roll.
         if (scoop.isOver && !scoop.onetime && hud?.Holdthrow is { ActiveInHierarchy: true })

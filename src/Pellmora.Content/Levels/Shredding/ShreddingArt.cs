@@ -1,0 +1,57 @@
+using System.Numerics;
+using Pellmora.Content.Art;
+using Pellmora.Platform.Rendering;
+
+namespace Pellmora.Content.Levels.Shredding;
+
+/// <summary>Materials and meshes of the Shreding levels: ice blues, candy colours, soft metal.</summary>
+internal sealed class ShreddingArt
+{
+    public static readonly Color IceBlue = new(0.55f, 0.82f, 1f, 0.9f);
+    public static readonly Color Skin = new(1f, 0.82f, 0.72f);
+    public static readonly Color Sleeve = new(0.55f, 0.78f, 1f);
+    public static readonly Color LavaOrange = new(1f, 0.42f, 0.16f);
+    public static readonly Color Jelly = new(0.55f, 0.95f, 0.55f, 0.9f);
+
+    public Material VertexColored { get; } = new("Shreding vertex coloured");
+    public Material IceMaterial { get; } = new("Ice block", IceBlue) { Mode = ShadingMode.Transparent };
+    public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
+    public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
+    public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive };
+    public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent };
+    public Material LavaMaterial { get; } = new("Lava", LavaOrange) { Mode = ShadingMode.Unlit };
+    public Material JellyMaterial { get; } = new("Jelly", Jelly) { Mode = ShadingMode.Transparent };
+    public Material ChuteMaterial { get; } = new("Shavings stream", new Color(1f, 1f, 1f, 0.45f)) { Mode = ShadingMode.Transparent };
+
+    public Mesh Box { get; } = MeshPrimitives.Box();
+    public Mesh Hand { get; } = BuildHand();
+    public Mesh Arch { get; } = BuildArch();
+
+    /// <summary>A cartoon hand lying flat, fingers forward, with a sleeve behind it.</summary>
+    private static Mesh BuildHand()
+    {
+        var m = new MeshCombiner();
+        var box = MeshPrimitives.Box();
+        var ball = MeshPrimitives.Sphere(0.5f, 12);
+        m.Add(ball, new Vector3(0, 0.12f, 0), new Vector3(0.9f, 0.3f, 0.8f), Skin);
+        for (int i = 0; i < 4; i++)
+            m.Add(MeshPrimitives.Capsule(0.5f, 2f, 10), new Vector3(-0.3f + i * 0.2f, 0.1f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.16f, 0.2f, 0.16f), Skin);
+        m.Add(MeshPrimitives.Capsule(0.5f, 2f, 10), new Vector3(-0.5f, 0.1f, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.9f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.18f, 0.16f, 0.18f), Skin);
+        m.Add(MeshPrimitives.Cylinder(0.5f, 2f, 16), new Vector3(0, 0.2f, -0.75f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.6f, 0.35f, 0.6f), Sleeve);
+        m.Add(box, new Vector3(0, 0.2f, -0.42f), new Vector3(0.64f, 0.08f, 0.1f), Color.White);
+        return m.Build("Hand");
+    }
+
+    /// <summary>A striped candy arch over the finish.</summary>
+    private static Mesh BuildArch()
+    {
+        var m = new MeshCombiner();
+        var box = MeshPrimitives.Box();
+        for (int side = -1; side <= 1; side += 2)
+            for (int k = 0; k < 6; k++)
+                m.Add(box, new Vector3(side * 3.6f, 0.35f + k * 0.7f, 0), new Vector3(0.5f, 0.7f, 0.5f), k % 2 == 0 ? new Color(1f, 0.45f, 0.6f) : Color.White);
+        for (int k = 0; k < 11; k++)
+            m.Add(box, new Vector3(-3.6f + k * 0.72f, 4.4f, 0), new Vector3(0.72f, 0.6f, 0.6f), k % 2 == 0 ? new Color(1f, 0.8f, 0.3f) : new Color(0.5f, 0.85f, 1f));
+        return m.Build("Finish arch");
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Game.Levels.Shredding;
+
+/// <summary>
+/// Drives a Shreding level: the ice rides forward along a path that is built ahead of it and
+/// removed behind it; holding the finger presses the ice onto the path and shreds it.
+/// </summary>
+public partial class IceRunner : GenericS<IceRunner>
+{
+    public SceneObject? IceParant;
+    public SceneObject? IceObj;
+    public SceneObject? Ice;
+    public SceneObject? Camera_obj;
+    public SceneObject? icedust;
+    public ParticleSystem? partical;
+    public ParticleSystem? partcalshread;
+    public ParticleSystem? icebreak;
+    public ParticleSystem? lavadrops;
+    public bool over;
+    public bool iswin;
+    public bool isdown;
+    public float Speed;
+    public SceneObject? Main;
+    public SceneObject? hand;
+    public SceneObject? fullhand;
+    public SceneObject? blood;
+    public SceneObject? bloodfire;
+    public SceneObject? subhand;
+    public SceneObject? Path;
+    public SceneObject? CurrentPath;
+    public SceneObject? c_ray;
+    public SceneObject? finish;
+    public SceneObject? fruit;
+    public Transform? temp;
+    public List<SceneObject> path = new();
+    private int hepticcount;
+    public Glass_Type c_Type;
+    public List<SceneObject> obs = new();
+    public bool isfinish;
+    public FillMaterial? chiile;
+    public float s_point;
+    public float e_point;
+    public float vegitabdown;
+    public float hideobj = 7;
+    public int targer = 100;
+    public bool stopshreing;
+    private float shredspeed;
+    private float icedown;
+    private int pathcount;
+    public int passcount;
+
+    /// <summary>Below this much ice left the finish piece is placed.</summary>
+    public const float UsedUp = 0.05f;
+
+    /// <summary>Pressing steps made while the ice was in contact.</summary>
+    public int HapticCount => hepticcount;
+
+    protected override void OnEnabled()
+    {
+        GenericS<GamePlayScreen>.Instance.Target = targer;
+        Events.OnLevelSetup += setup;
+    }
+
+    protected override void OnDisabled() => Events.OnLevelSetup -= setup;
+
+    public void setup(int level)
+    {
+        Helper.Execute(this, () =>
+        {
+            over = false;
+            iswin = false;
+            isdown = false;
+        }, 0.5f);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        shredspeed = c_Type == Glass_Type.vegitable ? vegitabdown : 100;
+        icedown = 0.0015f;
+        var camera = Scene.FindWithTag("MainCamera")
+            ?? throw new InvalidOperationException($"'{Object.Name}' IceRunner: the scene has no object tagged \"MainCamera\".");
+        Camera_obj = camera.Transform.Parent?.Object
+            ?? throw new InvalidOperationException($"'{Object.Name}' IceRunner: the main camera '{camera.Name}' has no rig above it.");
+        path.Add(Need(CurrentPath, nameof(CurrentPath)));
+        for (int i = 0; i < 7; i++) GeneratePath();
+        if (c_Type == Glass_Type.vegitable) Need(chiile, nameof(chiile))._FillAmount = s_point;
+    }
+
+    protected override void OnFrame()
+    {
+        if (over || iswin) return;
+        if (IceLeft <= UsedUp && !isfinish) AddFinish();
+        var pointer = Runtime.Pointer;
+        if (pointer.Released) Up();
+        if (pointer.Held && !stopshreing) Down();
+        Move();
+    }
+
+    public void Move()
+    {
+        var parent = Need(IceParant, nameof(IceParant)).Transform;
+        parent.Translate(parent.Forward * Speed, Space.Self);
+        Need(Camera_obj, nameof(Camera_obj)).Transform.Translate(Transform.Forward * Speed, Space.World);
+    }
+
+    public void GeneratePath()
+    {
+        if (isfinish) return;
+        temp = EndOf(CurrentPath);
+        var template = Need(Path, nameof(Path));
+        if (pathcount >= 5 && ProgressFill() <= 0.85f)
+        {
+            pathcount = 0;
+            if (obs.Count > 0) template = obs[Runtime.Random.Next(obs.Count)];
+        }
+        Place(template);
+        pathcount++;
+    }
+
+    public void AddFinish()
+    {
+        if (isfinish) return;
+        temp = EndOf(CurrentPath);
+        isfinish = true;
+        Place(Need(finish, nameof(finish)));
+    }
+
+    public void DestroyPath()
+    {
+        if (passcount <= 3 || path.Count == 0) return;
+        Scene.Destroy(path[0]);
+        path.RemoveAt(0);
+    }
+
+    /// <summary>The local scale y of the ice: how much is left.</summary>
+    public float IceLeft => Need(Ice, nameof(Ice)).Transform.LocalScale.Y;
+
+    /// <summary>Placements since the last obstacle slot.</summary>
+    public int PathCount => pathcount;
+
+    private void Place(SceneObject template)
+    {
+        var piece = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
+        CurrentPath = piece;
+        piece.Transform.LocalPosition = temp!.Position;
+        piece.SetActive(true);
+        path.Add(piece);
+    }
+
+    private Transform EndOf(SceneObject? piece)
+    {
+        var last = Need(piece, nameof(CurrentPath));
+        var my = last.GetComponent<MyPath>()
+            ?? throw new InvalidOperationException($"'{last.Name}' is a path piece without MyPath.");
+        return my.Endpoint ?? throw new InvalidOperationException($"'{last.Name}' MyPath: Endpoint is not set in the level content.");
+    }
+
+    private static float ProgressFill()
+    {
+        var hud = GenericS<GamePlayScreen>.Instance;
+        var bar = hud.fillimg ?? throw new InvalidOperationException("GamePlayScreen.fillimg is not set in the HUD content.");
+        return bar.FillAmount;
+    }
+
+    private T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' IceRunner: {field} is not set in the level content.");
+}

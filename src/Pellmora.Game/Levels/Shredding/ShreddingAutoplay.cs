@@ -1,0 +1,68 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Game.Levels.Shredding;
+
+/// <summary>
+/// A built-in player for Shreding levels. After each frame it decides what the finger does in
+/// the next one: touch to begin, then hold to shred, and let go early enough before every
+/// obstacle, lava pool or jelly that the lifted ice passes over it. Screen buttons are left to
+/// the Throwing player, which taps them for every kind.
+/// </summary>
+public sealed class ShreddingAutoplay : Behaviour
+{
+    /// <summary>Where the finger rests on the playfield: below the HUD, away from any button.</summary>
+    public Vector2 PlayPoint = new(0.5f, 0.62f);
+
+    /// <summary>Frames of travel ahead of a hazard at which the finger is lifted.</summary>
+    public float LeadFrames = 14f;
+
+    /// <summary>Distance past a hazard before pressing again.</summary>
+    public float Clearance = 0.4f;
+
+    private static readonly string[] HazardTags = { "obs1", "obs2", "Lava", "DeformableMesh" };
+
+    private readonly List<Collider> _colliders = new();
+    private bool _down;
+
+    protected override void OnLateFrame()
+    {
+        var runner = Scene.FindComponent<IceRunner>();
+        if (runner == null || !runner.IsActiveAndEnabled) return;
+        var hud = GenericS<GamePlayScreen>.Instance;
+        bool waiting = hud.Holdshred is { ActiveInHierarchy: true };
+        // While play is suspended or over the runner ignores the finger; the screens may need it.
+        if (!waiting && (runner.over || runner.iswin)) return;
+        _down = waiting ? !_down : !HazardAhead(runner);
+        Runtime.Pointer.Feed(_down, PlayPoint * Runtime.ScreenSize);
+    }
+
+    /// <summary>Whether a hazard lies under the ice or within the lead distance ahead of it.</summary>
+    private bool HazardAhead(IceRunner runner)
+    {
+        var ice = runner.Ice?.GetComponent<Collider>()
+            ?? throw new InvalidOperationException($"'{runner.Object.Name}' IceRunner: Ice has no collider to steer by.");
+        var (iceMin, iceMax) = ice.Bounds;
+        float lead = runner.Speed * LeadFrames;
+        _colliders.Clear();
+        runner.Object.GetComponentsInChildren(_colliders);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!IsHazard(c.Object)) continue;
+            var (min, max) = c.Bounds;
+            if (max.Z + Clearance > iceMin.Z && min.Z < iceMax.Z + lead) return true;
+        }
+        return false;
+    }
+
+    private static bool IsHazard(SceneObject obj)
+    {
+        for (int i = 0; i < HazardTags.Length; i++)
+            if (obj.CompareTag(HazardTags[i])) return true;
+        return false;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Tweening;
+
+namespace Pellmora.Game.Levels.Shredding;
+
+/// <summary>
+/// On the ice block: turns its contacts into the runner's state. The path and lava let it shred,
+/// obstacles knock it back, a deformable object cuts the hand, and the finish trigger wins.
+/// </summary>
+public class ice_obj : GenericS<ice_obj>
+{
+    /// <summary>The ice touches something: path, obstacle, deformable object or lava.</summary>
+    public static bool iscall;
+
+    /// <summary>The ice touches the path (or lava).</summary>
+    public static bool ispath;
+
+    /// <summary>The ice has touched lava.</summary>
+    public static bool islava;
+
+    public ParticleSystem? particle;
+    public ParticleSystem? shreadparticle;
+    public ParticleSystem? Lava;
+    private bool ismoveback;
+
+    /// <summary>A knock-back started less than a second ago.</summary>
+    public bool IsMovingBack => ismoveback;
+
+    protected override void OnEnabled()
+    {
+        ismoveback = false;
+        islava = false;
+        ispath = false;
+        iscall = false;
+    }
+
+    public void Boiloff() => Need(Lava, nameof(Lava)).Stop();
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        var other = collision.Other;
+        if (other.CompareTag("DeformableMesh"))
+        {
+            iscall = false;
+            GenericS<IceRunner>.Instance.Blast();
+        }
+        else if (other.CompareTag("obs1"))
+        {
+            KnockBack(other.Transform, 1f / 3f);
+        }
+        else if (other.CompareTag("obs2"))
+        {
+            KnockBack(other.Transform, 1f / 4f);
+        }
+        else if (other.CompareTag("Lava"))
+        {
+            iscall = true;
+            ispath = true;
+            islava = true;
+            Need(Lava, nameof(Lava)).Play();
+            GenericS<IceRunner>.Instance.icedustonoff(false);
+            GenericS<GamePlayScreen>.Instance.Expression(false);
+            GenericS<AudioManager>.Instance.lavaSound();
+        }
+    }
+
+    protected override void OnCollisionContinue(Collision collision)
+    {
+        var other = collision.Other;
+        if (other.CompareTag("path"))
+        {
+            iscall = true;
+            ispath = true;
+        }
+        else if (other.CompareTag("DeformableMesh"))
+        {
+            Shrink();
+            Need(shreadparticle, nameof(shreadparticle)).Play();
+            iscall = true;
+        }
+        else if (other.CompareTag("obs2"))
+        {
+            Shrink();
+            particle?.Play();
+            iscall = true;
+        }
+    }
+
+    protected override void OnCollisionEnd(Collision collision)
+    {
+        // While the finger is held the ice counts as still on the path.
+        if (!collision.Other.CompareTag("path") || GenericS<IceRunner>.Instance.isdown) return;
+        iscall = false;
+        ispath = false;
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (!other.Object.CompareTag("Finish")) return;
+        var runner = GenericS<IceRunner>.Instance;
+        runner.Up();
+        runner.stopshreing = true;
+    }
+
+    protected override void OnTriggerEnd(Collider other)
+    {
+        if (!other.Object.CompareTag("Finish")) return;
+        Events.GameFinish();
+        var runner = GenericS<IceRunner>.Instance;
+        runner.iswin = true;
+        runner.Up();
+        GenericS<LevelCompleteScreen>.Instance.ShowStar(GenericS<GamePlayScreen>.Instance.starCount + 1);
+    }
+
+    private void KnockBack(Transform hit, float punch)
+    {
+        if (ismoveback) return;
+        hit.TweenPunchScale(new Vector3(punch), 0.5f, 10, 1f);
+        GenericS<IceRunner>.Instance.MoveBack();
+        ismoveback = true;
+        Helper.Execute(this, () => ismoveback = false, 1f);
+    }
+
+    private static void Shrink()
+    {
+        var t = GenericS<IceRunner>.Instance.Ice?.Transform
+            ?? throw new InvalidOperationException("IceRunner: Ice is not set in the level content.");
+        var s = t.LocalScale;
+        t.LocalScale = new Vector3(s.X, s.Y - 0.01f, s.Z);
+    }
+
+    private T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{Object.Name}' ice_obj: {field} is not set in the level content.");
+}

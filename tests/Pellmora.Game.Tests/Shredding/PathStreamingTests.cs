@@ -1,0 +1,126 @@
+using System.Numerics;
+using Pellmora.Content.Levels.Shredding;
+using Pellmora.Game.Levels.Shredding;
+using Xunit;
+
+namespace Pellmora.Game.Tests.Shredding;
+
+[Collection("Game")]
+public sealed class PathStreamingTests
+{
+    [Fact]
+    public void The_path_is_built_ahead_and_removed_behind_in_a_bounded_window()
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        var runner = play.Runner;
+        // The content's first piece, then seven placed at once: an obstacle in the sixth slot.
+        Assert.Equal(8, runner.path.Count);
+        Assert.Equal(new[] { false, false, false, false, false, false, true, false }, runner.path.Select(ShreddingPlay.IsObstacle).ToArray());
+
+        play.OnlyHazard(null);
+        play.Hud.Target = 1000;
+        play.Hold();
+        var first = runner.path[0];
+        int most = 0;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            play.Run(1);
+            var path = runner.path;
+            // Pieces are left only after the next is entered: the oldest goes at the first exit past three entered.
+            if (runner.passcount <= 3) Assert.True(first.IsAlive, $"removed at passcount {runner.passcount}");
+            if (runner.passcount >= 5) Assert.False(first.IsAlive, "still there at passcount 5");
+            most = Math.Max(most, path.Count);
+            Assert.Same(runner.CurrentPath, path[^1]);
+            for (int i = 1; i < path.Count; i++)
+            {
+                Assert.True(path[i].IsAlive, $"{path[i].Name} in the path is gone");
+                var end = path[i - 1].GetComponent<MyPath>()!.Endpoint!.Position;
+                Assert.True(Vector3.Distance(end, path[i].Transform.Position) < 1e-3f, $"piece {i} does not start where piece {i - 1} ends");
+            }
+        }
+        float z = runner.IceParant!.Transform.Position.Z;
+        Assert.True(runner.passcount > 10, $"only {runner.passcount} pieces entered");
+        Assert.False(first.IsAlive);
+        Assert.InRange(most, 8, 12);
+        // Ahead: always several pieces; behind: never more than a few.
+        float farEnd = runner.CurrentPath!.GetComponent<MyPath>()!.Endpoint!.Position.Z;
+        Assert.True(farEnd - z >= 6 * ShreddingLevelBuilder.PieceLength, $"only {farEnd - z} of path ahead");
+        Assert.True(z - runner.path[0].Transform.Position.Z <= 5 * ShreddingLevelBuilder.PieceLength);
+    }
+
+    public static TheoryData<string, bool, float, bool, int> Slots() => new()
+    {
+        // Placements 8 to 10 are plain; from there on, one after another:
+        { "11: a slot takes an obstacle", false, 0f, true, 1 },
+        { "12 to 15: plain", false, 0f, false, 5 },
+        { "16: a bar at exactly 0.85 still takes one", false, 0.85f, true, 1 },
+        { "17 to 20: plain", false, 0f, false, 5 },
+        { "21: a bar past 0.85 holds it back", false, 0.86f, false, 6 },
+        { "22: no obstacles: the slot gives a plain piece", true, 0f, false, 1 },
+    };
+
+    [Fact]
+    public void An_obstacle_slot_comes_every_fifth_placement_unless_the_bar_is_past_085()
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        var runner = play.Runner;
+        for (int i = 0; i < 3; i++) runner.GeneratePath();
+        Assert.Equal(5, runner.PathCount);
+        Assert.DoesNotContain(runner.path.Skip(8), ShreddingPlay.IsObstacle);
+
+        foreach (var row in Slots())
+        {
+            var (name, noObstacles, fill, obstacle, pathCount) = ((string)row[0], (bool)row[1], (float)row[2], (bool)row[3], (int)row[4]);
+            if (noObstacles) runner.obs.Clear();
+            play.Hud.fillimg!.FillAmount = fill;
+            int placements = name.Contains(" to ") ? 4 : 1;
+            for (int i = 0; i < placements; i++)
+            {
+                runner.GeneratePath();
+                Assert.True(obstacle == ShreddingPlay.IsObstacle(runner.CurrentPath!), name);
+            }
+            Assert.True(pathCount == runner.PathCount, $"{name}: PathCount {runner.PathCount}");
+        }
+    }
+
+    [Fact]
+    public void The_finish_comes_when_the_ice_is_down_to_005_once_and_nothing_follows_it()
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        var runner = play.Runner;
+        var ice = runner.Ice!.Transform;
+        int count = runner.path.Count;
+        ice.LocalScale = new Vector3(ice.LocalScale.X, 0.06f, ice.LocalScale.Z);
+        play.Run(1);
+        Assert.False(runner.isfinish);
+        ice.LocalScale = new Vector3(ice.LocalScale.X, IceRunner.UsedUp, ice.LocalScale.Z);
+        play.Run(1);
+        Assert.True(runner.isfinish);
+
+        // The HUD's call past the target comes too late to add another.
+        var finish = runner.CurrentPath!;
+        runner.AddFinish();
+        runner.GeneratePath();
+        Assert.Equal(count + 1, runner.path.Count);
+        Assert.Same(finish, runner.path[^1]);
+        Assert.NotNull(finish.Transform.Find("Finish"));
+    }
+
+    [Fact]
+    public void While_suspended_the_runner_neither_moves_nor_answers_the_finger()
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        var runner = play.Runner;
+        play.Hold();
+        play.Run(20);
+        Assert.True(runner.isdown);
+        runner.over = true;
+        float z = runner.IceParant!.Transform.Position.Z;
+        float y = runner.IceObj!.Transform.LocalPosition.Y;
+        play.Script((0, false));
+        play.Run(10);
+        Assert.Equal(z, runner.IceParant.Transform.Position.Z);
+        Assert.Equal(y, runner.IceObj.Transform.LocalPosition.Y);
+        Assert.True(runner.isdown, "a release while suspended lifted the ice");
+    }
+}
