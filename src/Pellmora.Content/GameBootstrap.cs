@@ -1,6 +1,7 @@
 using Pellmora.Content.Levels;
 using Pellmora.Content.MainScene;
 using Pellmora.Game.Core;
+using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Audio;
@@ -29,6 +30,8 @@ public static class GameBootstrap
             var player = runtime.Scene.CreateObject("Autoplay");
             player.AddComponent<ThrowingAutoplay>();
             player.AddComponent<ShreddingAutoplay>();
+            // Each kind's player feeds the finger only while its own level is in play; the Throwing one also taps the screens.
+            player.AddComponent<ColorRunAutoplay>();
         }
     }
 

@@ -40,5 +40,23 @@ public class WindowTests
         Assert.NotEqual(png.Pixel(5, 2), png.Pixel(5, png.Height - 3));
         Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "log.txt")));
         if (!demo) Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "pellmora.Rk")), "the game keeps its record in the data folder");
+        if (demo) TexturedTilesShowTheirOwnTextures(png);
+    }
+
+    /// <summary>The demo's red tile lies left of the middle, its blue tile right: one mesh, two textures.</summary>
+    private static void TexturedTilesShowTheirOwnTextures(PngImage png)
+    {
+        int redLeft = 0, redRight = 0, blueLeft = 0, blueRight = 0;
+        for (int y = png.Height / 2; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                uint p = png.Pixel(x, y);
+                int r = (int)(p >> 24), g = (int)(p >> 16) & 0xFF, b = (int)(p >> 8) & 0xFF;
+                bool left = x < png.Width / 2;
+                if (r > 180 && g < 60 && b < 60) { if (left) redLeft++; else redRight++; }
+                if (b > 180 && r < 60 && g < 80) { if (left) blueLeft++; else blueRight++; }
+            }
+        Assert.True(redLeft > 200 && blueRight > 200, $"red tile {redLeft} px on the left, blue tile {blueRight} px on the right");
+        Assert.Equal((0, 0), (redRight, blueLeft));
     }
 }

@@ -1,3 +1,4 @@
+using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Shredding;
@@ -28,7 +29,16 @@ public static class LevelCatalogue
         Shredding("Ice Mill", speed: 0.12f, target: 5, Glass_Type.glass, new[] { Hazard.CandyBar }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8"),
         Shredding("Frost Grater", speed: 0.135f, target: 7, Glass_Type.cup, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4"),
         Shredding("Sno-Cone Works", speed: 0.15f, target: 9, Glass_Type.cone, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E"),
-        new() { Name = "Paint Drop", Kind = lvl_type.ColorRun, Length = 90f, FloorColor = Color.FromHex("#FFF8E8"), SkyTop = Color.FromHex("#F9C5E0") },
+        // ColorRun: a faster track, more gates and candies spread wider as the levels go on.
+        ColorRun("Paint Drop", length: 80f, speed: 0.1f, sky: ("#F9C5E0", "#FFF3D6"), start: "#FF6F91",
+            gates: new GateSpec[] { new(32f, Color.FromHex("#FFC75F")) },
+            candies: ColorRunRows(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1)),
+        ColorRun("Syrup Lane", length: 100f, speed: 0.12f, sky: ("#B8E6FF", "#FFE9F2"), start: "#8AB6FF",
+            gates: new GateSpec[] { new(26f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(64f, Color.FromHex("#C490FF")) },
+            candies: ColorRunRows(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2)),
+        ColorRun("Rainbow Rush", length: 120f, speed: 0.14f, sky: ("#D7C4FF", "#FFF1D9"), start: "#4FD1E0",
+            gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
+            candies: ColorRunRows(from: 8f, to: 114f, step: 3.5f, reach: 3.6f, perRow: 3)),
     };
 
     private static LevelEntry Shredding(string name, float speed, int target, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf) => new()
@@ -49,6 +59,44 @@ public static class LevelCatalogue
             FillColors = Candies,
         },
     };
+
+    private static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies) => new()
+    {
+        Name = name,
+        Kind = lvl_type.ColorRun,
+        Length = length,
+        Width = ColorRunLevelBuilder.TrackWidth,
+        FloorColor = Color.FromHex("#FFF4EA"),
+        SkyTop = Color.FromHex(sky.top),
+        SkyBottom = Color.FromHex(sky.bottom),
+        ColorRun = new ColorRunLevelData
+        {
+            Speed = speed,
+            StartColor = Color.FromHex(start),
+            Gates = gates,
+            Candies = candies,
+            RailColor = Color.FromHex(sky.top),
+        },
+    };
+
+    /// <summary>
+    /// Candy rows every <paramref name="step"/> from <paramref name="from"/> to <paramref name="to"/>,
+    /// weaving across the track up to <paramref name="reach"/> from its middle.
+    /// </summary>
+    private static CandyRow[] ColorRunRows(float from, float to, float step, float reach, int perRow)
+    {
+        var rows = new List<CandyRow>();
+        int i = 0;
+        for (float z = from; z <= to; z += step, i++)
+        {
+            float centre = reach * MathF.Sin(i * 0.45f);
+            var xs = new float[perRow];
+            for (int k = 0; k < perRow; k++)
+                xs[k] = Math.Clamp(centre + (k - (perRow - 1) * 0.5f) * 1.6f, -4.2f, 4.2f);
+            rows.Add(new CandyRow(z, xs));
+        }
+        return rows.ToArray();
+    }
 
     private static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall) => new()
     {

@@ -22,4 +22,7 @@ public sealed record LevelEntry
 
     /// <summary>Speed, target, containers and hazards of a Shreding level.</summary>
     public Shredding.ShreddingLevelData? Shredding { get; init; }
+
+    /// <summary>Gates, candies and speed of a ColorRun level.</summary>
+    public ColorRun.ColorRunLevelData? ColorRun { get; init; }
 }

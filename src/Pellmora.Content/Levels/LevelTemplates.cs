@@ -25,11 +25,11 @@ public static class LevelTemplates
     {
         lvl_type.Throwing => Throwing,
         lvl_type.Shreding => Shredding,
-        lvl_type.ColorRun => Placeholder,
+        lvl_type.ColorRun => ColorRun,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No level builder for this kind."),
     };
 
-    private static readonly PlaceholderLevelBuilder Placeholder = new();
     private static readonly Throwing.ThrowingLevelBuilder Throwing = new();
     private static readonly Shredding.ShreddingLevelBuilder Shredding = new();
+    private static readonly ColorRun.ColorRunLevelBuilder ColorRun = new();
 }

@@ -33,6 +33,11 @@ public static class DemoScene
 
         AddFountain(scene, new Vector3(0, 0.2f, 0), 200, 120f);
 
+        // Two tiles of one mesh with their own textures: each must show its own, where it lies.
+        var tile = MeshPrimitives.Plane(1.1f, 1.1f, 1);
+        AddTextured(scene, "Red Tile", tile, new Color(0.9f, 0.05f, 0.05f), new Vector3(-1.9f, 0.02f, -4.6f));
+        AddTextured(scene, "Blue Tile", tile, new Color(0.05f, 0.1f, 0.9f), new Vector3(1.9f, 0.02f, -4.6f));
+
         var orbiter = scene.CreateObject("Orbiter");
         orbiter.Transform.Position = new Vector3(0, 2.2f, 1f);
         AddMesh(scene, "Orbiter Ball", MeshPrimitives.Sphere(0.2f, 10), new Color(1f, 0.6f, 0.85f), Vector3.Zero, orbiter.Transform);
@@ -53,6 +58,17 @@ public static class DemoScene
         r.Mesh = mesh;
         r.Material = new Material(name, color);
         return r;
+    }
+
+    private static void AddTextured(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
+    {
+        var texture = new Texture(4, 4, name);
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) texture.SetPixel(x, y, color);
+        texture.Apply();
+        var r = AddMesh(scene, name, mesh, Color.White, position);
+        r.Material!.Texture = texture;
+        r.Material.Mode = ShadingMode.Unlit;
     }
 
     /// <summary>Candy sparks thrown up from a point and falling back.</summary>

@@ -145,18 +145,22 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             if (g.Buffer != 0 && g.Count <= g.Capacity)
             {
                 Rlgl.UpdateVertexBuffer(g.Buffer, p, g.Count * Stride, 0);
-                return;
             }
-            if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
-            g.Capacity = g.Data.Length / FloatsPerInstance;
-            // The instance attributes live in the mesh's own vertex array, bound once per buffer.
-            Rlgl.EnableVertexArray(g.Part.VaoId);
-            g.Buffer = Rlgl.LoadVertexBuffer(p, g.Capacity * Stride, true);
-            for (uint c = 0; c < 4; c++) Attribute(TransformLocation + c, (int)(c * 4 * sizeof(float)));
-            Attribute(ColorLocation, 16 * sizeof(float));
-            Attribute(UvLocation, 20 * sizeof(float));
-            Rlgl.DisableVertexArray();
+            else
+            {
+                if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
+                g.Capacity = g.Data.Length / FloatsPerInstance;
+                g.Buffer = Rlgl.LoadVertexBuffer(p, g.Capacity * Stride, true);
+            }
         }
+        // The instance attributes live in the mesh's own vertex array, which groups of the same
+        // mesh with other textures share: point it at this group's buffer before each draw.
+        Rlgl.EnableVertexArray(g.Part.VaoId);
+        Rlgl.EnableVertexBuffer(g.Buffer);
+        for (uint c = 0; c < 4; c++) Attribute(TransformLocation + c, (int)(c * 4 * sizeof(float)));
+        Attribute(ColorLocation, 16 * sizeof(float));
+        Attribute(UvLocation, 20 * sizeof(float));
+        Rlgl.DisableVertexArray();
     }
 
     private static void Attribute(uint location, int offset)

@@ -19,6 +19,9 @@ internal static class LevelControllers
             case lvl_type.Shreding:
                 GenericS<Levels.Shredding.IceRunner>.Instance.Down();
                 break;
+            case lvl_type.ColorRun:
+                GenericS<Levels.ColorRun.BottleRunner>.Instance.Down();
+                break;
             default:
                 NoController(kind, "Down");
                 break;

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Pellmora.Content.Art;
+using Pellmora.Platform.Maths;
+using Pellmora.Platform.Rendering;
+
+namespace Pellmora.Content.Levels.ColorRun;
+
+/// <summary>Meshes and materials of the ColorRun levels, made once and shared by every level.</summary>
+internal sealed class ColorRunArt
+{
+    public static readonly Color Glass = new(0.86f, 0.95f, 1f);
+    public static readonly Color Skin = Color.FromHex("#FFD2B8");
+    public static readonly Color Blank = Color.FromHex("#F3EEF6");
+    public static readonly Color Cream = Color.FromHex("#FFF6EC");
+
+    /// <summary>From the bottle's base to the end of its neck.</summary>
+    public const float BottleLength = 1.9f;
+
+    public ColorRunArt()
+    {
+        VertexColored = new Material("Vertex coloured");
+        Bottle = BuildBottle();
+        Hand = BuildHand();
+        CandyMesh = BuildWrappedCandy();
+        GatePost = BuildGatePost();
+        Lolly = BuildLolly();
+        Stream = new Material("Stream", Color.White) { Mode = ShadingMode.Transparent };
+        Droplets = new Material("Droplets", Color.White) { Mode = ShadingMode.Transparent };
+        Sparkle = new Material("Sparkle", new Color(1f, 0.95f, 0.7f)) { Mode = ShadingMode.Additive };
+    }
+
+    public Material VertexColored { get; }
+    public Material Stream { get; }
+    public Material Droplets { get; }
+    public Material Sparkle { get; }
+
+    /// <summary>Slots: glass, cap, label, liquid. The liquid slot takes the bottle's colour.</summary>
+    public Mesh Bottle { get; }
+
+    /// <summary>Slots: skin, sleeve. The sleeve takes the bottle's colour.</summary>
+    public Mesh Hand { get; }
+
+    public Mesh CandyMesh { get; }
+    public Mesh GatePost { get; }
+    public Mesh Lolly { get; }
+
+    private static Mesh BuildBottle()
+    {
+        var liquid = new MeshCombiner().Add(MeshPrimitives.Cylinder(0.44f, 0.85f, 20), new Vector3(0, 0.43f, 0), Vector3.One, Color.White);
+        var glass = new MeshCombiner()
+            .Add(MeshPrimitives.Cylinder(0.45f, 0.5f, 20), new Vector3(0, 1.1f, 0), Vector3.One, Color.White)
+            .Add(MeshPrimitives.Sphere(0.45f, 20), new Vector3(0, 1.35f, 0), new Vector3(1f, 0.6f, 1f), Color.White)
+            .Add(MeshPrimitives.Cylinder(0.16f, 0.45f, 14), new Vector3(0, 1.72f, 0), Vector3.One, Color.White);
+        var cap = new MeshCombiner().Add(MeshPrimitives.Cylinder(0.2f, 0.12f, 14), new Vector3(0, 1.96f, 0), Vector3.One, Color.White);
+        var label = new MeshCombiner().Add(MeshPrimitives.Cylinder(0.455f, 0.34f, 20), new Vector3(0, 0.55f, 0), Vector3.One, Color.White);
+        return SubMeshes.Join("Bottle", glass.Build("glass"), cap.Build("cap"), label.Build("label"), liquid.Build("liquid"));
+    }
+
+    private static Mesh BuildHand()
+    {
+        var skin = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 14), new Vector3(0, 0, 0), new Vector3(0.55f, 0.75f, 0.35f), Color.White);
+        for (int i = 0; i < 4; i++)
+            skin.Add(MeshPrimitives.Capsule(0.07f, 0.42f, 8), new Vector3(0.2f, 0.22f - i * 0.14f, 0.14f), Euler.ToQuaternion(0, 0, 90), Vector3.One, Color.White);
+        skin.Add(MeshPrimitives.Capsule(0.08f, 0.36f, 8), new Vector3(-0.05f, 0.34f, 0.2f), Euler.ToQuaternion(0, 0, 40), Vector3.One, Color.White);
+        var sleeve = new MeshCombiner().Add(MeshPrimitives.Cylinder(0.24f, 0.9f, 16), new Vector3(-0.62f, -0.1f, -0.05f), Euler.ToQuaternion(0, 0, 90), Vector3.One, Color.White);
+        return SubMeshes.Join("Hand", skin.Build("skin"), sleeve.Build("sleeve"));
+    }
+
+    /// <summary>A sweet in its twisted wrapper, lying along x.</summary>
+    private static Mesh BuildWrappedCandy()
+    {
+        var c = new MeshCombiner()
+            .Add(MeshPrimitives.Sphere(0.5f, 16), Vector3.Zero, new Vector3(1f, 0.8f, 0.8f), Color.White);
+        for (int side = -1; side <= 1; side += 2)
+            c.Add(MeshPrimitives.Cone(0.32f, 0.45f, 12), new Vector3(side * 0.62f, 0, 0), Euler.ToQuaternion(0, 0, side * 90f), Vector3.One, Color.White);
+        return c.Build("Wrapped candy");
+    }
+
+    private static Mesh BuildGatePost()
+    {
+        return new MeshCombiner()
+            .Add(MeshPrimitives.Cylinder(0.16f, 3f, 12), new Vector3(0, 1.5f, 0), Vector3.One, Color.White)
+            .Add(MeshPrimitives.Sphere(0.5f, 12), new Vector3(0, 3.1f, 0), new Vector3(0.5f), Color.White)
+            .Build("Gate post");
+    }
+
+    private static Mesh BuildLolly()
+    {
+        return new MeshCombiner()
+            .Add(MeshPrimitives.Cylinder(0.08f, 2.2f, 8), new Vector3(0, 1.1f, 0), Vector3.One, Color.White)
+            .Add(MeshPrimitives.Cylinder(0.75f, 0.18f, 20), new Vector3(0, 2.6f, 0), Euler.ToQuaternion(90, 0, 0), Vector3.One, Color.White)
+            .Build("Lolly");
+    }
+}

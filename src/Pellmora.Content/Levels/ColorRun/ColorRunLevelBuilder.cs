@@ -1,0 +1,321 @@
+using System.Numerics;
+using Pellmora.Content.Art;
+using Pellmora.Game.Core;
+using Pellmora.Game.Levels.ColorRun;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Maths;
+using Pellmora.Platform.Painting;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Content.Levels.ColorRun;
+
+/// <summary>
+/// Builds a ColorRun level: the bottle in its hand at the runner's fixed place, and a track of
+/// paintable floor tiles, candies, colour gates and the finish that slides toward it.
+/// </summary>
+public sealed class ColorRunLevelBuilder : ILevelBuilder
+{
+    /// <summary>Top of the track floor, a little below the bottle's mouth.</summary>
+    public const float FloorY = -6.5f;
+    public const float TrackWidth = 9.6f;
+    public const float TileLength = 10f;
+
+    /// <summary>Track before the bottle, so it never pours past the first tile.</summary>
+    public const float LeadIn = 10f;
+
+    public const float CandyRadius = 0.55f;
+    public const int PaintTexels = 128;
+
+    private static readonly Vector3 Start = new(0, BottleRunner.Height, BottleRunner.Depth);
+
+    /// <summary>Where the stream leaves the bottle, from the runner; the runner's x is the stream's.</summary>
+    private static readonly Vector3 NeckTip = new(0, -0.7f, 0.3f);
+
+    private const float BottleTilt = 125f;
+
+    private readonly ColorRunArt _art = new();
+    private SceneObject? _splash;
+
+    /// <summary>Track-local z of a distance along the track from the bottle's start.</summary>
+    public static float TrackZ(float distance) => Start.Z + distance;
+
+    public SceneObject Build(LevelEntry entry)
+    {
+        var data = entry.ColorRun ?? throw new InvalidOperationException($"Level '{entry.Name}' is a ColorRun level without its ColorRun data.");
+        Validate(entry, data);
+
+        var root = new SceneObject(entry.Name);
+        root.AddComponent<MyType>().mytype = lvl_type.ColorRun;
+        var runner = BuildRunner(root, data);
+
+        var track = new SceneObject("Track", root);
+        BuildFloor(track, entry, data);
+        int candies = 0;
+        foreach (var row in data.Candies)
+            foreach (float x in row.Xs)
+                BuildCandy(track, row.Z, x, candies++);
+        foreach (var gate in data.Gates) BuildGates(track, gate);
+        BuildFinish(track, entry.Length);
+
+        runner.path = track;
+        runner.Speed = data.Speed;
+        // One catch a row is in reach of every line; rows of several leave room to choose.
+        runner.Target = data.Candies.Length;
+        runner.c_color = data.StartColor;
+        // The track waits for the first touch.
+        runner.iswin = true;
+        runner.MainCandy = BuildMainCandy(root);
+        return root;
+    }
+
+    private static void Validate(LevelEntry entry, ColorRunLevelData data)
+    {
+        string where = $"ColorRun level '{entry.Name}'";
+        if (!(data.Speed > 0)) throw new InvalidOperationException($"{where}: Speed must be positive.");
+        if (data.Candies.Length == 0) throw new InvalidOperationException($"{where}: has no candies to collect.");
+        foreach (var row in data.Candies)
+        {
+            if (row.Z <= 0 || row.Z >= entry.Length) throw new InvalidOperationException($"{where}: a candy row at {row.Z} lies outside the track (0 to {entry.Length}).");
+            foreach (float x in row.Xs)
+                if (MathF.Abs(x) > BottleRunner.MaxX) throw new InvalidOperationException($"{where}: a candy at x {x} is out of the bottle's reach (±{BottleRunner.MaxX}).");
+        }
+        foreach (var gate in data.Gates)
+            if (gate.Z <= 0 || gate.Z >= entry.Length) throw new InvalidOperationException($"{where}: a gate at {gate.Z} lies outside the track (0 to {entry.Length}).");
+    }
+
+    private BottleRunner BuildRunner(SceneObject root, ColorRunLevelData data)
+    {
+        var runnerObj = new SceneObject("Runner", root) { Tag = "Player" };
+        runnerObj.Transform.LocalPosition = Start;
+        var body = runnerObj.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var box = runnerObj.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.2f, 2.5f, 1.2f);
+        var runner = runnerObj.AddComponent<BottleRunner>();
+
+        // First child: what the finish hides to make room for the big candy.
+        var rig = new SceneObject("Bottle Rig", runnerObj);
+        // Larger than life, so it reads from the camera high behind it.
+        rig.Transform.LocalScale = new Vector3(1.35f);
+        var bottle = new SceneObject("Bottle", rig);
+        // Tipped over to the left so its neck ends right above the stream: seen side on, pouring.
+        bottle.Transform.LocalPosition = NeckTip - Vector3.Transform(new Vector3(0, ColorRunArt.BottleLength, 0), Euler.ToQuaternion(0, 0, BottleTilt));
+        bottle.Transform.LocalEulerAngles = new Vector3(0, 0, BottleTilt);
+        runner.bottle = Renderer(bottle, _art.Bottle,
+            new Material("Bottle glass", ColorRunArt.Glass),
+            new Material("Bottle cap", Color.FromHex("#FF8FB1")),
+            new Material("Bottle label", ColorRunArt.Cream),
+            new Material("Bottle liquid", data.StartColor));
+
+        var hand = new SceneObject("Hand", rig);
+        // Round the bottle's body, the arm coming in from the right.
+        hand.Transform.LocalPosition = bottle.Transform.LocalPosition + Vector3.Transform(new Vector3(0, 0.75f, 0), Euler.ToQuaternion(0, 0, BottleTilt)) + new Vector3(0.1f, 0, -0.35f);
+        hand.Transform.LocalEulerAngles = new Vector3(0, 180f, BottleTilt - 90f);
+        runner.hand = Renderer(hand, _art.Hand, new Material("Skin", ColorRunArt.Skin), new Material("Sleeve", data.StartColor));
+
+        var stream = new SceneObject("Stream", rig);
+        stream.Transform.LocalPosition = NeckTip;
+        stream.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var fx = stream.AddComponent<ParticleSystem>();
+        stream.AddComponent<ParticleRenderer>().Material = _art.Stream;
+        fx.PlayOnEnable = false;
+        fx.Looping = true;
+        fx.EmissionRate = 36f;
+        fx.StartLifetime = 1.2f;
+        fx.StartSpeed = 3f;
+        fx.StartSize = 0.32f;
+        fx.StartColor = data.StartColor;
+        fx.Shape = ParticleShape.Cone;
+        fx.ShapeAngle = 3f;
+        fx.ShapeRadius = 0.08f;
+        fx.GravityModifier = 1f;
+        fx.SimulationSpace = SimulationSpace.World;
+        fx.CollisionEnabled = true;
+        fx.LifetimeLoss = 1f;
+        var brush = stream.AddComponent<PaintBrush>();
+        brush.Color = data.StartColor;
+        brush.Radius = 0.45f;
+        brush.Hardness = 0.6f;
+        var hits = stream.AddComponent<StreamHitHandler>();
+        hits.Particalobj = _splash ??= BuildSplash();
+        runner.Particle = fx;
+        return runner;
+    }
+
+    private void BuildFloor(SceneObject track, LevelEntry entry, ColorRunLevelData data)
+    {
+        float from = TrackZ(-LeadIn), to = TrackZ(entry.Length + 25f);
+        var tile = MeshPrimitives.Plane(TrackWidth, TileLength, 1);
+        int n = 0;
+        for (float z = from; z < to; z += TileLength, n++)
+        {
+            var t = new SceneObject($"Floor {n + 1}", track);
+            t.Transform.LocalPosition = new Vector3(0, FloorY, z + TileLength * 0.5f);
+            Renderer(t, tile, new Material(entry.Name + " floor", n % 2 == 0 ? entry.FloorColor : entry.FloorColor * new Color(0.97f, 0.97f, 0.99f)));
+            var slab = t.AddComponent<BoxCollider>();
+            slab.Center = new Vector3(0, -0.25f, 0);
+            slab.Size = new Vector3(TrackWidth, 0.5f, TileLength);
+            t.AddComponent<PaintableSurface>().TextureSize = PaintTexels;
+        }
+
+        // Rails, lollipops and the meadow on both sides, baked into one mesh.
+        var decor = new MeshCombiner();
+        float length = to - from;
+        var rail = MeshPrimitives.Box(1f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 0.25f), FloorY + 0.15f, from + length * 0.5f), new Vector3(0.5f, 0.5f, length), data.RailColor);
+            decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 6f), FloorY - 0.3f, from + length * 0.5f), new Vector3(11f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
+        }
+        var lolly = _art.Lolly;
+        int step = 0;
+        for (float z = from + 4f; z < to; z += 7f, step++)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var colour = Sweets[(step * 2 + (side > 0 ? 1 : 0)) % Sweets.Length];
+                float lean = ((step * 5 + side) % 3) * 0.3f;
+                decor.Add(lolly, new Vector3(side * (TrackWidth * 0.5f + 1.6f + lean), FloorY, z), Vector3.One * (0.9f + lean * 0.3f), colour);
+            }
+        var sides = new SceneObject("Sides", track);
+        Renderer(sides, decor.Build(entry.Name + " sides"), _art.VertexColored);
+    }
+
+    private static readonly Color[] Sweets =
+    {
+        Color.FromHex("#FF8FB1"), Color.FromHex("#FFD166"), Color.FromHex("#8EE3C8"), Color.FromHex("#9CC4FF"), Color.FromHex("#C9A7FF"),
+    };
+
+    private void BuildCandy(SceneObject track, float distance, float x, int index)
+    {
+        var candy = new SceneObject($"Candy {index + 1}", track) { Tag = "candy" };
+        candy.Transform.LocalPosition = new Vector3(x, FloorY + CandyRadius, TrackZ(distance));
+        var ball = candy.AddComponent<SphereCollider>();
+        ball.Radius = CandyRadius;
+        var my = candy.AddComponent<MyCandy>();
+
+        var model = new SceneObject("Candy", candy);
+        model.Transform.LocalEulerAngles = new Vector3(0, (index * 37) % 180 - 90, 0);
+        model.Transform.LocalScale = new Vector3(1.1f);
+        Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank));
+
+        var burst = new SceneObject("Collect", model);
+        burst.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var fx = burst.AddComponent<ParticleSystem>();
+        burst.AddComponent<ParticleRenderer>().Material = _art.Sparkle;
+        fx.Looping = false;
+        fx.Duration = 0.5f;
+        fx.EmissionRate = 0;
+        fx.Bursts = new[] { new ParticleBurst(0f, 14) };
+        fx.StartLifetime = 0.6f;
+        fx.StartSpeed = 3f;
+        fx.StartSize = 0.18f;
+        fx.Shape = ParticleShape.Sphere;
+        fx.ShapeRadius = 0.3f;
+        fx.GravityModifier = 0.6f;
+        fx.SimulationSpace = SimulationSpace.World;
+        burst.SetActive(false);
+        my.Set();
+    }
+
+    private void BuildGates(SceneObject track, GateSpec spec)
+    {
+        if (spec.Right is { } right)
+        {
+            float half = TrackWidth * 0.25f;
+            BuildGate(track, spec.Z, -half, TrackWidth * 0.5f, spec.Left);
+            BuildGate(track, spec.Z, half, TrackWidth * 0.5f, right);
+        }
+        else BuildGate(track, spec.Z, 0, TrackWidth, spec.Left);
+    }
+
+    private void BuildGate(SceneObject track, float distance, float x, float width, Color colour)
+    {
+        var gate = new SceneObject("Gate", track) { Tag = "c_switch" };
+        gate.Transform.LocalPosition = new Vector3(x, FloorY, TrackZ(distance));
+        var box = gate.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 2.5f, 0);
+        box.Size = new Vector3(width - 0.1f, 5f, 0.6f);
+        gate.AddComponent<colorchnageRunner>().Mycolor = colour;
+
+        var pane = new SceneObject("Pane", gate);
+        pane.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        Renderer(pane, MeshPrimitives.Box(new Vector3(width - 0.3f, 3f, 0.08f)), new Material("Gate pane", new Color(colour.R, colour.G, colour.B, 0.42f)) { Mode = ShadingMode.Transparent });
+        var frame = new MeshCombiner()
+            .Add(_art.GatePost, new Vector3(-width * 0.5f + 0.15f, 0, 0), Vector3.One, Color.White)
+            .Add(_art.GatePost, new Vector3(width * 0.5f - 0.15f, 0, 0), Vector3.One, Color.White)
+            .Add(MeshPrimitives.Box(1f), new Vector3(0, 3.05f, 0), new Vector3(width - 0.3f, 0.18f, 0.18f), Color.White);
+        var posts = new SceneObject("Frame", gate);
+        Renderer(posts, frame.Build("Gate frame"), new Material("Gate frame", colour));
+    }
+
+    private void BuildFinish(SceneObject track, float distance)
+    {
+        var finish = new SceneObject("Finish", track) { Tag = "Finish" };
+        finish.Transform.LocalPosition = new Vector3(0, FloorY, TrackZ(distance));
+        var box = finish.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 3f, 0);
+        box.Size = new Vector3(TrackWidth + 4f, 6f, 1f);
+
+        // A chequered band across the floor, under an arch of posts.
+        var band = new MeshCombiner();
+        var cell = MeshPrimitives.Box(1f);
+        const int across = 12;
+        float w = TrackWidth / across;
+        for (int i = 0; i < across; i++)
+            for (int j = 0; j < 2; j++)
+                band.Add(cell, new Vector3(-TrackWidth * 0.5f + (i + 0.5f) * w, 0.02f, (j - 0.5f) * w), new Vector3(w, 0.04f, w), (i + j) % 2 == 0 ? Color.White : Color.FromHex("#FF6F91"));
+        band.Add(_art.GatePost, new Vector3(-TrackWidth * 0.5f - 0.2f, 0, 0), new Vector3(1.6f, 1.6f, 1.6f), Color.FromHex("#FFD166"));
+        band.Add(_art.GatePost, new Vector3(TrackWidth * 0.5f + 0.2f, 0, 0), new Vector3(1.6f, 1.6f, 1.6f), Color.FromHex("#FFD166"));
+        band.Add(cell, new Vector3(0, 4.9f, 0), new Vector3(TrackWidth + 0.8f, 0.5f, 0.4f), Color.FromHex("#FF8FB1"));
+        var look = new SceneObject("Finish Line", finish);
+        Renderer(look, band.Build("Finish line"), _art.VertexColored);
+    }
+
+    /// <summary>The big sweet that pops up in the bottle's place after the finish.</summary>
+    private SceneObject BuildMainCandy(SceneObject root)
+    {
+        var main = new SceneObject("Main Candy", root);
+        main.Transform.LocalPosition = Start + new Vector3(0, 0.2f, 2.5f);
+        main.Transform.LocalScale = new Vector3(0.01f);
+        var mesh = new MeshCombiner().Add(_art.CandyMesh, Vector3.Zero, new Vector3(2.2f), Color.White).Build("Main candy");
+        Renderer(main, mesh, new Material("Main candy", ColorRunArt.Blank));
+        main.SetActive(false);
+        return main;
+    }
+
+    /// <summary>Drops thrown up where the stream lands on anything but a candy; one template for every level.</summary>
+    private SceneObject BuildSplash()
+    {
+        var splash = new SceneObject("Splash");
+        var fx = splash.AddComponent<ParticleSystem>();
+        splash.AddComponent<ParticleRenderer>().Material = _art.Droplets;
+        fx.Looping = false;
+        fx.Duration = 0.2f;
+        fx.EmissionRate = 0;
+        fx.Bursts = new[] { new ParticleBurst(0f, 5) };
+        fx.StartLifetime = 0.35f;
+        fx.StartSpeed = 2.2f;
+        fx.StartSize = 0.14f;
+        fx.Shape = ParticleShape.Cone;
+        fx.ShapeAngle = 55f;
+        fx.ShapeRadius = 0.1f;
+        fx.GravityModifier = 1f;
+        fx.SimulationSpace = SimulationSpace.World;
+        splash.AddComponent<DestroyWhenDone>();
+        return splash;
+    }
+
+    private static MeshRenderer Renderer(SceneObject obj, Mesh mesh, params Material[] materials)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Materials = materials;
+        return r;
+    }
+}

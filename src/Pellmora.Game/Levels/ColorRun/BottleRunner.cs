@@ -1,0 +1,182 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Game.Util;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Painting;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Services;
+using Pellmora.Platform.Tweening;
+
+namespace Pellmora.Game.Levels.ColorRun;
+
+/// <summary>
+/// Drives a ColorRun level: the track slides toward the bottle, the finger steers it sideways
+/// and pours its stream while down, gates recolour it and the finish wins. It cannot be lost.
+/// </summary>
+public sealed class BottleRunner : GenericS<BottleRunner>
+{
+    public const float MaxX = 4.5f;
+    public const float Height = -4f;
+    public const float Depth = -67f;
+
+    /// <summary>How far in front of the camera the finger's screen point is taken.</summary>
+    public const float PointerDepth = 20f;
+
+    [DesignerSet] private ParticleSystem? particle;
+    public float Speed = 0.02f;
+    private PaintBrush? colorredius;
+    public SceneObject? path;
+    public SceneObject? MainCandy;
+    public MeshRenderer? bottle;
+    public MeshRenderer? hand;
+    public Color c_color = Color.White;
+    public bool iswin;
+    public int Target;
+    private bool move;
+    private int hepticcount;
+    public SceneObject? point;
+    public List<SceneObject> gameObjects = new();
+
+    public ParticleSystem? Particle
+    {
+        get => particle;
+        set => particle = value;
+    }
+
+    /// <summary>The runner follows the finger; set by the first press, never cleared.</summary>
+    public bool IsMoving => move;
+
+    protected override void OnEnabled()
+    {
+        GenericS<GamePlayScreen>.Instance.Target = Target;
+        colorredius = Stream.Object.GetComponent<PaintBrush>()
+            ?? throw new InvalidOperationException($"'{Object.Name}' BottleRunner.particle '{Stream.Object.Name}' has no PaintBrush.");
+        Events.OnGameStart += StartGame;
+    }
+
+    protected override void OnDisabled()
+    {
+        particle?.Stop(true);
+        StopAllSequences();
+        Events.OnGameStart -= StartGame;
+    }
+
+    public void StartGame() => iswin = false;
+
+    /// <summary>The player pressed: follow the finger and pour.</summary>
+    public void Down()
+    {
+        move = true;
+        Stream.Play(true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (iswin) return;
+        var track = Need(path, nameof(path)).Transform;
+        track.Translate(-track.Forward * Speed, Space.Self);
+
+        var pointer = Runtime.Pointer;
+        if (pointer.Pressed) Down();
+        if (move) Follow(pointer.Position);
+        if (pointer.Held)
+        {
+            if (hepticcount % 9 == 0) Runtime.Services.Get<IHaptics>().PlayTransient(0.1f, 0.1f);
+            hepticcount++;
+        }
+        if (pointer.Released)
+        {
+            Stream.Stop(true);
+            GenericS<AudioManager>.Instance.LequiddropSoundStop();
+        }
+    }
+
+    private void Follow(Vector2 screen)
+    {
+        var camera = Camera.Main(Scene) ?? throw new InvalidOperationException("The scene has no camera tagged \"MainCamera\" for the bottle runner.");
+        float x = Math.Clamp(ScreenToWorld(camera, screen, PointerDepth).X, -MaxX, MaxX);
+        Transform.Position = new Vector3(x, Height, Depth);
+    }
+
+    /// <summary>The world point <paramref name="depth"/> in front of the camera along its forward, under a screen pixel.</summary>
+    public static Vector3 ScreenToWorld(Camera camera, Vector2 screen, float depth)
+    {
+        var (origin, direction) = camera.ScreenPointToRay(screen);
+        float along = Vector3.Dot(direction, camera.Transform.Forward);
+        return origin + direction * (depth / MathF.Max(along, 1e-4f));
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        var obj = other.Object;
+        if (obj.CompareTag("c_switch")) PassGate(obj);
+        if (obj.CompareTag("Finish")) Finish();
+    }
+
+    private void PassGate(SceneObject gate)
+    {
+        var colour = gate.GetComponent<colorchnageRunner>()
+            ?? throw new InvalidOperationException($"Gate '{gate.Name}' is tagged \"c_switch\" but has no colorchnageRunner.");
+        c_color = colour.Mycolor;
+        SetSlot(Need(bottle, nameof(bottle)), 3, c_color);
+        SetSlot(Need(hand, nameof(hand)), 1, c_color);
+        if (colorredius != null) colorredius.Color = c_color;
+        Stream.StartColor = c_color;
+        gate.SetActive(false);
+    }
+
+    private void Finish()
+    {
+        iswin = true;
+        GenericS<AudioManager>.Instance.LequiddropSoundStop();
+        var hud = GenericS<GamePlayScreen>.Instance;
+        hud.Expression(hud.starCount > 0);
+        Events.GameFinish();
+        if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
+        GenericS<LevelCompleteScreen>.Instance.ShowStar(hud.starCount + 1);
+        Helper.Execute(this, Reveal, 0.5f);
+    }
+
+    private void Reveal()
+    {
+        var candy = Need(MainCandy, nameof(MainCandy));
+        candy.SetActive(true);
+        candy.Transform.TweenScale(Vector3.One, 0.5f).SetEase(Ease.OutBounce);
+        candy.Transform.TweenLocalRotate(new Vector3(0, 180, -90), 1f, RotateMode.Fast)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        var look = candy.GetComponent<MeshRenderer>() ?? candy.GetComponentInChildren<MeshRenderer>()
+            ?? throw new InvalidOperationException($"'{Object.Name}' BottleRunner.MainCandy '{candy.Name}' has no MeshRenderer.");
+        SetSlot(look, 0, c_color);
+    }
+
+    /// <summary>Recolour one material slot on the renderer's own copy of it.</summary>
+    internal static void SetSlot(MeshRenderer renderer, int slot, Color color)
+    {
+        if (slot >= renderer.Materials.Length)
+            throw new InvalidOperationException($"'{renderer.Object.Name}' has {renderer.Materials.Length} material slots; slot {slot} is needed.");
+        var own = renderer.Materials[slot].Copy();
+        own.Color = color;
+        var slots = (Material[])renderer.Materials.Clone();
+        slots[slot] = own;
+        renderer.Materials = slots;
+    }
+
+    /// <summary>Designer operation: strip the look of the listed objects, leaving their colliders.</summary>
+    public void Generatepartical()
+    {
+        for (int i = 0; i < gameObjects.Count; i++)
+        {
+            var obj = gameObjects[i];
+            var r = obj.GetComponent<MeshRenderer>();
+            if (r != null) obj.RemoveComponent(r);
+        }
+    }
+
+    private ParticleSystem Stream => particle ?? throw new InvalidOperationException($"'{Object.Name}' BottleRunner.particle is not set.");
+
+    private T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{Object.Name}' BottleRunner.{field} is not set.");
+}

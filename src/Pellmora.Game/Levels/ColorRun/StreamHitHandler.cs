@@ -1,0 +1,39 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Maths;
+using Pellmora.Platform.Painting;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Game.Levels.ColorRun;
+
+/// <summary>
+/// What the bottle's stream does where it lands: a candy is collected; anything else breaks
+/// the combo and splashes. Then the brushes paint the hit.
+/// </summary>
+public sealed class StreamHitHandler : ParticleHitPainter
+{
+    public SceneObject? Particalobj;
+
+    private static readonly Quaternion SplashRotation = Euler.ToQuaternion(new Vector3(-90f, 0f, 0f));
+
+    protected override void BeforeHits(SceneObject other, List<ParticleCollisionEvent> events)
+    {
+        if (!other.CompareTag("candy")) return;
+        var candy = other.GetComponent<MyCandy>()
+            ?? throw new InvalidOperationException($"Candy '{other.Name}' is tagged \"candy\" but has no MyCandy.");
+        if (!candy.iscall) candy.CanyCall();
+    }
+
+    protected override void OnHit(SceneObject other, in ParticleCollisionEvent hit, Quaternion rotation)
+    {
+        if (other.CompareTag("candy")) return;
+        GenericS<GamePlayScreen>.Instance.SpeedX = 0;
+        var template = Particalobj ?? throw new InvalidOperationException($"'{Object.Name}' StreamHitHandler.Particalobj is not set.");
+        var splash = Scene.Instantiate(template, hit.Intersection, SplashRotation);
+        var fx = splash.GetComponent<ParticleSystem>()
+            ?? throw new InvalidOperationException($"Splash '{template.Name}' has no ParticleSystem.");
+        fx.StartColor = GenericS<BottleRunner>.Instance.c_color;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pellmora.Game.Core;
+using Pellmora.Game.Levels.ColorRun;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Scene;
+using Xunit;
+
+namespace Pellmora.Game.Tests.ColorRun;
+
+[Collection("Game")]
+public sealed class FinishTests
+{
+    /// <summary>Play from the left edge, where no candy lies, and bring the finish right up to the bottle.</summary>
+    private static ColorRunPlay AtTheFinish(Action<ColorRunPlay>? beforeFinish = null)
+    {
+        var play = new ColorRunPlay();
+        play.Begin(0.02f);
+        play.Finger(true, 0.02f, frames: 5);
+        beforeFinish?.Invoke(play);
+        var finish = play.World.Runtime.Scene.FindWithTag("Finish")!;
+        var track = play.Runner.path!.Transform;
+        track.Position += new Vector3(0, 0, play.Runner.Transform.Position.Z + 0.3f - finish.Transform.Position.Z);
+        return play;
+    }
+
+    private static int LitStars(LevelCompleteScreen screen)
+    {
+        int lit = 0;
+        for (int i = 0; i < screen.star_img.Length; i++) if (screen.star_img[i].Sprite == screen.fill && screen.star[i].ActiveSelf) lit++;
+        return lit;
+    }
+
+    private static bool AnyPlaying(Platform.Effects.ParticleSystem[] effects) => Array.Exists(effects, e => e.IsEmittingOrLive);
+
+    [Theory]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 3, true)]
+    public void The_finish_wins_with_one_star_more_than_the_bar_reached(int starCount, int stars, bool happy)
+    {
+        using var play = AtTheFinish(p => p.Hud.starCount = starCount);
+        int finishes = 0;
+        Events.OnGameFinish += () => finishes++;
+
+        Assert.True(play.RunUntilHeld(0.02f, () => play.Runner.iswin, 10), "the finish did not end the run");
+        Assert.Equal(1, finishes);
+        Assert.Equal(happy, AnyPlaying(play.Hud.Happy));
+        Assert.Equal(!happy, AnyPlaying(play.Hud.sad));
+
+        var complete = GenericS<LevelCompleteScreen>.Instance;
+        play.Finger(false, frames: 60 * 3);
+        Assert.Equal(stars, LitStars(complete));
+    }
+
+    [Fact]
+    public void After_the_finish_the_run_stands_still_and_the_big_candy_pops_up_in_the_bottle_colour()
+    {
+        using var play = AtTheFinish();
+        var runner = play.Runner;
+        Assert.True(play.RunUntilHeld(0.02f, () => runner.iswin, 10));
+        var track = runner.path!.Transform;
+        float z = track.Position.Z, x = runner.Transform.Position.X;
+        var extra = GenericS<AudioManager>.Instance.ExtraSource!;
+        Assert.Null(extra.Clip);
+        Assert.False(runner.Transform.GetChild(0).Object.ActiveSelf);
+
+        // The finger wanders and lets go: nothing follows it any more.
+        play.Finger(true, 0.9f, frames: 10);
+        play.Finger(false, 0.9f, frames: 50);
+
+        Assert.Equal(z, track.Position.Z);
+        Assert.Equal(x, runner.Transform.Position.X);
+        var candy = runner.MainCandy!;
+        Assert.True(candy.ActiveSelf);
+        Assert.Equal(Vector3.One, candy.Transform.LocalScale);
+        Assert.Equal(runner.c_color, candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Materials[0].Color);
+        var turned = candy.Transform.LocalRotation;
+        play.Finger(false, frames: 15);
+        Assert.NotEqual(turned, candy.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void A_level_gone_within_half_a_second_of_the_finish_never_reveals_its_candy()
+    {
+        using var play = AtTheFinish();
+        var runner = play.Runner;
+        Assert.True(play.RunUntilHeld(0.02f, () => runner.iswin, 10));
+        var candy = runner.MainCandy!;
+        var template = play.Manager.Levels[play.LevelIndex].GetComponentInChildren<BottleRunner>()!.MainCandy!;
+
+        // Game reset destroys the level clone at the end of this frame.
+        Events.LevelReset();
+        play.Finger(false, frames: 60);
+
+        Assert.False(candy.IsAlive);
+        Assert.False(candy.ActiveSelf);
+        Assert.False(template.ActiveSelf);
+        Assert.Equal(new Vector3(0.01f), template.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Nothing_in_a_ColorRun_level_loses_it_however_it_is_played()
+    {
+        using var play = new ColorRunPlay();
+        int overs = 0;
+        Events.OnGameOver += () => overs++;
+        play.Begin(0.5f);
+        // Sweep from edge to edge, tapping on and off, to the finish.
+        int frame = 0;
+        Assert.True(play.RunUntil(() =>
+        {
+            frame++;
+            float x = 0.5f + 0.48f * MathF.Sin(frame * 0.05f);
+            play.World.Runtime.Pointer.Feed(frame % 40 < 30, new Vector2(x, ColorRunPlay.PlayHeight) * play.World.Runtime.ScreenSize);
+            return play.Runner.iswin;
+        }, 60 * 30), "the run never reached the finish");
+        Assert.Equal(0, overs);
+    }
+}
