@@ -1,0 +1,93 @@
+using System.Numerics;
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.MeshKits;
+
+/// <summary>
+/// Breaks its object along planes sent with the "Split" message. Each piece is a clone of the
+/// object showing (and colliding with) its share of the mesh, and can be split again. The first
+/// piece, named "Left", is the one behind the first plane and keeps all it was cloned with;
+/// every other piece, "Right", is told <see cref="CutOffMessage"/> and drops on a new body.
+/// </summary>
+public sealed class MeshShatter : Behaviour
+{
+    public const string FirstPieceName = "Left";
+    public const string CutOffPieceName = "Right";
+
+    /// <summary>Sent to each cut-off piece before it starts falling, for components that must stop with it.</summary>
+    public const string CutOffMessage = "CutOff";
+
+    public static readonly Vector3 CutOffVelocity = new(0f, -2f, 0f);
+
+    /// <summary>Material of the cut faces; the object's first material when unset.</summary>
+    public Material? CapMaterial;
+
+    // The sub-mesh that holds the caps once this object is itself a piece.
+    [DesignerSet] private int _capSubMesh = -1;
+
+    private readonly List<Mesh> _pieces = new();
+    private readonly List<Mesh> _next = new();
+
+    /// <summary>The pieces the last split made, first piece first; empty when nothing was split.</summary>
+    public IReadOnlyList<SceneObject> LastPieces => _made;
+    private readonly List<SceneObject> _made = new();
+
+    /// <summary>Split by each plane in turn (world space; every piece so far is split again by the next).</summary>
+    public void Split(Plane[] planes)
+    {
+        _made.Clear();
+        if (planes == null || planes.Length == 0 || !IsAlive || Object.IsDestroyPending) return;
+        var renderer = Object.GetComponent<MeshRenderer>()
+            ?? throw new InvalidOperationException($"'{Object.Name}' MeshShatter: the object has no MeshRenderer.");
+        var mesh = renderer.Mesh
+            ?? throw new InvalidOperationException($"'{Object.Name}' MeshShatter: MeshRenderer.Mesh is not set.");
+        if (mesh.Vertices.Length == 0) return;
+
+        bool firstCut = _capSubMesh < 0;
+        int capSubMesh = firstCut ? mesh.SubMeshCount : _capSubMesh;
+        _pieces.Clear();
+        _pieces.Add(mesh);
+        foreach (var plane in planes)
+        {
+            var local = LocalPlane.Of(Transform, plane);
+            _next.Clear();
+            foreach (var piece in _pieces)
+            {
+                var (front, back) = MeshSlicer.Slice(piece, local, capSubMesh);
+                if (back != null) _next.Add(back);
+                if (front != null) _next.Add(front);
+            }
+            _pieces.Clear();
+            _pieces.AddRange(_next);
+        }
+        _next.Clear();
+        // Every plane missed: the object stays whole.
+        if (_pieces.Count < 2) { _pieces.Clear(); return; }
+
+        var materials = firstCut ? ObjectSlicer.WithCap(renderer.Materials, mesh.SubMeshCount, CapMaterial) : renderer.Materials;
+        var scene = Scene!;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            var clone = scene.Instantiate(Object, Transform.Parent);
+            clone.Name = i == 0 ? FirstPieceName : CutOffPieceName;
+            var piece = _pieces[i];
+            var cloneRenderer = clone.GetComponent<MeshRenderer>()!;
+            cloneRenderer.Mesh = piece;
+            cloneRenderer.Materials = (Material[])materials.Clone();
+            if (clone.GetComponent<MeshCollider>() is { } meshCollider) meshCollider.Mesh = piece;
+            if (clone.GetComponent<BoxCollider>() is { } box) ObjectSlicer.FitBox(box, piece);
+            clone.GetComponent<MeshShatter>()!._capSubMesh = capSubMesh;
+            if (i > 0)
+            {
+                clone.SendMessage(CutOffMessage);
+                var body = clone.GetComponent<RigidBody>() ?? clone.AddComponent<RigidBody>();
+                body.Velocity = CutOffVelocity;
+            }
+            _made.Add(clone);
+        }
+        _pieces.Clear();
+        scene.Destroy(Object);
+    }
+}
