@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Shredding;
+using Pellmora.Content.Levels.Stations;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Core;
@@ -20,8 +22,10 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelEntry> Entries { get; } = new LevelEntry[]
     {
         // Throwing: more walls, closer together, a faster scraper as the levels go on.
-        Throwing("Snow Lane", walls: 3, spacing: 38f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF"),
-        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
+        Throwing("Snow Lane", walls: 3, spacing: 38f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF")
+            with { Stations = new[] { Station(StationKind.IceBreak, x: -11f, ahead: 34f) } },
+        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF")
+            with { Stations = new[] { Station(StationKind.CandyCutting, x: -17f, ahead: 34f) } },
         Throwing("Candy Slope", walls: 4, spacing: 25f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
         Throwing("Sugar Ridge", walls: 5, spacing: 21f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
         Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
@@ -40,6 +44,10 @@ public static class LevelCatalogue
             gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
             candies: ColorRunRows(from: 8f, to: 114f, step: 3.5f, reach: 3.6f, perRow: 3)),
     };
+
+    /// <summary>A station off the left of a Throwing track, <paramref name="ahead"/> metres past its start.</summary>
+    private static StationPlacement Station(StationKind kind, float x, float ahead) =>
+        new(kind, new Vector3(x, 0f, ThrowingLevelBuilder.StartZ + ahead));
 
     private static LevelEntry Shredding(string name, float speed, int target, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf) => new()
     {

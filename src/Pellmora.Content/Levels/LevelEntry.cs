@@ -25,4 +25,7 @@ public sealed record LevelEntry
 
     /// <summary>Gates, candies and speed of a ColorRun level.</summary>
     public ColorRun.ColorRunLevelData? ColorRun { get; init; }
+
+    /// <summary>Mechanics stations standing beside the track; they play no part in winning.</summary>
+    public IReadOnlyList<Stations.StationPlacement> Stations { get; init; } = Array.Empty<Stations.StationPlacement>();
 }

@@ -14,7 +14,10 @@ public static class LevelTemplates
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            levels.Add(BuilderFor(entry.Kind).Build(entry));
+            var level = BuilderFor(entry.Kind).Build(entry);
+            foreach (var placement in entry.Stations)
+                Stations.StationBuilder.Build(placement).Transform.SetParent(level.Transform, false);
+            levels.Add(level);
             skies[i] = new Sky(entry.Name + " sky", entry.SkyTop, entry.SkyBottom);
         }
         return (levels, skies);
