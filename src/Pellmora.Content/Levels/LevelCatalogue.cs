@@ -25,7 +25,7 @@ public static class LevelCatalogue
         Throwing("Snow Lane", walls: 3, spacing: 38f, speed: 3.0f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF")
             with { Stations = new[] { Station(StationKind.IceBreak, x: -11f, ahead: 34f) } },
         Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF")
-            with { Stations = new[] { Station(StationKind.CandyCutting, x: -17f, ahead: 34f) } },
+            with { Stations = new[] { Station(StationKind.CandyCutting, x: 11f, ahead: 34f) } },
         Throwing("Candy Slope", walls: 4, spacing: 25f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
         Throwing("Sugar Ridge", walls: 5, spacing: 21f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
         Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
@@ -45,7 +45,7 @@ public static class LevelCatalogue
             candies: ColorRunRows(from: 8f, to: 114f, step: 3.5f, reach: 3.6f, perRow: 3)),
     };
 
-    /// <summary>A station off the left of a Throwing track, <paramref name="ahead"/> metres past its start.</summary>
+    /// <summary>A station off the side of a Throwing track, <paramref name="ahead"/> metres past its start.</summary>
     private static StationPlacement Station(StationKind kind, float x, float ahead) =>
         new(kind, new Vector3(x, 0f, ThrowingLevelBuilder.StartZ + ahead));
 
