@@ -221,15 +221,15 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         my.Set();
     }
 
-    private void BuildGates(SceneObject track, GateSpec spec)
+    private void BuildGates(SceneObject track, GateSpec gate)
     {
-        if (spec.Right is { } right)
+        if (gate.Right is { } right)
         {
             float half = TrackWidth * 0.25f;
-            BuildGate(track, spec.Z, -half, TrackWidth * 0.5f, spec.Left);
-            BuildGate(track, spec.Z, half, TrackWidth * 0.5f, right);
+            BuildGate(track, gate.Z, -half, TrackWidth * 0.5f, gate.Left);
+            BuildGate(track, gate.Z, half, TrackWidth * 0.5f, right);
         }
-        else BuildGate(track, spec.Z, 0, TrackWidth, spec.Left);
+        else BuildGate(track, gate.Z, 0, TrackWidth, gate.Left);
     }
 
     private void BuildGate(SceneObject track, float distance, float x, float width, Color colour)
