@@ -9,12 +9,15 @@ public static class LevelTemplates
 {
     public static (List<SceneObject> levels, Sky[] skies) Build(IReadOnlyList<LevelEntry> entries)
     {
+        // Builders cache art (meshes, sprites, materials): one set per build, so two games
+        // (or two tests running side by side) never share mutable assets or caches.
+        var builders = new Builders();
         var levels = new List<SceneObject>(entries.Count);
         var skies = new Sky[entries.Count];
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var level = BuilderFor(entry.Kind).Build(entry);
+            var level = builders.For(entry.Kind).Build(entry);
             foreach (var placement in entry.Stations)
                 Stations.StationBuilder.Build(placement).Transform.SetParent(level.Transform, false);
             levels.Add(level);
@@ -23,16 +26,18 @@ public static class LevelTemplates
         return (levels, skies);
     }
 
-    /// <summary>Each kind gets its own builder here as it is written.</summary>
-    public static ILevelBuilder BuilderFor(lvl_type kind) => kind switch
+    private sealed class Builders
     {
-        lvl_type.Throwing => Throwing,
-        lvl_type.Shreding => Shredding,
-        lvl_type.ColorRun => ColorRun,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No level builder for this kind."),
-    };
+        private readonly Throwing.ThrowingLevelBuilder _throwing = new();
+        private readonly Shredding.ShreddingLevelBuilder _shredding = new();
+        private readonly ColorRun.ColorRunLevelBuilder _colorRun = new();
 
-    private static readonly Throwing.ThrowingLevelBuilder Throwing = new();
-    private static readonly Shredding.ShreddingLevelBuilder Shredding = new();
-    private static readonly ColorRun.ColorRunLevelBuilder ColorRun = new();
+        public ILevelBuilder For(lvl_type kind) => kind switch
+        {
+            lvl_type.Throwing => _throwing,
+            lvl_type.Shreding => _shredding,
+            lvl_type.ColorRun => _colorRun,
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No level builder for this kind."),
+        };
+    }
 }

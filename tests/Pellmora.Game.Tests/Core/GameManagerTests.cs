@@ -127,4 +127,18 @@ public sealed class GameManagerTests
             Assert.Contains(levels, l => l.GetComponent<MyType>()?.mytype == kind);
         Assert.All(levels, l => Assert.True(l.IsTemplate));
     }
+
+    [Fact]
+    public void Two_builds_of_the_levels_share_no_art_so_games_side_by_side_cannot_trip_over_each_other()
+    {
+        // Tests boot games in parallel; a cache shared between builds was corrupted that way.
+        var builds = new (List<Pellmora.Platform.Scene.SceneObject> levels, Pellmora.Platform.Rendering.Sky[] skies)[4];
+        Parallel.For(0, builds.Length, i => builds[i] = LevelTemplates.Build(LevelCatalogue.Entries));
+
+        var first = builds[0].levels[0].GetComponentInChildren<Pellmora.Game.Levels.Throwing.ScoopManager>(includeInactive: true)!;
+        var second = builds[1].levels[0].GetComponentInChildren<Pellmora.Game.Levels.Throwing.ScoopManager>(includeInactive: true)!;
+        Assert.NotEmpty(first.Images);
+        Assert.NotSame(first.Images[0], second.Images[0]);
+        Assert.All(builds, b => Assert.Equal(LevelCatalogue.Entries.Count, b.levels.Count));
+    }
 }
