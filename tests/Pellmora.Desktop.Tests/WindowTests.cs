@@ -25,7 +25,7 @@ public class WindowTests
 
         var run = ProgramRun.Start(args, launcher: launcher, workingDirectory: tmp.Path);
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}");
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
         Assert.Contains("Quit after 30 frames.", run.Output);
         var png = PngImage.Read(tmp.File("out.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));

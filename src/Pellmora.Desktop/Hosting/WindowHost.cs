@@ -45,7 +45,7 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(WindowDeviceSettings.DefaultFrameRate);
 
-        Raylib.InitAudioDevice();
+        if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
         _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
 
