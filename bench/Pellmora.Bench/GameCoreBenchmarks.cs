@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Pellmora.Content;
 using Pellmora.Game.Core;
-using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Bench;
 
@@ -9,27 +7,22 @@ namespace Pellmora.Bench;
 [MemoryDiagnoser]
 public class GameCoreBenchmarks
 {
-    private string _folder = "";
-    private RT _running = null!;
+    private BenchGame _game = null!;
     private byte[] _saved = Array.Empty<byte>();
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "pellmora-bench-" + Guid.NewGuid().ToString("N"));
-        _running = new RT();
-        _running.Log.EchoToConsole = false;
-        GameBootstrap.RegisterHeadlessServices(_running, _folder);
-        GameBootstrap.Start(_running, autoplay: false);
-        for (int i = 0; i < 120; i++) _running.RunFrame(1 / 60f);
+        _game = new BenchGame(autoplay: false);
+        _game.Run(120);
         _saved = GameDataFile.Write(new GameData { Current_Level = 12, Coin = 300 });
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
-    public void FrameAtRest() => _running.RunFrame(1 / 60f);
+    public void FrameAtRest() => _game.Run(1);
 
     [Benchmark]
     public GameData? SaveRecordRoundTrip() => GameDataFile.TryRead(GameDataFile.Write(new GameData { Current_Level = 12 }), out _);

@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Pellmora.Content;
 using Pellmora.Game.Core;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Hosting;
-using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Bench;
 
@@ -14,27 +11,21 @@ namespace Pellmora.Bench;
 [MemoryDiagnoser]
 public class ScreensBenchmarks
 {
-    private string _folder = "";
-    private RT _running = null!;
+    private BenchGame _game = null!;
     private GamePlayScreen _hud = null!;
     private int _tick;
 
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "pellmora-bench-" + Guid.NewGuid().ToString("N"));
-        _running = new RT();
-        _running.Log.EchoToConsole = false;
-        var runner = new HeadlessRunner(_running);
-        GameBootstrap.RegisterHeadlessServices(_running, _folder);
-        GameBootstrap.Start(_running, autoplay: false);
-        runner.Run(60 * 7);
+        _game = new BenchGame(autoplay: false);
+        _game.Runner.Run(60 * 7);
         _hud = GenericS<GamePlayScreen>.Instance;
         _hud.Target = 20;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_folder, recursive: true);
+    public void Cleanup() => _game.Dispose();
 
     [Benchmark]
     public void HudFrameWithScoreAndCombo()
@@ -42,6 +33,6 @@ public class ScreensBenchmarks
         _tick++;
         _hud.Score = _tick % 24;
         _hud.SpeedX = _tick % 40;
-        _running.RunFrame(1 / 60f);
+        _game.Run(1);
     }
 }
