@@ -59,6 +59,7 @@ public sealed class GameHost : IDisposable
             return;
         }
         GameBootstrap.Start(Runtime, Options.Autoplay);
+        if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
         UiPass = DrawUi;
     }
 

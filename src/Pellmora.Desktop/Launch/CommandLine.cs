@@ -23,13 +23,16 @@ public static class CommandLine
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        // Designers' options: list the catalogue, or start at a level numbered as its caption shows it.
+        var listLevels = new Option<bool>("--list-levels") { Description = "Print every level (number, kind, name) and exit." };
+        var level = new Option<int?>("--level") { Description = "Start at level N, numbered as its caption shows it (Level 1 is the first); the record's level is set to it.", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, listLevels, level, demo, measure,
         };
         LaunchOptions? chosen = null;
         root.SetAction(result =>
@@ -48,6 +51,11 @@ public static class CommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (chosen == null) return new Outcome(null, code);
+        if (parsed.GetValue(listLevels))
+        {
+            LevelList.Write(output);
+            return new Outcome(null, 0);
+        }
         return Validate(chosen, parsed, pointerScript, error);
 
         LaunchOptions Build(ParseResult r) => new()
@@ -60,6 +68,7 @@ public static class CommandLine
             Seed = r.GetValue(seed),
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
+            Level = r.GetValue(level),
         };
     }
 
@@ -72,6 +81,8 @@ public static class CommandLine
         }
 
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
+        if (o.Level is int lvl && (lvl < 1 || lvl > LevelList.Count))
+            return Fail($"--level must be a level number from 1 to {LevelList.Count} (see --list-levels), got {lvl}.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
         if (o.Screenshot != null)

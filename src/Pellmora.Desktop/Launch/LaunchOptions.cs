@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Start at this level, numbered as its caption shows it (1 is the first); null = the saved one.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
