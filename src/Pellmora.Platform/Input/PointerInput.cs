@@ -19,6 +19,9 @@ public sealed class PointerInput
     /// <summary>Change of position since the last frame, in pixels.</summary>
     public Vector2 Delta { get; private set; }
 
+    /// <summary>Whether the pointer is down in the state fed for the next frame.</summary>
+    public bool FedDown => _down;
+
     /// <summary>Set the pointer state that the next frame will see.</summary>
     public void Feed(bool down, Vector2 position)
     {

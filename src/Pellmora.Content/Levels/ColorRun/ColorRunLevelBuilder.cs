@@ -61,8 +61,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         runner.path = track;
         runner.Speed = data.Speed;
-        // One catch a row is in reach of every line; rows of several leave room to choose.
-        runner.Target = data.Candies.Length;
+        // Every candy counts once, so the score can reach the target but never pass it.
+        runner.Target = candies;
         runner.c_color = data.StartColor;
         // The track waits for the first touch.
         runner.iswin = true;

@@ -57,7 +57,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
     private readonly ThrowingArt _art = new();
 
-    public static float WallZ(ThrowingLevelData data, int index) => LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
+    public static float WallZ(ThrowingLevelData data, int index) =>
+        data.LeadIn is float leadIn ? StartZ + leadIn + index * data.WallSpacing : LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
 
     public SceneObject Build(LevelEntry entry)
     {
@@ -85,7 +86,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.Breakobj = BuildBrokenScoop();
         scoop.speciallevel = new[] { _art.SpecialTrail };
         scoop.snowball = new[] { _art.BonusSnowball };
-        const int slots = MaxCandySlots;
+        // One HUD slot per wall's candy.
+        int slots = data.Walls;
         scoop.Images = new Sprite[slots];
         scoop.unselected = new Sprite[slots];
         for (int i = 0; i < slots; i++)
@@ -108,6 +110,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         if (entry.Length != RunLength)
             throw new InvalidOperationException($"{where}: is {entry.Length} long; every Throwing level runs {RunLength}, so the camera poses frame its start and its throw.");
         float leadIn = WallZ(data, 0) - StartZ;
+        if (WallZ(data, data.Walls - 1) > LastWallZ)
+            throw new InvalidOperationException($"{where}: its last wall stands at {WallZ(data, data.Walls - 1):0.#}, past {LastWallZ}, too close to the finish.");
         if (leadIn < MinLeadIn)
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
