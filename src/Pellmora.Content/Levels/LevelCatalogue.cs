@@ -30,11 +30,11 @@ public static class LevelCatalogue
         Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on;
         // each has lava or jelly, so pressing on over a hazard loses it.
-        Shredding("Ice Mill", speed: 0.12f, target: 17, ice: 2.4f, Glass_Type.glass, new[] { Hazard.Lava }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8"),
-        Shredding("Frost Grater", speed: 0.13f, target: 18, ice: 2.4f, Glass_Type.cup, new[] { Hazard.Lava, Hazard.CandyBar, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4"),
-        Shredding("Conveyor Creamery", speed: 0.135f, target: 18, ice: 2.5f, Glass_Type.cone, new[] { Hazard.Slider, Hazard.Lava }, sky: ("#BDE8C8", "#FFF3E0"), grater: "#8FC7E8", shelf: "#FFB38A", belt: true),
+        Shredding("Ice Mill", speed: 0.12f, target: 17, ice: 2.4f, Glass_Type.glass, new[] { Hazard.Lava }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8") with { Station = StationKind.IceBreak },
+        Shredding("Frost Grater", speed: 0.13f, target: 18, ice: 2.4f, Glass_Type.cup, new[] { Hazard.Lava, Hazard.CandyBar, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4") with { Station = StationKind.StickSlide },
+        Shredding("Conveyor Creamery", speed: 0.135f, target: 18, ice: 2.5f, Glass_Type.cone, new[] { Hazard.Slider, Hazard.Lava }, sky: ("#BDE8C8", "#FFF3E0"), grater: "#8FC7E8", shelf: "#FFB38A", belt: true) with { Station = StationKind.CandyCutting },
         Shredding("Chili Kitchen", speed: 0.14f, target: 18, ice: 2.5f, Glass_Type.vegitable, new[] { Hazard.Grinder, Hazard.Slider, Hazard.Lava }, sky: ("#FFD2B8", "#FFF6E0"), grater: "#C7A9E8", shelf: "#FF9A7A"),
-        Shredding("Sno-Cone Works", speed: 0.15f, target: 19, ice: 2.6f, Glass_Type.fillglass, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E"),
+        Shredding("Sno-Cone Works", speed: 0.15f, target: 19, ice: 2.6f, Glass_Type.fillglass, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E") with { Station = StationKind.JellyPress },
         Shredding("Jelly Jam", speed: 0.16f, target: 20, ice: 2.6f, Glass_Type.glass, new[] { Hazard.Slider, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#F3C0E8", "#E8F6FF"), grater: "#9CA8F0", shelf: "#7AD7A8", belt: true),
         // ColorRun: a faster track, more gates and candies spread wider as the levels go on.
         ColorRun("Paint Drop", length: 80f, speed: 0.1f, sky: ("#F9C5E0", "#FFF3D6"), start: "#FF6F91",
@@ -56,10 +56,6 @@ public static class LevelCatalogue
 
     /// <summary>Between the two candies of a pair: less than two candy radii, so one stream between them touches both.</summary>
     private const float PairGap = 0.7f;
-
-    /// <summary>A station off the side of a Throwing track, <paramref name="ahead"/> metres past its start.</summary>
-    private static StationPlacement Station(StationKind kind, float x, float ahead) =>
-        new(kind, new Vector3(x, 0f, ThrowingLevelBuilder.StartZ + ahead));
 
     private static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false) => new()
     {

@@ -44,6 +44,11 @@ public static class HudLayout
         hud.swipe = Hint(root, sprites, "swipe", "Swipe to steer", Palette.White);
         hud.GiftHold = Hint(root, sprites, "GiftHold", "Hold for the bonus!", Palette.Lemon, -260);
 
+        // Under the progress bar, clear of the playfield's middle: what a level's station asks.
+        var station = UiKit.Picture("StationHint", root, sprites.Rounded, Palette.White.WithAlpha(0.9f), UiKit.Top, new Vector2(900, 96), new Vector2(0, -450));
+        hud.stationHint = UiKit.Label("StationHintText", station.Object, "", 48, Palette.Ink, UiKit.Center, new Vector2(860, 90));
+        station.Object.SetActive(false);
+
         var score = UiKit.Label("Score_txt", root, "0", 60, Palette.Ink, UiKit.Top, new Vector2(300, 80), new Vector2(0, -380));
         score.Object.SetActive(false);
         hud.Score_txt = score;

@@ -27,6 +27,9 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public TextLabel? lvl_txt;
     public TextLabel? SpeedX_txt;
     public TextLabel? Score_txt;
+
+    /// <summary>What the level's mechanics station asks of the player; hidden when there is none.</summary>
+    public TextLabel? stationHint;
     public Button? Homebtn;
     public int Target;
     public Image? fillimg;
@@ -208,6 +211,20 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     }
 
     public void HomeBtnfun() { }
+
+    /// <summary>Show <paramref name="text"/> as the station's hint, or hide the hint for null.</summary>
+    public void ShowStationHint(string? text)
+    {
+        var label = Required(stationHint, nameof(stationHint));
+        var holder = label.Transform.Parent?.Object ?? label.Object;
+        if (string.IsNullOrEmpty(text))
+        {
+            holder.SetActive(false);
+            return;
+        }
+        label.Text = text;
+        holder.SetActive(true);
+    }
 
     // Where the layout put each slot and its endpoint, before any level showed fewer of them.
     private System.Numerics.Vector2[]? _slotHome;

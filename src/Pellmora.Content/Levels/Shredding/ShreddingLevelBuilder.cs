@@ -94,6 +94,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             runner.obs.Add(piece);
         }
         runner.finish = BuildFinish(entry, data);
+        if (entry.Station is { } station) PlaceStation(runner, station);
         return root;
     }
 
@@ -244,6 +245,35 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         runner.hideobj = StepsToUseUp(data) * FixedStep;
         runner.fruit = glass;
     }
+
+    /// <summary>
+    /// Where a station rides along with the runner: right of the track, between the runner and
+    /// the camera, so the camera that follows the runner keeps it in view the whole level.
+    /// </summary>
+    public static readonly Vector3 StationSpot = new(6.3f, 0f, -2f);
+
+    /// <summary>Stations are built life size; riding this small they fit beside the track in the portrait view.</summary>
+    public const float StationScale = 0.65f;
+
+    /// <summary>How far below the grater's top the floor lies.</summary>
+    public const float FloorDepth = 2.2f;
+
+    private void PlaceStation(IceRunner runner, Stations.StationKind kind)
+    {
+        var parent = Need(runner.IceParant, "IceParant");
+        var station = Stations.StationBuilder.Build(kind);
+        station.Transform.SetParent(parent.Transform, false);
+        station.Transform.LocalPosition = StationSpot;
+        station.Transform.LocalScale = new Vector3(StationScale);
+        // A stand from the floor up to the station's foot, at the grater's height.
+        float depth = FloorDepth / StationScale;
+        var stand = new SceneObject("Station Stand", station);
+        stand.Transform.LocalPosition = new Vector3(0, -depth * 0.5f, 0);
+        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(ShreddingArt.Sleeve, 0.4f)).Build("Station stand"), _art.VertexColored);
+    }
+
+    private static T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"The Shreding runner has no {field} to carry its station.");
 
     /// <summary>The engine's fixed physics step, which the fill counts in.</summary>
     private const float FixedStep = 0.02f;

@@ -65,7 +65,8 @@ public sealed class ShreddingAutoplay : Behaviour
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!IsHazard(c.Object)) continue;
+            // What rides along with the runner (a station's jelly) never comes at the ice.
+            if (!IsHazard(c.Object) || Rides(c.Transform, runner)) continue;
             var (min, max) = c.Bounds;
             if (max.Z + Clearance > iceMin.Z && min.Z < iceMax.Z + lead) return true;
         }
@@ -78,6 +79,14 @@ public sealed class ShreddingAutoplay : Behaviour
         if (spread <= 0f) return 0f;
         _random ??= new Random(Seed);
         return (float)(_random.NextDouble() * 2 - 1) * spread;
+    }
+
+    private static bool Rides(Transform t, IceRunner runner)
+    {
+        var rig = runner.IceParant?.Transform;
+        for (var p = t; p != null; p = p.Parent)
+            if (p == rig) return true;
+        return false;
     }
 
     private static bool IsHazard(SceneObject obj)
