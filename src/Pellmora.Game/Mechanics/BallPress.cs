@@ -5,9 +5,9 @@ namespace Pellmora.Game.Mechanics;
 
 /// <summary>
 /// Moves a dentor ball for the player: while the finger is held it creeps toward −x, up to
-/// <see cref="Reach"/> from its rest, where its surface just meets what it presses; when the
-/// finger lets go it backs off to its rest and moves on to the next spot, so each press dents a
-/// new place.
+/// <see cref="Reach"/> from its rest, following the dent it makes deeper into what it presses;
+/// when the finger lets go it backs off to its rest and moves on to the next spot, so each press
+/// dents a new place.
 /// </summary>
 public sealed class BallPress : Behaviour
 {
@@ -15,9 +15,8 @@ public sealed class BallPress : Behaviour
     public float Creep = 0.003f;
 
     /// <summary>
-    /// How far the ball goes from its rest: to where its surface lies on the face it presses.
-    /// Touches are reported with a margin before that, and a dent reaches only a few millimetres
-    /// from where the touch is, so the ball must come all the way.
+    /// How far the ball goes from its rest. A dent moves only what lies a few millimetres from
+    /// where the touch is, so the ball keeps coming after the first touch, into its own dent.
     /// </summary>
     public float Reach;
 

@@ -30,6 +30,11 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
 
     /// <summary>What the level's mechanics station asks of the player; hidden when there is none.</summary>
     public TextLabel? stationHint;
+
+    /// <summary>A rule flashed when it decides something: a wall not broken, lava under the ice.</summary>
+    public TextLabel? ruleCue;
+
+    private int _cueShown;
     public Button? Homebtn;
     public int Target;
     public Image? fillimg;
@@ -211,6 +216,20 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     }
 
     public void HomeBtnfun() { }
+
+    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one.</summary>
+    public void Cue(string text)
+    {
+        var label = Required(ruleCue, nameof(ruleCue));
+        var holder = label.Transform.Parent?.Object ?? label.Object;
+        label.Text = text;
+        holder.SetActive(true);
+        int shown = ++_cueShown;
+        Helper.Execute(this, () =>
+        {
+            if (shown == _cueShown) holder.SetActive(false);
+        }, RuleCues.Seconds);
+    }
 
     /// <summary>Show <paramref name="text"/> as the station's hint, or hide the hint for null.</summary>
     public void ShowStationHint(string? text)

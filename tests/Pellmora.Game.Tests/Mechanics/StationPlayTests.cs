@@ -69,7 +69,9 @@ public sealed class StationPlayTests
         world.Runner.RunUntil(() => deformer.Mesh != null, 10);
         var flat = (Vector3[])deformer.Mesh!.Vertices.Clone();
 
-        Assert.True(world.Runner.RunUntil(() => Deepest(flat, deformer.Mesh.Vertices) > 0.05f, 60 * 60), "no vertex of the jelly was pushed in by 5 cm");
+        // Deeper than the grid is wide between vertices: a crater, not a crease.
+        Assert.True(world.Runner.RunUntil(() => Deepest(flat, deformer.Mesh.Vertices) > StationBuilder.JellyGrid, 60 * 60),
+            $"no vertex of the jelly was pushed in further than {StationBuilder.JellyGrid} (deepest {Deepest(flat, deformer.Mesh.Vertices)})");
     }
 
     private static float Deepest(Vector3[] flat, Vector3[] now)

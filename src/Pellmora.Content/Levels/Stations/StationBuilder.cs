@@ -210,24 +210,29 @@ public static class StationBuilder
         return root;
     }
 
-    /// <summary>Vertices of the jelly's face are this far apart: a dent of one vertex reads as a dimple.</summary>
-    public const float JellyGrid = 0.22f;
+    /// <summary>Vertices of the jelly's face are this far apart: each press drives one of them in.</summary>
+    public const float JellyGrid = 0.3f;
 
     /// <summary>Gap between the ball at rest and the jelly's face.</summary>
     public const float BallGap = 0.12f;
 
-    public const float BallRadius = 0.3f;
+    /// <summary>Small, so it follows the dent it makes down to its tip and drives the vertex deeper.</summary>
+    public const float BallRadius = 0.06f;
+
+    /// <summary>How deep one press drives its dent into the jelly.</summary>
+    public const float DentDepth = 0.6f;
 
     /// <summary>A jelly wall facing +x and a ball that the finger presses into it, one spot per press.</summary>
     public static SceneObject JellyPress()
     {
         var root = new SceneObject("Jelly Press Station");
         Hint(root, "Hold to press the ball into the jelly", "A dent in the jelly!");
-        Part(root, "Base", new Vector3(0, -0.05f, 0), MeshPrimitives.Box(new Vector3(2.6f, 0.1f, 2.6f)), Wood);
+        Part(root, "Base", new Vector3(-0.3f, -0.05f, 0), MeshPrimitives.Box(new Vector3(2.4f, 0.1f, 3f)), Wood);
 
         const int columns = 9, rows = 6;
+        const float faceX = 0.2f;
         var jelly = new SceneObject("Jelly", root) { Tag = Game.Mechanics.SphereBehaviour.DeformableTag };
-        jelly.Transform.LocalPosition = new Vector3(-0.4f, 0, 0);
+        jelly.Transform.LocalPosition = new Vector3(faceX, 0, 0);
         var face = JellyFace(columns, rows);
         var look = jelly.AddComponent<MeshRenderer>();
         look.Mesh = face;
@@ -236,20 +241,24 @@ public static class StationBuilder
         var deformer = jelly.AddComponent<MeshDeformer>();
         deformer.recalculateNormals = true;
         deformer.collisionDetection = true;
-        Part(root, "Jelly Back", new Vector3(-0.8f, (rows - 1) * JellyGrid * 0.5f + 0.2f, 0), MeshPrimitives.Box(new Vector3(0.7f, (rows - 1) * JellyGrid + 0.1f, (columns - 1) * JellyGrid + 0.1f)), JellyLook);
+        // The jelly's back stands behind the deepest dent, so it never hides one.
+        float back = faceX - DentDepth - 0.1f;
+        Part(root, "Jelly Back", new Vector3(back - 0.2f, (rows - 1) * JellyGrid * 0.5f + 0.2f, 0), MeshPrimitives.Box(new Vector3(0.4f, (rows - 1) * JellyGrid, (columns - 1) * JellyGrid)), JellyLook);
 
         var ball = new SceneObject("Ball", root);
-        ball.Transform.LocalPosition = new Vector3(-0.4f + BallRadius + BallGap, 0.2f + JellyGrid * 2, 0);
+        ball.Transform.LocalPosition = new Vector3(faceX + BallRadius + BallGap, 0.2f + JellyGrid * 2, 0);
         var body = ball.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         ball.AddComponent<SphereCollider>().Radius = BallRadius;
         var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = MeshPrimitives.Sphere(BallRadius, 16);
+        r.Mesh = MeshPrimitives.Sphere(BallRadius, 12);
         r.Material = Steel;
+        // A rod holds the ball, so the small ball reads from afar.
+        Part(ball, "Rod", new Vector3(0.5f, 0, 0), MeshPrimitives.Box(new Vector3(1f, 0.04f, 0.04f)), Steel);
         ball.AddComponent<SphereBehaviour>();
         var press = ball.AddComponent<BallPress>();
-        press.Reach = BallGap;
+        press.Reach = BallGap + DentDepth;
         // The inner vertices of the face, row by row: the ball's centre lines up with each in turn.
         var spots = new List<Vector2>();
         for (int row = 1; row < rows - 1; row++)
