@@ -76,8 +76,6 @@ internal sealed class WindowHost : IDisposable
         rt.Log.Info($"Font: {_font.Source}");
         // The camera's field of view is fitted to the screen once, at boot: it must see the real window.
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The game's real time is its frames' time, as headless: waits then fall on the same frames in every host.
-        rt.WallClock = new FrameTimeClock(rt);
         if (!host.IsBooted) host.Boot();
 
         bool closed;
@@ -100,8 +98,7 @@ internal sealed class WindowHost : IDisposable
         }
         // The player closed the window: the last frame they saw is the one to keep.
         if (closed && _options.Screenshot != null && _options.Frames == null) RunGameFrame(draw: true, capture: true);
-        rt.Quit();
-        rt.Log.Info($"Quit after {rt.Time.FrameCount} frames.");
+        host.QuitAndLog();
     }
 
     /// <summary>The game frames real time owes, the last of them drawn; true when the run is over.</summary>
