@@ -21,11 +21,13 @@ public static class Program
         var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
         if (outcome.Options is not { } options) return outcome.ExitCode;
 
-        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args)) is { } noWindow)
+        IDisposable? display = null;
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args), out display) is { } noWindow)
         {
             Console.Error.WriteLine(noWindow);
             return Launch.CommandLine.UsageError;
         }
+        using var heldDisplay = display;
 
         if (options.Measure != null) return WindowMeasure.Run(options);
 
@@ -46,6 +48,7 @@ public static class Program
         try
         {
             window = new WindowHost(options, start);
+            heldDisplay?.Dispose();
         }
         catch (WindowUnavailableException ex)
         {

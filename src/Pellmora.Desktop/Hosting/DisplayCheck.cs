@@ -6,15 +6,22 @@ namespace Pellmora.Desktop.Hosting;
 /// Whether a window can be opened at all, asked before the window library is touched: when
 /// it cannot reach a display it does not fail, it crashes the process (raylib carries on into
 /// OpenGL after its platform failed to start). Its window layer here speaks X11 only.
+/// The connection that asked is held until the window is open: an X server resets when its
+/// last client leaves and refuses connections meanwhile, so closing it at once would make the
+/// window library's own connection fail, and crash.
 /// </summary>
 public static partial class DisplayCheck
 {
     public static bool HasDisplay(Func<string, string?> env) =>
         !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
 
-    /// <summary>Null when an X display answers; else why no window can be opened, with the way out.</summary>
-    public static string? Problem(Func<string, string?> env, string rerun)
+    /// <summary>
+    /// Null when an X display answers, with <paramref name="held"/> its open connection, to be
+    /// disposed once the window is open; else why no window can be opened, with the way out.
+    /// </summary>
+    public static string? Problem(Func<string, string?> env, string rerun, out IDisposable? held)
     {
+        held = null;
         string? display = env("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -26,7 +33,7 @@ public static partial class DisplayCheck
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"Pellmora: the display '{display}' cannot be opened. " + WayOut(rerun);
-            XCloseDisplay(handle);
+            held = new Connection(handle);
             return null;
         }
         catch (DllNotFoundException)
@@ -62,6 +69,20 @@ public static partial class DisplayCheck
         word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
             ? word
             : "'" + word.Replace("'", "'\\''") + "'";
+
+    private sealed class Connection : IDisposable
+    {
+        private IntPtr _handle;
+
+        public Connection(IntPtr handle) => _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
+        }
+    }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

@@ -44,10 +44,6 @@ internal sealed class WindowHost : IDisposable
         _startTicks = startTicks;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Asked again at the last moment: the window library crashes the process, rather than
-        // failing, on a display that went away since the start-up check (a virtual display torn down).
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, "") != null)
-            throw new WindowUnavailableException($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' could not be opened when the window was about to be");
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (see the window library's warnings above)");
         Raylib.SetExitKey(KeyboardKey.Null);
