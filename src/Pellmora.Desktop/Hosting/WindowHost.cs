@@ -43,13 +43,14 @@ internal sealed class WindowHost : IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (see the window library's warnings above)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(WindowDeviceSettings.DefaultFrameRate);
+        // Measured runs go uncapped: the meter times a frame's work, not the wait for the next.
+        Raylib.SetTargetFPS(options.Stats != null ? 0 : WindowDeviceSettings.DefaultFrameRate);
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
         _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
 
-        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings());
+        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings { Uncapped = options.Stats != null });
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         _textures = new TextureCache();
         _font = UiFont.Load();
@@ -82,10 +83,13 @@ internal sealed class WindowHost : IDisposable
             }
             frame++;
             bool last = _options.Frames is long n && frame >= n;
+            host.Meter?.Begin();
             RunOneFrame(frame, capture: last && _options.Screenshot != null);
+            host.Meter?.End(host.LevelKind, _renderer.DrawCalls);
             if (last || rt.QuitRequested) break;
         }
         rt.Quit();
+        host.WriteStats();
         rt.Log.Info($"Quit after {rt.Time.FrameCount} frames.");
     }
 
@@ -98,7 +102,7 @@ internal sealed class WindowHost : IDisposable
         if (capture) _capture.Capture(_options.Screenshot!);
         float dt = Raylib.GetFrameTime();
         // The first frame has no measured time, and a stall (window dragged) must not fling the game forward.
-        if (dt <= 0f) dt = 1f / WindowDeviceSettings.DefaultFrameRate;
+        if (dt <= 0f || _options.Stats != null) dt = 1f / WindowDeviceSettings.DefaultFrameRate;
         rt.RunFrame(MathF.Min(dt, 0.1f));
     }
 

@@ -54,6 +54,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Draw calls the last frame's world took: instanced groups, single surfaces, particle and trail batches.</summary>
+    public int DrawCalls { get; private set; }
+
     public void DrawSky(int width, int height)
     {
         var sky = _runtime.Look.Sky;
@@ -66,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawWorld(int width, int height)
     {
         DrawnMeshes = 0;
+        DrawCalls = 0;
         var scene = _runtime.Scene;
         var camera = Camera.Main(scene);
         if (camera == null || !camera.IsActiveAndEnabled) return;
@@ -113,7 +117,11 @@ internal sealed class SceneRenderer : IDisposable
                 else DrawPart(parts[slot], mat, world.ToRaylib());
             }
         }
-        Instanced?.Flush(_viewProjection, Shader);
+        if (Instanced != null)
+        {
+            Instanced.Flush(_viewProjection, Shader);
+            DrawCalls += Instanced.DrawCalls;
+        }
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
@@ -145,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
         bool lit = mat == null || mat.Mode == ShadingMode.Lit;
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
+        DrawCalls++;
     }
 
     /// <summary>Each particle renderer as one batch of camera-facing quads, tinted by its material.</summary>
@@ -228,13 +237,17 @@ internal sealed class SceneRenderer : IDisposable
     private static float Freshness(float laidAt, float now, float life) => Math.Clamp(1f - (now - laidAt) / life, 0f, 1f);
 
     // Colours are already in the vertices; the material lends only its texture.
-    private void DrawGlowBatch(Raylib_cs.Mesh mesh) =>
+    private void DrawGlowBatch(Raylib_cs.Mesh mesh)
+    {
         Raylib.DrawMesh(mesh, Shader.Surface(null, Textures.Get(_batchMaterial?.Texture ?? _glow.Texture), lit: false), Matrix4x4.Identity);
+        DrawCalls++;
+    }
 
     private void DrawRibbonBatch(Raylib_cs.Mesh mesh)
     {
         Texture2D? tex = _batchMaterial?.Texture != null ? Textures.Get(_batchMaterial.Texture) : null;
         Raylib.DrawMesh(mesh, Shader.Surface(null, tex, lit: false), Matrix4x4.Identity);
+        DrawCalls++;
     }
 
     public void Dispose()

@@ -12,6 +12,9 @@ internal sealed class WindowDeviceSettings : IDeviceSettings
     /// <summary>The screen of a desktop never sleeps on the game's behalf; kept for the game to read back.</summary>
     public int SleepTimeout { get; set; } = -1;
 
+    /// <summary>A measured run times each frame's work, so the game's cap is kept but not applied.</summary>
+    public bool Uncapped { get; init; }
+
     public int TargetFrameRate
     {
         get => _targetFrameRate;
@@ -19,7 +22,7 @@ internal sealed class WindowDeviceSettings : IDeviceSettings
         {
             _targetFrameRate = value;
             // Our window never runs uncapped: -1 and 0 mean the default cap.
-            Raylib.SetTargetFPS(value > 0 ? value : DefaultFrameRate);
+            Raylib.SetTargetFPS(Uncapped ? 0 : value > 0 ? value : DefaultFrameRate);
         }
     }
 
