@@ -5,6 +5,7 @@ using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Audio;
+using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Services;
@@ -93,9 +94,19 @@ public sealed class GameHost : IDisposable
             runner.Step();
             Meter?.End(LevelKind, 0);
         }
+        QuitAndLog();
+    }
+
+    /// <summary>
+    /// Quit as a player would and say where the run ended: its frame count and a digest of the
+    /// scene, so two runs, or a run and its replay, can be compared by their logs.
+    /// </summary>
+    public void QuitAndLog()
+    {
         Runtime.Quit();
         WriteStats();
         Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
+        Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }
 
     public void Dispose() => _logFile.Dispose();
