@@ -85,6 +85,31 @@ public sealed class HostileRecordTests
     }
 
     [Fact]
+    public void A_bad_file_that_cannot_be_moved_is_reported_and_never_written_over()
+    {
+        var folder = GameTestWorld.NewDataFolder();
+        try
+        {
+            // One byte short of the longest name a folder entry may have: no ".bad" name fits beside it.
+            string path = Path.Combine(folder, new string('r', 254));
+            File.WriteAllBytes(path, Good[..30]);
+            var file = new RecordFile(path);
+
+            var result = file.Load();
+
+            Assert.Null(result.Data);
+            Assert.Null(result.KeptAs);
+            Assert.NotNull(file.SavingBlocked);
+            Assert.Throws<IOException>(() => file.Save(new GameData()));
+            Assert.Equal(Good[..30], File.ReadAllBytes(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void A_record_with_any_one_byte_of_its_library_name_changed_still_loads()
     {
         string library = typeof(GameData).Assembly.FullName!;
