@@ -18,6 +18,8 @@ namespace Pellmora.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly LogFile _logFile;
+    private readonly string _dataFolder;
+    private InputRecording? _input;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
@@ -26,6 +28,7 @@ public sealed class GameHost : IDisposable
         Audio = audio;
         Runtime = new Runtime(options.Seed);
         var folder = new DataFolder(options.DataDir);
+        _dataFolder = folder.Path;
         _logFile = new LogFile(folder.Path);
         Runtime.Log.AddSink(_logFile.Write);
 
@@ -57,11 +60,17 @@ public sealed class GameHost : IDisposable
         {
             UiPass = DemoScene.Build(Runtime).Paint;
             Runtime.Log.Info("Booted the demo scene.");
-            return;
         }
-        GameBootstrap.Start(Runtime, Options.Autoplay);
-        UiPass = DrawUi;
+        else
+        {
+            GameBootstrap.Start(Runtime, Options.Autoplay);
+            UiPass = DrawUi;
+        }
+        _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
     }
+
+    /// <summary>The command that replays this session so far from the record it started with; null if none is kept.</summary>
+    public string? ReplayCommand => _input?.ReplayCommand(Runtime.Time.FrameCount);
 
     private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
 
@@ -81,9 +90,14 @@ public sealed class GameHost : IDisposable
     public void QuitAndLog()
     {
         Runtime.Quit();
+        _input?.End(Runtime.Time.FrameCount);
         Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
         Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }
 
-    public void Dispose() => _logFile.Dispose();
+    public void Dispose()
+    {
+        _input?.Dispose();
+        _logFile.Dispose();
+    }
 }

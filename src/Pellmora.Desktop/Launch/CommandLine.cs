@@ -23,13 +23,14 @@ public static class CommandLine
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, demo, measure,
         };
         LaunchOptions? chosen = null;
         root.SetAction(result =>
@@ -58,6 +59,7 @@ public static class CommandLine
             Autoplay = r.GetValue(autoplay),
             Screenshot = r.GetValue(screenshot),
             Seed = r.GetValue(seed),
+            RecordInput = r.GetValue(recordInput),
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
         };
@@ -80,6 +82,13 @@ public static class CommandLine
             if (folder != null && !Directory.Exists(folder)) return Fail($"--screenshot: the folder {folder} does not exist.");
         }
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
+        if (o.RecordInput != null)
+        {
+            string full = Path.GetFullPath(o.RecordInput);
+            string? folder = Path.GetDirectoryName(full);
+            if (folder != null && !Directory.Exists(folder)) return Fail($"--record-input: the folder {folder} does not exist.");
+            if (Directory.Exists(full)) return Fail($"--record-input: {full} is a folder, not a file.");
+        }
 
         string? scriptPath = parsed.GetValue(pointerScript);
         if (scriptPath != null)

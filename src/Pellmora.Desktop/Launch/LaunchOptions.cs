@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Also write the pointer input the game receives to this file, as a replayable script.</summary>
+    public string? RecordInput { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
