@@ -4,7 +4,8 @@ namespace Pellmora.Desktop.Tests;
 /// <summary>The real window, under a virtual display when there is none; skipped where no display can be had.</summary>
 public class WindowTests
 {
-    private static string[]? Launcher()
+    /// <summary>Null where a display is set, else xvfb-run; skips the test where neither can be had.</summary>
+    internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')

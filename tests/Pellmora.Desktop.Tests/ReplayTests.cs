@@ -1,0 +1,87 @@
+using Pellmora.Content.Levels;
+using Pellmora.Game.Core;
+using Xunit;
+using static Pellmora.Desktop.Tests.DeterminismTests;
+
+namespace Pellmora.Desktop.Tests;
+
+/// <summary>A run recorded with --record-input and replayed with --pointer-script is the same run, headless and in the window.</summary>
+public class ReplayTests
+{
+    private const int Seed = 4;
+    // Enough frames for the splash, a whole ColorRun level won by the built-in player and the next level begun.
+    private const int Frames = 1700;
+
+    /// <summary>A data folder whose record starts at the first ColorRun level: the quickest kind for the built-in player to win.</summary>
+    private static string DataFolder(TempFolder tmp, string name)
+    {
+        string data = tmp.File(name);
+        Directory.CreateDirectory(data);
+        int level = LevelCatalogue.Entries.ToList().FindIndex(e => e.Kind == lvl_type.ColorRun);
+        Assert.True(level >= 0, "the catalogue has no ColorRun level");
+        File.WriteAllBytes(Path.Combine(data, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level, Coin = 7 }));
+        return data;
+    }
+
+    private static ProgramRun Run(string[]? launcher, params string[] args)
+    {
+        var run = ProgramRun.Start(args, launcher: launcher, timeoutSeconds: 240);
+        // Parallel virtual displays can race for a number; one more try on a fresh one.
+        if (launcher != null && run.ExitCode != 0 && run.Output.Contains("Failed to open display")) run = ProgramRun.Start(args, launcher: launcher, timeoutSeconds: 240);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
+        return run;
+    }
+
+    private static (RunTraces traces, string recording, string data) Record(TempFolder tmp)
+    {
+        string data = DataFolder(tmp, "recorded");
+        string recording = tmp.File("recorded.txt");
+        Run(null, "--headless", "--autoplay", "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data, "--record-input", recording);
+        return (RunTraces.Read(data), recording, data);
+    }
+
+    [Fact]
+    public void An_autoplayed_run_recorded_and_replayed_headless_wins_the_same_levels_and_leaves_the_same_record()
+    {
+        using var tmp = new TempFolder();
+        var (original, recording, recordedData) = Record(tmp);
+        string text = File.ReadAllText(recording);
+        Assert.StartsWith("#", text);
+        Assert.Contains($"# seed {Seed}\n", text);
+        Assert.Matches(@"# record .*\bCoin 7\b.*\bCurrent_Level \d+", text);
+        Assert.Contains(" down ", text);
+        // The session's own input in the data folder is the same recording.
+        Assert.Equal(text, File.ReadAllText(Path.Combine(recordedData, "input.txt")));
+
+        string data = DataFolder(tmp, "replayed");
+        Run(null, "--headless", "--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data);
+        var replayed = RunTraces.Read(data);
+
+        Assert.NotEqual("", original.LevelsWon);
+        Assert.Equal(original.LevelsWon, replayed.LevelsWon);
+        Assert.Equal(original.Record, replayed.Record);
+        Assert.Equal(original.Log, replayed.Log);
+        Assert.Equal(original.Analytics, replayed.Analytics);
+        // The replay received exactly the input the recorded run did, frame for frame.
+        Assert.Equal(text, File.ReadAllText(Path.Combine(data, "input.txt")));
+    }
+
+    [SkippableFact]
+    public void The_same_recording_replayed_in_the_window_is_the_same_run()
+    {
+        var launcher = WindowTests.Launcher();
+        using var tmp = new TempFolder();
+        var (original, recording, _) = Record(tmp);
+
+        string data = DataFolder(tmp, "window");
+        Run(launcher, "--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data);
+        var replayed = RunTraces.Read(data);
+
+        Assert.NotEqual("", original.LevelsWon);
+        Assert.Equal(original.LevelsWon, replayed.LevelsWon);
+        Assert.Equal(original.Record, replayed.Record);
+        Assert.Equal(original.Analytics, replayed.Analytics);
+        Assert.Equal(original.Digest, replayed.Digest);
+        Assert.Equal(File.ReadAllText(recording), File.ReadAllText(Path.Combine(data, "input.txt")));
+    }
+}
