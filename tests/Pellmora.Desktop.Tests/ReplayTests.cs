@@ -26,8 +26,6 @@ public class ReplayTests
     private static ProgramRun Run(string[]? launcher, params string[] args)
     {
         var run = ProgramRun.Start(args, launcher: launcher, timeoutSeconds: 240);
-        // Parallel virtual displays can race for a number; one more try on a fresh one.
-        if (launcher != null && run.ExitCode != 0 && run.Output.Contains("Failed to open display")) run = ProgramRun.Start(args, launcher: launcher, timeoutSeconds: 240);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
         return run;
     }
@@ -69,7 +67,7 @@ public class ReplayTests
     [SkippableFact]
     public void The_same_recording_replayed_in_the_window_is_the_same_run()
     {
-        var launcher = WindowTests.Launcher();
+        var launcher = VirtualDisplay.Launcher();
         using var tmp = new TempFolder();
         var (original, recording, _) = Record(tmp);
 

@@ -1,7 +1,9 @@
 using Pellmora.Content;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
+using Pellmora.Game.Core;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Hosting;
@@ -20,6 +22,7 @@ public sealed class GameHost : IDisposable
     private readonly LogFile _logFile;
     private readonly string _dataFolder;
     private InputRecording? _input;
+    private GameManager? _manager;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
@@ -40,6 +43,21 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
         Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
         Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
+        if (options.Stats != null) Meter = new FrameMeter();
+    }
+
+    /// <summary>The frame meter, when --stats asked for one.</summary>
+    public FrameMeter? Meter { get; }
+
+    /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
+    public lvl_type? LevelKind => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.c_type : null;
+
+    /// <summary>Writes the meter's summary, if there is a meter.</summary>
+    public void WriteStats()
+    {
+        if (Meter == null) return;
+        Meter.WriteFile(Options.Stats!);
+        Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
     }
 
     public LaunchOptions Options { get; }
@@ -64,6 +82,7 @@ public sealed class GameHost : IDisposable
         else
         {
             GameBootstrap.Start(Runtime, Options.Autoplay);
+            _manager = Runtime.Scene.FindComponent<GameManager>();
             UiPass = DrawUi;
         }
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
@@ -78,8 +97,12 @@ public sealed class GameHost : IDisposable
     public void RunHeadless()
     {
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
-        if (Options.Frames is long frames) runner.Run(frames);
-        else while (!Runtime.QuitRequested) runner.Step();
+        for (long f = 0; !Runtime.QuitRequested && (Options.Frames is not long n || f < n); f++)
+        {
+            Meter?.Begin();
+            runner.Step();
+            Meter?.End(LevelKind, 0);
+        }
         QuitAndLog();
     }
 
@@ -91,6 +114,7 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Quit();
         _input?.End(Runtime.Time.FrameCount);
+        WriteStats();
         Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
         Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }

@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     /// <summary>Also write the pointer input the game receives to this file, as a replayable script.</summary>
     public string? RecordInput { get; init; }
 
+    /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
+    public string? Stats { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
