@@ -1,4 +1,8 @@
 using Pellmora.Content.Levels;
+using Pellmora.Desktop.Hosting;
+using Pellmora.Desktop.Launch;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Services;
 using Pellmora.Game.Core;
 using Xunit;
 using static Pellmora.Desktop.Tests.DeterminismTests;
@@ -81,5 +85,45 @@ public class ReplayTests
         Assert.Equal(original.Analytics, replayed.Analytics);
         Assert.Equal(original.Digest, replayed.Digest);
         Assert.Equal(File.ReadAllText(recording), File.ReadAllText(Path.Combine(data, "input.txt")));
+    }
+
+    [Fact]
+    public void The_session_input_kept_in_the_data_folder_replays_with_the_command_a_crash_would_log()
+    {
+        using var tmp = new TempFolder();
+        string data = tmp.File("session");
+        var options = new LaunchOptions
+        {
+            Headless = true,
+            Frames = 600,
+            Seed = Seed,
+            DataDir = data,
+            Autoplay = true,
+        };
+        Directory.CreateDirectory(data);
+        byte[] start = GameDataFile.Write(new GameData { Current_Level = 1, Coin = 3 });
+        File.WriteAllBytes(Path.Combine(data, DataManager.FileName), start);
+        string command;
+        using (var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
+        {
+            host.Runtime.Log.EchoToConsole = false;
+            host.Boot();
+            host.RunHeadless();
+            command = host.ReplayCommand!;
+        }
+        string session = File.ReadAllText(Path.Combine(data, "input.txt"));
+        Assert.Contains(" down ", session);
+        Assert.Contains("# record isFirstLaunch False Coin 3 Current_Level 1 ", session);
+        // The record has moved on since (a fresh start writes it, a pause or quit too): the replay must start from the copy.
+        File.WriteAllBytes(Path.Combine(data, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = 6 }));
+
+        var shell = ProgramRun.StartShell(command);
+        Assert.True(shell.ExitCode == 0, $"{command}\n{shell.Error}");
+
+        string replay = Path.Combine(data, "replay");
+        Assert.Equal(session, File.ReadAllText(Path.Combine(replay, "input.txt")));
+        Assert.Equal(start, File.ReadAllBytes(Path.Combine(replay, "input.start.Rk")));
+        Assert.NotEqual("", RunTraces.Read(data).Digest);
+        Assert.Equal(RunTraces.Read(data).Digest, RunTraces.Read(replay).Digest);
     }
 }

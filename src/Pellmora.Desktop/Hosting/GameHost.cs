@@ -88,8 +88,21 @@ public sealed class GameHost : IDisposable
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
     }
 
-    /// <summary>The command that replays this session so far from the record it started with; null if none is kept.</summary>
-    public string? ReplayCommand => _input?.ReplayCommand(Runtime.Time.FrameCount);
+    /// <summary>How a replay starts this program; by default as this process was started.</summary>
+    public string ProgramCommand { get; } = CurrentProgram();
+
+    /// <summary>The shell command that replays this session so far from the record it started with; null if none is kept.</summary>
+    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
+
+    /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
+    private static string CurrentProgram()
+    {
+        string? process = Environment.ProcessPath;
+        if (process == null) return "Pellmora";
+        string assembly = typeof(GameHost).Assembly.Location;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        return viaDotnet && assembly.Length > 0 ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
+    }
 
     private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
 

@@ -18,11 +18,13 @@ internal sealed class InputRecording : IDisposable
     public const string SessionFile = "input.txt";
     public const string StartRecordFile = "input.start.Rk";
     public const string PreviousSuffix = ".previous";
+    public const string ReplayFolder = "replay";
 
     private readonly Runtime _runtime;
     private readonly List<StreamWriter> _files = new();
     private readonly string _dataFolder;
     private bool _ended;
+    private bool _hasStartRecord;
 
     private InputRecording(Runtime runtime, string dataFolder)
     {
@@ -49,7 +51,7 @@ internal sealed class InputRecording : IDisposable
             KeepPrevious(Path.Combine(dataFolder, StartRecordFile));
             recording.Open(session, header);
             recording.SessionPath = session;
-            WriteStartRecord(runtime, Path.Combine(dataFolder, StartRecordFile));
+            recording._hasStartRecord = WriteStartRecord(runtime, Path.Combine(dataFolder, StartRecordFile));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -58,14 +60,24 @@ internal sealed class InputRecording : IDisposable
         return recording;
     }
 
-    /// <summary>The exact command that replays this session up to <paramref name="frames"/>, from the record it started from.</summary>
-    public string? ReplayCommand(long frames)
+    /// <summary>
+    /// The exact shell command that replays this session up to <paramref name="frames"/> with
+    /// <paramref name="program"/>: the starting record is copied into a "replay" folder beside
+    /// the session's input, which is played there, so the original files stay as they are.
+    /// </summary>
+    public string? ReplayCommand(string program, long frames, bool headless)
     {
         if (SessionPath == null) return null;
-        string replay = Path.Combine(_dataFolder, "replay");
-        return $"mkdir -p {Quote(replay)} && cp {Quote(Path.Combine(_dataFolder, StartRecordFile))} {Quote(Path.Combine(replay, "pellmora.Rk"))}"
-            + $" && Pellmora --data-dir {Quote(replay)} --pointer-script {Quote(SessionPath)} --seed {_runtime.Seed.ToString(CultureInfo.InvariantCulture)} --frames {frames.ToString(CultureInfo.InvariantCulture)}";
+        string replay = Path.Combine(_dataFolder, ReplayFolder);
+        var inv = CultureInfo.InvariantCulture;
+        string copy = _hasStartRecord ? $" && cp {Quote(Path.Combine(_dataFolder, StartRecordFile))} {Quote(Path.Combine(replay, DataManager.FileName))}" : "";
+        return $"mkdir -p {Quote(replay)}{copy}"
+            + $" && {program} --data-dir {Quote(replay)} --pointer-script {Quote(SessionPath)} --seed {_runtime.Seed.ToString(inv)} --frames {frames.ToString(inv)}"
+            + (headless ? " --headless" : "");
     }
+
+    /// <summary>A path as one shell word.</summary>
+    public static string Quote(string path) => "'" + path.Replace("'", "'\\''") + "'";
 
     /// <summary>Close the files with the frame count the run ended at, so a replay knows where to stop.</summary>
     public void End(long frames)
@@ -100,7 +112,7 @@ internal sealed class InputRecording : IDisposable
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
         sb.Append("# Pellmora pointer input: every change the game received, by frame.\n");
-        sb.Append("# Replay: Pellmora --pointer-script FILE --seed N --frames N, from a data folder holding the same starting record.\n");
+        sb.Append("# Replay with --pointer-script FILE --seed N --frames N, from a data folder holding the same starting record.\n");
         sb.Append("# seed ").Append(runtime.Seed.ToString(inv)).Append('\n');
         sb.Append("# screen ").Append(runtime.ScreenSize.X.ToString(inv)).Append(' ').Append(runtime.ScreenSize.Y.ToString(inv)).Append('\n');
         if (runtime.Scene.FindComponent<DataManager>() is { } manager)
@@ -113,10 +125,12 @@ internal sealed class InputRecording : IDisposable
         return sb.ToString();
     }
 
-    private static void WriteStartRecord(Runtime runtime, string path)
+    /// <summary>Keep the record the session starts from; false where the run has none (the demo scene).</summary>
+    private static bool WriteStartRecord(Runtime runtime, string path)
     {
-        if (runtime.Scene.FindComponent<DataManager>() is not { } manager) return;
+        if (runtime.Scene.FindComponent<DataManager>() is not { } manager) return false;
         File.WriteAllBytes(path, GameDataFile.Write(manager.data));
+        return true;
     }
 
     /// <summary>The last session's file stays beside the new one: a crash is often found after a restart.</summary>
@@ -127,5 +141,4 @@ internal sealed class InputRecording : IDisposable
         File.Move(path, Path.ChangeExtension(path, null) + PreviousSuffix + ext, overwrite: true);
     }
 
-    private static string Quote(string path) => "'" + path.Replace("'", "'\\''") + "'";
 }
