@@ -23,13 +23,21 @@ public sealed class DebugLog
 
     public void AddSink(Action<string> sink) => _sinks.Add(sink);
 
-    public void Info(string message)
+    public void Info(string message) => Write(message, EchoToConsole);
+
+    /// <summary>
+    /// A line for the log's sinks and kept lines only, never standard output: lines that come
+    /// every step while the player holds would flood the console and cost a write each.
+    /// </summary>
+    public void Detail(string message) => Write(message, echo: false);
+
+    private void Write(string message, bool echo)
     {
         // One message, one line: embedded breaks would split what a reader greps for.
         string line = message.Contains('\n') ? message.Replace("\r", "").Replace('\n', ' ') : message;
         if (_lines.Count >= MaxKeptLines) _lines.RemoveRange(0, Math.Max(1, _lines.Count - MaxKeptLines / 2));
         _lines.Add(line);
-        if (EchoToConsole) Console.Out.WriteLine(line);
+        if (echo) Console.Out.WriteLine(line);
         for (int i = 0; i < _sinks.Count; i++) _sinks[i](line);
     }
 

@@ -28,9 +28,9 @@ public partial class IceRunner
         }
         if (hepticcount % 5 == 0) Haptics.PlayTransient(0.1f, 0.1f);
         hepticcount++;
-        Runtime.Log.Info("iscall");
+        Runtime.Log.Detail("iscall");
         if (!ice_obj.ispath) return;
-        Runtime.Log.Info("ispath");
+        Runtime.Log.Detail("ispath");
 
         var shavings = Need(partical, nameof(partical));
         if (!shavings.IsPlaying && !ice_obj.islava)
