@@ -1,8 +1,11 @@
 using Pellmora.Content;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
+using Pellmora.Game.Core;
 using Pellmora.Platform.Audio;
+using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Services;
@@ -17,6 +20,9 @@ namespace Pellmora.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly LogFile _logFile;
+    private readonly string _dataFolder;
+    private InputRecording? _input;
+    private GameManager? _manager;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
@@ -25,7 +31,8 @@ public sealed class GameHost : IDisposable
         Audio = audio;
         Runtime = new Runtime(options.Seed);
         var folder = new DataFolder(options.DataDir);
-        _logFile = new LogFile(folder.Path);
+        _dataFolder = folder.Path;
+        _logFile = new LogFile(folder.Path, Console.Error);
         Runtime.Log.AddSink(_logFile.Write);
 
         // Every service the game asks for is registered here, before it boots.
@@ -34,8 +41,24 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IScreenCapture>(capture ?? new HeadlessScreenCapture(Runtime.Log));
         Runtime.Services.Set<IDeviceSettings>(settings);
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
-        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
-        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
+        // A queue that cannot be written (read-only folder, full disk) is said once; play goes on.
+        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path, Runtime.Log.Warn));
+        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path, Runtime.Log.Warn));
+        if (options.Stats != null) Meter = new FrameMeter();
+    }
+
+    /// <summary>The frame meter, when --stats asked for one.</summary>
+    public FrameMeter? Meter { get; }
+
+    /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
+    public lvl_type? LevelKind => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.c_type : null;
+
+    /// <summary>Writes the meter's summary, if there is a meter.</summary>
+    public void WriteStats()
+    {
+        if (Meter == null) return;
+        Meter.WriteFile(Options.Stats!);
+        Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
     }
 
     public LaunchOptions Options { get; }
@@ -43,6 +66,8 @@ public sealed class GameHost : IDisposable
     public IAudioOutput Audio { get; }
 
     public bool IsBooted { get; private set; }
+
+    public string LogPath => _logFile.FilePath;
 
     /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
@@ -56,11 +81,34 @@ public sealed class GameHost : IDisposable
         {
             UiPass = DemoScene.Build(Runtime).Paint;
             Runtime.Log.Info("Booted the demo scene.");
-            return;
         }
-        GameBootstrap.Start(Runtime, Options.Autoplay);
-        if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
-        UiPass = DrawUi;
+        else
+        {
+            GameBootstrap.Start(Runtime, Options.Autoplay);
+            if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
+            _manager = Runtime.Scene.FindComponent<GameManager>();
+            UiPass = DrawUi;
+        }
+        if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
+        // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
+        Runtime.Log.EchoInfo = Options.Verbose;
+        _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
+    }
+
+    /// <summary>How a replay starts this program; by default as this process was started.</summary>
+    public string ProgramCommand { get; } = CurrentProgram();
+
+    /// <summary>The shell command that replays this session so far from the record it started with; null if none is kept.</summary>
+    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
+
+    /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
+    internal static string CurrentProgram()
+    {
+        string? process = Environment.ProcessPath;
+        if (process == null) return "Pellmora";
+        string assembly = typeof(GameHost).Assembly.Location;
+        bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        return viaDotnet && assembly.Length > 0 ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
     }
 
     private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
@@ -69,11 +117,34 @@ public sealed class GameHost : IDisposable
     public void RunHeadless()
     {
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
-        if (Options.Frames is long frames) runner.Run(frames);
-        else while (!Runtime.QuitRequested) runner.Step();
-        Runtime.Quit();
-        Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
+        for (long f = 0; !Runtime.QuitRequested && (Options.Frames is not long n || f < n); f++)
+        {
+            Meter?.Begin();
+            runner.Step();
+            Meter?.End(LevelKind, 0);
+        }
+        QuitAndLog();
     }
 
-    public void Dispose() => _logFile.Dispose();
+    /// <summary>
+    /// Quit as a player would and say where the run ended: its frame count and a digest of the
+    /// scene, so two runs, or a run and its replay, can be compared by their logs.
+    /// </summary>
+    public void QuitAndLog()
+    {
+        Runtime.Quit();
+        _input?.End(Runtime.Time.FrameCount);
+        WriteStats();
+        Runtime.Log.Notice($"Quit after {Runtime.Time.FrameCount} frames.");
+        Runtime.Log.Notice($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
+    }
+
+    /// <summary>Everything logged so far onto the disk (the file is otherwise flushed about once a second).</summary>
+    public void FlushLog() => _logFile.Flush();
+
+    public void Dispose()
+    {
+        _input?.Dispose();
+        _logFile.Dispose();
+    }
 }

@@ -23,6 +23,7 @@ public sealed class Runtime
         Scene = new Scene.Scene(this);
         Random = new Random(seed);
         Seed = seed;
+        WallClock = new FrameTimeClock(this);
     }
 
     public Scene.Scene Scene { get; }
@@ -35,7 +36,11 @@ public sealed class Runtime
     public Random Random { get; }
     public Rendering.SceneLook Look { get; } = new();
     public int Seed { get; }
-    public IWallClock WallClock { get; set; } = new StopwatchClock();
+    /// <summary>
+    /// What wall-clock waits read. By default the frames' own real time, as every host runs
+    /// fixed frames: a wait then ends on the same frame in every run and every host.
+    /// </summary>
+    public IWallClock WallClock { get; set; }
 
     /// <summary>The window's size in pixels (the headless size when there is no window).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -43,8 +48,17 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by game code that asks to leave; the host then quits.</summary>
-    public bool QuitRequested { get; set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>
+    /// Set by game code that asks to leave, or by a stop signal from another thread; the host's
+    /// loop sees it between frames and quits on the main thread.
+    /// </summary>
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        set => _quitRequested = value;
+    }
 
     /// <summary>Drawing is step 8; the host sets this to draw between late frame and end of frame.</summary>
     public Action? Draw { get; set; }

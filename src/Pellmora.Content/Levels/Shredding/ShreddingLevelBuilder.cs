@@ -50,9 +50,6 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
     private readonly ShreddingArt _art = new();
 
-    // Counts the pieces built, so their fill colours take turns the same way in every run.
-    private int _pieces;
-
     /// <summary>Shaving steps from the level's whole block of ice to the point where the finish comes.</summary>
     public static float StepsToUseUp(ShreddingLevelData data) => (data.Ice - IceRunner.UsedUp) / ShaveStep;
 
@@ -312,7 +309,6 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     /// <summary>A piece from its start (z 0) to its end point; its trigger spans it all.</summary>
     private SceneObject BuildPiece(LevelEntry entry, ShreddingLevelData data, string name, float length, bool withContainers, Hazard? hazard = null)
     {
-        _pieces++;
         var piece = new SceneObject(name);
         Box(piece, new Vector3(0, 2f, length * 0.5f), new Vector3(8f, 4f, length - 0.1f), trigger: true);
         piece.AddComponent<PathGenerater>();
@@ -342,13 +338,14 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         if (withContainers && data.Container == Glass_Type.vegitable)
         {
             // Chili bowls stand on every piece in the fill-glass mode; the runner picks none of them.
-            var bowl = Container(piece, "chili", Glass_Type.vegitable, hazard == null ? length * 0.5f : length * 0.2f, data.FillColors[_pieces % data.FillColors.Length]);
+            var bowl = Container(piece, "chili", Glass_Type.vegitable, hazard == null ? length * 0.5f : length * 0.2f, data.FillColors[(int)(Fnv1a.Of(name) % (ulong)data.FillColors.Length)]);
             bowl.SetActive(true);
         }
         else if (withContainers)
         {
             float z = hazard == null ? length * 0.5f : length * 0.2f;
-            var fill = data.FillColors[_pieces % data.FillColors.Length];
+            // Picked by the piece's name with a hash that is the same in every launch.
+            var fill = data.FillColors[(int)(Fnv1a.Of(name) % (ulong)data.FillColors.Length)];
             my.glass = Container(piece, "glass", Glass_Type.glass, z, fill);
             my.cup = Container(piece, "cup", Glass_Type.cup, z, fill);
             my.cone = Container(piece, "cone", Glass_Type.cone, z, fill);
