@@ -28,7 +28,7 @@ public sealed class HumanFinger : Behaviour
         var pointer = Runtime.Pointer;
         bool intent = pointer.FedDown;
         long now = _frame++;
-        _positions[now % History] = pointer.Position;
+        _positions[now % History] = pointer.FedPosition;
 
         if (intent && !_intentDown) _presses.Add((now + Player.ReactionDelay, long.MaxValue));
         if (!intent && _intentDown && _presses.Count > 0)

@@ -49,9 +49,9 @@ public static class LevelCatalogue
         ColorRun("Lolly Loops", length: 130f, speed: 0.15f, sky: ("#FFD6A5", "#E0F4FF"), start: "#7AD7A8",
             gates: new GateSpec[] { new(30f, Color.FromHex("#FF6F91"), Color.FromHex("#8AB6FF")), new(70f, Color.FromHex("#FFC75F")), new(104f, Color.FromHex("#C490FF"), Color.FromHex("#4FD1E0")) },
             candies: ColorRunRows(from: 8f, to: 124f, step: 3.8f, reach: 3.2f, perRow: 2)),
-        ColorRun("Sprinkle Storm", length: 150f, speed: 0.16f, sky: ("#C9F2E3", "#FFE0F0"), start: "#FFC75F",
+        ColorRun("Sprinkle Storm", length: 150f, speed: 0.155f, sky: ("#C9F2E3", "#FFE0F0"), start: "#FFC75F",
             gates: new GateSpec[] { new(24f, Color.FromHex("#8AB6FF"), Color.FromHex("#FF6F91")), new(60f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(96f, Color.FromHex("#C490FF")), new(126f, Color.FromHex("#4FD1E0"), Color.FromHex("#FFC75F")) },
-            candies: ColorRunRows(from: 8f, to: 144f, step: 3.8f, reach: 3f, perRow: 2)),
+            candies: ColorRunRows(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2)),
     };
 
     /// <summary>Between the two candies of a pair: less than two candy radii, so one stream between them touches both.</summary>

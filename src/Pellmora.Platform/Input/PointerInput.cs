@@ -23,6 +23,9 @@ public sealed class PointerInput
     /// <summary>Whether the pointer is down in the state fed for the next frame.</summary>
     public bool FedDown => _down;
 
+    /// <summary>The position fed for the next frame.</summary>
+    public Vector2 FedPosition => _fed;
+
     /// <summary>Set the pointer state that the next frame will see.</summary>
     public void Feed(bool down, Vector2 position)
     {

@@ -50,6 +50,9 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
     private readonly ShreddingArt _art = new();
 
+    /// <summary>Containers the runner passes, one a piece, while its ice lasts under a finger held all the way.</summary>
+    public static int ReachableScore(ShreddingLevelData data) => (int)(StepsToUseUp(data) * data.Speed / PieceLength);
+
     /// <summary>Shaving steps from the level's whole block of ice to the point where the finish comes.</summary>
     public static float StepsToUseUp(ShreddingLevelData data) => (data.Ice - IceRunner.UsedUp) / ShaveStep;
 
@@ -102,6 +105,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         if (data.Target < 1) throw new InvalidOperationException($"{where}: Target must be at least 1.");
         if (data.FillColors.Length == 0) throw new InvalidOperationException($"{where}: FillColors is empty.");
         if (!(data.Ice > IceRunner.UsedUp)) throw new InvalidOperationException($"{where}: Ice must be more than {IceRunner.UsedUp}, the amount at which the finish comes.");
+        if (data.Target >= ReachableScore(data))
+            throw new InvalidOperationException($"{where}: its target {data.Target} cannot be passed: its ice lasts past only {ReachableScore(data)} containers.");
     }
 
     private void BuildGround(SceneObject root, LevelEntry entry)
