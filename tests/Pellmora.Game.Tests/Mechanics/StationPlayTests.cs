@@ -107,7 +107,7 @@ public sealed class StationPlayTests
         station.GetComponent<IceBreak>() is { } ice ? ice.Strikes >= 2 && ice.icepart != null
         : station.GetComponent<CandyCuttng>() is { } cutting ? cutting.is0 && cutting.is1 && cutting.is2 && cutting.is3 && cutting.is4 && cutting.is5
         : station.GetComponentInChildren<SphereBehaviour>() is { } sphere ? sphere.Dents > 0
-        : station.GetComponent<StickFeeder>() is { } feeder && feeder.Sent >= StationBuilder.Sticks;
+        : station.GetComponent<StickFeeder>() is { } feeder && feeder.Sent >= StationBuilder.StickCount;
 
     private static string Progress(SceneObject station) =>
         station.GetComponent<IceBreak>() is { } ice ? $"strikes {ice.Strikes}"

@@ -19,9 +19,9 @@ namespace Pellmora.Content.Levels.Stations;
 public static class StationBuilder
 {
     /// <summary>Sticks ride a table toward −x and drop off its end; new ones come in at the feed point.</summary>
-    public const int Sticks = 4;
+    public const int StickCount = 4;
     public const float StickSpacing = 1.75f;
-    public const float FirstStickX = 2.6f - (Sticks - 1) * StickSpacing;
+    public const float FirstStickX = 2.6f - (StickCount - 1) * StickSpacing;
     public const float FeedX = 2.6f;
     public const float StickY = 1.65f;
 
@@ -107,13 +107,7 @@ public static class StationBuilder
             station.particles[i] = stage;
         }
 
-        var feeder = root.AddComponent<StickFeeder>();
-        feeder.FeedX = FeedX;
-        feeder.Spacing = StickSpacing;
-        feeder.Stick = Stick(root, FeedX);
-        feeder.Stick.Name = "Stick Template";
-        feeder.Stick.SetActive(false);
-        for (int i = 0; i < Sticks; i++) Stick(root, FirstStickX + i * StickSpacing);
+        Sticks(root, onePerPress: false);
         return root;
     }
 
@@ -124,15 +118,21 @@ public static class StationBuilder
         Hint(root, "Tap to send a candy stick sliding", "Sticks away!");
         Part(root, "Rack", new Vector3(0.2f, 0.75f, 0), MeshPrimitives.Box(new Vector3(6.6f, 1.5f, 1.4f)), Wood);
         Part(root, "Jar", new Vector3(-3.6f, 0.6f, 0), MeshPrimitives.Cylinder(0.7f, 1.2f, 16), Meter);
+        Sticks(root, onePerPress: true);
+        return root;
+    }
+
+    /// <summary>A row of waiting sticks on the table and the feeder that keeps them coming.</summary>
+    private static void Sticks(SceneObject root, bool onePerPress)
+    {
         var feeder = root.AddComponent<StickFeeder>();
-        feeder.OnePerPress = true;
+        feeder.OnePerPress = onePerPress;
         feeder.FeedX = FeedX;
         feeder.Spacing = StickSpacing;
         feeder.Stick = Stick(root, FeedX);
         feeder.Stick.Name = "Stick Template";
         feeder.Stick.SetActive(false);
-        for (int i = 0; i < Sticks; i++) Stick(root, FirstStickX + i * StickSpacing);
-        return root;
+        for (int i = 0; i < StickCount; i++) Stick(root, FirstStickX + i * StickSpacing);
     }
 
     /// <summary>A stick on the table, waiting: its mover is off until the player's first touch.</summary>
