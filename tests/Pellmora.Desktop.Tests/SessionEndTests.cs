@@ -38,7 +38,7 @@ public partial class SessionEndTests
         }
 
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await error}");
-        Assert.Contains($"Quit on {name}; the record is saved.", await output);
+        Assert.Contains($"Quit on {name}.", await output);
         Assert.Single(File.ReadAllLines(Path.Combine(data, "log.txt")), l => l.StartsWith("Quit on ", StringComparison.Ordinal));
         Assert.Equal(Starts(data) - 1, Record(data).Current_Level);
     }
