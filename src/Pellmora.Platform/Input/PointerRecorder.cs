@@ -61,10 +61,8 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
             ((double)point.Y / size.Y).TryFormat(span[n..], out int wy, "R", inv);
             n += wy;
         }
-        for (int i = 0; i < _outputs.Count; i++)
-        {
-            _outputs[i].Write(span[..n]);
-            _outputs[i].Write('\n');
-        }
+        span[n++] = '\n';
+        // One write a line: a file flushed at each write then gets one write a line too.
+        for (int i = 0; i < _outputs.Count; i++) _outputs[i].Write(span[..n]);
     }
 }
