@@ -108,4 +108,16 @@ public class ReplayTests
         Assert.Equal(saved, RunTraces.Read(replayed).Record);
         Assert.Equal(RunTraces.Read(data).Analytics, RunTraces.Read(replayed).Analytics);
     }
+
+    [Fact]
+    public void A_recording_replayed_in_a_window_of_another_size_is_said_to_be_scaled()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("big.txt"), "# seed 1\n# screen 1080 1920\n10 down 0.5 0.5\n12 up\n");
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "20", "--pointer-script", tmp.File("big.txt"), "--data-dir", tmp.File("data") });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("recorded in a 1080x1920 window and plays in 540x960", run.Error);
+    }
 }
