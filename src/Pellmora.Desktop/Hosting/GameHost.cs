@@ -92,6 +92,8 @@ public sealed class GameHost : IDisposable
         // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
         Runtime.Log.EchoInfo = Options.Verbose;
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
+        if (Options.PointerScript?.RecordedScreen is { } recorded && recorded != Runtime.ScreenSize)
+            Runtime.Log.Warn($"the pointer script was recorded in a {recorded.X}x{recorded.Y} window and plays in {Runtime.ScreenSize.X}x{Runtime.ScreenSize.Y}: its positions are scaled, so the run may differ from the recorded one.");
     }
 
     /// <summary>How a replay starts this program; by default as this process was started.</summary>

@@ -52,7 +52,7 @@ internal sealed class WindowHost : IDisposable
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
+        _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
 
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings());
         _capture = new WindowScreenCapture(Host.Runtime.Log);
@@ -159,9 +159,8 @@ internal sealed class WindowHost : IDisposable
             rt.Pointer.Feed(true, OnScreen(Raylib.GetTouchPosition(0), rt.ScreenSize));
             return;
         }
-        // A lifted finger has no position: the pointer stays where it was let go until the next press.
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) rt.Pointer.Feed(true, OnScreen(Raylib.GetMousePosition(), rt.ScreenSize));
-        else rt.Pointer.SetDown(false);
+        // The mouse is a finger: hovering with the button up steers nothing.
+        rt.Pointer.FeedFinger(Raylib.IsMouseButtonDown(MouseButton.Left), OnScreen(Raylib.GetMousePosition(), rt.ScreenSize));
     }
 
     /// <summary>A finger never leaves the screen, though a dragged mouse does.</summary>
