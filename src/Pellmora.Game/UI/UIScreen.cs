@@ -17,12 +17,16 @@ public sealed class UIScreen : Behaviour
 
     protected override void OnCreate() => canvas = LookUpCanvas();
 
+    /// <summary>Whether the screen was last opened rather than closed (it may still be fading out).</summary>
+    public bool IsShown { get; private set; }
+
     /// <summary>Length of a panel's animation in seconds.</summary>
     public float Time(PanelAnimator panel) => panel.Duration;
 
     /// <summary>Open (true) or close (false) the screen and all its panels.</summary>
     public void AnimationPenal(bool AnimationState)
     {
+        IsShown = AnimationState;
         if (AnimationState)
         {
             CanvasOff(true, 0f);
