@@ -19,7 +19,8 @@ public sealed class GameHost : IDisposable
     private readonly LogFile _logFile;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
-    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
+    /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
+    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings, SettingsFile? playerSettings = null)
     {
         Options = options;
         Audio = audio;
@@ -36,7 +37,22 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
         Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
         Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
+
+        PlayerSettings = playerSettings ?? SettingsFile.Load(folder.Path);
+        PlayerSettings.Log = Runtime.Log.Info;
+        if (PlayerSettings.LoadNote != null) Runtime.Log.Info(PlayerSettings.LoadNote);
+        var sound = Runtime.GetSystem<AudioSystem>().Sound;
+        sound.SoundOn = PlayerSettings.Current.SoundOn;
+        // The player's choice is kept the moment it is made.
+        sound.Changed += on =>
+        {
+            PlayerSettings.Current = PlayerSettings.Current with { SoundOn = on };
+            PlayerSettings.Save();
+        };
     }
+
+    /// <summary>settings.json: sound, and the window's size, place and fullscreen.</summary>
+    public SettingsFile PlayerSettings { get; }
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
