@@ -1,7 +1,10 @@
 using Pellmora.Content;
 using Pellmora.Desktop.Demo;
+using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Services;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Runtime;
@@ -38,6 +41,7 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
         Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
 
+        Input = new InputFeed(options, TogglePause);
         PlayerSettings = playerSettings ?? SettingsFile.Load(folder.Path);
         PlayerSettings.Log = Runtime.Log.Info;
         if (PlayerSettings.LoadNote != null) Runtime.Log.Info(PlayerSettings.LoadNote);
@@ -50,6 +54,9 @@ public sealed class GameHost : IDisposable
             PlayerSettings.Save();
         };
     }
+
+    /// <summary>The window's devices and keys, fed before each frame.</summary>
+    public InputFeed Input { get; }
 
     /// <summary>settings.json: sound, and the window's size, place and fullscreen.</summary>
     public SettingsFile PlayerSettings { get; }
@@ -76,6 +83,12 @@ public sealed class GameHost : IDisposable
         }
         GameBootstrap.Start(Runtime, Options.Autoplay);
         UiPass = DrawUi;
+    }
+
+    // The demo scene has no pause menu, and before the boot there is no game to pause.
+    private void TogglePause()
+    {
+        if (IsBooted && !Options.Demo) GenericS<PauseMenu>.Instance.Toggle();
     }
 
     private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
