@@ -41,13 +41,19 @@ public sealed class InputFeed
         }
         if (sample.TouchDown)
         {
-            rt.Pointer.Feed(true, sample.Touch);
+            rt.Pointer.Feed(true, OnScreen(sample.Touch, rt.ScreenSize));
             return;
         }
         // A mouse that has never moved nor clicked may not be over the window at all.
         _firstMouse ??= sample.Mouse;
         if (!_mouseUsed && (sample.MouseDown || sample.Mouse != _firstMouse.Value)) _mouseUsed = true;
-        var at = _mouseUsed ? sample.Mouse : rt.ScreenSize / 2f;
-        rt.Pointer.Feed(sample.MouseDown || sample.SpaceDown, at);
+        // A lifted finger has no position: the pointer stays where it was let go until the next press.
+        if (sample.MouseDown || sample.SpaceDown)
+            rt.Pointer.Feed(true, _mouseUsed ? OnScreen(sample.Mouse, rt.ScreenSize) : rt.ScreenSize / 2f);
+        else
+            rt.Pointer.SetDown(false);
     }
+
+    /// <summary>A finger never leaves the screen, though a dragged mouse does.</summary>
+    private static Vector2 OnScreen(Vector2 p, Vector2 size) => Vector2.Clamp(p, Vector2.Zero, size);
 }

@@ -67,6 +67,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
     {
         if (!CanOpen) return false;
         IsOpen = true;
+        Runtime.Log.Info("Pause menu opened.");
         Runtime.Time.TimeScale = 0f;
         GenericS<DataManager>.Instance.SaveData();
         ShowSound();
@@ -116,6 +117,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
     private void Close()
     {
         IsOpen = false;
+        Runtime.Log.Info("Pause menu closed.");
         Screen().AnimationPenal(false);
         Runtime.Time.TimeScale = 1f;
         // The press that closed the menu is the menu's, not the level's.
