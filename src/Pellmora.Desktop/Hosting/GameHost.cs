@@ -2,6 +2,7 @@ using Pellmora.Content;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
 using Pellmora.Game.Core;
 using Pellmora.Game.UI;
@@ -21,6 +22,7 @@ namespace Pellmora.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly LogFile _logFile;
+    private GameManager? _manager;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
@@ -54,6 +56,21 @@ public sealed class GameHost : IDisposable
             PlayerSettings.Current = PlayerSettings.Current with { SoundOn = on };
             PlayerSettings.Save();
         };
+        if (options.Stats != null) Meter = new FrameMeter();
+    }
+
+    /// <summary>The frame meter, when --stats asked for one.</summary>
+    public FrameMeter? Meter { get; }
+
+    /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
+    public lvl_type? LevelKind => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.c_type : null;
+
+    /// <summary>Writes the meter's summary, if there is a meter.</summary>
+    public void WriteStats()
+    {
+        if (Meter == null) return;
+        Meter.WriteFile(Options.Stats!);
+        Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
     }
 
     /// <summary>The window's devices and keys, fed before each frame.</summary>
@@ -83,6 +100,7 @@ public sealed class GameHost : IDisposable
             return;
         }
         GameBootstrap.Start(Runtime, Options.Autoplay);
+        _manager = Runtime.Scene.FindComponent<GameManager>();
         UiPass = DrawUi;
     }
 
@@ -98,8 +116,12 @@ public sealed class GameHost : IDisposable
     public void RunHeadless()
     {
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
-        if (Options.Frames is long frames) runner.Run(frames);
-        else while (!Runtime.QuitRequested) runner.Step();
+        for (long f = 0; !Runtime.QuitRequested && (Options.Frames is not long n || f < n); f++)
+        {
+            Meter?.Begin();
+            runner.Step();
+            Meter?.End(LevelKind, 0);
+        }
         QuitAndLog();
     }
 
@@ -110,6 +132,7 @@ public sealed class GameHost : IDisposable
     public void QuitAndLog()
     {
         Runtime.Quit();
+        WriteStats();
         Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
         Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }

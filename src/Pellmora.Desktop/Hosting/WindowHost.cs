@@ -98,7 +98,8 @@ internal sealed class WindowHost : IDisposable
                 Raylib.WaitTime(FrameStepper.FrameSeconds);
                 continue;
             }
-            int due = _stepper.TakeDueFrames();
+            // A measured run draws every game frame back to back, so the meter times each one's work.
+            int due = host.Meter != null ? 1 : _stepper.TakeDueFrames();
             if (due == 0)
             {
                 Raylib.WaitTime(_stepper.SecondsUntilNextFrame);
@@ -120,7 +121,9 @@ internal sealed class WindowHost : IDisposable
         for (int i = 0; i < due; i++)
         {
             bool last = _options.Frames is long n && GameFrames + 1 >= n;
+            Host.Meter?.Begin();
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
+            Host.Meter?.End(Host.LevelKind, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }
         return false;

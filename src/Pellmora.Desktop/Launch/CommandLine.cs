@@ -23,13 +23,15 @@ public static class CommandLine
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
+        var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, stats, demo, measure,
         };
         LaunchOptions? chosen = null;
         root.SetAction(result =>
@@ -60,6 +62,7 @@ public static class CommandLine
             Seed = r.GetValue(seed),
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
+            Stats = r.GetValue(stats),
         };
     }
 
@@ -74,10 +77,11 @@ public static class CommandLine
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
-        if (o.Screenshot != null)
+        foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats) })
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot));
-            if (folder != null && !Directory.Exists(folder)) return Fail($"--screenshot: the folder {folder} does not exist.");
+            if (file == null) continue;
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (folder != null && !Directory.Exists(folder)) return Fail($"{name}: the folder {folder} does not exist.");
         }
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
 

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
+    public string? Stats { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 

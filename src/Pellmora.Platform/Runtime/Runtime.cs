@@ -48,8 +48,17 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by game code that asks to leave; the host then quits.</summary>
-    public bool QuitRequested { get; set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>
+    /// Set by game code that asks to leave, or by a stop signal from another thread; the host's
+    /// loop sees it between frames and quits on the main thread.
+    /// </summary>
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        set => _quitRequested = value;
+    }
 
     /// <summary>Drawing is step 8; the host sets this to draw between late frame and end of frame.</summary>
     public Action? Draw { get; set; }
