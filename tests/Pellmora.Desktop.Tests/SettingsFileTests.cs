@@ -56,6 +56,26 @@ public class SettingsFileTests
     }
 
     [Fact]
+    public void A_second_bad_file_gets_a_name_of_its_own_and_a_folder_in_its_place_is_set_aside_too()
+    {
+        using var tmp = new TempFolder();
+        string path = tmp.File(SettingsFile.FileName);
+        File.WriteAllText(path, "first");
+        SettingsFile.Load(tmp.Path);
+        File.WriteAllText(path, "second");
+        var file = SettingsFile.Load(tmp.Path);
+        Assert.Contains("kept as settings.json.bad.2", file.LoadNote);
+        Assert.Equal(("first", "second"), (File.ReadAllText(path + ".bad"), File.ReadAllText(path + ".bad.2")));
+
+        Directory.CreateDirectory(path);
+        file = SettingsFile.Load(tmp.Path);
+        Assert.Contains("a folder", file.LoadNote);
+        Assert.True(Directory.Exists(path + ".bad.3"));
+        Assert.True(file.Save());
+        Assert.Equal(new PlayerSettings(), SettingsFile.Load(tmp.Path).Current);
+    }
+
+    [Fact]
     public void A_file_too_big_to_be_settings_is_not_read()
     {
         using var tmp = new TempFolder();

@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Pellmora.Platform.Files;
 
 namespace Pellmora.Desktop.Services;
 
 /// <summary>
 /// settings.json in the data folder, apart from the record. A file that cannot be read is
-/// moved aside as settings.json.bad and the defaults are used; a write goes through a
-/// temporary file moved over the old one, and a failed write is logged, never thrown.
+/// moved aside as settings.json.bad (or .bad.2, .bad.3... if that name is taken) and the
+/// defaults are used; a write replaces the file durably, and a failed write is logged, never thrown.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -36,7 +37,11 @@ public sealed class SettingsFile
     public static SettingsFile Load(string folder)
     {
         string path = System.IO.Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new SettingsFile(path, new PlayerSettings(), null);
+        var kind = FileEntry.Probe(path);
+        if (kind == FileEntryKind.Missing) return new SettingsFile(path, new PlayerSettings(), null);
+        // Only a regular file is read: a FIFO would block the start, a device read for ever.
+        if (kind != FileEntryKind.RegularFile)
+            return new SettingsFile(path, new PlayerSettings(), KeepAside(path, "it is " + FileEntry.Describe(kind)));
 
         string? problem;
         PlayerSettings? read = null;
@@ -107,28 +112,14 @@ public sealed class SettingsFile
     /// <summary>Write <see cref="Current"/>; true if it reached the disk.</summary>
     public bool Save()
     {
-        string temp = Path + ".tmp";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(Serialize(Current));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
+            DurableFiles.Replace(Path, Serialize(Current));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log($"Could not save {Path}: {e.Message}");
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                Log($"Could not remove {temp}: {e2.Message}");
-            }
             return false;
         }
     }
@@ -137,8 +128,8 @@ public sealed class SettingsFile
     {
         try
         {
-            File.Move(path, path + BadSuffix, overwrite: true);
-            return $"{FileName} could not be read ({problem}); kept as {FileName}{BadSuffix}, using the default settings.";
+            string kept = System.IO.Path.GetFileName(DurableFiles.MoveAside(path, BadSuffix));
+            return $"{FileName} could not be read ({problem}); kept as {kept}, using the default settings.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
