@@ -35,7 +35,8 @@ public static class WindowIcon
                 float r = s * 0.3f;
                 float db = Vector2.Distance(p, ball);
                 float inBall = Coverage((r - db) / r, r);
-                float lit = Math.Clamp(Vector2.Dot(Vector2.Normalize(p - ball + new Vector2(1e-3f)), new Vector2(0.7f, 0.7f)) * db / r, 0f, 1f);
+                // Lit from the top left: darker the farther from the highlight.
+                float lit = Math.Clamp(Vector2.Distance(p, ball - new Vector2(r * 0.35f)) / (r * 1.6f), 0f, 1f);
                 var ballColour = Vector4.Lerp(snow, shade, lit * 0.8f);
                 colour = Vector4.Lerp(colour, ballColour, inBall);
 
@@ -55,6 +56,18 @@ public static class WindowIcon
                 rgba[i + 3] = ToByte(alpha);
             }
         return rgba;
+    }
+
+    /// <summary>The icon as a PNG file, for desktop entries; needs no window.</summary>
+    public static unsafe void WritePng(string path, int size)
+    {
+        var pixels = Pixels(size);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+            if (!Raylib_cs.Raylib.ExportImage(image, path)) throw new IOException($"could not write the icon to {path}");
+        }
     }
 
     // An edge one pixel wide: inside >= 1 px from the edge is full, outside is empty.
