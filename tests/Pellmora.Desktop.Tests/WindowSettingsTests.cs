@@ -35,7 +35,9 @@ public class WindowSettingsTests
         var run = ProgramRun.Start(new[] { "--frames", "10", "--screenshot", "out.png", "--data-dir", "data" }, launcher: launcher, workingDirectory: tmp.Path);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
-        Assert.Contains("kept as settings.json.bad", run.Output);
+        // Said as a warning on the terminal and in the log.
+        Assert.Contains("kept as settings.json.bad", run.Error);
+        Assert.Contains("kept as settings.json.bad", File.ReadAllText(tmp.File("data/log.txt")));
         var png = PngImage.Read(tmp.File("out.png"));
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.Equal("{ \"window\": { \"width\": \"wide\" } }", File.ReadAllText(tmp.File("data/settings.json.bad")));

@@ -32,7 +32,7 @@ public sealed class GameHost : IDisposable
         Audio = audio;
         Runtime = new Runtime(options.Seed);
         var folder = new DataFolder(options.DataDir);
-        _logFile = new LogFile(folder.Path);
+        _logFile = new LogFile(folder.Path, Console.Error);
         Runtime.Log.AddSink(_logFile.Write);
 
         // Every service the game asks for is registered here, before it boots.
@@ -41,13 +41,14 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IScreenCapture>(capture ?? new HeadlessScreenCapture(Runtime.Log));
         Runtime.Services.Set<IDeviceSettings>(settings);
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
-        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
-        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
+        // A queue that cannot be written (read-only folder, full disk) is said once; play goes on.
+        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path, Runtime.Log.Warn));
+        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path, Runtime.Log.Warn));
 
         Input = new InputFeed(options, TogglePause);
         PlayerSettings = playerSettings ?? SettingsFile.Load(folder.Path);
-        PlayerSettings.Log = Runtime.Log.Info;
-        if (PlayerSettings.LoadNote != null) Runtime.Log.Info(PlayerSettings.LoadNote);
+        PlayerSettings.Log = Runtime.Log.Warn;
+        if (PlayerSettings.LoadNote != null) Runtime.Log.Warn(PlayerSettings.LoadNote);
         var sound = Runtime.GetSystem<AudioSystem>().Sound;
         sound.SoundOn = PlayerSettings.Current.SoundOn;
         // The player's choice is kept the moment it is made.
@@ -85,6 +86,8 @@ public sealed class GameHost : IDisposable
 
     public bool IsBooted { get; private set; }
 
+    public string LogPath => _logFile.FilePath;
+
     /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
 
@@ -97,11 +100,16 @@ public sealed class GameHost : IDisposable
         {
             UiPass = DemoScene.Build(Runtime).Paint;
             Runtime.Log.Info("Booted the demo scene.");
-            return;
         }
-        GameBootstrap.Start(Runtime, Options.Autoplay);
-        _manager = Runtime.Scene.FindComponent<GameManager>();
-        UiPass = DrawUi;
+        else
+        {
+            GameBootstrap.Start(Runtime, Options.Autoplay);
+            _manager = Runtime.Scene.FindComponent<GameManager>();
+            UiPass = DrawUi;
+        }
+        if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
+        // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
+        Runtime.Log.EchoInfo = Options.Verbose;
     }
 
     // The demo scene has no pause menu, and before the boot there is no game to pause.
@@ -133,9 +141,12 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Quit();
         WriteStats();
-        Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
-        Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
+        Runtime.Log.Notice($"Quit after {Runtime.Time.FrameCount} frames.");
+        Runtime.Log.Notice($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }
+
+    /// <summary>Everything logged so far onto the disk (the file is otherwise flushed about once a second).</summary>
+    public void FlushLog() => _logFile.Flush();
 
     public void Dispose() => _logFile.Dispose();
 }

@@ -89,7 +89,8 @@ internal sealed class WindowHost : IDisposable
         if (!host.IsBooted) host.Boot();
 
         bool closed;
-        while (!(closed = Raylib.WindowShouldClose()))
+        // A stop signal asks through QuitRequested; it must end a paused or waiting loop too.
+        while (!(closed = Raylib.WindowShouldClose()) && !rt.QuitRequested)
         {
             if (TrackPause(rt))
             {

@@ -28,10 +28,14 @@ public static class CommandLine
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
+        // The log and the quit paths.
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all)." };
+        var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
             headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, stats, demo, measure,
+            verbose, crashAtFrame,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
         root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
@@ -56,19 +60,22 @@ public static class CommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (chosen == null) return new Outcome(null, code);
-        return Validate(chosen, parsed, pointerScript, error);
+        return Validate(chosen, parsed, pointerScript, dataDir, error);
 
         LaunchOptions Build(ParseResult r) => new()
         {
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
-            DataDir = r.GetValue(dataDir) is { Length: > 0 } d ? d : LaunchOptions.DefaultDataDir(env),
+            // Empty when there is none: Validate says why.
+            DataDir = r.GetValue(dataDir) ?? LaunchOptions.DefaultDataDir(env) ?? "",
             Autoplay = r.GetValue(autoplay),
             Screenshot = r.GetValue(screenshot),
             Seed = r.GetValue(seed),
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
             Stats = r.GetValue(stats),
+            Verbose = r.GetValue(verbose),
+            CrashAtFrame = r.GetValue(crashAtFrame),
         };
     }
 
@@ -86,7 +93,7 @@ public static class CommandLine
         }
     }
 
-    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, TextWriter error)
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> dataDir, TextWriter error)
     {
         Outcome Fail(string message)
         {
@@ -103,6 +110,10 @@ public static class CommandLine
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder != null && !Directory.Exists(folder)) return Fail($"{name}: the folder {folder} does not exist.");
         }
+        if (o.DataDir.Length == 0)
+            return Fail(parsed.GetValue(dataDir) != null
+                ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
+                : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
 
         string? scriptPath = parsed.GetValue(pointerScript);

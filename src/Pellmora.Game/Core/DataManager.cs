@@ -70,12 +70,14 @@ public sealed class DataManager : GenericS<DataManager>
     /// mid-write leaves the last good record in place. A failure is said once on the terminal;
     /// the live record stays as it is and the next pause, quit or start-up writes again.
     /// </summary>
-    public void SaveData()
+    /// <returns>Whether the record is on disk now.</returns>
+    public bool SaveData()
     {
         _file ??= new RecordFile(path);
         try
         {
             _file.Save(data);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -89,6 +91,7 @@ public sealed class DataManager : GenericS<DataManager>
                 _saveFailureSaid = true;
                 Runtime.Log.Warn(message);
             }
+            return false;
         }
     }
 }

@@ -48,7 +48,8 @@ public sealed class PointerScript
                     if (parts.Length != 4
                         || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
                         || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-                        || x < 0 || x > 1 || y < 0 || y > 1)
+                        // Written so that NaN fails too: every comparison with it is false.
+                        || !(x >= 0 && x <= 1 && y >= 0 && y <= 1))
                         throw new FormatException($"line {i + 1}: '{parts[1]}' needs X and Y between 0 and 1, got '{line}'");
                     steps.Add(new Step(frame, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.Down : Kind.Move, new Vector2(x, y)));
                     break;
@@ -59,7 +60,23 @@ public sealed class PointerScript
         return new PointerScript(steps);
     }
 
-    public static PointerScript Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Larger scripts are refused unread: an hour of input moved every frame is a few megabytes.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Parse the script in a regular file; a FIFO, a device or a folder, or a file over
+    /// <see cref="MaxBytes"/>, is refused with an <see cref="IOException"/> before it is read.
+    /// </summary>
+    public static PointerScript Load(string path)
+    {
+        var kind = Files.FileEntry.Probe(path);
+        if (kind == Files.FileEntryKind.Missing) throw new FileNotFoundException($"there is no file {path}", path);
+        if (kind != Files.FileEntryKind.RegularFile) throw new IOException($"it is {Files.FileEntry.Describe(kind)}");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxBytes) throw new IOException($"it has {stream.Length} bytes, more than the {MaxBytes} a pointer script may have");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
 
     /// <summary>Feed every step due at <paramref name="frame"/> into the pointer.</summary>
     public void Apply(long frame, PointerInput pointer, Vector2 screenSize)
