@@ -50,7 +50,9 @@ public static partial class DisplayCheck
     {
         var words = new List<string>();
         string? process = Environment.ProcessPath;
-        string? entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
+        // Not Assembly.Location: a single-file package has none, and it must still build.
+        string? name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
+        string? entry = name == null ? null : Path.Combine(AppContext.BaseDirectory, name + ".dll");
         // Started as "dotnet Pellmora.dll": both are needed. Started through its own launcher: that alone.
         if (process != null && Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry))
         {
