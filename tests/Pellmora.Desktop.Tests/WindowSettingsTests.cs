@@ -30,6 +30,18 @@ public class WindowSettingsTests
     }
 
     [SkippableFact]
+    public void A_window_left_fullscreen_opens_over_the_whole_monitor_and_keeps_its_windowed_size()
+    {
+        using var tmp = new TempFolder();
+        var (_, png) = Open(tmp, "{ \"fullscreen\": true, \"window\": { \"width\": 600, \"height\": 900 } }");
+
+        Assert.True(png.Width > 600 && png.Height > 900, $"{png.Width} x {png.Height} is not the whole monitor");
+        var kept = SettingsFile.Load(tmp.File("data")).Current;
+        Assert.True(kept.Fullscreen);
+        Assert.Equal((600, 900), (kept.WindowWidth, kept.WindowHeight));
+    }
+
+    [SkippableFact]
     public void A_bad_settings_file_is_kept_aside_and_the_window_opens_at_the_default_size()
     {
         using var tmp = new TempFolder();
