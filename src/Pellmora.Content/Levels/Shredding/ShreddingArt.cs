@@ -17,6 +17,8 @@ internal sealed class ShreddingArt
     public Material VertexColored { get; } = new("Shreding vertex coloured");
     public Material IceMaterial { get; } = new("Ice block", IceBlue) { Mode = ShadingMode.Transparent };
     public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
+    /// <summary>Thin enough that the syrup inside shows its colour.</summary>
+    public Material ClearGlassMaterial { get; } = new("Fill glass", new Color(0.85f, 0.95f, 1f, 0.3f)) { Mode = ShadingMode.Transparent };
     public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
     public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive };
     public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent };

@@ -235,7 +235,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     {
         var glass = new SceneObject("Fill Glass", parent);
         glass.Transform.LocalPosition = new Vector3(ShelfX - 0.4f, -0.2f, -2.2f);
-        Renderer(glass, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), new Vector3(0, 1.2f, 0), new Vector3(1.5f, 1.2f, 1.5f), Color.White).Build("Fill glass"), _art.GlassMaterial);
+        Renderer(glass, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), new Vector3(0, 1.2f, 0), new Vector3(1.5f, 1.2f, 1.5f), Color.White).Build("Fill glass"), _art.ClearGlassMaterial);
         var syrup = new SceneObject("Syrup", glass);
         var material = new Material("Syrup", ShreddingArt.Syrup);
         Renderer(syrup, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), new Vector3(0, 1.17f, 0), new Vector3(1.36f, 1.1f, 1.36f), Color.White).Build("Syrup"), material);
