@@ -46,27 +46,10 @@ public static partial class DisplayCheck
         $"Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" {rerun}";
 
     /// <summary>This very program with these arguments, as a command to paste into a shell.</summary>
-    public static string Rerun(IReadOnlyList<string> args)
-    {
-        var words = new List<string>();
-        string? process = Environment.ProcessPath;
-        // Not Assembly.Location: a single-file package has none, and it must still build.
-        string? name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
-        string? entry = name == null ? null : Path.Combine(AppContext.BaseDirectory, name + ".dll");
-        // Started as "dotnet Pellmora.dll": both are needed. Started through its own launcher: that alone.
-        if (process != null && Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry))
-        {
-            words.Add("dotnet");
-            words.Add(entry);
-        }
-        else
-        {
-            words.Add(process ?? "Pellmora");
-        }
-        words.AddRange(args);
-        return string.Join(' ', words.Select(Quote));
-    }
+    public static string Rerun(IReadOnlyList<string> args) =>
+        string.Join(' ', args.Select(Quote).Prepend(GameHost.CurrentProgram()));
 
+    // Plain words stay as they are, so the command reads as it was typed.
     private static string Quote(string word) =>
         word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
             ? word

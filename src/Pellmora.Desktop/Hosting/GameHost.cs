@@ -22,6 +22,8 @@ namespace Pellmora.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly LogFile _logFile;
+    private readonly string _dataFolder;
+    private InputRecording? _input;
     private GameManager? _manager;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
@@ -32,6 +34,7 @@ public sealed class GameHost : IDisposable
         Audio = audio;
         Runtime = new Runtime(options.Seed);
         var folder = new DataFolder(options.DataDir);
+        _dataFolder = folder.Path;
         _logFile = new LogFile(folder.Path, Console.Error);
         Runtime.Log.AddSink(_logFile.Write);
 
@@ -110,6 +113,24 @@ public sealed class GameHost : IDisposable
         if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
         // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
         Runtime.Log.EchoInfo = Options.Verbose;
+        _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
+    }
+
+    /// <summary>How a replay starts this program; by default as this process was started.</summary>
+    public string ProgramCommand { get; } = CurrentProgram();
+
+    /// <summary>The shell command that replays this session so far from the record it started with; null if none is kept.</summary>
+    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
+
+    /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
+    internal static string CurrentProgram()
+    {
+        string? process = Environment.ProcessPath;
+        if (process == null) return "Pellmora";
+        // Not Assembly.Location: a single-file package has none, and must still build.
+        string assembly = Path.Combine(AppContext.BaseDirectory, typeof(GameHost).Assembly.GetName().Name + ".dll");
+        bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        return viaDotnet && File.Exists(assembly) ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
     }
 
     // The demo scene has no pause menu, and before the boot there is no game to pause.
@@ -140,6 +161,7 @@ public sealed class GameHost : IDisposable
     public void QuitAndLog()
     {
         Runtime.Quit();
+        _input?.End(Runtime.Time.FrameCount);
         WriteStats();
         Runtime.Log.Notice($"Quit after {Runtime.Time.FrameCount} frames.");
         Runtime.Log.Notice($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
@@ -148,5 +170,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Everything logged so far onto the disk (the file is otherwise flushed about once a second).</summary>
     public void FlushLog() => _logFile.Flush();
 
-    public void Dispose() => _logFile.Dispose();
+    public void Dispose()
+    {
+        _input?.Dispose();
+        _logFile.Dispose();
+    }
 }

@@ -23,6 +23,7 @@ public static class CommandLine
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
         // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
         var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Hidden = true };
@@ -34,7 +35,7 @@ public static class CommandLine
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, stats, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, demo, measure,
             verbose, crashAtFrame,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
@@ -71,6 +72,7 @@ public static class CommandLine
             Autoplay = r.GetValue(autoplay),
             Screenshot = r.GetValue(screenshot),
             Seed = r.GetValue(seed),
+            RecordInput = r.GetValue(recordInput),
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
             Stats = r.GetValue(stats),
@@ -104,7 +106,7 @@ public static class CommandLine
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
-        foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats) })
+        foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
         {
             if (file == null) continue;
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
@@ -115,6 +117,7 @@ public static class CommandLine
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
                 : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
+        if (o.RecordInput != null && Directory.Exists(o.RecordInput)) return Fail($"--record-input: {o.RecordInput} is a folder, not a file.");
 
         string? scriptPath = parsed.GetValue(pointerScript);
         if (scriptPath != null)

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Also write the pointer input the game receives to this file, as a replayable script.</summary>
+    public string? RecordInput { get; init; }
+
     /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
     public string? Stats { get; init; }
 

@@ -12,7 +12,18 @@ public sealed class PointerScript
 {
     public enum Kind { Down, Move, Up }
 
-    public readonly record struct Step(long Frame, Kind Action, Vector2 Point);
+    /// <summary>
+    /// One change; X and Y are kept as read, in double precision, so that a recorded position
+    /// scaled back to the same window gives the very pixel the game received.
+    /// </summary>
+    public readonly record struct Step(long Frame, Kind Action, double X, double Y)
+    {
+        public Step(long frame, Kind action, Vector2 point) : this(frame, action, point.X, point.Y) { }
+
+        public Vector2 Point => new((float)X, (float)Y);
+
+        public Vector2 OnScreen(Vector2 size) => new((float)(X * size.X), (float)(Y * size.Y));
+    }
 
     private readonly Step[] _steps;
     private int _next;
@@ -46,12 +57,12 @@ public sealed class PointerScript
                 case "down":
                 case "move":
                     if (parts.Length != 4
-                        || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                        || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                        || !double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double x)
+                        || !double.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double y)
                         // Written so that NaN fails too: every comparison with it is false.
                         || !(x >= 0 && x <= 1 && y >= 0 && y <= 1))
                         throw new FormatException($"line {i + 1}: '{parts[1]}' needs X and Y between 0 and 1, got '{line}'");
-                    steps.Add(new Step(frame, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.Down : Kind.Move, new Vector2(x, y)));
+                    steps.Add(new Step(frame, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.Down : Kind.Move, x, y));
                     break;
                 default:
                     throw new FormatException($"line {i + 1}: unknown action '{parts[1]}'");
@@ -84,7 +95,7 @@ public sealed class PointerScript
         while (_next < _steps.Length && _steps[_next].Frame <= frame)
         {
             var s = _steps[_next++];
-            var px = s.Point * screenSize;
+            var px = s.OnScreen(screenSize);
             switch (s.Action)
             {
                 case Kind.Down: pointer.Feed(true, px); break;

@@ -125,9 +125,14 @@ public sealed class BottleRunnerTests
 
         var splash = FindRoot(play, "Splash")!;
         Assert.Equal(play.Runner.c_color, splash.GetComponent<ParticleSystem>()!.StartColor);
-        // Once the pouring stops, the last splash's drops land and it is gone.
+        // Once the pouring stops, the last splash's drops land and none is left showing.
         play.Finger(false, x, frames: 80);
-        Assert.Null(FindRoot(play, "Splash"));
+        Assert.Null(FindRoot(play, "Splash", shownOnly: true));
+
+        // Pouring again wakes the splashes put away rather than making new copies.
+        var first = play.World.Runtime.Scene.Roots.Where(r => r.Name.StartsWith("Splash", StringComparison.Ordinal)).ToList();
+        play.Finger(true, x, frames: 40);
+        Assert.Contains(first, r => r.IsAlive && r.ActiveInHierarchy);
     }
 
     [Fact]
@@ -190,10 +195,10 @@ public sealed class BottleRunnerTests
         throw new InvalidOperationException($"no floor tile under {point}");
     }
 
-    private static SceneObject? FindRoot(ColorRunPlay play, string prefix)
+    private static SceneObject? FindRoot(ColorRunPlay play, string prefix, bool shownOnly = false)
     {
         foreach (var root in play.World.Runtime.Scene.Roots)
-            if (root.Name.StartsWith(prefix, StringComparison.Ordinal) && !root.IsDestroyPending) return root;
+            if (root.Name.StartsWith(prefix, StringComparison.Ordinal) && !root.IsDestroyPending && (!shownOnly || root.ActiveInHierarchy)) return root;
         return null;
     }
 
