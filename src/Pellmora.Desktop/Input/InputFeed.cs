@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Desktop.Launch;
+using Pellmora.Platform.Input;
 using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Desktop.Input;
@@ -29,16 +30,16 @@ public sealed class InputFeed
     /// <summary>Call before the frame runs, with the frame number about to run.</summary>
     public void Feed(Runtime rt, long frame, in InputSample sample)
     {
-        if ((sample.Pressed & (DesktopKeys.Escape | DesktopKeys.P)) != 0) _togglePause?.Invoke();
+        if ((sample.Pressed & (DesktopKeys.Escape | DesktopKeys.P)) != 0) Pause(rt, frame);
         if ((sample.Pressed & DesktopKeys.F11) != 0) ToggleFullscreen?.Invoke();
 
-        // The built-in player feeds the pointer itself after each frame; nothing here may undo it.
-        if (_options.Autoplay) return;
         if (_options.PointerScript != null)
         {
-            _options.PointerScript.Apply(frame, rt.Pointer, rt.ScreenSize);
+            _options.PointerScript.Apply(frame, rt.Pointer, rt.ScreenSize, () => Pause(rt, frame));
             return;
         }
+        // The built-in player feeds the pointer itself after each frame; nothing here may undo it.
+        if (_options.Autoplay) return;
         if (sample.TouchDown)
         {
             rt.Pointer.Feed(true, OnScreen(sample.Touch, rt.ScreenSize));
@@ -52,6 +53,14 @@ public sealed class InputFeed
             rt.Pointer.Feed(true, _mouseUsed ? OnScreen(sample.Mouse, rt.ScreenSize) : rt.ScreenSize / 2f);
         else
             rt.Pointer.SetDown(false);
+    }
+
+    // The pause changes the run, so a recording of the session holds it like the pointer.
+    private void Pause(Runtime rt, long frame)
+    {
+        if (_togglePause == null) return;
+        rt.GetSystem<PointerRecorder>().WritePause(frame);
+        _togglePause();
     }
 
     /// <summary>A finger never leaves the screen, though a dragged mouse does.</summary>

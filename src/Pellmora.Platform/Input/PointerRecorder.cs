@@ -6,7 +6,7 @@ namespace Pellmora.Platform.Input;
 /// <summary>
 /// Writes every change of the pointer as the game's frames see it, whoever fed it (a mouse, a
 /// script, a built-in player), as pointer-script lines: "FRAME down X Y", "FRAME move X Y",
-/// "FRAME up", X and Y across the window from 0 to 1. Replayed as a script into the same
+/// "FRAME up", X and Y across the window from 0 to 1, and the pause key as "FRAME pause". Replayed as a script into the same
 /// window size, the lines give each frame exactly the pointer it had.
 /// </summary>
 public sealed class PointerRecorder : Runtime.RuntimeSystem
@@ -24,6 +24,9 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
     }
 
     public void RemoveOutput(TextWriter output) => _outputs.Remove(output);
+
+    /// <summary>The pause key, pressed before <paramref name="frame"/> runs: "FRAME pause".</summary>
+    public void WritePause(long frame) => Write(frame, "pause", null, Runtime.ScreenSize);
 
     protected internal override void Input()
     {

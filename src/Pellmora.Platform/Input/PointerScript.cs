@@ -5,12 +5,12 @@ namespace Pellmora.Platform.Input;
 
 /// <summary>
 /// Replayed pointer input. Lines are "FRAME down X Y", "FRAME move X Y" or "FRAME up", with X
-/// and Y from 0 to 1 across the window (y downward); blank lines and lines starting with '#'
-/// are ignored.
+/// and Y from 0 to 1 across the window (y downward), and "FRAME pause", the pause key; blank
+/// lines and lines starting with '#' are ignored.
 /// </summary>
 public sealed class PointerScript
 {
-    public enum Kind { Down, Move, Up }
+    public enum Kind { Down, Move, Up, Pause }
 
     /// <summary>
     /// One change; X and Y are kept as read, in double precision, so that a recorded position
@@ -51,8 +51,9 @@ public sealed class PointerScript
             switch (parts[1].ToLowerInvariant())
             {
                 case "up":
-                    if (parts.Length != 2) throw new FormatException($"line {i + 1}: 'up' takes no coordinates");
-                    steps.Add(new Step(frame, Kind.Up, default));
+                case "pause":
+                    if (parts.Length != 2) throw new FormatException($"line {i + 1}: '{parts[1]}' takes no coordinates");
+                    steps.Add(new Step(frame, parts[1].Equals("up", StringComparison.OrdinalIgnoreCase) ? Kind.Up : Kind.Pause, default));
                     break;
                 case "down":
                 case "move":
@@ -89,8 +90,8 @@ public sealed class PointerScript
         return Parse(reader.ReadToEnd());
     }
 
-    /// <summary>Feed every step due at <paramref name="frame"/> into the pointer.</summary>
-    public void Apply(long frame, PointerInput pointer, Vector2 screenSize)
+    /// <summary>Feed every step due at <paramref name="frame"/> into the pointer; a pause step calls <paramref name="pause"/>.</summary>
+    public void Apply(long frame, PointerInput pointer, Vector2 screenSize, Action? pause = null)
     {
         while (_next < _steps.Length && _steps[_next].Frame <= frame)
         {
@@ -101,6 +102,7 @@ public sealed class PointerScript
                 case Kind.Down: pointer.Feed(true, px); break;
                 case Kind.Move: pointer.Move(px); break;
                 case Kind.Up: pointer.SetDown(false); break;
+                case Kind.Pause: pause?.Invoke(); break;
             }
         }
     }
