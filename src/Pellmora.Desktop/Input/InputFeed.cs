@@ -15,13 +15,18 @@ public sealed class InputFeed
 {
     private readonly LaunchOptions _options;
     private readonly Action? _togglePause;
+    private readonly Action _scriptPause;
     private Vector2? _firstMouse;
     private bool _mouseUsed;
+    // The frame being fed, for a script's pause steps (one delegate made once: no garbage per frame).
+    private Runtime? _feeding;
+    private long _feedingFrame;
 
     public InputFeed(LaunchOptions options, Action? togglePause)
     {
         _options = options;
         _togglePause = togglePause;
+        _scriptPause = () => Pause(_feeding!, _feedingFrame);
     }
 
     /// <summary>What F11 does; the window sets it.</summary>
@@ -35,7 +40,8 @@ public sealed class InputFeed
 
         if (_options.PointerScript != null)
         {
-            _options.PointerScript.Apply(frame, rt.Pointer, rt.ScreenSize, () => Pause(rt, frame));
+            (_feeding, _feedingFrame) = (rt, frame);
+            _options.PointerScript.Apply(frame, rt.Pointer, rt.ScreenSize, _scriptPause);
             return;
         }
         // The built-in player feeds the pointer itself after each frame; nothing here may undo it.
