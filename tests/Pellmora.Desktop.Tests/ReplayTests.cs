@@ -1,8 +1,4 @@
 using Pellmora.Content.Levels;
-using Pellmora.Desktop.Hosting;
-using Pellmora.Desktop.Launch;
-using Pellmora.Platform.Audio;
-using Pellmora.Platform.Services;
 using Pellmora.Game.Core;
 using Xunit;
 using static Pellmora.Desktop.Tests.DeterminismTests;
@@ -56,17 +52,8 @@ public class ReplayTests
         // The session's own input in the data folder is the same recording.
         Assert.Equal(text, File.ReadAllText(Path.Combine(recordedData, "input.txt")));
 
-        string data = DataFolder(tmp, "replayed");
-        Run(null, "--headless", "--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data);
-        var replayed = RunTraces.Read(data);
-
-        Assert.NotEqual("", original.LevelsWon);
-        Assert.Equal(original.LevelsWon, replayed.LevelsWon);
-        Assert.Equal(original.Record, replayed.Record);
+        var replayed = ReplayIsTheSameRun(null, tmp, original, recording, "--headless");
         Assert.Equal(original.Log, replayed.Log);
-        Assert.Equal(original.Analytics, replayed.Analytics);
-        // The replay received exactly the input the recorded run did, frame for frame.
-        Assert.Equal(text, File.ReadAllText(Path.Combine(data, "input.txt")));
     }
 
     [SkippableFact]
@@ -76,8 +63,14 @@ public class ReplayTests
         using var tmp = new TempFolder();
         var (original, recording, _) = Record(tmp);
 
-        string data = DataFolder(tmp, "window");
-        Run(launcher, "--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data);
+        ReplayIsTheSameRun(launcher, tmp, original, recording);
+    }
+
+    /// <summary>Replay the recording from the same starting record: the same levels won, record, events and end state, from the same input.</summary>
+    private static RunTraces ReplayIsTheSameRun(string[]? launcher, TempFolder tmp, RunTraces original, string recording, params string[] more)
+    {
+        string data = DataFolder(tmp, "replayed");
+        Run(launcher, ["--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data, .. more]);
         var replayed = RunTraces.Read(data);
 
         Assert.NotEqual("", original.LevelsWon);
@@ -85,46 +78,47 @@ public class ReplayTests
         Assert.Equal(original.Record, replayed.Record);
         Assert.Equal(original.Analytics, replayed.Analytics);
         Assert.Equal(original.Digest, replayed.Digest);
+        // The replay received exactly the input the recorded run did, frame for frame.
         Assert.Equal(File.ReadAllText(recording), File.ReadAllText(Path.Combine(data, "input.txt")));
+        return replayed;
     }
 
     [Fact]
-    public void The_session_input_kept_in_the_data_folder_replays_with_the_command_a_crash_would_log()
+    public void A_crash_says_how_to_replay_its_session_and_the_command_plays_it_again_up_to_the_crash()
     {
         using var tmp = new TempFolder();
-        string data = tmp.File("session");
-        var options = new LaunchOptions
-        {
-            Headless = true,
-            Frames = 600,
-            Seed = Seed,
-            DataDir = data,
-            Autoplay = true,
-        };
-        Directory.CreateDirectory(data);
-        byte[] start = GameDataFile.Write(new GameData { Current_Level = 1, Coin = 3 });
-        File.WriteAllBytes(Path.Combine(data, DataManager.FileName), start);
-        string command;
-        using (var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
-        {
-            host.Runtime.Log.EchoToConsole = false;
-            host.Boot();
-            host.RunHeadless();
-            command = host.ReplayCommand!;
-        }
+        string data = DataFolder(tmp, "crashed");
+        var crashed = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "3000", "--crash-at-frame", "1100", "--seed", Seed.ToString(), "--data-dir", data });
+        Assert.NotEqual(0, crashed.ExitCode);
+
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        var line = log.Split('\n').Single(l => l.StartsWith("To replay this session up to the crash: "));
+        string command = line["To replay this session up to the crash: ".Length..];
+        Assert.Contains("--frames 1100", command);
+        byte[] saved = File.ReadAllBytes(Path.Combine(data, DataManager.FileName));
+        // Whatever the record has become since, the replay starts from the one the session started with.
+        File.WriteAllBytes(Path.Combine(data, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = 2 }));
+        var replay = ProgramRun.StartShell(command);
+        Assert.True(replay.ExitCode == 0, $"{command}\n{replay.Error}");
+
+        string replayed = Path.Combine(data, "replay");
+        // The replay received every change the crashed session had, frame for frame, and stopped there.
         string session = File.ReadAllText(Path.Combine(data, "input.txt"));
         Assert.Contains(" down ", session);
-        Assert.Contains("# record isFirstLaunch False Coin 3 Current_Level 1 ", session);
-        // The record has moved on since (a fresh start writes it, a pause or quit too): the replay must start from the copy.
-        File.WriteAllBytes(Path.Combine(data, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = 6 }));
+        Assert.Equal(session + "# ended after 1100 frames\n", File.ReadAllText(Path.Combine(replayed, "input.txt")));
+        Assert.Equal(saved, RunTraces.Read(replayed).Record);
+        Assert.Equal(RunTraces.Read(data).Analytics, RunTraces.Read(replayed).Analytics);
+    }
 
-        var shell = ProgramRun.StartShell(command);
-        Assert.True(shell.ExitCode == 0, $"{command}\n{shell.Error}");
+    [Fact]
+    public void A_recording_replayed_in_a_window_of_another_size_is_said_to_be_scaled()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("big.txt"), "# seed 1\n# screen 1080 1920\n10 down 0.5 0.5\n12 up\n");
 
-        string replay = Path.Combine(data, "replay");
-        Assert.Equal(session, File.ReadAllText(Path.Combine(replay, "input.txt")));
-        Assert.Equal(start, File.ReadAllBytes(Path.Combine(replay, "input.start.Rk")));
-        Assert.NotEqual("", RunTraces.Read(data).Digest);
-        Assert.Equal(RunTraces.Read(data).Digest, RunTraces.Read(replay).Digest);
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "20", "--pointer-script", tmp.File("big.txt"), "--data-dir", tmp.File("data") });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("recorded in a 1080x1920 window and plays in 540x960", run.Error);
     }
 }

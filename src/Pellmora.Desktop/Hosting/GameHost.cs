@@ -114,6 +114,8 @@ public sealed class GameHost : IDisposable
         // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
         Runtime.Log.EchoInfo = Options.Verbose;
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
+        if (Options.PointerScript?.RecordedScreen is { } recorded && recorded != Runtime.ScreenSize)
+            Runtime.Log.Warn($"the pointer script was recorded in a {recorded.X}x{recorded.Y} window and plays in {Runtime.ScreenSize.X}x{Runtime.ScreenSize.Y}: its positions are scaled, so the run may differ from the recorded one.");
     }
 
     /// <summary>How a replay starts this program; by default as this process was started.</summary>
@@ -127,7 +129,7 @@ public sealed class GameHost : IDisposable
     {
         string? process = Environment.ProcessPath;
         if (process == null) return "Pellmora";
-        // Not Assembly.Location: a single-file package has none, and must still build.
+        // Not Assembly.Location: a single-file package has none.
         string assembly = Path.Combine(AppContext.BaseDirectory, typeof(GameHost).Assembly.GetName().Name + ".dll");
         bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
         return viaDotnet && File.Exists(assembly) ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);

@@ -41,7 +41,8 @@ internal sealed class QuitHandling : IDisposable
         {
             return Crashed(ex);
         }
-        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {Name(signal)}; the record is saved.");
+        // The quit saved the record; a save that failed has said so itself.
+        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {Name(signal)}.");
         return 0;
     }
 
@@ -52,6 +53,7 @@ internal sealed class QuitHandling : IDisposable
         log.Error($"Crashed: {ex.GetType().Name}: {ex.Message}");
         foreach (var line in ex.ToString().Split('\n')) log.Info("    " + line.TrimEnd('\r'));
         log.Error($"{SaveRecord()} The trace is in {_game.LogPath}.");
+        if (_game.ReplayCommand is { } replay) log.Notice($"To replay this session up to the crash: {replay}");
         _game.FlushLog();
         return CrashExitCode;
     }

@@ -61,7 +61,7 @@ internal sealed class WindowHost : IDisposable
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
+        _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
 
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings);
         Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;

@@ -6,8 +6,10 @@ namespace Pellmora.Platform.Input;
 /// <summary>
 /// Writes every change of the pointer as the game's frames see it, whoever fed it (a mouse, a
 /// script, a built-in player), as pointer-script lines: "FRAME down X Y", "FRAME move X Y",
-/// "FRAME up", X and Y across the window from 0 to 1, and the pause key as "FRAME pause". Replayed as a script into the same
-/// window size, the lines give each frame exactly the pointer it had.
+/// "FRAME up", X and Y across the window from 0 to 1, and the pause key as "FRAME pause".
+/// Replayed as a script into the same window size, the lines give each frame exactly the
+/// pointer it had. A change of the window's size is noted as a comment, "# FRAME screen W H",
+/// for whoever replays it.
 /// </summary>
 public sealed class PointerRecorder : Runtime.RuntimeSystem
 {
@@ -15,6 +17,8 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
     private readonly char[] _line = new char[128];
     private bool _down;
     private Vector2 _position;
+    private Vector2 _screen;
+    private bool _seen;
 
     /// <summary>Start writing changes to <paramref name="output"/> from the next frame on.</summary>
     public void AddOutput(TextWriter output)
@@ -35,6 +39,13 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
         bool down = p.Held;
         var at = p.Position;
         long frame = rt.Time.FrameCount;
+        if (rt.ScreenSize != _screen)
+        {
+            // The size the recording starts with is in its header.
+            if (_seen) WriteScreen(frame, rt.ScreenSize);
+            _screen = rt.ScreenSize;
+        }
+        _seen = true;
         if (down && !_down) Write(frame, "down", at, rt.ScreenSize);
         else
         {
@@ -45,10 +56,27 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
         _position = at;
     }
 
+    private void WriteScreen(long frame, Vector2 size)
+    {
+        var span = _line.AsSpan();
+        var inv = CultureInfo.InvariantCulture;
+        "# ".AsSpan().CopyTo(span);
+        int n = 2;
+        frame.TryFormat(span[n..], out int w, default, inv);
+        n += w;
+        " screen ".AsSpan().CopyTo(span[n..]);
+        n += 8;
+        size.X.TryFormat(span[n..], out w, default, inv);
+        n += w;
+        span[n++] = ' ';
+        size.Y.TryFormat(span[n..], out w, default, inv);
+        n += w;
+        Emit(span, n);
+    }
+
     // Formatted into one buffer: a held, moving finger changes every frame and must not allocate.
     private void Write(long frame, string action, Vector2? at, Vector2 size)
     {
-        if (_outputs.Count == 0) return;
         var span = _line.AsSpan();
         var inv = CultureInfo.InvariantCulture;
         frame.TryFormat(span, out int n, default, inv);
@@ -64,10 +92,13 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
             ((double)point.Y / size.Y).TryFormat(span[n..], out int wy, "R", inv);
             n += wy;
         }
-        for (int i = 0; i < _outputs.Count; i++)
-        {
-            _outputs[i].Write(span[..n]);
-            _outputs[i].Write('\n');
-        }
+        Emit(span, n);
+    }
+
+    private void Emit(Span<char> span, int n)
+    {
+        span[n++] = '\n';
+        // One write a line: a file flushed at each write then gets one write a line too.
+        for (int i = 0; i < _outputs.Count; i++) _outputs[i].Write(span[..n]);
     }
 }

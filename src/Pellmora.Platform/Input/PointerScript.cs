@@ -6,7 +6,8 @@ namespace Pellmora.Platform.Input;
 /// <summary>
 /// Replayed pointer input. Lines are "FRAME down X Y", "FRAME move X Y" or "FRAME up", with X
 /// and Y from 0 to 1 across the window (y downward), and "FRAME pause", the pause key; blank
-/// lines and lines starting with '#' are ignored.
+/// lines and lines starting with '#' are ignored, but for a recording's "# screen W H", the
+/// window size it was made in.
 /// </summary>
 public sealed class PointerScript
 {
@@ -35,16 +36,25 @@ public sealed class PointerScript
 
     public IReadOnlyList<Step> Steps => _steps;
 
+    /// <summary>The window size a recording was made in; null for a script that does not say.</summary>
+    public Vector2? RecordedScreen { get; private init; }
+
     public long LastFrame => _steps.Length == 0 ? 0 : _steps[^1].Frame;
 
     public static PointerScript Parse(string text)
     {
         var steps = new List<Step>();
+        Vector2? screen = null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
+            if (line.Length == 0) continue;
+            if (line[0] == '#')
+            {
+                screen ??= ScreenOf(line);
+                continue;
+            }
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 0)
                 throw new FormatException($"line {i + 1}: expected 'FRAME down X Y', 'FRAME move X Y' or 'FRAME up', got '{line}'");
@@ -69,7 +79,16 @@ public sealed class PointerScript
                     throw new FormatException($"line {i + 1}: unknown action '{parts[1]}'");
             }
         }
-        return new PointerScript(steps);
+        return new PointerScript(steps) { RecordedScreen = screen };
+    }
+
+    private static Vector2? ScreenOf(string comment)
+    {
+        var parts = comment.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4 && parts[0] == "#" && parts[1] == "screen"
+            && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float w)
+            && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float h)
+            ? new Vector2(w, h) : null;
     }
 
     /// <summary>Larger scripts are refused unread: an hour of input moved every frame is a few megabytes.</summary>

@@ -76,6 +76,8 @@ public class PointerRecordingTests
         var (_, runner) = World(new Vector2(500, 1000));
         var record = new StringWriter();
         runner.Runtime.GetSystem<PointerRecorder>().AddOutput(record);
+        // The window is resized before frame 7: noted for whoever replays, and positions stay fractions of it.
+        runner.BeforeFrame = frame => { if (frame == 7) runner.Runtime.ScreenSize = new Vector2(600, 900); };
         runner.Script = new PointerScript(new[]
         {
             new PointerScript.Step(3, PointerScript.Kind.Down, new Vector2(0.5f, 0.25f)),
@@ -88,6 +90,16 @@ public class PointerRecordingTests
         });
         runner.Run(20);
 
-        Assert.Equal("3 down 0.5 0.25\n5 move 0.75 0.5\n9 move 0.25 0.5\n9 up\n12 down 0.25 0.5\n13 up\n", record.ToString());
+        Assert.Equal("3 down 0.5 0.25\n5 move 0.75 0.5\n# 7 screen 600 900\n9 move 0.25 0.5\n9 up\n12 down 0.25 0.5\n13 up\n", record.ToString());
+    }
+
+    [Theory]
+    [InlineData("# seed 3\n# screen 540 960\n4 down 0.5 0.5\n# 9 screen 600 900\n", true)]
+    [InlineData("4 down 0.5 0.5\n# a note about the screen\n", false)]
+    public void A_recording_says_the_window_size_it_was_made_in(string script, bool says)
+    {
+        var parsed = PointerScript.Parse(script);
+        Assert.Equal(says ? new Vector2(540, 960) : null, parsed.RecordedScreen);
+        Assert.Single(parsed.Steps);
     }
 }
