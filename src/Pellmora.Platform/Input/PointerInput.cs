@@ -52,13 +52,4 @@ public sealed class PointerInput
         Delta = _fed - Position;
         Position = _fed;
     }
-
-    /// <summary>Forget any press, as when the app loses the pointer.</summary>
-    public void Reset()
-    {
-        _down = false;
-        _wasDown = false;
-        Pressed = Held = Released = false;
-        Delta = Vector2.Zero;
-    }
 }
