@@ -55,6 +55,12 @@ public static class Program
             Console.Error.WriteLine($"Pellmora: {ex.Message}. {DisplayCheck.WayOut(DisplayCheck.Rerun(args))}");
             return Launch.CommandLine.UsageError;
         }
+        catch (Exception ex)
+        {
+            // Before the boot: no record has been loaded, so there is nothing to save.
+            Console.Error.WriteLine($"Pellmora: the window could not be set up: {ex}");
+            return QuitHandling.CrashExitCode;
+        }
         using (window)
         using (var quit = new QuitHandling(window.Host))
             return quit.Run(window.Run);

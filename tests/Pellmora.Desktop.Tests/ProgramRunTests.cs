@@ -23,7 +23,8 @@ public class ProgramRunTests
         Assert.Contains(said, run.Error);
         Assert.Contains("--headless", run.Error);
         // The same program and arguments again, as a command to paste.
-        Assert.Contains($"xvfb-run -a -s \"-screen 0 1280x1024x24\" dotnet {ProgramRun.ProgramPath} --frames 5 --data-dir {data}", run.Error);
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1024x24\" '", run.Error);
+        Assert.Contains($"/dotnet' '{ProgramRun.ProgramPath}' --frames 5 --data-dir {data}", run.Error);
         Assert.False(Directory.Exists(data));
     }
 

@@ -46,25 +46,10 @@ public static partial class DisplayCheck
         $"Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" {rerun}";
 
     /// <summary>This very program with these arguments, as a command to paste into a shell.</summary>
-    public static string Rerun(IReadOnlyList<string> args)
-    {
-        var words = new List<string>();
-        string? process = Environment.ProcessPath;
-        string? entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        // Started as "dotnet Pellmora.dll": both are needed. Started through its own launcher: that alone.
-        if (process != null && Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry))
-        {
-            words.Add("dotnet");
-            words.Add(entry);
-        }
-        else
-        {
-            words.Add(process ?? "Pellmora");
-        }
-        words.AddRange(args);
-        return string.Join(' ', words.Select(Quote));
-    }
+    public static string Rerun(IReadOnlyList<string> args) =>
+        string.Join(' ', args.Select(Quote).Prepend(GameHost.CurrentProgram()));
 
+    // Plain words stay as they are, so the command reads as it was typed.
     private static string Quote(string word) =>
         word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
             ? word

@@ -1,9 +1,11 @@
 using Pellmora.Content;
 using Pellmora.Desktop.Demo;
+using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
 using Pellmora.Game.Core;
+using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Hosting;
@@ -25,7 +27,8 @@ public sealed class GameHost : IDisposable
     private GameManager? _manager;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
-    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
+    /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
+    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings, SettingsFile? playerSettings = null)
     {
         Options = options;
         Audio = audio;
@@ -44,6 +47,19 @@ public sealed class GameHost : IDisposable
         // A queue that cannot be written (read-only folder, full disk) is said once; play goes on.
         Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path, Runtime.Log.Warn));
         Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path, Runtime.Log.Warn));
+
+        Input = new InputFeed(options, TogglePause);
+        PlayerSettings = playerSettings ?? SettingsFile.Load(folder.Path);
+        PlayerSettings.Log = Runtime.Log.Warn;
+        if (PlayerSettings.LoadNote != null) Runtime.Log.Warn(PlayerSettings.LoadNote);
+        var sound = Runtime.GetSystem<AudioSystem>().Sound;
+        sound.SoundOn = PlayerSettings.Current.SoundOn;
+        // The player's choice is kept the moment it is made.
+        sound.Changed += on =>
+        {
+            PlayerSettings.Current = PlayerSettings.Current with { SoundOn = on };
+            PlayerSettings.Save();
+        };
         if (options.Stats != null) Meter = new FrameMeter();
     }
 
@@ -60,6 +76,12 @@ public sealed class GameHost : IDisposable
         Meter.WriteFile(Options.Stats!);
         Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
     }
+
+    /// <summary>The window's devices and keys, fed before each frame.</summary>
+    public InputFeed Input { get; }
+
+    /// <summary>settings.json: sound, and the window's size, place and fullscreen.</summary>
+    public SettingsFile PlayerSettings { get; }
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
@@ -103,13 +125,20 @@ public sealed class GameHost : IDisposable
     public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
 
     /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
-    private static string CurrentProgram()
+    internal static string CurrentProgram()
     {
         string? process = Environment.ProcessPath;
         if (process == null) return "Pellmora";
-        string assembly = typeof(GameHost).Assembly.Location;
+        // Not Assembly.Location: a single-file package has none.
+        string assembly = Path.Combine(AppContext.BaseDirectory, typeof(GameHost).Assembly.GetName().Name + ".dll");
         bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        return viaDotnet && assembly.Length > 0 ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
+        return viaDotnet && File.Exists(assembly) ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
+    }
+
+    // The demo scene has no pause menu, and before the boot there is no game to pause.
+    private void TogglePause()
+    {
+        if (IsBooted && !Options.Demo) GenericS<PauseMenu>.Instance.Toggle();
     }
 
     private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);

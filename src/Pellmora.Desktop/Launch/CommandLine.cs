@@ -38,6 +38,12 @@ public static class CommandLine
             headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, demo, measure,
             verbose, crashAtFrame,
         };
+        // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
+        var writeIcon = new Option<string?>("--write-icon") { Hidden = true };
+        writeIcon.Action = new PrintAndExit(r => Hosting.WindowIcon.WritePng(r.GetValue(writeIcon)!, 256));
+        root.Options.Add(writeIcon);
+
         LaunchOptions? chosen = null;
         root.SetAction(result =>
         {
@@ -73,6 +79,20 @@ public static class CommandLine
             Verbose = r.GetValue(verbose),
             CrashAtFrame = r.GetValue(crashAtFrame),
         };
+    }
+
+    /// <summary>An option that does its one thing instead of running the game.</summary>
+    private sealed class PrintAndExit : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        private readonly Action<ParseResult> _act;
+
+        public PrintAndExit(Action<ParseResult> act) { _act = act; }
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            _act(parseResult);
+            return 0;
+        }
     }
 
     private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> dataDir, TextWriter error)

@@ -26,11 +26,13 @@ internal sealed class LogFile : IDisposable
     {
         _error = error;
         FilePath = Path.Combine(folder, FileName);
-        KeepPrevious(folder);
+        string? notKept = KeepPrevious(folder);
         try
         {
             var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
             _writer = new StreamWriter(stream, new UTF8Encoding(false), bufferSize: 64 * 1024) { AutoFlush = false };
+            // Only worth saying when this session's log is written: a read-only folder is said once, below.
+            if (notKept != null) _error.WriteLine(notKept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -105,17 +107,19 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    private void KeepPrevious(string folder)
+    /// <summary>Null when the last session's log is kept (or there was none); else why not.</summary>
+    private string? KeepPrevious(string folder)
     {
-        if (!File.Exists(FilePath)) return;
+        if (!File.Exists(FilePath)) return null;
         string previous = Path.Combine(folder, PreviousFileName);
         try
         {
             File.Move(FilePath, previous, overwrite: true);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _error.WriteLine($"Pellmora: cannot keep the previous log as {previous} ({e.Message}); it is replaced by this session's.");
+            return $"Pellmora: cannot keep the previous log as {previous} ({e.Message}); this session's replaces it.";
         }
     }
 }

@@ -116,15 +116,17 @@ public sealed class Runtime
         if (Time.Accumulator > step) Time.Accumulator = step;
 
         // 3. first-frame callbacks, 4. per-frame callbacks
+        // With time stopped, per-frame movement stops too; real-time behaviours (panels) go on.
+        bool timeStopped = Time.TimeScale == 0f;
         Callbacks.RunFirstFrame();
-        Callbacks.RunFrame();
+        Callbacks.RunFrame(timeStopped);
 
         // 5. sequences whose wait is over, 6. tweens
         Sequences.RunDue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].Animate();
 
         // 7. late per-frame callbacks, then what must settle before drawing
-        Callbacks.RunLate();
+        Callbacks.RunLate(timeStopped);
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeDraw();
 
         // 8. drawing

@@ -34,54 +34,61 @@ public sealed class HostileRecordTests
     [MemberData(nameof(Hostile))]
     public void The_game_starts_afresh_and_keeps_what_it_found_aside(string kind)
     {
-        var folder = GameTestWorld.NewDataFolder();
-        try
-        {
-            string path = Path.Combine(folder, DataManager.FileName);
-            var found = Make(kind, path);
+        using var scratch = new ScratchFolder();
+        string folder = scratch.Path;
+        string path = Path.Combine(folder, DataManager.FileName);
+        var found = Make(kind, path);
 
-            using var world = GameTestWorld.Boot(folder);
-            world.Runner.Run(2);
+        using var world = GameTestWorld.Boot(folder);
+        world.Runner.Run(2);
 
-            Assert.Equal(found, Read(path + DataManager.BadSuffix));
-            Assert.Single(world.Runtime.Log.Lines, l => l.Contains("kept as pellmora.Rk.bad,"));
-            Assert.Equal(0, GenericS<GameManager>.Instance.LevelNumber);
-            Assert.Equal(LevelCatalogue.Entries[0].Name, GenericS<GameManager>.Instance.Currentlvl!.Name);
-            // A fresh record, a plain file, in its place.
-            Assert.Null(new FileInfo(path).LinkTarget);
-            Assert.Equal(0, GameDataFile.TryRead(File.ReadAllBytes(path), out _)!.Current_Level);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.Equal(found, Read(path + DataManager.BadSuffix));
+        Assert.Single(world.Runtime.Log.Lines, l => l.Contains("kept as pellmora.Rk.bad,"));
+        Assert.Equal(0, GenericS<GameManager>.Instance.LevelNumber);
+        Assert.Equal(LevelCatalogue.Entries[0].Name, GenericS<GameManager>.Instance.Currentlvl!.Name);
+        // A fresh record, a plain file, in its place.
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(0, GameDataFile.TryRead(File.ReadAllBytes(path), out _)!.Current_Level);
     }
 
     [Fact]
     public void Each_bad_file_gets_a_name_of_its_own_even_past_a_folder_of_that_name()
     {
-        var folder = GameTestWorld.NewDataFolder();
-        try
+        using var scratch = new ScratchFolder();
+        string folder = scratch.Path;
+        string path = Path.Combine(folder, DataManager.FileName);
+        Directory.CreateDirectory(path + ".bad");
+        var kept = new List<byte[]>();
+        for (int i = 0; i < 3; i++)
         {
-            string path = Path.Combine(folder, DataManager.FileName);
-            Directory.CreateDirectory(path + ".bad");
-            var kept = new List<byte[]>();
-            for (int i = 0; i < 3; i++)
-            {
-                var junk = Encoding.UTF8.GetBytes("not a record, number " + i);
-                File.WriteAllBytes(path, junk);
-                kept.Add(junk);
-                using var world = GameTestWorld.Boot(folder);
-                Assert.Contains(world.Runtime.Log.Lines, l => l.Contains($"kept as pellmora.Rk.bad.{i + 2},"));
-            }
+            var junk = Encoding.UTF8.GetBytes("not a record, number " + i);
+            File.WriteAllBytes(path, junk);
+            kept.Add(junk);
+            using var world = GameTestWorld.Boot(folder);
+            Assert.Contains(world.Runtime.Log.Lines, l => l.Contains($"kept as pellmora.Rk.bad.{i + 2},"));
+        }
 
-            Assert.True(Directory.Exists(path + ".bad"));
-            for (int i = 0; i < 3; i++) Assert.Equal(kept[i], File.ReadAllBytes($"{path}.bad.{i + 2}"));
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        Assert.True(Directory.Exists(path + ".bad"));
+        for (int i = 0; i < 3; i++) Assert.Equal(kept[i], File.ReadAllBytes($"{path}.bad.{i + 2}"));
+    }
+
+    [Fact]
+    public void A_bad_file_that_cannot_be_moved_is_reported_and_never_written_over()
+    {
+        using var scratch = new ScratchFolder();
+        string folder = scratch.Path;
+        // One byte short of the longest name a folder entry may have: no ".bad" name fits beside it.
+        string path = Path.Combine(folder, new string('r', 254));
+        File.WriteAllBytes(path, Good[..30]);
+        var file = new RecordFile(path);
+
+        var result = file.Load();
+
+        Assert.Null(result.Data);
+        Assert.Null(result.KeptAs);
+        Assert.NotNull(file.SavingBlocked);
+        Assert.Throws<IOException>(() => file.Save(new GameData()));
+        Assert.Equal(Good[..30], File.ReadAllBytes(path));
     }
 
     [Fact]
@@ -109,73 +116,68 @@ public sealed class HostileRecordTests
         int level, int coin, int iceshread, int colorfill, int iceThrow,
         int level2, int coin2, int iceshread2, int colorfill2, int iceThrow2, string said)
     {
-        var folder = GameTestWorld.NewDataFolder();
-        try
-        {
-            string path = Path.Combine(folder, DataManager.FileName);
-            File.WriteAllBytes(path, GameDataFile.Write(new GameData { Current_Level = level, Coin = coin, iceshread = iceshread, colorfill = colorfill, iceThrow = iceThrow, Dish = -9 }));
+        using var scratch = new ScratchFolder();
+        string folder = scratch.Path;
+        string path = Path.Combine(folder, DataManager.FileName);
+        File.WriteAllBytes(path, GameDataFile.Write(new GameData { Current_Level = level, Coin = coin, iceshread = iceshread, colorfill = colorfill, iceThrow = iceThrow, Dish = -9 }));
 
-            using var world = GameTestWorld.Boot(folder);
-            world.Runner.Step();
+        using var world = GameTestWorld.Boot(folder);
+        world.Runner.Step();
 
-            var data = GenericS<DataManager>.Instance.data;
-            Assert.Equal((level2, coin2, iceshread2, colorfill2, iceThrow2), (data.Current_Level, data.Coin, data.iceshread, data.colorfill, data.iceThrow));
-            // Nothing reads Dish; it is kept as it was.
-            Assert.Equal(-9, data.Dish);
-            Assert.Single(world.Runtime.Log.Lines, l => l.Contains("out of range"));
-            Assert.Contains(world.Runtime.Log.Lines, l => l.EndsWith("using " + said + ".", StringComparison.Ordinal));
-            var manager = GenericS<GameManager>.Instance;
-            Assert.Equal(level2, manager.LevelNumber);
+        var data = GenericS<DataManager>.Instance.data;
+        Assert.Equal((level2, coin2, iceshread2, colorfill2, iceThrow2), (data.Current_Level, data.Coin, data.iceshread, data.colorfill, data.iceThrow));
+        // Nothing reads Dish; it is kept as it was.
+        Assert.Equal(-9, data.Dish);
+        Assert.Single(world.Runtime.Log.Lines, l => l.Contains("out of range"));
+        Assert.Contains(world.Runtime.Log.Lines, l => l.EndsWith("using " + said + ".", StringComparison.Ordinal));
+        var manager = GenericS<GameManager>.Instance;
+        Assert.Equal(level2, manager.LevelNumber);
 
-            // A win at the highest level stays there rather than wrapping to a negative one.
-            manager.NextLevel();
-            Assert.InRange(manager.LevelNumber, 1, GameDataRules.MaxLevel);
-            Assert.StartsWith("Level ", GenericS<Pellmora.Game.UI.GamePlayScreen>.Instance.lvl_txt!.Text);
-            Assert.DoesNotContain("-", GenericS<Pellmora.Game.UI.GamePlayScreen>.Instance.lvl_txt!.Text);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        // A win at the highest level stays there rather than wrapping to a negative one.
+        manager.NextLevel();
+        Assert.InRange(manager.LevelNumber, 1, GameDataRules.MaxLevel);
+        Assert.StartsWith("Level ", GenericS<Pellmora.Game.UI.GamePlayScreen>.Instance.lvl_txt!.Text);
+        Assert.DoesNotContain("-", GenericS<Pellmora.Game.UI.GamePlayScreen>.Instance.lvl_txt!.Text);
     }
 
     [Fact]
     public void Thousands_of_damaged_copies_of_a_record_never_throw_and_every_discarded_one_is_kept_unchanged()
     {
         var random = new Random(20261223);
-        var folder = GameTestWorld.NewDataFolder();
+        using var scratch = new ScratchFolder();
+        string folder = scratch.Path;
         int discarded = 0, loaded = 0;
-        try
+        string path = Path.Combine(folder, DataManager.FileName);
+        for (int round = 0; round < 3000; round++)
         {
-            string path = Path.Combine(folder, DataManager.FileName);
-            for (int round = 0; round < 3000; round++)
+            var damaged = Damage(Good, random);
+            File.WriteAllBytes(path, damaged);
+            var file = new RecordFile(path);
+
+            var result = file.Load();
+
+            if (result.Data != null)
             {
-                var damaged = Damage(Good, random);
-                File.WriteAllBytes(path, damaged);
-                var file = new RecordFile(path);
-
-                var result = file.Load();
-
-                if (result.Data != null)
-                {
-                    loaded++;
-                    GameDataRules.Normalise(result.Data);
-                    Assert.True(result.Data.Current_Level >= 0 && result.Data.iceshread >= 1, $"round {round}: out of range after normalising");
-                    continue;
-                }
-                discarded++;
-                Assert.True(result.KeptAs != null, $"round {round}: discarded ({result.Problem}) but not kept");
-                Assert.Equal(damaged, File.ReadAllBytes(result.KeptAs));
-                Assert.False(File.Exists(path));
-                File.Delete(result.KeptAs);
+                loaded++;
+                GameDataRules.Normalise(result.Data);
+                Assert.True(result.Data.Current_Level >= 0 && result.Data.iceshread >= 1, $"round {round}: out of range after normalising");
+                continue;
             }
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
+            discarded++;
+            Assert.True(result.KeptAs != null, $"round {round}: discarded ({result.Problem}) but not kept");
+            Assert.Equal(damaged, File.ReadAllBytes(result.KeptAs));
+            Assert.False(File.Exists(path));
+            File.Delete(result.KeptAs);
         }
         // Both roads were taken many times, or the damage was too tame or too wild to test anything.
         Assert.True(discarded > 500 && loaded > 100, $"discarded {discarded}, loaded {loaded}");
+    }
+
+    private sealed class ScratchFolder : IDisposable
+    {
+        public string Path { get; } = GameTestWorld.NewDataFolder();
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     private static byte[] Damage(byte[] good, Random random)
