@@ -121,4 +121,18 @@ public class ReplayTests
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("recorded in a 1080x1920 window and plays in 540x960", run.Error);
     }
+
+    [SkippableFact]
+    public void A_recording_file_that_cannot_be_written_is_warned_about_and_the_game_plays_on()
+    {
+        Skip.IfNot(File.Exists("/proc/version"), "needs a file that refuses writes even to root");
+        using var tmp = new TempFolder();
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "20", "--record-input", "/proc/version", "--data-dir", tmp.File("data") });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--record-input: cannot write /proc/version", run.Error);
+        Assert.Contains("Quit after 20 frames.", run.Output);
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "data", "input.txt")), "the session's own input is still kept");
+    }
 }

@@ -146,8 +146,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
     public void RunHeadless()
     {
-        // The script goes through the input feed, which also replays its pause steps.
-        var runner = new HeadlessRunner(Runtime) { BeforeFrame = frame => Input.Feed(Runtime, frame, default) };
+        var runner = new HeadlessRunner(Runtime, Options.PointerScript) { OnKey = name => Input.Press(Runtime, name) };
         for (long f = 0; !Runtime.QuitRequested && (Options.Frames is not long n || f < n); f++)
         {
             Meter?.Begin();

@@ -6,10 +6,10 @@ namespace Pellmora.Platform.Input;
 /// <summary>
 /// Writes every change of the pointer as the game's frames see it, whoever fed it (a mouse, a
 /// script, a built-in player), as pointer-script lines: "FRAME down X Y", "FRAME move X Y",
-/// "FRAME up", X and Y across the window from 0 to 1, and the pause key as "FRAME pause".
-/// Replayed as a script into the same window size, the lines give each frame exactly the
-/// pointer it had. A change of the window's size is noted as a comment, "# FRAME screen W H",
-/// for whoever replays it.
+/// "FRAME up", X and Y across the window from 0 to 1. Replayed as a script into the same
+/// window size, the lines give each frame exactly the pointer it had. A change of the window's
+/// size is noted as a comment, "# FRAME screen W H", for whoever replays it. Keys the host
+/// acts on are written as "FRAME key NAME" when the host says so.
 /// </summary>
 public sealed class PointerRecorder : Runtime.RuntimeSystem
 {
@@ -29,8 +29,16 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
 
     public void RemoveOutput(TextWriter output) => _outputs.Remove(output);
 
-    /// <summary>The pause key, pressed before <paramref name="frame"/> runs: "FRAME pause".</summary>
-    public void WritePause(long frame) => Write(frame, "pause", null, Runtime.ScreenSize);
+    /// <summary>The host acts on key <paramref name="name"/> before frame <paramref name="frame"/> runs.</summary>
+    public void Key(long frame, string name)
+    {
+        var span = _line.AsSpan();
+        frame.TryFormat(span, out int n, default, CultureInfo.InvariantCulture);
+        " key ".AsSpan().CopyTo(span[n..]);
+        n += 5;
+        name.AsSpan().CopyTo(span[n..]);
+        Emit(span, n + name.Length);
+    }
 
     protected internal override void Input()
     {

@@ -46,7 +46,6 @@ public class SceneQueryTests
     [InlineData("10 tap 0.5 0.5")]
     [InlineData("10 up 0.5 0.5")]
     [InlineData("-1 up")]
-    [InlineData("10 pause 0.5 0.5")]
     public void Bad_pointer_script_lines_are_refused_with_their_line_number(string line)
     {
         var ex = Assert.Throws<FormatException>(() => PointerScript.Parse("# header\n" + line));
@@ -68,22 +67,5 @@ public class SceneQueryTests
             seen.Add($"{(p.Pressed ? "P" : "")}{(p.Held ? "H" : "")}{(p.Released ? "R" : "")}@{p.Position.X:0},{p.Position.Y:0}");
         }
         Assert.Equal(new[] { "@0,0", "PH@270,240", "H@54,96", "R@54,96", "@54,96" }, seen);
-    }
-
-    [Fact]
-    public void Pause_steps_call_the_pause_at_their_frame_and_leave_the_pointer_alone()
-    {
-        var rt = new RT();
-        var script = PointerScript.Parse("2 down 0.5 0.25\n3 PAUSE\n5 pause\n");
-        var pauses = new List<long>();
-        for (long f = 1; f <= 6; f++)
-        {
-            script.Apply(f, rt.Pointer, rt.ScreenSize, () => pauses.Add(f));
-            rt.RunFrame(1f / 60f);
-        }
-        Assert.Equal(new long[] { 3, 5 }, pauses);
-        Assert.True(rt.Pointer.Held);
-        // Without a pause to call, the step is passed over.
-        PointerScript.Parse("1 pause\n").Apply(1, rt.Pointer, rt.ScreenSize);
     }
 }
