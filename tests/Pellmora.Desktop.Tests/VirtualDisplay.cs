@@ -17,7 +17,8 @@ public static class VirtualDisplay
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
             .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
         Skip.If(xvfb == null, "no DISPLAY and no xvfb-run: the window cannot be opened here");
-        return new[] { xvfb!, "-n", FreeNumber().ToString(), "-s", "-screen 0 1280x1024x24" };
+        // -a after -n: a start on a number taken meanwhile moves on to the next free one.
+        return new[] { xvfb!, "-a", "-n", FreeNumber().ToString(), "-s", "-screen 0 1280x1024x24" };
     }
 
     private static int FreeNumber()
