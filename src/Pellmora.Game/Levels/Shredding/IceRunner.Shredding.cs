@@ -28,9 +28,9 @@ public partial class IceRunner
         }
         if (hepticcount % 5 == 0) Haptics.PlayTransient(0.1f, 0.1f);
         hepticcount++;
-        Runtime.Log.Detail("iscall");
+        Runtime.Log.Info("iscall");
         if (!ice_obj.ispath) return;
-        Runtime.Log.Detail("ispath");
+        Runtime.Log.Info("ispath");
 
         var shavings = Need(partical, nameof(partical));
         if (!shavings.IsPlaying && !ice_obj.islava)
