@@ -110,6 +110,7 @@ public sealed class GameHost : IDisposable
         else
         {
             GameBootstrap.Start(Runtime, Options.Autoplay);
+            if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
             _manager = Runtime.Scene.FindComponent<GameManager>();
             UiPass = DrawUi;
         }

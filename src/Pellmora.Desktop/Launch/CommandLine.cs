@@ -24,18 +24,21 @@ public static class CommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
+        // Designers' options: list the catalogue, or start at a level numbered as its caption shows it.
+        var listLevels = new Option<bool>("--list-levels") { Description = "Print every level (number, kind, name) and exit." };
+        var level = new Option<int?>("--level") { Description = "Start at level N, numbered as its caption shows it (Level 1 is the first); the record's level is set to it.", HelpName = "N" };
         // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
         var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Hidden = true };
-        var measure = new Option<string?>("--measure") { Hidden = true };
-        measure.AcceptOnlyFromAmong("ours", "bare");
+        var measure = new Option<string?>("--measure") { Description = "Measure the renderer in a window and print the figures: 'level' (with --level N) draws real level N, frozen, with our renderer and a bare raylib loop in turn and ends with 'ours/bare R'; 'ours' and 'bare' time a stress scene.", HelpName = "level|ours|bare" };
+        measure.AcceptOnlyFromAmong("ours", "bare", "level");
         // The log and the quit paths.
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all)." };
         var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
             verbose, crashAtFrame,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
@@ -61,6 +64,11 @@ public static class CommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (chosen == null) return new Outcome(null, code);
+        if (parsed.GetValue(listLevels))
+        {
+            LevelList.Write(output);
+            return new Outcome(null, 0);
+        }
         return Validate(chosen, parsed, pointerScript, dataDir, error);
 
         LaunchOptions Build(ParseResult r) => new()
@@ -76,6 +84,7 @@ public static class CommandLine
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
             Stats = r.GetValue(stats),
+            Level = r.GetValue(level),
             Verbose = r.GetValue(verbose),
             CrashAtFrame = r.GetValue(crashAtFrame),
         };
@@ -104,6 +113,9 @@ public static class CommandLine
         }
 
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
+        if (o.Level is int lvl && (lvl < 1 || lvl > LevelList.Count))
+            return Fail($"--level must be a level number from 1 to {LevelList.Count} (see --list-levels), got {lvl}.");
+        if (o.Measure == "level" && o.Level == null) return Fail("--measure level needs the level to measure: --level N.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
         foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
