@@ -18,9 +18,9 @@ namespace Pellmora.Content.MainScene;
 public sealed class FirstUseWarmUp : Behaviour
 {
     private RT? _scratch;
-    private int _step;
+    private int _step = -1;
 
-    /// <summary>The frames the warm-up takes: one per step.</summary>
+    /// <summary>The frames the warm-up takes: the first frame untouched, then one per step.</summary>
     public const int Steps = 3;
 
     /// <summary>Where the dropped ball came to rest: on the floor if contacts ran.</summary>
@@ -34,6 +34,7 @@ public sealed class FirstUseWarmUp : Behaviour
 
     protected override void OnFrame()
     {
+        // The first frame is drawn before any warm-up: the window shows the splash at once.
         switch (_step++)
         {
             case 0: Contacts(); break;

@@ -12,6 +12,8 @@ public class WarmUpTests
         using var world = GameTestWorld.Boot();
         var warmUp = world.Runtime.Scene.FindComponent<FirstUseWarmUp>()!;
 
+        world.Runner.Run(1);
+        Assert.True(float.IsNaN(warmUp.BallRestHeight), "the first frame, the one the window shows first, must not wait for the warm-up");
         world.Runner.Run(FirstUseWarmUp.Steps + 1);
 
         // Resting on the floor's top (0.05) by its radius (0.3): contacts pushed it back up.
