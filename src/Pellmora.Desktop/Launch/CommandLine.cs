@@ -20,15 +20,15 @@ public static class CommandLine
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames, as a player quitting would.", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
-        var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
+        var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward), 'FRAME key NAME'; '#' lines are comments.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
+        // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
+        var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         // Designers' options: list the catalogue, or start at a level numbered as its caption shows it.
         var listLevels = new Option<bool>("--list-levels") { Description = "Print every level (number, kind, name) and exit." };
         var level = new Option<int?>("--level") { Description = "Start at level N, numbered as its caption shows it (Level 1 is the first); the record's level is set to it.", HelpName = "N" };
-        // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
-        var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Description = "Measure the renderer in a window and print the figures: 'level' (with --level N) draws real level N, frozen, with our renderer and a bare raylib loop in turn and ends with 'ours/bare R'; 'ours' and 'bare' time a stress scene.", HelpName = "level|ours|bare" };
         measure.AcceptOnlyFromAmong("ours", "bare", "level");
@@ -84,9 +84,9 @@ public static class CommandLine
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
             Stats = r.GetValue(stats),
-            Level = r.GetValue(level),
             Verbose = r.GetValue(verbose),
             CrashAtFrame = r.GetValue(crashAtFrame),
+            Level = r.GetValue(level),
         };
     }
 

@@ -124,14 +124,16 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
-                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, world, mat?.Color ?? Color.White, uv);
-                    Recording?.Surfaces.Add((parts[slot], mat, world.ToRaylib()));
+                    var posed = FillLevel.Apply(world, r.Mesh, mat);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
+                    Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
                 }
                 else
                 {
-                    DrawPart(parts[slot], mat, world.ToRaylib());
-                    Recording?.Surfaces.Add((parts[slot], mat, world.ToRaylib()));
+                    var posed = FillLevel.Apply(world, r.Mesh, mat).ToRaylib();
+                    DrawPart(parts[slot], mat, posed);
+                    Recording?.Surfaces.Add((parts[slot], mat, posed));
                 }
             }
         }
@@ -152,8 +154,9 @@ internal sealed class SceneRenderer : IDisposable
                 var (r, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, world.ToRaylib());
-                Recording?.Surfaces.Add((Meshes.Get(r.Mesh!)[slot], mat, world.ToRaylib()));
+                var posed = FillLevel.Apply(world, r.Mesh!, mat).ToRaylib();
+                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, posed);
+                Recording?.Surfaces.Add((Meshes.Get(r.Mesh!)[slot], mat, posed));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
