@@ -17,11 +17,19 @@ public sealed class ScreenSprites
     public Sprite Rays { get; } = SpriteFactory.RayBurst(512, 14);
     public Sprite Glow { get; } = SpriteFactory.SoftGlow(128);
 
+    public ScreenSprites()
+    {
+        // The award star is painted once; its two looks are tinted copies.
+        var award = SpriteFactory.Star(200);
+        StarFilled = Tinted(award, Color.FromHex("#FFC93C"), "StarFilled");
+        StarEmpty = Tinted(award, new Color(1f, 1f, 1f, 0.45f), "StarEmpty");
+    }
+
     /// <summary>The award star, painted gold so that swapping sprites alone lights it.</summary>
-    public Sprite StarFilled { get; } = Tinted(SpriteFactory.Star(200), Color.FromHex("#FFC93C"), "StarFilled");
+    public Sprite StarFilled { get; }
 
     /// <summary>The award star not won: a pale shape of the same outline.</summary>
-    public Sprite StarEmpty { get; } = Tinted(SpriteFactory.Star(200), new Color(1f, 1f, 1f, 0.45f), "StarEmpty");
+    public Sprite StarEmpty { get; }
 
     /// <summary>A copy of a white sprite's texture multiplied by <paramref name="tint"/>.</summary>
     public static Sprite Tinted(Sprite white, Color tint, string name)

@@ -124,7 +124,7 @@ internal sealed class WindowHost : IDisposable
             bool last = _options.Frames is long n && GameFrames + 1 >= n;
             Host.Meter?.Begin();
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
-            Host.Meter?.End(Host.LevelKind, _renderer.DrawCalls);
+            Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }
         return false;

@@ -56,6 +56,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers left out of the last frame because their bounds lay outside the view.</summary>
     public int CulledMeshes { get; private set; }
 
+    /// <summary>When set, every surface and particle the next frames draw is written down here (for the bare loop of a measure).</summary>
+    public DrawnScene? Recording { get; set; }
+
     /// <summary>Draw calls the last frame's world took: instanced groups, single surfaces, particle and trail batches.</summary>
     public int DrawCalls { get; private set; }
 
@@ -121,10 +124,17 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
-                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, FillLevel.Apply(world, r.Mesh, mat), mat?.Color ?? Color.White, uv);
+                    var posed = FillLevel.Apply(world, r.Mesh, mat);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
+                    Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
                 }
-                else DrawPart(parts[slot], mat, FillLevel.Apply(world, r.Mesh, mat).ToRaylib());
+                else
+                {
+                    var posed = FillLevel.Apply(world, r.Mesh, mat).ToRaylib();
+                    DrawPart(parts[slot], mat, posed);
+                    Recording?.Surfaces.Add((parts[slot], mat, posed));
+                }
             }
         }
         if (Instanced != null)
@@ -144,7 +154,9 @@ internal sealed class SceneRenderer : IDisposable
                 var (r, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, FillLevel.Apply(world, r.Mesh!, mat).ToRaylib());
+                var posed = FillLevel.Apply(world, r.Mesh!, mat).ToRaylib();
+                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, posed);
+                Recording?.Surfaces.Add((Meshes.Get(r.Mesh!)[slot], mat, posed));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -189,6 +201,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 float h = list[i].Size * 0.5f;
                 Quads.AddBillboard(list[i].Position, _camRight * h, _camUp * h, list[i].Color * tint);
+                Recording?.Sparks.Add((list[i].Position, h, list[i].Color * tint));
             }
             Quads.End();
             Raylib.EndBlendMode();
