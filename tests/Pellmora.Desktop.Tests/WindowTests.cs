@@ -2,9 +2,13 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real window, under a virtual display when there is none; skipped where no display can be had.</summary>
+[Collection(Collection)]
 public class WindowTests
 {
-    private static string[]? Launcher()
+    /// <summary>Window runs one at a time: parallel virtual displays race for their numbers.</summary>
+    public const string Collection = "Window";
+
+    internal static string[]? Launcher()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
