@@ -3,6 +3,7 @@ using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Services;
 using Pellmora.Platform.Audio;
+using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Services;
@@ -70,8 +71,18 @@ public sealed class GameHost : IDisposable
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
         if (Options.Frames is long frames) runner.Run(frames);
         else while (!Runtime.QuitRequested) runner.Step();
+        QuitAndLog();
+    }
+
+    /// <summary>
+    /// Quit as a player would and say where the run ended: its frame count and a digest of the
+    /// scene, so two runs, or a run and its replay, can be compared by their logs.
+    /// </summary>
+    public void QuitAndLog()
+    {
         Runtime.Quit();
         Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
+        Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }
 
     public void Dispose() => _logFile.Dispose();

@@ -6,14 +6,17 @@ using Pellmora.Desktop.Rendering;
 using Pellmora.Desktop.Services;
 using Pellmora.Desktop.UI;
 using Pellmora.Platform.Audio;
+using Pellmora.Platform.Hosting;
+using Pellmora.Platform.Runtime;
 using Pellmora.Platform.UI;
 using Raylib_cs;
 
 namespace Pellmora.Desktop.Hosting;
 
 /// <summary>
-/// The native window: opens it, feeds the pointer, runs the game's frames at up to 60 a
-/// second, draws the scene and the UI, and turns minimise, focus and close into pause and quit.
+/// The native window: opens it, runs the game in fixed frames of 1/60 s that keep real time
+/// (as many as are due before each draw, see <see cref="FrameStepper"/>), feeds the pointer,
+/// draws the scene and the UI, and turns minimise, focus and close into pause and quit.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
@@ -31,6 +34,7 @@ internal sealed class WindowHost : IDisposable
     private readonly bool _audioDevice;
     private readonly Action _draw;
     private readonly long _startTicks;
+    private readonly FrameStepper _stepper = new(new StopwatchClock());
     private bool _wasFocused;
     private bool _firstFrameLogged;
 
@@ -43,7 +47,8 @@ internal sealed class WindowHost : IDisposable
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (see the window library's warnings above)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(WindowDeviceSettings.DefaultFrameRate);
+        // The loop paces itself by the game's frames; the library must not wait on its own too.
+        Raylib.SetTargetFPS(0);
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
@@ -60,6 +65,9 @@ internal sealed class WindowHost : IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>Game frames run so far; <c>--frames N</c> counts these.</summary>
+    public long GameFrames { get; private set; }
+
     public void Run()
     {
         var host = Host;
@@ -69,40 +77,56 @@ internal sealed class WindowHost : IDisposable
         // The camera's field of view is fitted to the screen once, at boot: it must see the real window.
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!host.IsBooted) host.Boot();
-        rt.Draw = _draw;
 
-        long frame = 0;
-        while (true)
+        bool closed;
+        while (!(closed = Raylib.WindowShouldClose()))
         {
-            if (Raylib.WindowShouldClose())
+            if (TrackPause(rt))
             {
-                // The player closed the window: the last frame they saw is the one to keep.
-                if (_options.Screenshot != null && _options.Frames == null) RunOneFrame(++frame, capture: true);
-                break;
+                // Paused: the game stands still, the window keeps showing it and hearing its events.
+                Redraw();
+                Raylib.WaitTime(FrameStepper.FrameSeconds);
+                continue;
             }
-            frame++;
-            bool last = _options.Frames is long n && frame >= n;
-            RunOneFrame(frame, capture: last && _options.Screenshot != null);
-            if (last || rt.QuitRequested) break;
+            int due = _stepper.TakeDueFrames();
+            if (due == 0)
+            {
+                Raylib.WaitTime(_stepper.SecondsUntilNextFrame);
+                continue;
+            }
+            if (RunDueFrames(due)) break;
         }
-        rt.Quit();
-        rt.Log.Info($"Quit after {rt.Time.FrameCount} frames.");
+        // The player closed the window: the last frame they saw is the one to keep.
+        if (closed && _options.Screenshot != null && _options.Frames == null) RunGameFrame(draw: true, capture: true);
+        host.QuitAndLog();
     }
 
-    private void RunOneFrame(long frame, bool capture)
+    /// <summary>The game frames real time owes, the last of them drawn; true when the run is over.</summary>
+    private bool RunDueFrames(int due)
+    {
+        for (int i = 0; i < due; i++)
+        {
+            bool last = _options.Frames is long n && GameFrames + 1 >= n;
+            RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
+            if (last || Host.Runtime.QuitRequested) return true;
+        }
+        return false;
+    }
+
+    /// <summary>One game frame of exactly 1/60 s: pointer in, the runtime's frame, drawn in its step 8 when asked.</summary>
+    private void RunGameFrame(bool draw, bool capture)
     {
         var rt = Host.Runtime;
+        GameFrames++;
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        TrackPause(rt);
-        FeedPointer(rt, frame);
+        FeedPointer(rt, rt.Time.FrameCount + 1);
         if (capture) _capture.Capture(_options.Screenshot!);
-        float dt = Raylib.GetFrameTime();
-        // The first frame has no measured time, and a stall (window dragged) must not fling the game forward.
-        if (dt <= 0f) dt = 1f / WindowDeviceSettings.DefaultFrameRate;
-        rt.RunFrame(MathF.Min(dt, 0.1f));
+        rt.Draw = draw ? _draw : null;
+        rt.RunFrame(HeadlessRunner.FrameSeconds);
     }
 
-    private void TrackPause(Platform.Runtime.Runtime rt)
+    /// <summary>Minimised or focus lost pauses the game (true), focus back resumes it.</summary>
+    private bool TrackPause(Platform.Runtime.Runtime rt)
     {
         bool focused = Raylib.IsWindowFocused();
         // Without a window manager focus may never come; only a loss after having it counts.
@@ -111,8 +135,10 @@ internal sealed class WindowHost : IDisposable
         if (away != rt.IsPaused)
         {
             rt.SetPaused(away);
-            if (away) rt.Pointer.Reset();
+            if (away) _stepper.Hold();
+            else _stepper.Resume();
         }
+        return away;
     }
 
     private void FeedPointer(Platform.Runtime.Runtime rt, long frame)
@@ -126,10 +152,22 @@ internal sealed class WindowHost : IDisposable
         }
         if (Raylib.GetTouchPointCount() > 0)
         {
-            rt.Pointer.Feed(true, Raylib.GetTouchPosition(0));
+            rt.Pointer.Feed(true, OnScreen(Raylib.GetTouchPosition(0), rt.ScreenSize));
             return;
         }
-        rt.Pointer.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        // A lifted finger has no position: the pointer stays where it was let go until the next press.
+        if (Raylib.IsMouseButtonDown(MouseButton.Left)) rt.Pointer.Feed(true, OnScreen(Raylib.GetMousePosition(), rt.ScreenSize));
+        else rt.Pointer.SetDown(false);
+    }
+
+    /// <summary>A finger never leaves the screen, though a dragged mouse does.</summary>
+    private static Vector2 OnScreen(Vector2 p, Vector2 size) => Vector2.Clamp(p, Vector2.Zero, size);
+
+    /// <summary>The last picture again, outside any game frame.</summary>
+    private void Redraw()
+    {
+        Host.Runtime.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawFrame();
     }
 
     /// <summary>Step 8 of the frame: sky, world, UI, any screenshot, then show it.</summary>
@@ -145,7 +183,8 @@ internal sealed class WindowHost : IDisposable
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Host.Runtime.Log.Info($"First frame drawn {Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
+            // Wall-clock figures go to standard output only: the log file stays the same between identical runs.
+            Console.Out.WriteLine($"First frame drawn {Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
         }
     }
 

@@ -1,27 +1,19 @@
 using Pellmora.Platform.Services;
-using Raylib_cs;
 
 namespace Pellmora.Desktop.Services;
 
-/// <summary>Device settings that act on the window: the frame-rate cap goes to raylib.</summary>
+/// <summary>
+/// Device settings of the window. The frame rate is kept for the game to read back: the window
+/// runs the game at 60 frames a second whatever it asks and never draws more often than that.
+/// </summary>
 internal sealed class WindowDeviceSettings : IDeviceSettings
 {
     public const int DefaultFrameRate = 60;
-    private int _targetFrameRate = DefaultFrameRate;
 
     /// <summary>The screen of a desktop never sleeps on the game's behalf; kept for the game to read back.</summary>
     public int SleepTimeout { get; set; } = -1;
 
-    public int TargetFrameRate
-    {
-        get => _targetFrameRate;
-        set
-        {
-            _targetFrameRate = value;
-            // Our window never runs uncapped: -1 and 0 mean the default cap.
-            Raylib.SetTargetFPS(value > 0 ? value : DefaultFrameRate);
-        }
-    }
+    public int TargetFrameRate { get; set; } = DefaultFrameRate;
 
     public bool MultiTouchEnabled { get; set; } = true;
 }

@@ -22,6 +22,8 @@ public sealed class GameManager : GenericS<GameManager>
     [NotCloned] public lvl_type c_type;
     [NotCloned] public List<SceneObject> temp = new();
 
+    private bool _levelEnded;
+
     public int LevelNumber
     {
         get => _levelnumber;
@@ -82,14 +84,26 @@ public sealed class GameManager : GenericS<GameManager>
             ?? throw new InvalidOperationException($"GameManager on '{Object.Name}' has an empty entry in Levels at {Wrap(lvl, Levels.Count)}.");
 
         c_type = lvl_type.ColorRun;
+        _levelEnded = false;
         Currentlvl = Scene.Instantiate(template);
         Runtime.Look.Sky = skybox[Wrap(lvl, skybox.Length)];
         GenericS<CustomScriptOfGameAnalytics>.Instance.levelStartEvent();
     }
 
+    /// <summary>
+    /// The current level is won or lost: true the first time, false if it had already ended,
+    /// so the screens act on one outcome per level.
+    /// </summary>
+    public bool EndLevel()
+    {
+        if (_levelEnded) return false;
+        _levelEnded = true;
+        return true;
+    }
+
     public void NextLevel()
     {
-        LevelNumber += 1;
+        LevelNumber = GameDataRules.NextLevel(LevelNumber);
         SetLevel(LevelNumber);
         Events.LevelSetup(LevelNumber);
     }

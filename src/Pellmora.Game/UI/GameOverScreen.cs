@@ -12,7 +12,7 @@ public sealed class GameOverScreen : GenericS<GameOverScreen>
 
     protected override void OnEnabled()
     {
-        RestartButton().OnClick.AddListener(Restartfunc);
+        RestartButton().OnClick.AddListener(OwnScreen().OncePerShowing(Restartfunc));
         Events.OnGameOver += GameOver;
     }
 
@@ -24,6 +24,8 @@ public sealed class GameOverScreen : GenericS<GameOverScreen>
 
     public void GameOver()
     {
+        // A level ends once: a second loss, or a loss after the win, of the same level is not news.
+        if (!GenericS<GameManager>.Instance.EndLevel()) return;
         GenericS<CustomScriptOfGameAnalytics>.Instance.levelFailEvent();
         GenericS<AudioManager>.Instance.GameoverSound();
         GenericS<GamePlayScreen>.Instance.ProgressPanel().Close();
@@ -45,6 +47,9 @@ public sealed class GameOverScreen : GenericS<GameOverScreen>
             Events.LevelSetup(manager.LevelNumber);
         }, 0.5f);
     }
+
+    private UIScreen OwnScreen() =>
+        GetComponent<UIScreen>() ?? throw new InvalidOperationException($"'{Object.Name}': GameOverScreen has no UIScreen on its object.");
 
     private Button RestartButton() =>
         Restart_btn ?? throw new InvalidOperationException($"'{Object.Name}': GameOverScreen.Restart_btn is not set.");

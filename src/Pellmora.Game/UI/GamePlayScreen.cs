@@ -181,6 +181,8 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
 
     public void GameFinish()
     {
+        // A level ends once: a second finish, or a finish after the loss, of the same level is not news.
+        if (!GenericS<GameManager>.Instance.EndLevel()) return;
         GenericS<AudioManager>.Instance.LevelCompleteSound();
         ProgressPanel().Close();
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.GamePlayScreen, null);

@@ -34,7 +34,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
 
     protected override void OnEnabled()
     {
-        CompleteButton().OnClick.AddListener(LevelComplete);
+        CompleteButton().OnClick.AddListener(OwnScreen().OncePerShowing(LevelComplete));
         Events.OnLevelSetup += BasicSetup;
     }
 
@@ -79,11 +79,15 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         NextPanel().Open();
     }
 
-    /// <summary>Show the trophy cup of the current Shreding win, growing in and spinning.</summary>
+    /// <summary>
+    /// Show the trophy cup of the current Shreding win, growing in and spinning. Wins go on for
+    /// ever and the shelf is finite, so past the last cup it starts over at the first.
+    /// </summary>
     public void EnebalObj()
     {
-        int index = GenericS<DataManager>.Instance.data.iceshread - 1;
-        if ((uint)index >= (uint)cup.Length || cup[index] == null)
+        if (cup.Length == 0) throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.cup is empty.");
+        int index = CupIndex(GenericS<DataManager>.Instance.data.iceshread, cup.Length);
+        if (cup[index] == null)
             throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.cup[{index}] is not set (cups: {cup.Length}).");
         c_cup = cup[index];
         c_cup.SetActive(true);
@@ -106,13 +110,13 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
             case lvl_type.Shreding:
                 t1?.Kill(false);
                 c_cup?.SetActive(false);
-                data.iceshread++;
+                data.iceshread = GameDataRules.Raise(data.iceshread);
                 break;
             case lvl_type.Throwing:
-                data.iceThrow++;
+                data.iceThrow = GameDataRules.Raise(data.iceThrow);
                 break;
             default:
-                data.colorfill++;
+                data.colorfill = GameDataRules.Raise(data.colorfill);
                 break;
         }
 
@@ -136,6 +140,16 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
             cup[i] = temp[i - HandPlacedCups];
         }
     }
+
+    /// <summary>The cup shown for the win counted by <paramref name="iceshread"/> (1 = the first), any value.</summary>
+    public static int CupIndex(int iceshread, int cups)
+    {
+        long k = ((long)iceshread - 1) % cups;
+        return (int)(k < 0 ? k + cups : k);
+    }
+
+    private UIScreen OwnScreen() =>
+        GetComponent<UIScreen>() ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen has no UIScreen on its object.");
 
     private SceneObject StarAt(int i) =>
         i < star.Length && star[i] != null ? star[i] : throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.star[{i}] is not set.");

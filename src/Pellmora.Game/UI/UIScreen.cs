@@ -15,7 +15,27 @@ public sealed class UIScreen : Behaviour
     /// <summary>The animated panels of the screen, in order.</summary>
     public PanelAnimator[] Listofanimation = Array.Empty<PanelAnimator>();
 
+    private bool _answered;
+
     protected override void OnCreate() => canvas = LookUpCanvas();
+
+    /// <summary>
+    /// Whether a button of this screen may act now: true for the first press after the screen
+    /// was shown, false after that until it is shown again. A second press during the close
+    /// fade would otherwise run its handler twice.
+    /// </summary>
+    public bool TakePress()
+    {
+        if (_answered) return false;
+        _answered = true;
+        return true;
+    }
+
+    /// <summary>A button listener that answers once per showing of the screen.</summary>
+    public Action OncePerShowing(Action handler) => () =>
+    {
+        if (TakePress()) handler();
+    };
 
     /// <summary>Length of a panel's animation in seconds.</summary>
     public float Time(PanelAnimator panel) => panel.Duration;
@@ -25,6 +45,7 @@ public sealed class UIScreen : Behaviour
     {
         if (AnimationState)
         {
+            _answered = false;
             CanvasOff(true, 0f);
         }
         else

@@ -17,8 +17,6 @@ public sealed class HeadlessRunner
     {
         _runtime = runtime;
         _script = script;
-        // Frames here are simulated time; a real clock would fire wall-clock waits early or late.
-        runtime.WallClock = new Runtime.FrameTimeClock(runtime);
     }
 
     public Runtime.Runtime Runtime => _runtime;

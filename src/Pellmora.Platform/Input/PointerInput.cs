@@ -10,6 +10,7 @@ public sealed class PointerInput
 {
     private bool _down;
     private bool _wasDown;
+    private Vector2 _fed;
 
     public bool Pressed { get; private set; }
     public bool Held { get; private set; }
@@ -23,11 +24,10 @@ public sealed class PointerInput
     public void Feed(bool down, Vector2 position)
     {
         _down = down;
-        Delta = position - Position;
-        Position = position;
+        _fed = position;
     }
 
-    public void Move(Vector2 position) => Feed(_down, position);
+    public void Move(Vector2 position) => _fed = position;
 
     public void SetDown(bool down) => _down = down;
 
@@ -38,6 +38,9 @@ public sealed class PointerInput
         Released = !_down && _wasDown;
         Held = _down;
         _wasDown = _down;
+        // Frame to frame, whatever was fed between: a frame is all the game ever sees of the pointer.
+        Delta = _fed - Position;
+        Position = _fed;
     }
 
     /// <summary>Forget any press, as when the app loses the pointer.</summary>

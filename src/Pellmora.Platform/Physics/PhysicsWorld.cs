@@ -46,6 +46,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         _world.Gravity = new JVector(0, -9.81f, 0);
         _world.AllowDeactivation = false;
         _world.SubstepCount = 1;
+        // Jitter2 keeps its broad-phase pairs in a table placed by HashCode.Combine, whose seed is
+        // new in every process; its regular solver then meets the contacts in that order and the
+        // last bits of every impulse differ between launches. The deterministic solver sorts them by
+        // island and body ids first, so a run is the same in every process.
+        _world.SolveMode = SolveMode.Deterministic;
     }
 
     public Vector3 Gravity

@@ -23,6 +23,7 @@ public sealed class Runtime
         Scene = new Scene.Scene(this);
         Random = new Random(seed);
         Seed = seed;
+        WallClock = new FrameTimeClock(this);
     }
 
     public Scene.Scene Scene { get; }
@@ -35,7 +36,11 @@ public sealed class Runtime
     public Random Random { get; }
     public Rendering.SceneLook Look { get; } = new();
     public int Seed { get; }
-    public IWallClock WallClock { get; set; } = new StopwatchClock();
+    /// <summary>
+    /// What wall-clock waits read. By default the frames' own real time, as every host runs
+    /// fixed frames: a wait then ends on the same frame in every run and every host.
+    /// </summary>
+    public IWallClock WallClock { get; set; }
 
     /// <summary>The window's size in pixels (the headless size when there is no window).</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);

@@ -244,7 +244,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         if (withContainers)
         {
             float z = hazard == null ? length * 0.5f : length * 0.2f;
-            var fill = data.FillColors[(int)((uint)name.GetHashCode() % (uint)data.FillColors.Length)];
+            // Picked by the piece's name with a hash that is the same in every launch.
+            var fill = data.FillColors[(int)(Fnv1a.Of(name) % (ulong)data.FillColors.Length)];
             my.glass = Container(piece, "glass", Glass_Type.glass, z, fill);
             my.cup = Container(piece, "cup", Glass_Type.cup, z, fill);
             my.cone = Container(piece, "cone", Glass_Type.cone, z, fill);
