@@ -20,14 +20,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer renderer, int slot)> _blended = new();
-    private readonly List<ParticleRenderer> _particles = new();
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
     private readonly FarthestFirst _farFirst = new();
     private Matrix4x4 _viewProjection;
-    private readonly Action<Raylib_cs.Mesh> _drawGlow;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
-    private readonly Sprite _glow;
+    private readonly ParticlePass _particlePass;
     private Vector3 _camRight, _camUp, _camPos;
 
     public SceneRenderer(Platform.Runtime.Runtime runtime, TextureCache textures)
@@ -38,8 +36,7 @@ internal sealed class SceneRenderer : IDisposable
         Shader = new LitShader();
         Quads = new QuadBatch();
         Instanced = new InstancedMeshes();
-        _glow = SpriteFactory.SoftGlow(64);
-        _drawGlow = DrawGlowBatch;
+        _particlePass = new ParticlePass(textures, Shader, Quads);
         _drawRibbon = DrawRibbonBatch;
     }
 
@@ -134,7 +131,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawTrails(scene);
-        DrawParticles(scene);
+        _particlePass.Draw(scene, _camRight, _camUp);
         Raylib.EndMode3D();
         Meshes.EndFrame();
     }
@@ -145,37 +142,6 @@ internal sealed class SceneRenderer : IDisposable
         bool lit = mat == null || mat.Mode == ShadingMode.Lit;
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
-    }
-
-    /// <summary>Each particle renderer as one batch of camera-facing quads, tinted by its material.</summary>
-    private void DrawParticles(Platform.Scene.Scene scene)
-    {
-        _particles.Clear();
-        scene.FindComponents(_particles);
-        if (_particles.Count == 0) return;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        for (int s = 0; s < _particles.Count; s++)
-        {
-            var pr = _particles[s];
-            var system = pr.System;
-            if (system == null || !system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
-            var tint = pr.Material?.Color ?? Color.White;
-            _batchMaterial = pr.Material;
-            // Alpha unless asked otherwise: sparks must still read over snow and pastel floors.
-            Raylib.BeginBlendMode(pr.Material?.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Quads.Begin(_drawGlow);
-            var list = system.Particles;
-            for (int i = 0; i < list.Length; i++)
-            {
-                float h = list[i].Size * 0.5f;
-                Quads.AddBillboard(list[i].Position, _camRight * h, _camUp * h, list[i].Color * tint);
-            }
-            Quads.End();
-            Raylib.EndBlendMode();
-        }
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Trails as ribbons facing the camera, thinning and fading toward their oldest point.</summary>
@@ -226,10 +192,6 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static float Freshness(float laidAt, float now, float life) => Math.Clamp(1f - (now - laidAt) / life, 0f, 1f);
-
-    // Colours are already in the vertices; the material lends only its texture.
-    private void DrawGlowBatch(Raylib_cs.Mesh mesh) =>
-        Raylib.DrawMesh(mesh, Shader.Surface(null, Textures.Get(_batchMaterial?.Texture ?? _glow.Texture), lit: false), Matrix4x4.Identity);
 
     private void DrawRibbonBatch(Raylib_cs.Mesh mesh)
     {

@@ -16,9 +16,11 @@ internal sealed class ShreddingArt
     public Material VertexColored { get; } = new("Shreding vertex coloured");
     public Material IceMaterial { get; } = new("Ice block", IceBlue) { Mode = ShadingMode.Transparent };
     public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
-    public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
-    public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive };
-    public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent };
+    public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.Puff(64, seed: 5).Texture };
+    public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
+    public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
+    public Material LavaSmokeMaterial { get; } = new("Lava smoke", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.Puff(64, seed: 9).Texture };
+    public Material LavaDropsMaterial { get; } = new("Lava drops", Color.White) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftDot(32).Texture };
     public Material LavaMaterial { get; } = new("Lava", LavaOrange) { Mode = ShadingMode.Unlit };
     public Material JellyMaterial { get; } = new("Jelly", Jelly) { Mode = ShadingMode.Transparent };
     public Material ChuteMaterial { get; } = new("Shavings stream", new Color(1f, 1f, 1f, 0.45f)) { Mode = ShadingMode.Transparent };

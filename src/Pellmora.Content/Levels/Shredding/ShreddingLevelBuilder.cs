@@ -171,13 +171,12 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         var burstFx = Effects.IceBurst(burst, _art.SparkleMaterial);
 
         var drops = new SceneObject("Lava Drops", parent);
-        var dropsFx = Effects.IceBurst(drops, _art.LavaMaterial);
+        var dropsFx = Effects.IceBurst(drops, _art.LavaDropsMaterial);
         dropsFx.StartColor = ShreddingArt.LavaOrange;
 
         var steam = new SceneObject("Lava Steam", parent);
         steam.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        var steamFx = Effects.Sparkles(steam, _art.LavaMaterial, playOnEnable: false);
-        steamFx.StartColor = ShreddingArt.LavaOrange;
+        var steamFx = Effects.Smoke(steam, _art.LavaSmokeMaterial, Color.Lerp(ShreddingArt.LavaOrange, Color.White, 0.35f));
 
         var grind = new SceneObject("Grind Sparks", parent);
         grind.Transform.LocalPosition = new Vector3(0, 0.2f, IceWidth * 0.5f);
