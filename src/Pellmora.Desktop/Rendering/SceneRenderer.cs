@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4 _viewProjection;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
     private readonly ParticlePass _particlePass;
+    private readonly ShadowPass _shadowPass;
     private Vector3 _camRight, _camUp, _camPos;
 
     public SceneRenderer(Platform.Runtime.Runtime runtime, TextureCache textures)
@@ -37,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
         Quads = new QuadBatch();
         Instanced = new InstancedMeshes();
         _particlePass = new ParticlePass(textures, Shader, Quads);
+        _shadowPass = new ShadowPass(textures, Shader, Quads);
         _drawRibbon = DrawRibbonBatch;
     }
 
@@ -111,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Instanced?.Flush(_viewProjection, Shader);
+        _shadowPass.Draw(scene);
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)

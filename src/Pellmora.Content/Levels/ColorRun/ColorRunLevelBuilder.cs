@@ -117,6 +117,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         hand.Transform.LocalEulerAngles = new Vector3(0, 180f, BottleTilt - 90f);
         runner.hand = Renderer(hand, _art.Hand, new Material("Skin", ColorRunArt.Skin), new Material("Sleeve", data.StartColor));
 
+        Shadows.OnFloor(rig, 1.1f, FloorY, fadeHeight: 14f, opacity: 0.3f);
+
         var stream = new SceneObject("Stream", rig);
         stream.Transform.LocalPosition = NeckTip;
         stream.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
@@ -196,6 +198,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         var ball = candy.AddComponent<SphereCollider>();
         ball.Radius = CandyRadius;
         var my = candy.AddComponent<MyCandy>();
+        Shadows.On(candy, CandyRadius * 1.2f, track, FloorY);
 
         var model = new SceneObject("Candy", candy);
         model.Transform.LocalEulerAngles = new Vector3(0, (index * 37) % 180 - 90, 0);

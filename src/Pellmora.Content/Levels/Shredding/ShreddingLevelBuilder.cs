@@ -148,9 +148,10 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         dustFx.StartColor = new Color(0.8f, 0.95f, 1f);
         dustFx.ShapeRadius = 1.1f;
 
+        // On the runner's own floor level: as the ice lifts off the grater its shadow shrinks and pales.
+        // It stays on the runner's floor and takes its height from the ice: as the ice lifts, it shrinks and pales.
         var shadow = new SceneObject("Shadow", parent);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        Renderer(shadow, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), Vector3.Zero, new Vector3(2.6f, 0.01f, 2.6f), new Color(0.55f, 0.6f, 0.8f)).Build("Shadow"), _art.VertexColored);
+        Shadows.On(shadow, IceWidth * 0.8f, parent, 0f, fadeHeight: 3f, opacity: 0.45f).Caster = ice.Transform;
 
         var shavings = new SceneObject("Shavings", parent);
         shavings.Transform.LocalPosition = new Vector3(-IceWidth * 0.5f, 0.2f, 0.2f);
