@@ -20,8 +20,11 @@ public sealed class ScreenSprites
     /// <summary>The award star, painted gold so that swapping sprites alone lights it.</summary>
     public Sprite StarFilled { get; } = Tinted(SpriteFactory.Star(200), Color.FromHex("#FFC93C"), "StarFilled");
 
-    /// <summary>The award star not won: a pale shape of the same outline.</summary>
-    public Sprite StarEmpty { get; } = Tinted(SpriteFactory.Star(200), new Color(1f, 1f, 1f, 0.45f), "StarEmpty");
+    /// <summary>The award star not won: a dusky socket of the same outline, plainly unlit.</summary>
+    public Sprite StarEmpty { get; } = Tinted(SpriteFactory.Star(200), new Color(0.36f, 0.3f, 0.5f, 0.55f), "StarEmpty");
+
+    /// <summary>A shade that darkens the screen's rim and keeps its middle clear for the prize.</summary>
+    public Sprite Vignette { get; } = SpriteFactory.Vignette(128);
 
     /// <summary>A copy of a white sprite's texture multiplied by <paramref name="tint"/>.</summary>
     public static Sprite Tinted(Sprite white, Color tint, string name)

@@ -178,6 +178,8 @@ internal sealed class WindowHost : IDisposable
         _renderer.DrawSky(w, h);
         _renderer.DrawWorld(w, h);
         Host.UiPass?.Invoke(_painter);
+        _renderer.DrawOverInterface();
+        _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();
         if (!_firstFrameLogged)

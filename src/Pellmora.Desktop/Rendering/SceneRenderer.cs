@@ -20,6 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<(MeshRenderer renderer, int slot)> _blended = new();
+    private readonly List<MeshRenderer> _overInterface = new();
+    private Matrix4x4 _projection, _view;
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
     private readonly FarthestFirst _farFirst = new();
@@ -84,13 +86,21 @@ internal sealed class SceneRenderer : IDisposable
         _viewProjection = (view * projection).ToRaylib();
         Shader.SetScene(_runtime.Look, _camPos);
 
+        _projection = projection;
+        _view = view;
         _renderers.Clear();
         _blended.Clear();
+        _overInterface.Clear();
         scene.FindComponents(_renderers);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
+            if (r.OverInterface)
+            {
+                _overInterface.Add(r);
+                continue;
+            }
             var parts = Meshes.Get(r.Mesh);
             var world = r.Transform.LocalToWorld;
             for (int slot = 0; slot < parts.Length; slot++)
@@ -137,6 +147,25 @@ internal sealed class SceneRenderer : IDisposable
         _particlePass.Draw(scene, _camRight, _camUp);
         Raylib.EndMode3D();
         Meshes.EndFrame();
+    }
+
+    /// <summary>After the interface: the renderers that present a reward over it, from the same camera.</summary>
+    public void DrawOverInterface()
+    {
+        if (_overInterface.Count == 0) return;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(_projection.ToRaylib());
+        Rlgl.SetMatrixModelView(_view.ToRaylib());
+        Shader.SetScene(_runtime.Look, _camPos);
+        for (int i = 0; i < _overInterface.Count; i++)
+        {
+            var r = _overInterface[i];
+            var parts = Meshes.Get(r.Mesh!);
+            var model = r.Transform.LocalToWorld.ToRaylib();
+            for (int slot = 0; slot < parts.Length; slot++)
+                if (parts[slot].VaoId != 0) DrawPart(parts[slot], slot < r.Materials.Length ? r.Materials[slot] : null, model);
+        }
+        Raylib.EndMode3D();
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)

@@ -93,6 +93,14 @@ public static class SpriteFactory
         }, Color.White);
     }
 
+    /// <summary>Clear in the middle and darkening toward the rim: a dim that leaves the centre of a screen bright.</summary>
+    public static Sprite Vignette(int size = 128) =>
+        Paint("Vignette", size, (p, r) =>
+        {
+            float t = Math.Clamp((p.Length() / r - 0.45f) / 0.55f, 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }, Color.White);
+
     /// <summary>Rays from the centre, fading outward: behind a won star or a prize.</summary>
     public static Sprite RayBurst(int size = 256, int rays = 12)
     {
