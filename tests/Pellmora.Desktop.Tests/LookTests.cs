@@ -16,15 +16,38 @@ public class LookTests
 {
     private static int Lum(uint p) => (int)((p >> 24) * 3 + ((p >> 16) & 0xFF) * 6 + ((p >> 8) & 0xFF)) / 10;
 
-    /// <summary>The demo's still twinkle: bright at its heart, shading away pixel by pixel into the floor behind it.</summary>
-    [SkippableFact]
-    public void A_sparkle_shades_from_its_centre_to_transparent_instead_of_a_flat_disc()
+    private static PngImage DemoPicture()
     {
         var launcher = WindowTests.Launcher();
         using var tmp = new TempFolder();
         var run = ProgramRun.Start(new[] { "--demo", "--frames", "30", "--screenshot", "out.png", "--data-dir", "data" }, launcher: launcher, workingDirectory: tmp.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
-        var png = PngImage.Read(tmp.File("out.png"));
+        return PngImage.Read(tmp.File("out.png"));
+    }
+
+    /// <summary>The demo's sprite (a pink candy) and its line of pale yellow text stand upper left, over the floor.</summary>
+    [SkippableFact]
+    public void Sprites_and_text_standing_in_the_scene_are_drawn()
+    {
+        var png = DemoPicture();
+        int pink = 0, yellow = 0;
+        for (int y = png.Height / 4; y < png.Height * 42 / 100; y++)
+            for (int x = 0; x < png.Width / 2; x++)
+            {
+                uint p = png.Pixel(x, y);
+                int r = (int)(p >> 24), g = (int)(p >> 16) & 0xFF, b = (int)(p >> 8) & 0xFF;
+                if (r > 220 && g < 150 && b > 120 && b < 210) pink++;
+                if (r > 230 && g > 220 && b > 110 && b < 190) yellow++;
+            }
+        Assert.True(pink > 800, $"{pink} pink pixels of the standing candy sprite");
+        Assert.True(yellow > 400, $"{yellow} yellow pixels of the standing text");
+    }
+
+    /// <summary>The demo's still twinkle: bright at its heart, shading away pixel by pixel into the floor behind it.</summary>
+    [SkippableFact]
+    public void A_sparkle_shades_from_its_centre_to_transparent_instead_of_a_flat_disc()
+    {
+        var png = DemoPicture();
 
         // What the glint adds over the floor: each pixel against the floor at its own row, well left of the glint.
         int cx = 0, cy = 0, best = int.MinValue;

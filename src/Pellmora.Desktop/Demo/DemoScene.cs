@@ -35,6 +35,21 @@ public static class DemoScene
         AddFountain(scene, new Vector3(0, 0.2f, 0), 200, 120f);
         AddGlint(scene, GlintPosition);
 
+        // A sprite and a line of text standing in the scene, facing the camera.
+        var sign = scene.CreateObject("Sign");
+        sign.Transform.Position = new Vector3(-2.6f, 3.6f, 3f);
+        sign.Transform.EulerAngles = new Vector3(24f, 0, 0);
+        var candy = sign.AddComponent<SpriteRenderer>();
+        candy.Sprite = SpriteFactory.Candy(CandyIcon.Wrapped, new Color(1f, 0.45f, 0.65f), 128);
+        candy.PixelsPerUnit = 80f;
+        var words = scene.CreateObject("Words");
+        words.Transform.Position = new Vector3(-2.6f, 2.4f, 3f);
+        words.Transform.EulerAngles = new Vector3(24f, 0, 0);
+        var text = words.AddComponent<WorldText>();
+        text.Text = "Sweet!";
+        text.CharacterSize = 0.8f;
+        text.Color = new Color(1f, 0.95f, 0.6f);
+
         // Two tiles of one mesh with their own textures: each must show its own, where it lies.
         var tile = MeshPrimitives.Plane(1.1f, 1.1f, 1);
         AddTextured(scene, "Red Tile", tile, new Color(0.9f, 0.05f, 0.05f), new Vector3(-1.9f, 0.02f, -4.6f));

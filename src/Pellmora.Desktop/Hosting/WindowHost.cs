@@ -58,7 +58,7 @@ internal sealed class WindowHost : IDisposable
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         _textures = new TextureCache();
         _font = UiFont.Load();
-        _renderer = new SceneRenderer(Host.Runtime, _textures);
+        _renderer = new SceneRenderer(Host.Runtime, _textures) { TextFont = _font };
         _painter = new RaylibUiPainter(_textures, _font);
         _draw = DrawFrame;
     }

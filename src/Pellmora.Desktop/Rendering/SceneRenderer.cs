@@ -29,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
     private readonly ParticlePass _particlePass;
     private readonly ShadowPass _shadowPass;
+    private readonly WorldLabelPass _labelPass;
     private Vector3 _camRight, _camUp, _camPos;
 
     public SceneRenderer(Platform.Runtime.Runtime runtime, TextureCache textures)
@@ -41,7 +42,15 @@ internal sealed class SceneRenderer : IDisposable
         Instanced = new InstancedMeshes();
         _particlePass = new ParticlePass(textures, Shader, Quads);
         _shadowPass = new ShadowPass(textures, Shader, Quads);
+        _labelPass = new WorldLabelPass(textures, Shader, Quads);
         _drawRibbon = DrawRibbonBatch;
+    }
+
+    /// <summary>The font that text standing in the scene is set in.</summary>
+    public UI.UiFont? TextFont
+    {
+        get => _labelPass.Font;
+        set => _labelPass.Font = value;
     }
 
     public GpuMeshCache Meshes { get; }
@@ -143,6 +152,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        _labelPass.Draw(scene);
         DrawTrails(scene);
         _particlePass.Draw(scene, _camRight, _camUp);
         Raylib.EndMode3D();
