@@ -28,6 +28,8 @@ public static class GameBootstrap
         if (autoplay)
         {
             var player = runtime.Scene.CreateObject("Autoplay");
+            // The player is not part of the game: a replay of its input, without it, must find the same scene.
+            player.Hidden = true;
             player.AddComponent<ThrowingAutoplay>();
             player.AddComponent<ShreddingAutoplay>();
             // Each kind's player feeds the finger only while its own level is in play; the Throwing one also taps the screens.

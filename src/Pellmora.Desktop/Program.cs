@@ -2,11 +2,17 @@ using System.Diagnostics;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Measure;
+using Pellmora.Desktop.Services;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Services;
 
 namespace Pellmora.Desktop;
 
+/// <summary>
+/// Exit codes: 0 the session ended (quit, --frames reached, or a stop signal, record saved);
+/// 2 bad options or nowhere to run (no display, no usable data folder, no window);
+/// <see cref="QuitHandling.CrashExitCode"/> a crash, after the record was saved.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -15,52 +21,48 @@ public static class Program
         var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
         if (outcome.Options is not { } options) return outcome.ExitCode;
 
-        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        IDisposable? display = null;
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args), out display) is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return Launch.CommandLine.UsageError;
         }
-        if (!options.Headless && DisplayCheck.X11DisplayOpens(Environment.GetEnvironmentVariable) == false)
-        {
-            Console.Error.WriteLine(DisplayCheck.UnreachableMessage(Environment.GetEnvironmentVariable("DISPLAY")!));
-            return Launch.CommandLine.UsageError;
-        }
+        using var heldDisplay = display;
 
         if (options.Measure != null) return WindowMeasure.Run(options);
+
+        if (DataFolderCheck.Prepare(options.DataDir) is { } noFolder)
+        {
+            Console.Error.WriteLine($"Pellmora: {noFolder}");
+            return Launch.CommandLine.UsageError;
+        }
 
         if (options.Headless)
         {
             using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
-            RunLogged(game, game.RunHeadless);
-            return 0;
+            using var quit = new QuitHandling(game);
+            return quit.Run(game.RunHeadless);
         }
 
         WindowHost window;
         try
         {
             window = new WindowHost(options, start);
+            heldDisplay?.Dispose();
         }
         catch (WindowUnavailableException ex)
         {
-            Console.Error.WriteLine($"Pellmora: {ex.Message}. Run with --headless, or under a virtual display: xvfb-run -a Pellmora");
+            Console.Error.WriteLine($"Pellmora: {ex.Message}. {DisplayCheck.WayOut(DisplayCheck.Rerun(args))}");
             return Launch.CommandLine.UsageError;
-        }
-        using (window) RunLogged(window.Host, window.Run);
-        return 0;
-    }
-
-    /// <summary>Boot and run; a crash is written to the log file too before it ends the program.</summary>
-    private static void RunLogged(GameHost game, Action run)
-    {
-        try
-        {
-            if (!game.IsBooted) game.Boot();
-            run();
         }
         catch (Exception ex)
         {
-            game.Runtime.Log.Info($"Crashed: {ex}");
-            throw;
+            // Before the boot: no record has been loaded, so there is nothing to save.
+            Console.Error.WriteLine($"Pellmora: the window could not be set up: {ex}");
+            return QuitHandling.CrashExitCode;
         }
+        using (window)
+        using (var quit = new QuitHandling(window.Host))
+            return quit.Run(window.Run);
     }
 }

@@ -5,7 +5,8 @@ namespace Pellmora.Desktop.Tests;
 
 public class CommandLineTests
 {
-    // {data}, {missing} and {bad} stand for a fresh data folder, a file that is not there and a malformed script.
+    // {data}, {missing} and {bad} stand for a fresh data folder, a file that is not there and a malformed script;
+    // {nan} and {inf} for scripts with such coordinates, {huge} for a script over the size limit, {folder} for a folder.
     [Theory]
     [InlineData("--headless --frames abc", "abc")]
     [InlineData("--headless --frames 0", "positive")]
@@ -14,6 +15,11 @@ public class CommandLineTests
     [InlineData("--headless --bogus", "--bogus")]
     [InlineData("--headless --pointer-script {missing}", "--pointer-script")]
     [InlineData("--headless --pointer-script {bad}", "line 2")]
+    [InlineData("--headless --pointer-script {nan}", "line 2")]
+    [InlineData("--headless --pointer-script {inf}", "line 1")]
+    [InlineData("--headless --pointer-script /dev/zero", "not a regular file")]
+    [InlineData("--headless --pointer-script {folder}", "a folder")]
+    [InlineData("--headless --pointer-script {huge}", "more than")]
     [InlineData("--headless --screenshot shot.png", "needs a window")]
     [InlineData("--screenshot {missing}/shot.png", "does not exist")]
     public void A_bad_option_stops_with_code_2_a_message_and_nothing_written(string line, string mentioned)
@@ -21,7 +27,13 @@ public class CommandLineTests
         using var tmp = new TempFolder();
         string data = tmp.File("data");
         File.WriteAllText(tmp.File("bad.txt"), "1 down 0.5 0.5\n2 sideways 0.1 0.1\n");
-        var args = line.Replace("{missing}", tmp.File("nope")).Replace("{bad}", tmp.File("bad.txt")).Split(' ')
+        File.WriteAllText(tmp.File("nan.txt"), "1 down 0.5 0.5\n10 down NaN NaN\n");
+        File.WriteAllText(tmp.File("inf.txt"), "1 move Infinity 0.5\n");
+        using (var huge = File.Create(tmp.File("huge.txt"))) huge.SetLength(Pellmora.Platform.Input.PointerScript.MaxBytes + 1);
+        Directory.CreateDirectory(tmp.File("folder"));
+        var args = line.Replace("{missing}", tmp.File("nope")).Replace("{bad}", tmp.File("bad.txt"))
+            .Replace("{nan}", tmp.File("nan.txt")).Replace("{inf}", tmp.File("inf.txt"))
+            .Replace("{huge}", tmp.File("huge.txt")).Replace("{folder}", tmp.File("folder")).Split(' ')
             .Concat(new[] { "--data-dir", data });
 
         var run = ProgramRun.Start(args, workingDirectory: tmp.Path);

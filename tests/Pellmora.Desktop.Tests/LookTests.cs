@@ -11,14 +11,14 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>How the window's pictures look: soft effects and prizes in their own colours.</summary>
-[Collection(WindowTests.Collection)]
+[Collection("Game")]
 public class LookTests
 {
     private static int Lum(uint p) => (int)((p >> 24) * 3 + ((p >> 16) & 0xFF) * 6 + ((p >> 8) & 0xFF)) / 10;
 
     private static PngImage DemoPicture()
     {
-        var launcher = WindowTests.Launcher();
+        var launcher = VirtualDisplay.Launcher();
         using var tmp = new TempFolder();
         var run = ProgramRun.Start(new[] { "--demo", "--frames", "30", "--screenshot", "out.png", "--data-dir", "data" }, launcher: launcher, workingDirectory: tmp.Path);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
@@ -83,7 +83,7 @@ public class LookTests
     [SkippableFact]
     public void The_level_complete_screen_shows_the_trophy_cup_in_its_full_colour()
     {
-        var launcher = WindowTests.Launcher();
+        var launcher = VirtualDisplay.Launcher();
         using var tmp = new TempFolder();
         int level = -1;
         for (int i = 0; i < LevelCatalogue.Entries.Count && level < 0; i++)

@@ -31,6 +31,20 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
                 if (v == null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
 
+        return Wait(psi, timeoutSeconds);
+    }
+
+    /// <summary>Run one shell command line, as a user pasting it would.</summary>
+    public static ProgramRun StartShell(string commandLine, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(commandLine);
+        return Wait(psi, timeoutSeconds);
+    }
+
+    private static ProgramRun Wait(ProcessStartInfo psi, int timeoutSeconds)
+    {
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start the program");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -5,21 +5,26 @@ namespace Pellmora.Desktop.Tests;
 
 public class ProgramRunTests
 {
+    // The window library speaks X11 only and crashes, rather than failing, where it finds no X display.
     [Theory]
-    [InlineData(null, "no display was found")]
-    [InlineData(":65000", "cannot be opened")]
-    public void Without_a_usable_display_the_window_is_not_tried_and_the_way_out_is_named(string? display, string said)
+    [InlineData(null, null, "no display was found")]
+    [InlineData(":65000", null, "cannot be opened")]
+    [InlineData(":65000", "wayland-0", "cannot be opened")]
+    [InlineData(null, "wayland-0", "needs an X display")]
+    public void Without_a_usable_display_the_window_is_not_tried_and_the_way_out_is_named(string? display, string? wayland, string said)
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
         var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", data }, env);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(said, run.Error);
         Assert.Contains("--headless", run.Error);
-        Assert.Contains("xvfb-run", run.Error);
+        // The same program and arguments again, as a command to paste.
+        Assert.Contains("xvfb-run -a -s \"-screen 0 1280x1024x24\" '", run.Error);
+        Assert.Contains($"/dotnet' '{ProgramRun.ProgramPath}' --frames 5 --data-dir {data}", run.Error);
         Assert.False(Directory.Exists(data));
     }
 

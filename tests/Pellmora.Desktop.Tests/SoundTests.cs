@@ -5,7 +5,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The window's sound, recorded from a real sound server's null sink.</summary>
-[Collection(WindowTests.Collection)]
 public class SoundTests
 {
     private const int TouchFrame = 400;
@@ -13,7 +12,7 @@ public class SoundTests
     [SkippableFact]
     public void The_game_is_silent_until_the_first_touch_and_heard_when_the_held_scoop_breaks_on_the_wall()
     {
-        var launcher = WindowTests.Launcher();
+        var launcher = VirtualDisplay.Launcher();
         using var pulse = PulseSink.Start();
         using var tmp = new TempFolder();
         // Held from the first touch, the scraper runs into the first wall: the scoop breaks and the game is over.

@@ -2,20 +2,9 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real window, under a virtual display when there is none; skipped where no display can be had.</summary>
-[Collection(Collection)]
 public class WindowTests
 {
-    /// <summary>Window runs one at a time: parallel virtual displays race for their numbers.</summary>
-    public const string Collection = "Window";
-
-    internal static string[]? Launcher()
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
-        Skip.If(xvfb == null, "no DISPLAY and no xvfb-run: the window cannot be opened here");
-        return new[] { xvfb!, "-a", "-s", "-screen 0 1280x1024x24" };
-    }
+    private static string[]? Launcher() => VirtualDisplay.Launcher();
 
     [SkippableTheory]
     [InlineData(false)]

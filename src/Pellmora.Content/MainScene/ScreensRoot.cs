@@ -3,7 +3,7 @@ using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
 
-/// <summary>The canvas and the root object of each screen; the screens' layouts fill them.</summary>
+/// <summary>The canvas and the root object of each screen, the pause panel last (on top); the layouts fill them.</summary>
 public static class ScreensRoot
 {
     public const string CanvasName = "Canvas";
@@ -12,9 +12,10 @@ public static class ScreensRoot
     public const string GamePlayScreen = "GamePlayScreen";
     public const string LevelCompleteScreen = "LevelCompleteScreen";
     public const string GameOverScreen = "GameOverScreen";
+    public const string PauseScreen = "PauseScreen";
 
     public static readonly string[] ScreenNames =
-        { SplashScreen, MainMenuScreen, GamePlayScreen, LevelCompleteScreen, GameOverScreen };
+        { SplashScreen, MainMenuScreen, GamePlayScreen, LevelCompleteScreen, GameOverScreen, PauseScreen };
 
     /// <summary>The canvas with its screens; the HUD's effects and the trophy cups go in front of <paramref name="camera"/>.</summary>
     public static SceneObject Build(SceneObject camera)

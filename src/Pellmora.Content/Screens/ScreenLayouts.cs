@@ -5,7 +5,7 @@ using Pellmora.Platform.UI;
 
 namespace Pellmora.Content.Screens;
 
-/// <summary>Fills the canvas's five screen roots with their layouts and registers them with the screen manager.</summary>
+/// <summary>Fills the canvas's screen roots with their layouts and registers the five screens with the screen manager.</summary>
 public static class ScreenLayouts
 {
     public static void Fill(SceneObject canvas, SceneObject camera)
@@ -19,9 +19,13 @@ public static class ScreenLayouts
 
         Register(controller, ScreenType.SpleshScreen, SplashLayout.Build(Root(canvas, ScreensRoot.SplashScreen), sprites));
         Register(controller, ScreenType.MainMenuScreen, MainMenuLayout.Build(Root(canvas, ScreensRoot.MainMenuScreen), sprites));
-        Register(controller, ScreenType.GamePlayScreen, HudLayout.Build(Root(canvas, ScreensRoot.GamePlayScreen), sprites, new HudEffects(camera)));
+        var hud = HudLayout.Build(Root(canvas, ScreensRoot.GamePlayScreen), sprites, new HudEffects(camera));
+        Register(controller, ScreenType.GamePlayScreen, hud);
         Register(controller, ScreenType.LevelCompleteScreen, LevelCompleteLayout.Build(Root(canvas, ScreensRoot.LevelCompleteScreen), sprites, TrophyCups.Build(camera)));
         Register(controller, ScreenType.GameOverScreen, GameOverLayout.Build(Root(canvas, ScreensRoot.GameOverScreen), sprites));
+        // Not one of the screen manager's screens: it opens over the HUD, which stays current.
+        var menuButton = hud.GetComponent<GamePlayScreen>()?.Homebtn ?? throw new InvalidOperationException("The HUD has no Homebtn for the pause menu.");
+        PauseLayout.Build(Root(canvas, ScreensRoot.PauseScreen), sprites, menuButton);
     }
 
     private static void Register(UIController controller, ScreenType type, UIScreen screen) =>

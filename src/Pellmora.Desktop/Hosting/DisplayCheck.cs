@@ -3,39 +3,69 @@ using System.Runtime.InteropServices;
 namespace Pellmora.Desktop.Hosting;
 
 /// <summary>
-/// Whether a window can be opened at all, asked before the window library is touched: it
-/// crashes rather than failing when the display it is pointed at cannot be reached.
+/// Whether a window can be opened at all, asked before the window library is touched: when
+/// it cannot reach a display it does not fail, it crashes the process (raylib carries on into
+/// OpenGL after its platform failed to start). Its window layer here speaks X11 only.
+/// The connection that asked is held until the window is open: an X server resets when its
+/// last client leaves and refuses connections meanwhile, so closing it at once would make the
+/// window library's own connection fail, and crash.
 /// </summary>
 public static partial class DisplayCheck
 {
-    public const string NoDisplayMessage =
-        "Pellmora: no display was found (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
-        "Run with --headless, or under a virtual display: xvfb-run -a Pellmora";
-
-    public static string UnreachableMessage(string display) =>
-        $"Pellmora: the display '{display}' cannot be opened. Run with --headless, or under a virtual display: xvfb-run -a Pellmora";
-
     public static bool HasDisplay(Func<string, string?> env) =>
         !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
 
     /// <summary>
-    /// For an X11 session, whether its display answers; null when that cannot be asked here
-    /// (a Wayland session, or no X library), and the window library is left to try.
+    /// Null when an X display answers, with <paramref name="held"/> its open connection, to be
+    /// disposed once the window is open; else why no window can be opened, with the way out.
     /// </summary>
-    public static bool? X11DisplayOpens(Func<string, string?> env)
+    public static string? Problem(Func<string, string?> env, string rerun, out IDisposable? held)
     {
+        held = null;
         string? display = env("DISPLAY");
-        if (string.IsNullOrEmpty(display) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))) return null;
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(env("WAYLAND_DISPLAY"))
+                ? "Pellmora: no display was found (neither DISPLAY nor WAYLAND_DISPLAY is set). " + WayOut(rerun)
+                : "Pellmora: the window needs an X display and DISPLAY is not set (a Wayland session offers one through XWayland). " + WayOut(rerun);
+        }
         try
         {
             var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero) return false;
-            XCloseDisplay(handle);
-            return true;
+            if (handle == IntPtr.Zero) return $"Pellmora: the display '{display}' cannot be opened. " + WayOut(rerun);
+            held = new Connection(handle);
+            return null;
         }
         catch (DllNotFoundException)
         {
-            return null;
+            return "Pellmora: the X library (libX11.so.6) is not installed, and the window needs it. " + WayOut(rerun);
+        }
+    }
+
+    public static string WayOut(string rerun) =>
+        $"Run with --headless, or under a virtual display: xvfb-run -a -s \"-screen 0 1280x1024x24\" {rerun}";
+
+    /// <summary>This very program with these arguments, as a command to paste into a shell.</summary>
+    public static string Rerun(IReadOnlyList<string> args) =>
+        string.Join(' ', args.Select(Quote).Prepend(GameHost.CurrentProgram()));
+
+    // Plain words stay as they are, so the command reads as it was typed.
+    private static string Quote(string word) =>
+        word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
+            ? word
+            : "'" + word.Replace("'", "'\\''") + "'";
+
+    private sealed class Connection : IDisposable
+    {
+        private IntPtr _handle;
+
+        public Connection(IntPtr handle) => _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
         }
     }
 

@@ -1,7 +1,11 @@
 using Pellmora.Content;
 using Pellmora.Desktop.Demo;
+using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Hosting;
@@ -18,15 +22,20 @@ namespace Pellmora.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     private readonly LogFile _logFile;
+    private readonly string _dataFolder;
+    private InputRecording? _input;
+    private GameManager? _manager;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
-    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings)
+    /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
+    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings, SettingsFile? playerSettings = null)
     {
         Options = options;
         Audio = audio;
         Runtime = new Runtime(options.Seed);
         var folder = new DataFolder(options.DataDir);
-        _logFile = new LogFile(folder.Path);
+        _dataFolder = folder.Path;
+        _logFile = new LogFile(folder.Path, Console.Error);
         Runtime.Log.AddSink(_logFile.Write);
 
         // Every service the game asks for is registered here, before it boots.
@@ -35,15 +44,52 @@ public sealed class GameHost : IDisposable
         Runtime.Services.Set<IScreenCapture>(capture ?? new HeadlessScreenCapture(Runtime.Log));
         Runtime.Services.Set<IDeviceSettings>(settings);
         Runtime.Services.Set<IHaptics>(new DesktopHaptics());
-        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path));
-        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path));
+        // A queue that cannot be written (read-only folder, full disk) is said once; play goes on.
+        Runtime.Services.Set<IAnalytics>(new JsonlAnalytics(folder.Path, Runtime.Log.Warn));
+        Runtime.Services.Set<ISocialSdk>(new LocalSocialSdk(folder.Path, Runtime.Log.Warn));
+
+        Input = new InputFeed(options, TogglePause);
+        PlayerSettings = playerSettings ?? SettingsFile.Load(folder.Path);
+        PlayerSettings.Log = Runtime.Log.Warn;
+        if (PlayerSettings.LoadNote != null) Runtime.Log.Warn(PlayerSettings.LoadNote);
+        var sound = Runtime.GetSystem<AudioSystem>().Sound;
+        sound.SoundOn = PlayerSettings.Current.SoundOn;
+        // The player's choice is kept the moment it is made.
+        sound.Changed += on =>
+        {
+            PlayerSettings.Current = PlayerSettings.Current with { SoundOn = on };
+            PlayerSettings.Save();
+        };
+        if (options.Stats != null) Meter = new FrameMeter();
     }
+
+    /// <summary>The frame meter, when --stats asked for one.</summary>
+    public FrameMeter? Meter { get; }
+
+    /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
+    public lvl_type? LevelKind => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.c_type : null;
+
+    /// <summary>Writes the meter's summary, if there is a meter.</summary>
+    public void WriteStats()
+    {
+        if (Meter == null) return;
+        Meter.WriteFile(Options.Stats!);
+        Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
+    }
+
+    /// <summary>The window's devices and keys, fed before each frame.</summary>
+    public InputFeed Input { get; }
+
+    /// <summary>settings.json: sound, and the window's size, place and fullscreen.</summary>
+    public SettingsFile PlayerSettings { get; }
 
     public LaunchOptions Options { get; }
     public Runtime Runtime { get; }
     public IAudioOutput Audio { get; }
 
     public bool IsBooted { get; private set; }
+
+    public string LogPath => _logFile.FilePath;
 
     /// <summary>Draws the UI after the 3D pass; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
@@ -57,10 +103,42 @@ public sealed class GameHost : IDisposable
         {
             UiPass = DemoScene.Build(Runtime).Paint;
             Runtime.Log.Info("Booted the demo scene.");
-            return;
         }
-        GameBootstrap.Start(Runtime, Options.Autoplay);
-        UiPass = DrawUi;
+        else
+        {
+            GameBootstrap.Start(Runtime, Options.Autoplay);
+            _manager = Runtime.Scene.FindComponent<GameManager>();
+            UiPass = DrawUi;
+        }
+        if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
+        // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
+        Runtime.Log.EchoInfo = Options.Verbose;
+        _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
+        if (Options.PointerScript?.RecordedScreen is { } recorded && recorded != Runtime.ScreenSize)
+            Runtime.Log.Warn($"the pointer script was recorded in a {recorded.X}x{recorded.Y} window and plays in {Runtime.ScreenSize.X}x{Runtime.ScreenSize.Y}: its positions are scaled, so the run may differ from the recorded one.");
+    }
+
+    /// <summary>How a replay starts this program; by default as this process was started.</summary>
+    public string ProgramCommand { get; } = CurrentProgram();
+
+    /// <summary>The shell command that replays this session so far from the record it started with; null if none is kept.</summary>
+    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
+
+    /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
+    internal static string CurrentProgram()
+    {
+        string? process = Environment.ProcessPath;
+        if (process == null) return "Pellmora";
+        // Not Assembly.Location: a single-file package has none.
+        string assembly = Path.Combine(AppContext.BaseDirectory, typeof(GameHost).Assembly.GetName().Name + ".dll");
+        bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        return viaDotnet && File.Exists(assembly) ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
+    }
+
+    // The demo scene has no pause menu, and before the boot there is no game to pause.
+    private void TogglePause()
+    {
+        if (IsBooted && !Options.Demo) GenericS<PauseMenu>.Instance.Toggle();
     }
 
     private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter);
@@ -69,8 +147,12 @@ public sealed class GameHost : IDisposable
     public void RunHeadless()
     {
         var runner = new HeadlessRunner(Runtime, Options.PointerScript);
-        if (Options.Frames is long frames) runner.Run(frames);
-        else while (!Runtime.QuitRequested) runner.Step();
+        for (long f = 0; !Runtime.QuitRequested && (Options.Frames is not long n || f < n); f++)
+        {
+            Meter?.Begin();
+            runner.Step();
+            Meter?.End(LevelKind, 0);
+        }
         QuitAndLog();
     }
 
@@ -81,9 +163,18 @@ public sealed class GameHost : IDisposable
     public void QuitAndLog()
     {
         Runtime.Quit();
-        Runtime.Log.Info($"Quit after {Runtime.Time.FrameCount} frames.");
-        Runtime.Log.Info($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
+        _input?.End(Runtime.Time.FrameCount);
+        WriteStats();
+        Runtime.Log.Notice($"Quit after {Runtime.Time.FrameCount} frames.");
+        Runtime.Log.Notice($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }
 
-    public void Dispose() => _logFile.Dispose();
+    /// <summary>Everything logged so far onto the disk (the file is otherwise flushed about once a second).</summary>
+    public void FlushLog() => _logFile.Flush();
+
+    public void Dispose()
+    {
+        _input?.Dispose();
+        _logFile.Dispose();
+    }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pellmora.Desktop.Audio;
+using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Rendering;
 using Pellmora.Desktop.Services;
@@ -16,12 +17,13 @@ namespace Pellmora.Desktop.Hosting;
 /// <summary>
 /// The native window: opens it, runs the game in fixed frames of 1/60 s that keep real time
 /// (as many as are due before each draw, see <see cref="FrameStepper"/>), feeds the pointer,
-/// draws the scene and the UI, and turns minimise, focus and close into pause and quit.
+/// draws the scene and the UI, and turns minimise, focus and close into pause and quit. The
+/// window opens at the size and place settings.json keeps, and writes them back at quit.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = PlayerSettings.DefaultWidth;
+    public const int DefaultHeight = PlayerSettings.DefaultHeight;
     public const string Title = "Pellmora";
 
     private readonly LaunchOptions _options;
@@ -35,26 +37,34 @@ internal sealed class WindowHost : IDisposable
     private readonly Action _draw;
     private readonly long _startTicks;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
+    private readonly WindowPlacement _placement = new();
     private bool _wasFocused;
     private bool _firstFrameLogged;
+    // Keys pressed since the last draw; the first game frame after it takes them.
+    private DesktopKeys _keys;
 
     public WindowHost(LaunchOptions options, long startTicks)
     {
         _options = options;
         _startTicks = startTicks;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window opens at the size the player left it.
+        var settings = SettingsFile.Load(options.DataDir);
+        var (width, height) = WindowPlacement.OpeningSize(settings.Current);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("the window could not be opened (see the window library's warnings above)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        _placement.Apply(settings.Current);
         // The loop paces itself by the game's frames; the library must not wait on its own too.
         Raylib.SetTargetFPS(0);
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new RaylibAudioOutput() : new HeadlessAudioOutput();
+        _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
 
-        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings());
+        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings);
+        Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         _textures = new TextureCache();
         _font = UiFont.Load();
@@ -79,7 +89,8 @@ internal sealed class WindowHost : IDisposable
         if (!host.IsBooted) host.Boot();
 
         bool closed;
-        while (!(closed = Raylib.WindowShouldClose()))
+        // A stop signal asks through QuitRequested; it must end a paused or waiting loop too.
+        while (!(closed = Raylib.WindowShouldClose()) && !rt.QuitRequested)
         {
             if (TrackPause(rt))
             {
@@ -88,7 +99,8 @@ internal sealed class WindowHost : IDisposable
                 Raylib.WaitTime(FrameStepper.FrameSeconds);
                 continue;
             }
-            int due = _stepper.TakeDueFrames();
+            // A measured run draws every game frame back to back, so the meter times each one's work.
+            int due = host.Meter != null ? 1 : _stepper.TakeDueFrames();
             if (due == 0)
             {
                 Raylib.WaitTime(_stepper.SecondsUntilNextFrame);
@@ -98,16 +110,21 @@ internal sealed class WindowHost : IDisposable
         }
         // The player closed the window: the last frame they saw is the one to keep.
         if (closed && _options.Screenshot != null && _options.Frames == null) RunGameFrame(draw: true, capture: true);
+        host.PlayerSettings.Current = _placement.ReadBack(host.PlayerSettings.Current);
+        host.PlayerSettings.Save();
         host.QuitAndLog();
     }
 
     /// <summary>The game frames real time owes, the last of them drawn; true when the run is over.</summary>
     private bool RunDueFrames(int due)
     {
+        _keys = PressedKeys();
         for (int i = 0; i < due; i++)
         {
             bool last = _options.Frames is long n && GameFrames + 1 >= n;
+            Host.Meter?.Begin();
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
+            Host.Meter?.End(Host.LevelKind, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }
         return false;
@@ -119,7 +136,12 @@ internal sealed class WindowHost : IDisposable
         var rt = Host.Runtime;
         GameFrames++;
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        FeedPointer(rt, rt.Time.FrameCount + 1);
+        var sample = new InputSample(
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(),
+            Raylib.GetTouchPointCount() > 0, Raylib.GetTouchPosition(0),
+            _keys, Raylib.IsKeyDown(KeyboardKey.Space));
+        _keys = DesktopKeys.None;
+        Host.Input.Feed(rt, rt.Time.FrameCount + 1, sample);
         if (capture) _capture.Capture(_options.Screenshot!);
         rt.Draw = draw ? _draw : null;
         rt.RunFrame(HeadlessRunner.FrameSeconds);
@@ -141,27 +163,14 @@ internal sealed class WindowHost : IDisposable
         return away;
     }
 
-    private void FeedPointer(Platform.Runtime.Runtime rt, long frame)
+    private static DesktopKeys PressedKeys()
     {
-        // The built-in player feeds the pointer itself after each frame; the mouse must not undo it.
-        if (_options.Autoplay) return;
-        if (_options.PointerScript != null)
-        {
-            _options.PointerScript.Apply(frame, rt.Pointer, rt.ScreenSize);
-            return;
-        }
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            rt.Pointer.Feed(true, OnScreen(Raylib.GetTouchPosition(0), rt.ScreenSize));
-            return;
-        }
-        // A lifted finger has no position: the pointer stays where it was let go until the next press.
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) rt.Pointer.Feed(true, OnScreen(Raylib.GetMousePosition(), rt.ScreenSize));
-        else rt.Pointer.SetDown(false);
+        var keys = DesktopKeys.None;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) keys |= DesktopKeys.Escape;
+        if (Raylib.IsKeyPressed(KeyboardKey.P)) keys |= DesktopKeys.P;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) keys |= DesktopKeys.F11;
+        return keys;
     }
-
-    /// <summary>A finger never leaves the screen, though a dragged mouse does.</summary>
-    private static Vector2 OnScreen(Vector2 p, Vector2 size) => Vector2.Clamp(p, Vector2.Zero, size);
 
     /// <summary>The last picture again, outside any game frame.</summary>
     private void Redraw()

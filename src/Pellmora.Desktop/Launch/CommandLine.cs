@@ -23,14 +23,27 @@ public static class CommandLine
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
+        var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
+        // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
+        var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
+        // The log and the quit paths.
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all)." };
+        var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, demo, measure,
+            verbose, crashAtFrame,
         };
+        // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
+        root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
+        var writeIcon = new Option<string?>("--write-icon") { Hidden = true };
+        writeIcon.Action = new PrintAndExit(r => Hosting.WindowIcon.WritePng(r.GetValue(writeIcon)!, 256));
+        root.Options.Add(writeIcon);
+
         LaunchOptions? chosen = null;
         root.SetAction(result =>
         {
@@ -48,22 +61,41 @@ public static class CommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (chosen == null) return new Outcome(null, code);
-        return Validate(chosen, parsed, pointerScript, error);
+        return Validate(chosen, parsed, pointerScript, dataDir, error);
 
         LaunchOptions Build(ParseResult r) => new()
         {
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
-            DataDir = r.GetValue(dataDir) is { Length: > 0 } d ? d : LaunchOptions.DefaultDataDir(env),
+            // Empty when there is none: Validate says why.
+            DataDir = r.GetValue(dataDir) ?? LaunchOptions.DefaultDataDir(env) ?? "",
             Autoplay = r.GetValue(autoplay),
             Screenshot = r.GetValue(screenshot),
             Seed = r.GetValue(seed),
+            RecordInput = r.GetValue(recordInput),
             Demo = r.GetValue(demo),
             Measure = r.GetValue(measure),
+            Stats = r.GetValue(stats),
+            Verbose = r.GetValue(verbose),
+            CrashAtFrame = r.GetValue(crashAtFrame),
         };
     }
 
-    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, TextWriter error)
+    /// <summary>An option that does its one thing instead of running the game.</summary>
+    private sealed class PrintAndExit : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        private readonly Action<ParseResult> _act;
+
+        public PrintAndExit(Action<ParseResult> act) { _act = act; }
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            _act(parseResult);
+            return 0;
+        }
+    }
+
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> dataDir, TextWriter error)
     {
         Outcome Fail(string message)
         {
@@ -74,12 +106,18 @@ public static class CommandLine
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
-        if (o.Screenshot != null)
+        foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
         {
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(o.Screenshot));
-            if (folder != null && !Directory.Exists(folder)) return Fail($"--screenshot: the folder {folder} does not exist.");
+            if (file == null) continue;
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (folder != null && !Directory.Exists(folder)) return Fail($"{name}: the folder {folder} does not exist.");
         }
+        if (o.DataDir.Length == 0)
+            return Fail(parsed.GetValue(dataDir) != null
+                ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
+                : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
+        if (o.RecordInput != null && Directory.Exists(o.RecordInput)) return Fail($"--record-input: {o.RecordInput} is a folder, not a file.");
 
         string? scriptPath = parsed.GetValue(pointerScript);
         if (scriptPath != null)

@@ -16,18 +16,34 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public int Seed { get; init; }
 
+    /// <summary>Also write the pointer input the game receives to this file, as a replayable script.</summary>
+    public string? RecordInput { get; init; }
+
+    /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
+    public string? Stats { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
     /// <summary>A measured run of the stress scene ("ours" or "bare"), for the benchmark figures.</summary>
     public string? Measure { get; init; }
 
-    /// <summary>$XDG_DATA_HOME/Pellmora, else ~/.local/share/Pellmora.</summary>
-    public static string DefaultDataDir(Func<string, string?> env)
+    /// <summary>Show every log line on standard output, not only start-up lines, warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Throw inside this game frame: the crash path, tried for real.</summary>
+    public long? CrashAtFrame { get; init; }
+
+    /// <summary>
+    /// $XDG_DATA_HOME/Pellmora, else $HOME/.local/share/Pellmora; null when neither names an
+    /// absolute folder (a relative one would put the record in whatever folder the game starts in).
+    /// </summary>
+    public static string? DefaultDataDir(Func<string, string?> env)
     {
         string? xdg = env("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Pellmora");
-        string home = env("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "Pellmora");
+        string? home = env("HOME");
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "Pellmora");
+        return null;
     }
 }

@@ -16,6 +16,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int Version = int.MinValue;
         public long LastUsed;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+        public Vector3 Min, Max;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
@@ -46,7 +47,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int UploadCount { get; private set; }
 
     /// <summary>The uploaded parts of <paramref name="mesh"/>, one per sub-mesh; a part with no triangles has none to draw.</summary>
-    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh)
+    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh) => Get(mesh, out _, out _);
+
+    /// <summary>The uploaded parts, and the mesh's own bounds as they were at upload.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh, out Vector3 min, out Vector3 max)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -60,8 +64,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
             for (int i = 0; i < entry.Parts.Length; i++) entry.Parts[i] = Upload(mesh, i);
             entry.Version = mesh.Version;
+            (entry.Min, entry.Max) = mesh.Bounds;
             UploadCount++;
         }
+        min = entry.Min;
+        max = entry.Max;
         return entry.Parts;
     }
 

@@ -16,6 +16,7 @@ internal sealed class ParticlePass
     private readonly TextureCache _textures;
     private readonly LitShader _shader;
     private readonly QuadBatch _quads;
+    private int _drawCalls;
     private readonly Sprite _soft = SpriteFactory.SoftDot(64);
     private readonly Action<Raylib_cs.Mesh> _draw;
     private Material? _material;
@@ -28,11 +29,13 @@ internal sealed class ParticlePass
         _draw = DrawBatch;
     }
 
-    public void Draw(Platform.Scene.Scene scene, Vector3 camRight, Vector3 camUp)
+    /// <summary>Draws the pass; returns its draw calls.</summary>
+    public int Draw(Platform.Scene.Scene scene, Vector3 camRight, Vector3 camUp)
     {
+        _drawCalls = 0;
         _renderers.Clear();
         scene.FindComponents(_renderers);
-        if (_renderers.Count == 0) return;
+        if (_renderers.Count == 0) return 0;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         for (int s = 0; s < _renderers.Count; s++)
@@ -56,9 +59,13 @@ internal sealed class ParticlePass
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return _drawCalls;
     }
 
     // Colours are already in the vertices; the material lends only its texture.
-    private void DrawBatch(Raylib_cs.Mesh mesh) =>
+    private void DrawBatch(Raylib_cs.Mesh mesh)
+    {
         Raylib.DrawMesh(mesh, _shader.Surface(null, _textures.Get(_material?.Texture ?? _soft.Texture), lit: false), Matrix4x4.Identity);
+        _drawCalls++;
+    }
 }

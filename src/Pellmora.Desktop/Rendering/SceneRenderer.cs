@@ -19,12 +19,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<(MeshRenderer renderer, int slot)> _blended = new();
+    private readonly BackToFront<(MeshRenderer renderer, int slot, Matrix4x4 world)> _blended = new();
     private readonly List<MeshRenderer> _overInterface = new();
     private Matrix4x4 _projection, _view;
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
-    private readonly FarthestFirst _farFirst = new();
     private Matrix4x4 _viewProjection;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
     private readonly ParticlePass _particlePass;
@@ -64,6 +63,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Renderers left out of the last frame because their bounds lay outside the view.</summary>
+    public int CulledMeshes { get; private set; }
+
+    /// <summary>Draw calls the last frame's world took: instanced groups, single surfaces, particle and trail batches.</summary>
+    public int DrawCalls { get; private set; }
+
     public void DrawSky(int width, int height)
     {
         var sky = _runtime.Look.Sky;
@@ -76,6 +81,8 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawWorld(int width, int height)
     {
         DrawnMeshes = 0;
+        DrawCalls = 0;
+        CulledMeshes = 0;
         var scene = _runtime.Scene;
         var camera = Camera.Main(scene);
         if (camera == null || !camera.IsActiveAndEnabled) return;
@@ -92,7 +99,9 @@ internal sealed class SceneRenderer : IDisposable
         var view = ViewMatrices.View(_camPos, t.Forward, _camUp);
         Rlgl.SetMatrixProjection(projection.ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
-        _viewProjection = (view * projection).ToRaylib();
+        var viewProjection = view * projection;
+        _viewProjection = viewProjection.ToRaylib();
+        var frustum = ViewFrustum.FromViewProjection(viewProjection);
         Shader.SetScene(_runtime.Look, _camPos);
 
         _projection = projection;
@@ -110,15 +119,20 @@ internal sealed class SceneRenderer : IDisposable
                 _overInterface.Add(r);
                 continue;
             }
-            var parts = Meshes.Get(r.Mesh);
+            var parts = Meshes.Get(r.Mesh, out var min, out var max);
             var world = r.Transform.LocalToWorld;
+            if (!frustum.MayBeSeen(min, max, world))
+            {
+                CulledMeshes++;
+                continue;
+            }
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
                 var mat = slot < r.Materials.Length ? r.Materials[slot] : null;
                 if (mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive))
                 {
-                    _blended.Add((r, slot));
+                    _blended.Add((r, slot, world), Vector3.DistanceSquared(world.Translation, _camPos));
                     continue;
                 }
                 if (Instanced != null)
@@ -131,30 +145,34 @@ internal sealed class SceneRenderer : IDisposable
                 else DrawPart(parts[slot], mat, world.ToRaylib());
             }
         }
-        Instanced?.Flush(_viewProjection, Shader);
-        _shadowPass.Draw(scene);
+        if (Instanced != null)
+        {
+            Instanced.Flush(_viewProjection, Shader);
+            DrawCalls += Instanced.DrawCalls;
+        }
+        DrawCalls += _shadowPass.Draw(scene);
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
         {
-            _farFirst.Eye = _camPos;
-            _blended.Sort(_farFirst);
+            _blended.Sort();
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
             {
-                var (r, slot) = _blended[i];
+                var (r, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, r.Transform.LocalToWorld.ToRaylib());
+                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, world.ToRaylib());
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
+            _blended.Clear();
         }
 
-        _labelPass.Draw(scene);
+        DrawCalls += _labelPass.Draw(scene);
         DrawTrails(scene);
-        _particlePass.Draw(scene, _camRight, _camUp);
+        DrawCalls += _particlePass.Draw(scene, _camRight, _camUp);
         Raylib.EndMode3D();
         Meshes.EndFrame();
     }
@@ -184,6 +202,7 @@ internal sealed class SceneRenderer : IDisposable
         bool lit = mat == null || mat.Mode == ShadingMode.Lit;
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
+        DrawCalls++;
     }
 
     /// <summary>Trails as ribbons facing the camera, thinning and fading toward their oldest point.</summary>
@@ -239,6 +258,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Texture2D? tex = _batchMaterial?.Texture != null ? Textures.Get(_batchMaterial.Texture) : null;
         Raylib.DrawMesh(mesh, Shader.Surface(null, tex, lit: false), Matrix4x4.Identity);
+        DrawCalls++;
     }
 
     public void Dispose()
@@ -247,14 +267,5 @@ internal sealed class SceneRenderer : IDisposable
         Instanced?.Dispose();
         Meshes.Dispose();
         Shader.Dispose();
-    }
-
-    /// <summary>Blended surfaces are drawn back to front so nearer ones blend over farther ones.</summary>
-    private sealed class FarthestFirst : IComparer<(MeshRenderer renderer, int slot)>
-    {
-        public Vector3 Eye;
-
-        public int Compare((MeshRenderer renderer, int slot) a, (MeshRenderer renderer, int slot) b) =>
-            Vector3.DistanceSquared(b.renderer.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a.renderer.Transform.Position, Eye));
     }
 }

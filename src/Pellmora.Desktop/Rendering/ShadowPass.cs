@@ -19,6 +19,7 @@ internal sealed class ShadowPass
     private readonly TextureCache _textures;
     private readonly LitShader _shader;
     private readonly QuadBatch _quads;
+    private int _drawCalls;
     private readonly Sprite _blob = SpriteFactory.SoftDot(64);
     private readonly Action<Raylib_cs.Mesh> _draw;
 
@@ -30,11 +31,13 @@ internal sealed class ShadowPass
         _draw = DrawBatch;
     }
 
-    public void Draw(Platform.Scene.Scene scene)
+    /// <summary>Draws the pass; returns its draw calls.</summary>
+    public int Draw(Platform.Scene.Scene scene)
     {
+        _drawCalls = 0;
         _shadows.Clear();
         scene.FindComponents(_shadows);
-        if (_shadows.Count == 0) return;
+        if (_shadows.Count == 0) return 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -60,8 +63,12 @@ internal sealed class ShadowPass
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return _drawCalls;
     }
 
-    private void DrawBatch(Raylib_cs.Mesh mesh) =>
+    private void DrawBatch(Raylib_cs.Mesh mesh)
+    {
         Raylib.DrawMesh(mesh, _shader.Surface(null, _textures.Get(_blob.Texture), lit: false), Matrix4x4.Identity);
+        _drawCalls++;
+    }
 }

@@ -18,6 +18,7 @@ internal sealed unsafe class WorldLabelPass
     private readonly TextureCache _textures;
     private readonly LitShader _shader;
     private readonly QuadBatch _quads;
+    private int _drawCalls;
     private readonly Action<Raylib_cs.Mesh> _drawSprite, _drawText;
     private Texture2D _texture;
 
@@ -33,13 +34,15 @@ internal sealed unsafe class WorldLabelPass
     /// <summary>The font world text is set in; none, and text is not drawn.</summary>
     public UiFont? Font { get; set; }
 
-    public void Draw(Platform.Scene.Scene scene)
+    /// <summary>Draws the pass; returns its draw calls.</summary>
+    public int Draw(Platform.Scene.Scene scene)
     {
+        _drawCalls = 0;
         _sprites.Clear();
         _texts.Clear();
         scene.FindComponents(_sprites);
         scene.FindComponents(_texts);
-        if (_sprites.Count == 0 && _texts.Count == 0) return;
+        if (_sprites.Count == 0 && _texts.Count == 0) return 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -50,6 +53,7 @@ internal sealed unsafe class WorldLabelPass
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        return _drawCalls;
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -103,6 +107,9 @@ internal sealed unsafe class WorldLabelPass
         _quads.End();
     }
 
-    private void DrawBatch(Raylib_cs.Mesh mesh) =>
+    private void DrawBatch(Raylib_cs.Mesh mesh)
+    {
         Raylib.DrawMesh(mesh, _shader.Surface(null, _texture, lit: false), Matrix4x4.Identity);
+        _drawCalls++;
+    }
 }

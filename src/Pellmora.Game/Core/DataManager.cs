@@ -5,20 +5,23 @@ using Pellmora.Platform.Services;
 namespace Pellmora.Game.Core;
 
 /// <summary>
-/// Owns the saved record: loads it when created, writes it at start-up, on pause and on quit.
-/// Everyone else changes <see cref="data"/> in place through the singleton.
+/// Owns the saved record: loads it when created, writes it at start-up, on pause and on quit
+/// (and the desktop host on a crash or a stop signal). Everyone else changes <see cref="data"/>
+/// in place through the singleton.
 /// </summary>
 public sealed class DataManager : GenericS<DataManager>
 {
     public const string FileName = "pellmora.Rk";
-    public const string BadSuffix = ".bad";
-    private const string TempSuffix = ".tmp";
+    public const string BadSuffix = RecordFile.BadSuffix;
 
     /// <summary>The live record; the scene supplies it until a loaded one replaces it.</summary>
     public GameData data = new();
 
     [NotCloned]
     public string path = "";
+
+    private RecordFile? _file;
+    private bool _saveFailureSaid;
 
     protected override void OnCreate()
     {
@@ -43,75 +46,52 @@ public sealed class DataManager : GenericS<DataManager>
 
     public void LoadData()
     {
-        if (!File.Exists(path))
+        _file = new RecordFile(path);
+        var found = _file.Load();
+        if (found.Data != null)
         {
-            SaveData();
-            return;
+            data = found.Data;
+            if (GameDataRules.Normalise(data) is { } changed)
+                Runtime.Log.Warn($"{FileName} held values out of range; using {changed}.");
         }
-
-        GameData? loaded;
-        string? reason;
-        long length = new FileInfo(path).Length;
-        if (length > GameDataFile.MaxBytes)
+        else if (found.Problem != null)
         {
-            // Refused before reading: no record is this big.
-            loaded = null;
-            reason = $"{length} bytes is more than a save record can be";
+            Runtime.Log.Warn(found.KeptAs != null
+                ? $"{FileName} holds no readable record ({found.Problem}); kept as {System.IO.Path.GetFileName(found.KeptAs)}, starting afresh."
+                : $"{FileName} holds no readable record ({found.Problem}) and cannot be set aside; starting afresh and leaving it as it is.");
         }
-        else
-        {
-            loaded = GameDataFile.TryRead(File.ReadAllBytes(path), out reason);
-        }
-
-        if (loaded != null) data = loaded;
-        else KeepAside(reason);
 
         Runtime.Log.Info(data.Current_Level.ToString(CultureInfo.InvariantCulture));
         SaveData();
     }
 
     /// <summary>
-    /// Write through a temporary file moved over the old one, so a crash or a full disk
-    /// mid-write leaves the last good record in place.
+    /// Write durably (temporary file, flush, rename, flush the folder), so a crash or a full disk
+    /// mid-write leaves the last good record in place. A failure is said once on the terminal;
+    /// the live record stays as it is and the next pause, quit or start-up writes again.
     /// </summary>
-    public void SaveData()
+    /// <returns>Whether the record is on disk now.</returns>
+    public bool SaveData()
     {
-        var bytes = GameDataFile.Write(data);
-        string temp = path + TempSuffix;
+        _file ??= new RecordFile(path);
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            _file.Save(data);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string message = $"Could not save {path}: {e.Message}. Progress is kept in memory but cannot be saved.";
+            if (_saveFailureSaid)
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
+                Runtime.Log.Info(message);
             }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The live record stays as it is; the next pause, quit or start-up writes again.
-            Runtime.Log.Info($"Could not save {path}: {e.Message}");
-            DeleteTemp(temp);
-        }
-    }
-
-    // An unreadable file is kept for a look later rather than overwritten.
-    private void KeepAside(string? reason)
-    {
-        string bad = path + BadSuffix;
-        File.Move(path, bad, overwrite: true);
-        Runtime.Log.Info($"{FileName} holds no readable record ({reason}); kept as {FileName}{BadSuffix}, starting afresh.");
-    }
-
-    private void DeleteTemp(string temp)
-    {
-        try
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Runtime.Log.Info($"Could not remove {temp}: {e.Message}");
+            else
+            {
+                _saveFailureSaid = true;
+                Runtime.Log.Warn(message);
+            }
+            return false;
         }
     }
 }

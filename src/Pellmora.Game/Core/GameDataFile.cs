@@ -72,7 +72,7 @@ public static class GameDataFile
 
     /// <summary>
     /// The record in <paramref name="bytes"/>, members taken by name whatever library it names;
-    /// null with the reason when the bytes hold no readable record.
+    /// null with the reason when the bytes hold no readable record. Never throws for any bytes.
     /// </summary>
     public static GameData? TryRead(ReadOnlySpan<byte> bytes, out string? reason)
     {
@@ -83,7 +83,7 @@ public static class GameDataFile
         }
         try
         {
-            using var stream = new MemoryStream(bytes.ToArray(), writable: false);
+            using var stream = new MemoryStream(WithNeutralLibraryName(bytes), writable: false);
             var root = NrbfDecoder.Decode(stream);
             if (root is not ClassRecord record || record.TypeName.FullName != ClassName)
             {
@@ -103,11 +103,43 @@ public static class GameDataFile
             reason = null;
             return data;
         }
-        catch (Exception e) when (e is SerializationException or NotSupportedException or EndOfStreamException
-                                      or KeyNotFoundException or InvalidOperationException or DecoderFallbackException)
+        catch (Exception e) when (e is SerializationException or NotSupportedException or IOException
+                                      or KeyNotFoundException or InvalidOperationException or DecoderFallbackException
+                                      or ArgumentException or OverflowException or FormatException)
         {
             reason = e.Message;
             return null;
         }
+    }
+
+    private const string NeutralLibraryName = "Pellmora.Game";
+    private const int LibraryNameAt = 17 + 1 + 4;
+
+    /// <summary>
+    /// The library name is never used, but the decoder parses it as an assembly name and
+    /// refuses the whole file over one odd byte in it. A record that opens with our header and
+    /// library record gets a plain name instead, so its members still read by name.
+    /// </summary>
+    private static byte[] WithNeutralLibraryName(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length <= LibraryNameAt || bytes[0] != 0 || bytes[17] != 12) return bytes.ToArray();
+        int length = 0, shift = 0, at = LibraryNameAt;
+        while (true)
+        {
+            if (at >= bytes.Length || shift > 28) return bytes.ToArray();
+            byte b = bytes[at++];
+            length |= (b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+            shift += 7;
+        }
+        if (length < 0 || length > bytes.Length - at) return bytes.ToArray();
+
+        var neutral = Encoding.UTF8.GetBytes(NeutralLibraryName);
+        var result = new byte[LibraryNameAt + 1 + neutral.Length + (bytes.Length - at - length)];
+        bytes[..LibraryNameAt].CopyTo(result);
+        result[LibraryNameAt] = (byte)neutral.Length;
+        neutral.CopyTo(result, LibraryNameAt + 1);
+        bytes[(at + length)..].CopyTo(result.AsSpan(LibraryNameAt + 1 + neutral.Length));
+        return result;
     }
 }

@@ -38,14 +38,7 @@ public sealed class GameOverScreen : GenericS<GameOverScreen>
         GenericS<AudioManager>.Instance.ButtonClickSound();
         Runtime.Services.Get<IHaptics>().PlayTransient(0.5f, 0.7f);
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.GameOverScreen, null);
-        Events.LevelReset();
-        Helper.Execute(this, () =>
-        {
-            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
-            var manager = GenericS<GameManager>.Instance;
-            manager.SetLevel(manager.LevelNumber);
-            Events.LevelSetup(manager.LevelNumber);
-        }, 0.5f);
+        LevelRestart.Begin(this);
     }
 
     private UIScreen OwnScreen() =>

@@ -41,6 +41,8 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     private int _speedX;
     private bool isonetime;
     private bool isexp;
+    // The first-touch wait of the level set up last; a level set up again replaces it.
+    private Sequence? _firstTouch;
 
     // The combo label changes every few held frames; its texts are made once.
     private static readonly string[] ComboTexts = MakeComboTexts(128);
@@ -148,7 +150,8 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
                 break;
         }
         panel.Open();
-        StartSequence(GameStrart(hint, () =>
+        StopSequence(_firstTouch);
+        _firstTouch = StartSequence(GameStrart(hint, () =>
         {
             LevelControllers.Down(kind);
             Events.StartGame();

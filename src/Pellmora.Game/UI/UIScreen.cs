@@ -19,6 +19,9 @@ public sealed class UIScreen : Behaviour
 
     protected override void OnCreate() => canvas = LookUpCanvas();
 
+    /// <summary>Whether the screen was last opened rather than closed (it may still be fading out).</summary>
+    public bool IsShown { get; private set; }
+
     /// <summary>
     /// Whether a button of this screen may act now: true for the first press after the screen
     /// was shown, false after that until it is shown again. A second press during the close
@@ -43,6 +46,7 @@ public sealed class UIScreen : Behaviour
     /// <summary>Open (true) or close (false) the screen and all its panels.</summary>
     public void AnimationPenal(bool AnimationState)
     {
+        IsShown = AnimationState;
         if (AnimationState)
         {
             _answered = false;

@@ -5,8 +5,8 @@ using Pellmora.Platform.Scene;
 namespace Pellmora.Platform.Diagnostics;
 
 /// <summary>
-/// A fingerprint of a scene's state: every object's name, active flag and exact local pose, in
-/// hierarchy order. Two runs that differ in the last bit of one position differ here, so a
+/// A fingerprint of a scene's state: every listed object's name, active flag and exact local
+/// pose, in hierarchy order (hidden roots, such as a built-in player, are left out). Two runs that differ in the last bit of one position differ here, so a
 /// replay or a second process can be checked against the first with one number.
 /// </summary>
 public static class SceneDigest
@@ -16,7 +16,8 @@ public static class SceneDigest
         ArgumentNullException.ThrowIfNull(scene);
         var h = new Fnv1a();
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Add(ref h, roots[i].Transform);
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].Hidden) Add(ref h, roots[i].Transform);
         return h.Value;
     }
 

@@ -7,10 +7,15 @@ public sealed class DestroyWhenDone : Behaviour
 {
     private ParticleSystem? _system;
 
+    /// <summary>The pool this copy belongs to: done, it is put away for reuse instead of destroyed.</summary>
+    [NotCloned] public EffectPool? Pool;
+
     protected internal override void OnFrame()
     {
         _system ??= Object.GetComponent<ParticleSystem>()
             ?? throw new InvalidOperationException($"'{Object.Name}' has DestroyWhenDone but no ParticleSystem.");
-        if (!_system.IsEmittingOrLive && !Object.IsDestroyPending) Scene.Destroy(Object);
+        if (_system.IsEmittingOrLive || Object.IsDestroyPending) return;
+        if (Pool != null) Object.SetActive(false);
+        else Scene.Destroy(Object);
     }
 }

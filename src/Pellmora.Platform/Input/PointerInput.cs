@@ -29,6 +29,16 @@ public sealed class PointerInput
 
     public void Move(Vector2 position) => _fed = position;
 
+    /// <summary>
+    /// Feed a finger as a touch screen reports it: its position only while it touches. Lifted,
+    /// the pointer stays where it was let go; the next press may land anywhere.
+    /// </summary>
+    public void FeedFinger(bool touching, Vector2 position)
+    {
+        if (touching) Feed(true, position);
+        else _down = false;
+    }
+
     public void SetDown(bool down) => _down = down;
 
     /// <summary>Turn the fed state into this frame's edges. Called once at the start of a frame.</summary>

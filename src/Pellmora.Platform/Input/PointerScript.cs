@@ -6,13 +6,24 @@ namespace Pellmora.Platform.Input;
 /// <summary>
 /// Replayed pointer input. Lines are "FRAME down X Y", "FRAME move X Y" or "FRAME up", with X
 /// and Y from 0 to 1 across the window (y downward); blank lines and lines starting with '#'
-/// are ignored.
+/// are ignored, but for a recording's "# screen W H", the window size it was made in.
 /// </summary>
 public sealed class PointerScript
 {
     public enum Kind { Down, Move, Up }
 
-    public readonly record struct Step(long Frame, Kind Action, Vector2 Point);
+    /// <summary>
+    /// One change; X and Y are kept as read, in double precision, so that a recorded position
+    /// scaled back to the same window gives the very pixel the game received.
+    /// </summary>
+    public readonly record struct Step(long Frame, Kind Action, double X, double Y)
+    {
+        public Step(long frame, Kind action, Vector2 point) : this(frame, action, point.X, point.Y) { }
+
+        public Vector2 Point => new((float)X, (float)Y);
+
+        public Vector2 OnScreen(Vector2 size) => new((float)(X * size.X), (float)(Y * size.Y));
+    }
 
     private readonly Step[] _steps;
     private int _next;
@@ -24,16 +35,25 @@ public sealed class PointerScript
 
     public IReadOnlyList<Step> Steps => _steps;
 
+    /// <summary>The window size a recording was made in; null for a script that does not say.</summary>
+    public Vector2? RecordedScreen { get; private init; }
+
     public long LastFrame => _steps.Length == 0 ? 0 : _steps[^1].Frame;
 
     public static PointerScript Parse(string text)
     {
         var steps = new List<Step>();
+        Vector2? screen = null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
+            if (line.Length == 0) continue;
+            if (line[0] == '#')
+            {
+                screen ??= ScreenOf(line);
+                continue;
+            }
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2 || !long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long frame) || frame < 0)
                 throw new FormatException($"line {i + 1}: expected 'FRAME down X Y', 'FRAME move X Y' or 'FRAME up', got '{line}'");
@@ -46,20 +66,46 @@ public sealed class PointerScript
                 case "down":
                 case "move":
                     if (parts.Length != 4
-                        || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                        || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-                        || x < 0 || x > 1 || y < 0 || y > 1)
+                        || !double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double x)
+                        || !double.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double y)
+                        // Written so that NaN fails too: every comparison with it is false.
+                        || !(x >= 0 && x <= 1 && y >= 0 && y <= 1))
                         throw new FormatException($"line {i + 1}: '{parts[1]}' needs X and Y between 0 and 1, got '{line}'");
-                    steps.Add(new Step(frame, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.Down : Kind.Move, new Vector2(x, y)));
+                    steps.Add(new Step(frame, parts[1].Equals("down", StringComparison.OrdinalIgnoreCase) ? Kind.Down : Kind.Move, x, y));
                     break;
                 default:
                     throw new FormatException($"line {i + 1}: unknown action '{parts[1]}'");
             }
         }
-        return new PointerScript(steps);
+        return new PointerScript(steps) { RecordedScreen = screen };
     }
 
-    public static PointerScript Load(string path) => Parse(File.ReadAllText(path));
+    private static Vector2? ScreenOf(string comment)
+    {
+        var parts = comment.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4 && parts[0] == "#" && parts[1] == "screen"
+            && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float w)
+            && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float h)
+            ? new Vector2(w, h) : null;
+    }
+
+    /// <summary>Larger scripts are refused unread: an hour of input moved every frame is a few megabytes.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Parse the script in a regular file; a FIFO, a device or a folder, or a file over
+    /// <see cref="MaxBytes"/>, is refused with an <see cref="IOException"/> before it is read.
+    /// </summary>
+    public static PointerScript Load(string path)
+    {
+        var kind = Files.FileEntry.Probe(path);
+        if (kind == Files.FileEntryKind.Missing) throw new FileNotFoundException($"there is no file {path}", path);
+        if (kind != Files.FileEntryKind.RegularFile) throw new IOException($"it is {Files.FileEntry.Describe(kind)}");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxBytes) throw new IOException($"it has {stream.Length} bytes, more than the {MaxBytes} a pointer script may have");
+        using var reader = new StreamReader(stream);
+        return Parse(reader.ReadToEnd());
+    }
 
     /// <summary>Feed every step due at <paramref name="frame"/> into the pointer.</summary>
     public void Apply(long frame, PointerInput pointer, Vector2 screenSize)
@@ -67,7 +113,7 @@ public sealed class PointerScript
         while (_next < _steps.Length && _steps[_next].Frame <= frame)
         {
             var s = _steps[_next++];
-            var px = s.Point * screenSize;
+            var px = s.OnScreen(screenSize);
             switch (s.Action)
             {
                 case Kind.Down: pointer.Feed(true, px); break;

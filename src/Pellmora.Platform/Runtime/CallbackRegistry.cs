@@ -52,11 +52,12 @@ internal sealed class CallbackRegistry
         _firstFrame.Compact();
     }
 
-    public void RunFrame() => Walk(_frame, static b => b.OnFrame());
+    /// <param name="timeStopped">Time scale 0: only behaviours that follow real time are called.</param>
+    public void RunFrame(bool timeStopped) => Walk(_frame, static b => b.OnFrame(), realTimeOnly: timeStopped);
 
     public void RunPhysics() => Walk(_physics, static b => b.OnPhysicsStep());
 
-    public void RunLate() => Walk(_late, static b => b.OnLateFrame());
+    public void RunLate(bool timeStopped) => Walk(_late, static b => b.OnLateFrame(), realTimeOnly: timeStopped);
 
     public void RunPause(bool paused)
     {
@@ -73,7 +74,7 @@ internal sealed class CallbackRegistry
 
     public int FrameCount => _frame.Count;
 
-    private static void Walk(CallbackList list, Action<Behaviour> call, bool requireStarted = true)
+    private static void Walk(CallbackList list, Action<Behaviour> call, bool requireStarted = true, bool realTimeOnly = false)
     {
         // Behaviours added during the walk wait for the next frame.
         int n = list.Count;
@@ -81,6 +82,7 @@ internal sealed class CallbackRegistry
         {
             var b = list[i];
             if (b == null || !b.Live || (requireStarted && !b.Started)) continue;
+            if (realTimeOnly && !b.FollowsRealTime) continue;
             call(b);
         }
         list.Compact();

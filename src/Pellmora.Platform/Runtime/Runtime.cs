@@ -48,8 +48,17 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by game code that asks to leave; the host then quits.</summary>
-    public bool QuitRequested { get; set; }
+    private volatile bool _quitRequested;
+
+    /// <summary>
+    /// Set by game code that asks to leave, or by a stop signal from another thread; the host's
+    /// loop sees it between frames and quits on the main thread.
+    /// </summary>
+    public bool QuitRequested
+    {
+        get => _quitRequested;
+        set => _quitRequested = value;
+    }
 
     /// <summary>Drawing is step 8; the host sets this to draw between late frame and end of frame.</summary>
     public Action? Draw { get; set; }
@@ -107,15 +116,17 @@ public sealed class Runtime
         if (Time.Accumulator > step) Time.Accumulator = step;
 
         // 3. first-frame callbacks, 4. per-frame callbacks
+        // With time stopped, per-frame movement stops too; real-time behaviours (panels) go on.
+        bool timeStopped = Time.TimeScale == 0f;
         Callbacks.RunFirstFrame();
-        Callbacks.RunFrame();
+        Callbacks.RunFrame(timeStopped);
 
         // 5. sequences whose wait is over, 6. tweens
         Sequences.RunDue();
         for (int i = 0; i < _systems.Count; i++) _systems[i].Animate();
 
         // 7. late per-frame callbacks, then what must settle before drawing
-        Callbacks.RunLate();
+        Callbacks.RunLate(timeStopped);
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeDraw();
 
         // 8. drawing

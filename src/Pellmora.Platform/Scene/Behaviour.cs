@@ -40,6 +40,12 @@ public abstract partial class Behaviour : Component
 
     protected internal virtual void OnLateFrame() { }
 
+    /// <summary>
+    /// Whether the per-frame and late callbacks still run while the time scale is 0. Game
+    /// behaviours move per frame, so they stand still then; screen panels run on real time.
+    /// </summary>
+    protected internal virtual bool FollowsRealTime => false;
+
     protected internal virtual void OnAppPause(bool paused) { }
 
     protected internal virtual void OnAppQuit() { }

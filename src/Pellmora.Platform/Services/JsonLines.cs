@@ -5,19 +5,27 @@ namespace Pellmora.Platform.Services;
 
 /// <summary>
 /// Appends JSON lines to a file. Each line is opened, written and closed on its own, so a line
-/// that was accepted is on disk even if the program dies right after.
+/// that was accepted is on disk even if the program dies right after. Given a reporter, a line
+/// that cannot be written (read-only folder, full disk) is dropped and the first such failure
+/// is reported; without one, the failure is thrown.
 /// </summary>
 internal sealed class JsonLines
 {
     private static readonly JsonWriterOptions Options = new() { Indented = false };
     private readonly object _gate = new();
+    private readonly Action<string>? _reportFailure;
+    private bool _failureReported;
 
-    public JsonLines(string folder, string fileName)
+    public JsonLines(string folder, string fileName, Action<string>? reportFailure = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), fileName);
+        _reportFailure = reportFailure;
     }
+
+    /// <summary>Lines dropped because the file could not be written.</summary>
+    public int Dropped { get; private set; }
 
     public string FilePath { get; }
 
@@ -35,10 +43,20 @@ internal sealed class JsonLines
         buffer.WriteByte((byte)'\n');
         lock (_gate)
         {
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            buffer.Position = 0;
-            buffer.CopyTo(file);
-            file.Flush(flushToDisk: true);
+            try
+            {
+                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+                buffer.Position = 0;
+                buffer.CopyTo(file);
+                file.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (_reportFailure != null && e is IOException or UnauthorizedAccessException)
+            {
+                Dropped++;
+                if (_failureReported) return;
+                _failureReported = true;
+                _reportFailure($"Cannot write {FilePath} ({e.Message}); its events are dropped from now on.");
+            }
         }
     }
 

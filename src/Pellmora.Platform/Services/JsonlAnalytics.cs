@@ -9,7 +9,8 @@ public sealed class JsonlAnalytics : IAnalytics
     public const string FileName = "analytics.jsonl";
     private readonly JsonLines _lines;
 
-    public JsonlAnalytics(string folder) => _lines = new JsonLines(folder, FileName);
+    /// <param name="reportFailure">Told once when a line cannot be written, which is then dropped; null throws instead.</param>
+    public JsonlAnalytics(string folder, Action<string>? reportFailure = null) => _lines = new JsonLines(folder, FileName, reportFailure);
 
     public string FilePath => _lines.FilePath;
 

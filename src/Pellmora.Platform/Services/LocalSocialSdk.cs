@@ -12,7 +12,8 @@ public sealed class LocalSocialSdk : ISocialSdk
     private readonly JsonLines _lines;
     private Action<bool>? _onHide;
 
-    public LocalSocialSdk(string folder) => _lines = new JsonLines(folder, FileName);
+    /// <param name="reportFailure">Told once when a line cannot be written, which is then dropped; null throws instead.</param>
+    public LocalSocialSdk(string folder, Action<string>? reportFailure = null) => _lines = new JsonLines(folder, FileName, reportFailure);
 
     public string FilePath => _lines.FilePath;
 

@@ -16,6 +16,12 @@ public sealed class Button : Behaviour
 
     public ClickEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// Listeners called as the pointer goes down on the button, in the input step before the
+    /// frame's behaviours run: for a control that must act before the level sees the press.
+    /// </summary>
+    public ClickEvent OnPressDown { get; } = new();
+
     /// <summary>True between a pointer down on this button and the pointer going up.</summary>
     public bool IsPressed { get; private set; }
 

@@ -35,6 +35,8 @@ public sealed class PanelAnimator : Behaviour
 
     public bool IsAnimating => _progress != _goal;
 
+    protected internal override bool FollowsRealTime => UseRealTime;
+
     /// <summary>0 in the start pose, 1 in the end pose.</summary>
     public float Progress => _progress;
 

@@ -97,6 +97,7 @@ public sealed class UiSystem : RuntimeSystem
             {
                 _pressed = button;
                 button.SetPressed(true);
+                button.OnPressDown.Invoke();
             }
         }
         else if (pointer.Released && _pressed != null)

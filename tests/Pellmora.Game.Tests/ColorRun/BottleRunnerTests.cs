@@ -76,6 +76,35 @@ public sealed class BottleRunnerTests
     }
 
     [Fact]
+    public void A_mouse_fed_as_a_finger_steers_only_while_pressed_and_a_new_press_lands_anywhere()
+    {
+        using var play = new ColorRunPlay();
+        var pointer = play.World.Runtime.Pointer;
+        var size = play.World.Runtime.ScreenSize;
+        void Mouse(bool button, float worldX, int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                pointer.FeedFinger(button, new Vector2(ScreenXFor(play, worldX) * size.X, ColorRunPlay.PlayHeight * size.Y));
+                play.World.Runner.Step();
+            }
+        }
+
+        Mouse(true, 3f, frames: 10);
+        Assert.Equal(3f, play.Runner.Transform.Position.X, 0.02f);
+
+        // Let go and hover far to the left: the lifted finger has no position, the bottle stays.
+        Mouse(false, -2f, frames: 30);
+        Assert.Equal(3f, play.Runner.Transform.Position.X, 0.02f);
+        Assert.False(play.Runner.Particle!.IsPlaying);
+
+        // Pressing there is what a touch screen does: the bottle goes to the new place and pours.
+        Mouse(true, -2f, frames: 2);
+        Assert.Equal(-2f, play.Runner.Transform.Position.X, 0.02f);
+        Assert.True(play.Runner.Particle.IsPlaying);
+    }
+
+    [Fact]
     public void Holding_gives_a_light_pulse_every_ninth_held_frame_counting_across_presses()
     {
         using var play = new ColorRunPlay();
@@ -125,9 +154,14 @@ public sealed class BottleRunnerTests
 
         var splash = FindRoot(play, "Splash")!;
         Assert.Equal(play.Runner.c_color, splash.GetComponent<ParticleSystem>()!.StartColor);
-        // Once the pouring stops, the last splash's drops land and it is gone.
+        // Once the pouring stops, the last splash's drops land and none is left showing.
         play.Finger(false, x, frames: 80);
-        Assert.Null(FindRoot(play, "Splash"));
+        Assert.Null(FindRoot(play, "Splash", shownOnly: true));
+
+        // Pouring again wakes the splashes put away rather than making new copies.
+        var first = play.World.Runtime.Scene.Roots.Where(r => r.Name.StartsWith("Splash", StringComparison.Ordinal)).ToList();
+        play.Finger(true, x, frames: 40);
+        Assert.Contains(first, r => r.IsAlive && r.ActiveInHierarchy);
     }
 
     [Fact]
@@ -190,10 +224,10 @@ public sealed class BottleRunnerTests
         throw new InvalidOperationException($"no floor tile under {point}");
     }
 
-    private static SceneObject? FindRoot(ColorRunPlay play, string prefix)
+    private static SceneObject? FindRoot(ColorRunPlay play, string prefix, bool shownOnly = false)
     {
         foreach (var root in play.World.Runtime.Scene.Roots)
-            if (root.Name.StartsWith(prefix, StringComparison.Ordinal) && !root.IsDestroyPending) return root;
+            if (root.Name.StartsWith(prefix, StringComparison.Ordinal) && !root.IsDestroyPending && (!shownOnly || root.ActiveInHierarchy)) return root;
         return null;
     }
 

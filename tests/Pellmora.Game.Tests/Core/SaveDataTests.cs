@@ -163,7 +163,7 @@ public sealed class SaveDataTests
         world.Runtime.SetPaused(true);
 
         Assert.Equal(before, File.ReadAllBytes(world.SavePath));
-        Assert.Contains(world.Runtime.Log.Lines, l => l.StartsWith("Could not save", StringComparison.Ordinal));
+        Assert.Contains(world.Runtime.Log.Lines, l => l.StartsWith("Warning: Could not save", StringComparison.Ordinal));
         Assert.Equal(12, GenericS<DataManager>.Instance.data.iceThrow);
 
         Directory.Delete(world.SavePath + ".tmp");

@@ -1,3 +1,4 @@
+using Pellmora.Content.MainScene;
 using Pellmora.Content.Screens;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Scene;
@@ -10,7 +11,7 @@ namespace Pellmora.Game.Tests.Screens;
 public sealed class ScreenContentTests
 {
     [Fact]
-    public void Only_buttons_take_ui_rays()
+    public void Only_buttons_and_the_pause_shade_take_ui_rays()
     {
         using var probe = new ScreenProbe();
         var graphics = new List<Graphic>();
@@ -18,7 +19,10 @@ public sealed class ScreenContentTests
             root.GetComponentsInChildren(graphics, includeInactive: true);
 
         Assert.NotEmpty(graphics);
-        var strays = graphics.Where(g => g.RaycastTarget && g.GetComponentInParent<Button>() == null).Select(g => g.Object.Name).ToArray();
+        // The pause panel's shade shields the level and the HUD while the menu is open.
+        var pauseShade = probe.Runtime.Scene.Find(ScreensRoot.CanvasName)!.Transform.Find(ScreensRoot.PauseScreen)!.Find("Shade")!.Object;
+        var strays = graphics.Where(g => g.RaycastTarget && g.GetComponentInParent<Button>() == null && g.Object != pauseShade)
+            .Select(g => g.Object.Name).ToArray();
         Assert.Empty(strays);
         Assert.Contains(graphics, g => g.RaycastTarget && g.GetComponent<Button>() != null);
     }

@@ -36,6 +36,20 @@ public class ButtonTests
         Assert.Equal(150, button.GetComponent<RectTransform>()!.WindowRect.Width, 3);
     }
 
+    [Fact]
+    public void Press_down_listeners_run_in_the_input_step_of_the_frame_the_pointer_goes_down()
+    {
+        var (ui, button, clicks) = MakeButton();
+        var downs = new List<(long frame, bool pressed)>();
+        button.OnPressDown.AddListener(() => downs.Add((ui.Runtime.Time.FrameCount, ui.Runtime.Pointer.Pressed)));
+        ui.Script((2, "down", Elsewhere), (3, "up", Elsewhere), (4, "down", OnButton), (6, "up", OnButton));
+
+        ui.Runner.Run(7);
+
+        Assert.Equal([(4L, true)], downs);
+        Assert.Equal([6L], clicks);
+    }
+
     [Theory]
     [InlineData(true, false)]  // down on the button, up elsewhere
     [InlineData(false, true)]  // down elsewhere, up on the button

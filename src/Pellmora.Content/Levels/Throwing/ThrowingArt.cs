@@ -33,6 +33,8 @@ public sealed class ThrowingArt
         Arch = BuildArch(8.4f, 4.2f);
         Pine = BuildPine();
         Cane = BuildCane(2.2f);
+        Mound = MeshTrim.Above(MeshPrimitives.Sphere(0.5f, 16), 0f, "Snow mound");
+        SceneryCane = BuildCane(2.2f, shaftCaps: false);
     }
 
     public Material VertexColored { get; }
@@ -52,6 +54,12 @@ public sealed class ThrowingArt
     public Mesh Arch { get; }
     public Mesh Pine { get; }
     public Mesh Cane { get; }
+
+    /// <summary>A bank's mound: the top of a sphere, as the snow floor hides the rest.</summary>
+    public Mesh Mound { get; }
+
+    /// <summary>The cane as scenery: its shaft pieces meet end to end, so their caps are left out.</summary>
+    public Mesh SceneryCane { get; }
 
     private static readonly CandyIcon[] Icons = { CandyIcon.Wrapped, CandyIcon.Lollipop, CandyIcon.Round, CandyIcon.Cane };
 
@@ -162,14 +170,15 @@ public sealed class ThrowingArt
     }
 
     /// <summary>A striped candy cane standing on y = 0.</summary>
-    private static Mesh BuildCane(float height, Color? stripe = null)
+    private static Mesh BuildCane(float height, Color? stripe = null, bool shaftCaps = true)
     {
         var c = new MeshCombiner();
         var seg = MeshPrimitives.Cylinder(0.2f, 1f, 10);
+        var shaft = shaftCaps ? seg : MeshTrim.WithoutCaps(seg, "Cane shaft");
         int n = (int)(height / 0.2f);
         float h = height / n;
         for (int i = 0; i < n; i++)
-            c.Add(seg, new Vector3(0, h * (i + 0.5f), 0), new Vector3(1, h, 1), i % 2 == 0 ? stripe ?? CaneRed : Color.White);
+            c.Add(shaft, new Vector3(0, h * (i + 0.5f), 0), new Vector3(1, h, 1), i % 2 == 0 ? stripe ?? CaneRed : Color.White);
         // The crook, a few tilted pieces.
         for (int i = 0; i < 6; i++)
         {

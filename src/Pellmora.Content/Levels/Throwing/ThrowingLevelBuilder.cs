@@ -57,6 +57,12 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
     private readonly ThrowingArt _art = new();
 
+    /// <summary>Mounds along the banks, one pair this far apart.</summary>
+    public const float BankStep = 5f;
+
+    /// <summary>The length of track whose scenery is baked into one mesh.</summary>
+    public const float BankChunkLength = 20f;
+
     public static float WallZ(ThrowingLevelData data, int index) => LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
 
     public SceneObject Build(LevelEntry entry)
@@ -112,6 +118,17 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
+    /// <summary>A stretch of bank scenery from <paramref name="startZ"/> to <paramref name="endZ"/>, with its piece of the faint lane edges.</summary>
+    private void EndBankChunk(SceneObject banks, LevelEntry entry, MeshCombiner chunk, float startZ, float endZ, int index)
+    {
+        // Faint lane edges so the track reads against the open snow.
+        var edge = MeshPrimitives.Box(1f);
+        for (int side = -1; side <= 1; side += 2)
+            chunk.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, (startZ + endZ) * 0.5f), new Vector3(0.25f, 0.02f, endZ - startZ), new Color(0.78f, 0.86f, 1f));
+        var part = new SceneObject("Banks " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), banks);
+        Renderer(part, chunk.Build(entry.Name + " banks " + index.ToString(System.Globalization.CultureInfo.InvariantCulture)), _art.VertexColored);
+    }
+
     private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
     {
         float from = startZ - 20f;
@@ -121,28 +138,31 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var snow = new Material(entry.Name + " snow", entry.FloorColor);
         Renderer(track, MeshPrimitives.Plane(TrackWidth + 30f, length, 8), snow);
 
-        // Soft banks, pines and canes along both sides, baked into one mesh.
-        var decor = new MeshCombiner();
-        var mound = MeshPrimitives.Sphere(0.5f, 16);
-        int step = 0;
-        for (float z = from; z < TrackEndZ; z += 5f, step++)
+        // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
+        // stretches behind the camera or out of its view are not drawn.
+        var banks = new SceneObject("Banks", root);
+        var chunk = new MeshCombiner();
+        int step = 0, chunkIndex = 0;
+        float chunkStart = from;
+        for (float z = from; z < TrackEndZ; z += BankStep, step++)
         {
+            if (z >= chunkStart + BankChunkLength)
+            {
+                EndBankChunk(banks, entry, chunk, chunkStart, z, chunkIndex++);
+                chunk = new MeshCombiner();
+                chunkStart = z;
+            }
             for (int side = -1; side <= 1; side += 2)
             {
                 float wobble = ((step * 7 + side * 3) % 5) * 0.25f;
-                decor.Add(mound, new Vector3(side * (TrackWidth * 0.5f + 1.6f + wobble), 0, z), new Vector3(3.2f, 1.1f + wobble * 0.4f, 5.5f), ThrowingArt.Snow);
+                chunk.Add(_art.Mound, new Vector3(side * (TrackWidth * 0.5f + 1.6f + wobble), 0, z), new Vector3(3.2f, 1.1f + wobble * 0.4f, 5.5f), ThrowingArt.Snow);
                 if ((step + (side > 0 ? 1 : 0)) % 3 == 0)
-                    decor.Add(_art.Pine, new Vector3(side * (TrackWidth * 0.5f + 3.2f + wobble), 0, z + 1.5f), Vector3.One * (1.1f + wobble * 0.3f), Color.White);
+                    chunk.Add(_art.Pine, new Vector3(side * (TrackWidth * 0.5f + 3.2f + wobble), 0, z + 1.5f), Vector3.One * (1.1f + wobble * 0.3f), Color.White);
                 else if ((step + (side > 0 ? 1 : 0)) % 3 == 1)
-                    decor.Add(_art.Cane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
+                    chunk.Add(_art.SceneryCane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
             }
         }
-        // Faint lane edges so the track reads against the open snow.
-        var edge = MeshPrimitives.Box(1f);
-        for (int side = -1; side <= 1; side += 2)
-            decor.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, from + length * 0.5f), new Vector3(0.25f, 0.02f, length), new Color(0.78f, 0.86f, 1f));
-        var sides = new SceneObject("Banks", root);
-        Renderer(sides, decor.Build(entry.Name + " banks"), _art.VertexColored);
+        EndBankChunk(banks, entry, chunk, chunkStart, TrackEndZ, chunkIndex);
 
         var goal = new SceneObject("Goal Arch", root);
         goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);

@@ -18,6 +18,9 @@ public sealed class StreamHitHandler : ParticleHitPainter
 
     private static readonly Quaternion SplashRotation = Euler.ToQuaternion(new Vector3(-90f, 0f, 0f));
 
+    // A splash on every hit: finished ones are woken again rather than cloned anew.
+    private EffectPool? _splashes;
+
     protected override void BeforeHits(SceneObject other, List<ParticleCollisionEvent> events)
     {
         if (!other.CompareTag("candy")) return;
@@ -31,9 +34,12 @@ public sealed class StreamHitHandler : ParticleHitPainter
         if (other.CompareTag("candy")) return;
         GenericS<GamePlayScreen>.Instance.SpeedX = 0;
         var template = Particalobj ?? throw new InvalidOperationException($"'{Object.Name}' StreamHitHandler.Particalobj is not set.");
-        var splash = Scene.Instantiate(template, hit.Intersection, SplashRotation);
+        _splashes ??= new EffectPool(template);
+        var splash = _splashes.Spawn(Scene, hit.Intersection, SplashRotation);
         var fx = splash.GetComponent<ParticleSystem>()
             ?? throw new InvalidOperationException($"Splash '{template.Name}' has no ParticleSystem.");
         fx.StartColor = GenericS<BottleRunner>.Instance.c_color;
     }
+
+    protected override void OnDestroyed() => _splashes?.Release();
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Pellmora.Desktop.Rendering;
+
+namespace Pellmora.Bench;
+
+/// <summary>The renderer's per-frame bookkeeping without the GL: the view test of every renderer and the blended sort.</summary>
+[MemoryDiagnoser]
+public class RendererBenchmarks
+{
+    private const int Boxes = 2000;
+    private readonly Matrix4x4[] _poses = new Matrix4x4[Boxes];
+    private readonly BackToFront<int> _blended = new();
+    private ViewFrustum _frustum;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var view = ViewMatrices.View(new Vector3(0, 9, 35), Vector3.Normalize(new Vector3(0, -0.4f, 1)), Vector3.UnitY);
+        _frustum = ViewFrustum.FromViewProjection(view * ViewMatrices.Perspective(60f, 540f / 960f, 0.3f, 300f));
+        var rnd = new Random(1);
+        // Scenery along a track: most of it behind or beside the view.
+        for (int i = 0; i < Boxes; i++)
+            _poses[i] = Matrix4x4.CreateScale(1 + (float)rnd.NextDouble() * 3) * Matrix4x4.CreateTranslation((float)rnd.NextDouble() * 40 - 20, 0, (float)rnd.NextDouble() * 230);
+    }
+
+    [Benchmark]
+    public int CullTwoThousandRenderers()
+    {
+        int seen = 0;
+        for (int i = 0; i < Boxes; i++)
+            if (_frustum.MayBeSeen(new Vector3(-0.5f), new Vector3(0.5f), _poses[i])) seen++;
+        return seen;
+    }
+
+    [Benchmark]
+    public int SortTwoHundredBlendedSurfaces()
+    {
+        _blended.Clear();
+        for (int i = 0; i < 200; i++) _blended.Add(i, _poses[i].Translation.LengthSquared());
+        _blended.Sort();
+        return _blended[0];
+    }
+}

@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+using Pellmora.Game.Core;
+
+namespace Pellmora.Desktop.Hosting;
+
+/// <summary>
+/// The ends of a session other than the player quitting. A stop signal (TERM from a session
+/// ending, INT from Ctrl+C, HUP from a closed terminal) becomes a quit request that the main
+/// loop honours between frames, on the main thread, so the record is saved as on any quit. An
+/// unhandled exception saves the record (it only changes at level moments, so it is whole),
+/// writes the trace to the log and ends the program with <see cref="CrashExitCode"/>.
+/// </summary>
+internal sealed class QuitHandling : IDisposable
+{
+    public const int CrashExitCode = 1;
+
+    private static readonly PosixSignal[] StopSignals = { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP };
+
+    private readonly GameHost _game;
+    private readonly List<PosixSignalRegistration> _registrations = new();
+    private int _signal;
+
+    public QuitHandling(GameHost game)
+    {
+        _game = game;
+        foreach (var signal in StopSignals) _registrations.Add(PosixSignalRegistration.Create(signal, OnStopSignal));
+    }
+
+    /// <summary>The stop signal that ended the session, if one did.</summary>
+    public PosixSignal? Signal => _signal == 0 ? null : (PosixSignal)_signal;
+
+    /// <summary>Boot and run the session: 0 when it quit (asked or signalled), <see cref="CrashExitCode"/> when it crashed.</summary>
+    public int Run(Action run)
+    {
+        try
+        {
+            if (!_game.IsBooted) _game.Boot();
+            run();
+        }
+        catch (Exception ex)
+        {
+            return Crashed(ex);
+        }
+        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {Name(signal)}; the record is saved.");
+        return 0;
+    }
+
+    /// <summary>Save, trace, flush: everything a crash can still do for the player.</summary>
+    public int Crashed(Exception ex)
+    {
+        var log = _game.Runtime.Log;
+        log.Error($"Crashed: {ex.GetType().Name}: {ex.Message}");
+        foreach (var line in ex.ToString().Split('\n')) log.Info("    " + line.TrimEnd('\r'));
+        log.Error($"{SaveRecord()} The trace is in {_game.LogPath}.");
+        if (_game.ReplayCommand is { } replay) log.Notice($"To replay this session up to the crash: {replay}");
+        _game.FlushLog();
+        return CrashExitCode;
+    }
+
+    public void Dispose()
+    {
+        foreach (var registration in _registrations) registration.Dispose();
+        _registrations.Clear();
+    }
+
+    // On the runtime's signal thread: only ask. A second signal while the first is still being
+    // honoured (a frame that hangs) is left to end the process the usual way.
+    private void OnStopSignal(PosixSignalContext context)
+    {
+        if (Interlocked.CompareExchange(ref _signal, (int)context.Signal, 0) != 0) return;
+        context.Cancel = true;
+        _game.Runtime.QuitRequested = true;
+    }
+
+    private string SaveRecord()
+    {
+        var manager = _game.Runtime.Scene.FindComponent<DataManager>();
+        if (manager == null) return "No record had been loaded yet.";
+        try
+        {
+            return manager.SaveData() ? "The record was saved." : "The record could not be saved (see the warning above).";
+        }
+        catch (Exception e)
+        {
+            // The crash is what gets reported; this only says the save did not happen and why.
+            return $"The record could not be saved ({e.GetType().Name}: {e.Message}).";
+        }
+    }
+
+    private static string Name(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGTERM => "SIGTERM",
+        PosixSignal.SIGINT => "SIGINT",
+        PosixSignal.SIGHUP => "SIGHUP",
+        _ => signal.ToString(),
+    };
+}

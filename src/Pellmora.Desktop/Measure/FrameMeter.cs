@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Pellmora.Game.Core;
+
+namespace Pellmora.Desktop.Measure;
+
+/// <summary>
+/// The built-in meter behind --stats: the work time, the bytes allocated and the collections
+/// of each frame, kept per level kind, summarised as JSON at quit. A kind's first second of
+/// play is left out, so its loading and first use do not hide its steady cost.
+/// </summary>
+public sealed class FrameMeter
+{
+    public const int SettleFrames = 60;
+
+    private static readonly lvl_type[] Kinds = { lvl_type.Throwing, lvl_type.Shreding, lvl_type.ColorRun };
+
+    private sealed class KindFrames
+    {
+        public double[] Times = new double[4096];
+        public int Count;
+        public int Seen;
+        public long Bytes;
+        public long DrawCalls;
+        public int Gc0, Gc1, Gc2;
+    }
+
+    private readonly KindFrames[] _kinds = new KindFrames[Kinds.Length];
+    private long _t0, _a0;
+    private int _g0, _g1, _g2;
+
+    public FrameMeter()
+    {
+        for (int i = 0; i < _kinds.Length; i++) _kinds[i] = new KindFrames();
+    }
+
+    /// <summary>Frames counted for a kind so far (after its first second).</summary>
+    public int Frames(lvl_type kind) => _kinds[(int)kind].Count;
+
+    public void Begin()
+    {
+        _g0 = GC.CollectionCount(0);
+        _g1 = GC.CollectionCount(1);
+        _g2 = GC.CollectionCount(2);
+        _a0 = GC.GetAllocatedBytesForCurrentThread();
+        _t0 = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the frame begun last; <paramref name="kind"/> null = no level in play (not counted).</summary>
+    public void End(lvl_type? kind, int drawCalls)
+    {
+        long t1 = Stopwatch.GetTimestamp();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
+        if (kind is not lvl_type k || (int)k < 0 || (int)k >= _kinds.Length) return;
+        var f = _kinds[(int)k];
+        if (++f.Seen <= SettleFrames) return;
+        // Growing happens after the frame's allocation was read, so the meter's own keeping is not counted.
+        if (f.Count == f.Times.Length) Array.Resize(ref f.Times, f.Times.Length * 2);
+        f.Times[f.Count++] = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
+        f.Bytes += a1 - _a0;
+        f.DrawCalls += drawCalls;
+        f.Gc0 += GC.CollectionCount(0) - _g0;
+        f.Gc1 += GC.CollectionCount(1) - _g1;
+        f.Gc2 += GC.CollectionCount(2) - _g2;
+    }
+
+    /// <summary>The summary: {"kinds": {"Throwing": {...}, ...}}, only the kinds that were played.</summary>
+    public void Write(Stream output)
+    {
+        using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteStartObject("kinds");
+        for (int i = 0; i < Kinds.Length; i++)
+        {
+            var f = _kinds[i];
+            if (f.Count == 0) continue;
+            var sorted = f.Times.AsSpan(0, f.Count).ToArray();
+            Array.Sort(sorted);
+            json.WriteStartObject(Kinds[i].ToString());
+            json.WriteNumber("frames", f.Count);
+            json.WriteNumber("p50_ms", Round(Percentile(sorted, 0.50)));
+            json.WriteNumber("p95_ms", Round(Percentile(sorted, 0.95)));
+            json.WriteNumber("p99_ms", Round(Percentile(sorted, 0.99)));
+            json.WriteNumber("max_ms", Round(sorted[^1]));
+            json.WriteNumber("bytes_per_frame", Round(f.Bytes / (double)f.Count));
+            json.WriteNumber("gc0", f.Gc0);
+            json.WriteNumber("gc1", f.Gc1);
+            json.WriteNumber("gc2", f.Gc2);
+            json.WriteNumber("draw_calls", Round(f.DrawCalls / (double)f.Count));
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    /// <summary>Writes the summary to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>
+    public void WriteFile(string path)
+    {
+        string temp = path + ".tmp";
+        using (var file = File.Create(temp)) Write(file);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    public static double Percentile(double[] sorted, double q)
+    {
+        if (sorted.Length == 0) throw new ArgumentException("no values", nameof(sorted));
+        int rank = (int)Math.Ceiling(q * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    private static double Round(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero);
+}

@@ -1,0 +1,80 @@
+using System.Runtime.InteropServices;
+
+namespace Pellmora.Platform.Files;
+
+/// <summary>What a path names, asked without opening it (opening a FIFO blocks, a device reads for ever).</summary>
+public enum FileEntryKind
+{
+    Missing,
+
+    /// <summary>A regular file, or a link whose final target is one.</summary>
+    RegularFile,
+
+    Directory,
+
+    /// <summary>A link that leads nowhere: dangling, or a loop.</summary>
+    BrokenLink,
+
+    /// <summary>A FIFO, socket or device, or a link to one.</summary>
+    Special,
+}
+
+public static partial class FileEntry
+{
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int DirectoryType = 0x4000;
+
+    public static FileEntryKind Probe(string path)
+    {
+        if (OperatingSystem.IsWindows()) return ProbeByAttributes(path);
+        int? own = ModeOf(path, followLinks: false);
+        if (own == null) return FileEntryKind.Missing;
+        int? target = ModeOf(path, followLinks: true);
+        if (target == null) return FileEntryKind.BrokenLink;
+        return (target.Value & TypeMask) switch
+        {
+            RegularType => FileEntryKind.RegularFile,
+            DirectoryType => FileEntryKind.Directory,
+            _ => FileEntryKind.Special,
+        };
+    }
+
+    /// <summary>Whether anything at all, even a broken link, has this name.</summary>
+    public static bool Exists(string path) => Probe(path) != FileEntryKind.Missing;
+
+    public static string Describe(FileEntryKind kind) => kind switch
+    {
+        FileEntryKind.Missing => "nothing",
+        FileEntryKind.RegularFile => "a file",
+        FileEntryKind.Directory => "a folder",
+        FileEntryKind.BrokenLink => "a link that leads nowhere",
+        FileEntryKind.Special => "not a regular file (a device, FIFO or socket)",
+        _ => kind.ToString(),
+    };
+
+    private static FileEntryKind ProbeByAttributes(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+            return FileEntryKind.BrokenLink;
+        if (Directory.Exists(path)) return FileEntryKind.Directory;
+        return info.Exists ? FileEntryKind.RegularFile : FileEntryKind.Missing;
+    }
+
+    // The runtime's own status call fills a fixed record whose second field is the full
+    // st_mode; it spares us the per-architecture layout of the C library's struct stat.
+    private static int? ModeOf(string path, bool followLinks)
+    {
+        Span<byte> status = stackalloc byte[512];
+        ref byte first = ref MemoryMarshal.GetReference(status);
+        int result = followLinks ? Stat(path, ref first) : LStat(path, ref first);
+        return result == 0 ? MemoryMarshal.Read<int>(status[4..]) : null;
+    }
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Stat(string path, ref byte status);
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_LStat", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int LStat(string path, ref byte status);
+}

@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Pellmora.Desktop.Measure;
+using Pellmora.Game.Core;
+using Xunit;
+
+namespace Pellmora.Desktop.Tests;
+
+public class FrameMeterTests
+{
+    private static JsonElement Summary(FrameMeter meter)
+    {
+        using var buffer = new MemoryStream();
+        meter.Write(buffer);
+        return JsonDocument.Parse(buffer.ToArray()).RootElement.GetProperty("kinds").Clone();
+    }
+
+    [Fact]
+    public void Each_kind_counts_its_frames_after_its_first_second_and_frames_outside_a_level_not_at_all()
+    {
+        var meter = new FrameMeter();
+        void Frames(lvl_type? kind, int n, int drawCalls)
+        {
+            for (int i = 0; i < n; i++) { meter.Begin(); meter.End(kind, drawCalls); }
+        }
+
+        Frames(null, 30, 5);
+        Frames(lvl_type.Throwing, FrameMeter.SettleFrames + 40, 10);
+        Frames(lvl_type.ColorRun, FrameMeter.SettleFrames - 1, 7);
+        // Back to Throwing: its first second is over, so every frame counts.
+        Frames(lvl_type.Throwing, 20, 10);
+
+        var kinds = Summary(meter);
+        Assert.Equal(60, kinds.GetProperty("Throwing").GetProperty("frames").GetInt32());
+        Assert.Equal(10, kinds.GetProperty("Throwing").GetProperty("draw_calls").GetDouble());
+        Assert.False(kinds.TryGetProperty("ColorRun", out _), "a kind still in its first second has nothing to report");
+        Assert.False(kinds.TryGetProperty("Shreding", out _));
+    }
+
+    [Fact]
+    public void A_frame_that_allocates_is_seen_in_the_bytes_per_frame()
+    {
+        var meter = new FrameMeter();
+        object? keep = null;
+        for (int i = 0; i < FrameMeter.SettleFrames + 10; i++)
+        {
+            meter.Begin();
+            keep = new byte[1000];
+            meter.End(lvl_type.Shreding, 0);
+        }
+        GC.KeepAlive(keep);
+
+        var shreding = Summary(meter).GetProperty("Shreding");
+        Assert.InRange(shreding.GetProperty("bytes_per_frame").GetDouble(), 1000, 1200);
+        double p50 = shreding.GetProperty("p50_ms").GetDouble(), p95 = shreding.GetProperty("p95_ms").GetDouble();
+        double p99 = shreding.GetProperty("p99_ms").GetDouble(), max = shreding.GetProperty("max_ms").GetDouble();
+        Assert.True(p50 <= p95 && p95 <= p99 && p99 <= max, $"{p50} {p95} {p99} {max}");
+    }
+
+    [Theory]
+    [InlineData(0.50, 50)]
+    [InlineData(0.95, 95)]
+    [InlineData(0.99, 99)]
+    [InlineData(1.00, 100)]
+    public void Percentiles_are_nearest_rank(double q, double expected)
+    {
+        var sorted = Enumerable.Range(1, 100).Select(i => (double)i).ToArray();
+        Assert.Equal(expected, FrameMeter.Percentile(sorted, q));
+    }
+
+    [Fact]
+    public void A_headless_autoplay_run_writes_the_summary_of_the_kind_it_played()
+    {
+        using var tmp = new TempFolder();
+        string stats = tmp.File("stats.json");
+
+        var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "300", "--data-dir", tmp.File("data"), "--stats", stats });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        var throwing = JsonDocument.Parse(File.ReadAllText(stats)).RootElement.GetProperty("kinds").GetProperty("Throwing");
+        // The level is in play from the game manager's first frame, which is the first frame.
+        Assert.InRange(throwing.GetProperty("frames").GetInt32(), 300 - FrameMeter.SettleFrames - 2, 300 - FrameMeter.SettleFrames);
+        Assert.True(throwing.GetProperty("p50_ms").GetDouble() > 0);
+        Assert.Equal(0, throwing.GetProperty("draw_calls").GetDouble());
+    }
+
+    [Fact]
+    public void Stats_into_a_missing_folder_is_refused_before_the_game_starts()
+    {
+        using var tmp = new TempFolder();
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "5", "--data-dir", tmp.File("data"), "--stats", tmp.File("nowhere/stats.json") });
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--stats", run.Error);
+        Assert.False(Directory.Exists(tmp.File("data")));
+    }
+}

@@ -1,0 +1,31 @@
+using Xunit;
+namespace Pellmora.Desktop.Tests;
+
+/// <summary>
+/// How a test opens the real window: on the session's display, else under xvfb-run on a display
+/// number of its own. `xvfb-run -a` picks the first free number without a lock, so launches side
+/// by side (test classes in parallel, other checkouts' suites) can race for it.
+/// </summary>
+public static class VirtualDisplay
+{
+    private static int _next = 300 + Environment.ProcessId % 4000 * 8;
+
+    /// <summary>null when a display is set; skips the test where none can be had.</summary>
+    public static string[]? Launcher()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
+        Skip.If(xvfb == null, "no DISPLAY and no xvfb-run: the window cannot be opened here");
+        return new[] { xvfb!, "-n", FreeNumber().ToString(), "-s", "-screen 0 1280x1024x24" };
+    }
+
+    private static int FreeNumber()
+    {
+        while (true)
+        {
+            int n = Interlocked.Increment(ref _next);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
+    }
+}
