@@ -119,12 +119,15 @@ public class LookTests
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
+        // The hub is static: a game booted before in this process must not hear this one's events.
+        Events.ResetForTests();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
         using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
         host.Runtime.Log.EchoToConsole = false;
         host.Boot();
         var runner = new HeadlessRunner(host.Runtime);
-        var screen = GenericS<LevelCompleteScreen>.Instance;
+        var screen = host.Runtime.Scene.FindComponent<LevelCompleteScreen>()
+            ?? throw new Xunit.Sdk.XunitException("the game has no level complete screen");
         for (long frame = 1; frame <= 60 * 120; frame++)
         {
             runner.Step();
@@ -136,6 +139,7 @@ public class LookTests
                     return frame;
                 }
         }
-        throw new Xunit.Sdk.XunitException("the built-in player never showed a trophy cup in two minutes of play");
+        var manager = host.Runtime.Scene.FindComponent<GameManager>();
+        throw new Xunit.Sdk.XunitException($"the built-in player never showed a trophy cup in two minutes of play (frame {host.Runtime.Time.FrameCount}, paused {host.Runtime.IsPaused}, quit {host.Runtime.QuitRequested}, level {manager?.LevelNumber}, kind {manager?.c_type}, time scale {host.Runtime.Time.TimeScale})");
     }
 }
