@@ -3,6 +3,7 @@ using Pellmora.Content.Art;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
+using Pellmora.Platform.Animation;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.Physics;
@@ -231,7 +232,19 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             Grater(piece, data, a + pool, length);
             var lava = new SceneObject("Lava", piece) { Tag = "Lava" };
             Box(lava, new Vector3(0, (SolidLift - 0.5f) * 0.5f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f + SolidLift, pool), trigger: false);
-            Renderer(lava, new MeshCombiner().Add(_art.Box, new Vector3(0, -0.26f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f, pool), Color.White).Build("Lava pool"), _art.LavaMaterial);
+            // Its own material: the swirls flow toward the runner, and glowing embers rise off it.
+            var molten = new Material("Lava " + name, Color.White) { Mode = ShadingMode.Unlit, Texture = _art.LavaTexture, TextureScale = new Vector2(1.5f, 1.5f * pool / GraterWidth) };
+            Renderer(lava, new MeshCombiner().Add(_art.Box, new Vector3(0, -0.26f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f, pool), Color.White).Build("Lava pool"), molten);
+            var flow = lava.AddComponent<TextureScroll>();
+            flow.Material = molten;
+            flow.Speed = new Vector2(0.05f, -0.25f);
+            var embers = new SceneObject("Embers", lava);
+            embers.Transform.LocalPosition = new Vector3(0, 0.1f, a + pool * 0.5f);
+            var emberFx = Effects.Sparkles(embers, _art.LavaDropsMaterial, playOnEnable: true);
+            emberFx.StartColor = new Color(1f, 0.6f, 0.2f);
+            emberFx.ShapeRadius = 1.2f;
+            emberFx.GravityModifier = -0.25f;
+            emberFx.EmissionRate = 24f;
         }
         else
         {
@@ -315,6 +328,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 for (int k = 0; k < 6; k++)
                     m.Add(_art.Box, new Vector3(-GraterWidth * 0.5f + (k + 0.5f) * GraterWidth / 6f, 0, 0), new Vector3(GraterWidth / 6f, HazardHeight, 0.6f), k % 2 == 0 ? new Color(1f, 0.35f, 0.45f) : Color.White);
                 Renderer(bar, m.Build("Candy bar"), _art.VertexColored);
+                HitCue(bar);
                 break;
             }
             case Hazard.Grinder:
@@ -328,10 +342,10 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 {
                     var disc = new SceneObject("Disc " + (i + 1), saw);
                     disc.Transform.LocalPosition = new Vector3(-1f + i, 0, 0);
-                    var m = new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), i % 2 == 0 ? new Color(0.75f, 0.55f, 1f) : new Color(1f, 0.85f, 0.4f));
-                    Renderer(disc, m.Build("Disc"), _art.VertexColored);
+                    Renderer(disc, SawBlade(i % 2 == 0 ? new Color(0.75f, 0.55f, 1f) : new Color(1f, 0.85f, 0.4f)), _art.VertexColored);
                     spinner.objects.Add(disc);
                 }
+                HitCue(saw);
                 break;
             }
             case Hazard.Jelly:
@@ -339,11 +353,50 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 var jelly = new SceneObject("Jelly", piece) { Tag = "DeformableMesh" };
                 jelly.Transform.LocalPosition = at;
                 Box(jelly, solidCenter, new Vector3(GraterWidth - 0.4f, solidHeight, 1f), trigger: false);
-                var m = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 14), Vector3.Zero, new Vector3(GraterWidth - 0.4f, HazardHeight, 1f), Color.White);
-                Renderer(jelly, m.Build("Jelly"), _art.JellyMaterial);
+                // A tall dome on a look of its own that wobbles; the collider stays as it is.
+                var look = new SceneObject("Jelly Look", jelly);
+                look.Transform.LocalPosition = new Vector3(0, -HazardHeight * 0.5f, 0);
+                var m = new MeshCombiner()
+                    .Add(MeshPrimitives.Sphere(0.5f, 18), new Vector3(0, HazardHeight * 0.55f, 0), new Vector3(GraterWidth - 0.4f, HazardHeight * 1.9f, 1.3f), Color.White)
+                    .Add(MeshPrimitives.Sphere(0.5f, 10), new Vector3(-0.5f, HazardHeight * 1.2f, -0.45f), new Vector3(0.45f, 0.3f, 0.2f), new Color(1f, 1f, 1f, 0.9f));
+                Renderer(look, m.Build("Jelly"), _art.JellyMaterial);
+                look.AddComponent<Wobble>();
                 break;
             }
         }
+    }
+
+    /// <summary>Sparks off the face the ice runs into, played by the obstacle when it is hit.</summary>
+    private void HitCue(SceneObject obstacle)
+    {
+        var at = new SceneObject("Hit Sparks", obstacle);
+        at.Transform.LocalPosition = new Vector3(0, HazardHeight, -0.5f);
+        var fx = Effects.IceBurst(at, _art.SparkleMaterial);
+        fx.Bursts = new[] { new ParticleBurst(0f, 28) };
+        fx.StartColor = new Color(1f, 0.95f, 0.7f);
+        fx.StartSpeed = 4f;
+        fx.StartSize = 0.35f;
+        fx.ShapeRadius = 0.6f;
+        obstacle.AddComponent<HitSparks>().Sparks = fx;
+    }
+
+    /// <summary>A toothed blade standing across the path, its hub and teeth in steel: it reads as something that cuts.</summary>
+    private Mesh SawBlade(Color colour)
+    {
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var steel = new Color(0.86f, 0.88f, 0.95f);
+        var m = new MeshCombiner()
+            .Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), Vector3.Zero, upright, new Vector3(1.1f, 0.07f, 1.1f), colour)
+            .Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, upright, new Vector3(0.35f, 0.12f, 0.35f), steel);
+        const int teeth = 10;
+        for (int k = 0; k < teeth; k++)
+        {
+            float a = k * MathF.Tau / teeth;
+            var at = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * 0.6f;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+            m.Add(_art.Box, at, turn, new Vector3(0.08f, 0.16f, 0.16f), steel);
+        }
+        return m.Build("Saw blade");
     }
 
     private SceneObject Container(SceneObject piece, string name, Glass_Type kind, float z, Color fill)
