@@ -97,10 +97,12 @@ public static class LevelCatalogue
         int i = 0;
         for (float z = from; z <= to; z += step, i++)
         {
-            float centre = reach * MathF.Sin(i * 0.45f);
+            // The whole row stays on the track: clamping each candy alone would stack the outer ones.
+            float half = (perRow - 1) * 0.5f * 1.6f;
+            float centre = Math.Clamp(reach * MathF.Sin(i * 0.45f), -4.2f + half, 4.2f - half);
             var xs = new float[perRow];
             for (int k = 0; k < perRow; k++)
-                xs[k] = Math.Clamp(centre + (k - (perRow - 1) * 0.5f) * 1.6f, -4.2f, 4.2f);
+                xs[k] = centre + (k - (perRow - 1) * 0.5f) * 1.6f;
             rows.Add(new CandyRow(z, xs));
         }
         return rows.ToArray();

@@ -201,7 +201,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         Shadows.On(candy, CandyRadius * 1.2f, track, FloorY);
 
         var model = new SceneObject("Candy", candy);
-        model.Transform.LocalEulerAngles = new Vector3(0, (index * 37) % 180 - 90, 0);
+        // Wrapper ends along the track, turned a little each: side by side in a row they never touch.
+        model.Transform.LocalEulerAngles = new Vector3(0, 90 + (index * 37) % 40 - 20, 0);
         model.Transform.LocalScale = new Vector3(1.1f);
         Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank));
 
