@@ -82,7 +82,9 @@ set -e
 cd "$(dirname "$0")"
 install -Dm755 Pellmora "$HOME/.local/bin/Pellmora"
 install -Dm644 pellmora.png "$HOME/.local/share/icons/hicolor/256x256/apps/pellmora.png"
-install -Dm644 pellmora.desktop "$HOME/.local/share/applications/pellmora.desktop"
+mkdir -p "$HOME/.local/share/applications"
+# The menu entry names the program by its full path: ~/.local/bin is not on every PATH.
+sed "s|^Exec=.*|Exec=$HOME/.local/bin/Pellmora|" pellmora.desktop > "$HOME/.local/share/applications/pellmora.desktop"
 echo "Installed: start Pellmora from the menu, or run ~/.local/bin/Pellmora"
 TXT
       chmod +x "$stage/install.sh"

@@ -37,6 +37,22 @@ public static class GameBootstrap
         }
     }
 
+    /// <summary>
+    /// Put the saved record at level <paramref name="index"/> (zero-based), after <see cref="Start"/>
+    /// loaded it and before the first frame clones the level; the record keeps it like any level reached.
+    /// </summary>
+    public static void SetStartLevel(Runtime runtime, int index)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (index < 0 || index >= LevelCatalogue.Entries.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are levels 0 to {LevelCatalogue.Entries.Count - 1}.");
+        if (runtime.Time.FrameCount > 0)
+            throw new InvalidOperationException("The start level must be set before the first frame.");
+        var data = runtime.Scene.FindComponent<DataManager>()
+            ?? throw new InvalidOperationException("The game is not booted: there is no DataManager to hold the start level.");
+        data.data.Current_Level = index;
+    }
+
     /// <summary>Whether the built-in player was asked for; the level kinds' players read it.</summary>
     public static bool Autoplay { get; private set; }
 

@@ -110,21 +110,21 @@ public class DataFolderTests
         int shreding = Array.FindIndex(Pellmora.Content.Levels.LevelCatalogue.Entries.ToArray(), e => e.Kind == lvl_type.Shreding);
         File.WriteAllBytes(Path.Combine(data, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = shreding }));
 
-        var first = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "900", "--data-dir", data });
+        var first = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "1500", "--data-dir", data });
         var second = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "700", "--data-dir", data, "--verbose" });
 
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Error + second.Error);
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         string previous = File.ReadAllText(Path.Combine(data, "log.prev.txt"));
         Assert.Contains("Quit after 700 frames.", log);
-        Assert.Contains("Quit after 900 frames.", previous);
-        Assert.DoesNotContain("Quit after 900 frames.", log);
+        Assert.Contains("Quit after 1500 frames.", previous);
+        Assert.DoesNotContain("Quit after 1500 frames.", log);
 
         Assert.Contains("iscall", previous);
         Assert.DoesNotContain("iscall", first.Output);
         // The start-up lines (the loaded level) and the closing lines still show.
         Assert.Contains(shreding.ToString(System.Globalization.CultureInfo.InvariantCulture), first.Output.Split('\n').Select(l => l.Trim()));
-        Assert.Contains("Quit after 900 frames.", first.Output);
+        Assert.Contains("Quit after 1500 frames.", first.Output);
         Assert.Contains("iscall", second.Output);
     }
 

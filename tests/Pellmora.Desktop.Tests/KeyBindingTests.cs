@@ -1,8 +1,10 @@
 using System.Numerics;
+using Pellmora.Content.Levels;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
 using Pellmora.Game.Core;
+using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
@@ -16,16 +18,21 @@ namespace Pellmora.Desktop.Tests;
 public sealed class KeyBindingTests : IDisposable
 {
     private readonly TempFolder _tmp = new();
-    private readonly GameHost _host;
-    private readonly HeadlessRunner _runner;
+    private GameHost _host = null!;
+    private HeadlessRunner _runner = null!;
     // The mouse sits wherever the desktop left it, outside the play area, until it is used.
     private InputSample _sample = new(false, new Vector2(3, 4), false, default, DesktopKeys.None, false);
     private int _starts;
     private int _fullscreenToggles;
 
-    public KeyBindingTests()
+    /// <summary>The game booted from a record that starts at the first level of <paramref name="kind"/>.</summary>
+    private void Boot(lvl_type kind = lvl_type.Throwing)
     {
         Events.ResetForTests();
+        Events.OnGameStart += CountStart;
+        Directory.CreateDirectory(_tmp.File("data"));
+        int level = LevelCatalogue.Entries.ToList().FindIndex(e => e.Kind == kind);
+        File.WriteAllBytes(Path.Combine(_tmp.File("data"), DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level }));
         _host = new GameHost(new LaunchOptions { Headless = true, DataDir = _tmp.File("data") }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
         _host.Runtime.Log.EchoToConsole = false;
         _host.Input.ToggleFullscreen = () => _fullscreenToggles++;
@@ -37,7 +44,6 @@ public sealed class KeyBindingTests : IDisposable
             _host.Input.Feed(_host.Runtime, frame, _sample);
             _sample = _sample with { Pressed = DesktopKeys.None };
         };
-        Events.OnGameStart += CountStart;
     }
 
     private void CountStart() => _starts++;
@@ -50,12 +56,17 @@ public sealed class KeyBindingTests : IDisposable
         _runner.Step();
     }
 
-    private void RunToHud() =>
-        Assert.True(_runner.RunUntil(() => Menu.CanOpen && GenericS<GamePlayScreen>.Instance.Holdthrow!.ActiveInHierarchy, 600), "the HUD never came up");
+    private void RunToHud(lvl_type kind = lvl_type.Throwing)
+    {
+        var hud = GenericS<GamePlayScreen>.Instance;
+        var hint = kind == lvl_type.Throwing ? hud.Holdthrow! : hud.Holdshred!;
+        Assert.True(_runner.RunUntil(() => Menu.CanOpen && hint.ActiveInHierarchy, 600), "the HUD never came up");
+    }
 
     [Fact]
     public void Escape_and_P_open_and_close_the_pause_menu_only_over_a_level_and_F11_asks_for_fullscreen()
     {
+        Boot();
         _runner.Run(2);
         Press(DesktopKeys.Escape);
         Assert.False(Menu.IsOpen);
@@ -84,6 +95,7 @@ public sealed class KeyBindingTests : IDisposable
     [Fact]
     public void Space_is_a_finger_at_the_centre_before_any_mouse_use_and_then_where_the_mouse_last_was()
     {
+        Boot();
         RunToHud();
         var pointer = _host.Runtime.Pointer;
         _sample = _sample with { SpaceDown = true };
@@ -113,6 +125,22 @@ public sealed class KeyBindingTests : IDisposable
         _runner.Step();
         Assert.True(pointer.Held);
         Assert.False(pointer.Pressed || pointer.Released);
+    }
+
+    [Fact]
+    public void A_Shreding_level_plays_with_Space_alone()
+    {
+        Boot(lvl_type.Shreding);
+        RunToHud(lvl_type.Shreding);
+        var runner = GenericS<IceRunner>.Instance;
+
+        _sample = _sample with { SpaceDown = true };
+        _runner.Run(30);
+        Assert.Equal(1, _starts);
+        Assert.True(runner.isdown, "holding Space does not press the ice");
+        _sample = _sample with { SpaceDown = false };
+        _runner.Run(2);
+        Assert.False(runner.isdown);
     }
 
     public void Dispose()

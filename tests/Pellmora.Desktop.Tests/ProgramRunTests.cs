@@ -28,6 +28,20 @@ public class ProgramRunTests
         Assert.False(Directory.Exists(data));
     }
 
+    [SkippableFact]
+    public void A_display_without_opengl_is_refused_with_code_2_rather_than_crashing_the_window_library()
+    {
+        Skip.If(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the session's own display cannot be started without GLX");
+        var launcher = VirtualDisplay.Launcher()!;
+        launcher[^1] += " -extension GLX";
+        using var tmp = new TempFolder();
+
+        var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", tmp.File("data") }, launcher: launcher);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
+        Assert.Contains("offers no OpenGL", run.Error);
+    }
+
     [Fact]
     public void A_headless_run_of_the_game_plays_its_frames_and_logs_to_the_data_folder()
     {

@@ -6,6 +6,7 @@ using static Pellmora.Desktop.Tests.DeterminismTests;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>A run recorded with --record-input and replayed with --pointer-script is the same run, headless and in the window.</summary>
+[Collection("Game")]
 public class ReplayTests
 {
     private const int Seed = 4;
@@ -119,5 +120,19 @@ public class ReplayTests
 
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("recorded in a 1080x1920 window and plays in 540x960", run.Error);
+    }
+
+    [SkippableFact]
+    public void A_recording_file_that_cannot_be_written_is_warned_about_and_the_game_plays_on()
+    {
+        Skip.IfNot(File.Exists("/proc/version"), "needs a file that refuses writes even to root");
+        using var tmp = new TempFolder();
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "20", "--record-input", "/proc/version", "--data-dir", tmp.File("data") });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--record-input: cannot write /proc/version", run.Error);
+        Assert.Contains("Quit after 20 frames.", run.Output);
+        Assert.True(File.Exists(Path.Combine(tmp.Path, "data", "input.txt")), "the session's own input is still kept");
     }
 }

@@ -38,7 +38,7 @@ public partial class SessionEndTests
         }
 
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await error}");
-        Assert.Contains($"Quit on {name}; the record is saved.", await output);
+        Assert.Contains($"Quit on {name}.", await output);
         Assert.Single(File.ReadAllLines(Path.Combine(data, "log.txt")), l => l.StartsWith("Quit on ", StringComparison.Ordinal));
         Assert.Equal(Starts(data) - 1, Record(data).Current_Level);
     }
@@ -49,10 +49,10 @@ public partial class SessionEndTests
         using var tmp = new TempFolder();
         string data = tmp.File("data");
 
-        var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "100000", "--crash-at-frame", "6000", "--data-dir", data });
+        var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "100000", "--crash-at-frame", "15000", "--data-dir", data });
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("Crashed: InvalidOperationException: crashed on purpose in frame 6000", run.Error);
+        Assert.Contains("Crashed: InvalidOperationException: crashed on purpose in frame 15000", run.Error);
         Assert.Contains("The record was saved. The trace is in " + Path.Combine(Path.GetFullPath(data), "log.txt"), run.Error);
         var log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("Crashed: InvalidOperationException", log);

@@ -26,6 +26,9 @@ public sealed record LevelEntry
     /// <summary>Gates, candies and speed of a ColorRun level.</summary>
     public ColorRun.ColorRunLevelData? ColorRun { get; init; }
 
-    /// <summary>Mechanics stations standing beside the track; they play no part in winning.</summary>
-    public IReadOnlyList<Stations.StationPlacement> Stations { get; init; } = Array.Empty<Stations.StationPlacement>();
+    /// <summary>
+    /// A mechanics station played beside the level with the same finger; it plays no part in
+    /// winning. Its builder decides where it stands, in view of the level's camera.
+    /// </summary>
+    public Stations.StationKind? Station { get; init; }
 }

@@ -18,8 +18,6 @@ public static class LevelTemplates
         {
             var entry = entries[i];
             var level = builders.For(entry.Kind).Build(entry);
-            foreach (var placement in entry.Stations)
-                Stations.StationBuilder.Build(placement).Transform.SetParent(level.Transform, false);
             levels.Add(level);
             skies[i] = new Sky(entry.Name + " sky", entry.SkyTop, entry.SkyBottom);
         }

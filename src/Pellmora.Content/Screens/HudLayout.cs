@@ -39,10 +39,20 @@ public static class HudLayout
         hud.SnowThrow_Pre = CandyPanel(root, sprites, hud);
         hud.combo = ComboBadge(root, sprites, hud);
 
-        hud.Holdthrow = Hint(root, sprites, "Holdthrow", "Hold to throw", Palette.White);
+        hud.Holdthrow = Hint(root, sprites, "Holdthrow", "Hold to roll, let go!", Palette.White);
         hud.Holdshred = Hint(root, sprites, "Holdshred", "Hold to shred", Palette.White);
-        hud.swipe = Hint(root, sprites, "swipe", "Swipe to steer", Palette.White);
+        hud.swipe = Hint(root, sprites, "swipe", "Pour on the candies", Palette.White);
         hud.GiftHold = Hint(root, sprites, "GiftHold", "Hold for the bonus!", Palette.Lemon, -260);
+
+        // Under the progress bar, clear of the playfield's middle: what a level's station asks.
+        var station = UiKit.Picture("StationHint", root, sprites.Rounded, Palette.White.WithAlpha(0.9f), UiKit.Top, new Vector2(900, 96), new Vector2(0, -450));
+        hud.stationHint = UiKit.Label("StationHintText", station.Object, "", 48, Palette.Ink, UiKit.Center, new Vector2(860, 90));
+        station.Object.SetActive(false);
+
+        // Over the playfield's lower half, above the hints: the rule that just decided something.
+        var cue = UiKit.Picture("RuleCue", root, sprites.Rounded, Palette.Coral.WithAlpha(0.92f), UiKit.Center, new Vector2(1000, 110), new Vector2(0, -330));
+        hud.ruleCue = UiKit.Label("RuleCueText", cue.Object, "", 44, Palette.White, UiKit.Center, new Vector2(970, 100));
+        cue.Object.SetActive(false);
 
         var score = UiKit.Label("Score_txt", root, "0", 60, Palette.Ink, UiKit.Top, new Vector2(300, 80), new Vector2(0, -380));
         score.Object.SetActive(false);
@@ -138,7 +148,7 @@ public static class HudLayout
         var finger = UiKit.Picture("Finger", obj, sprites.Circle, Palette.Coral, new Vector2(0, 0.5f), new Vector2(96), new Vector2(95, 0));
         UiKit.Picture("Ring", finger.Object, sprites.Circle, Palette.White.WithAlpha(0.6f), UiKit.Center, new Vector2(40));
         // Right of the finger with a margin; a longer hint wraps instead of running over it.
-        UiKit.Label("Text", obj, text, 58, Palette.Ink, UiKit.Center, new Vector2(600, 150), new Vector2(85, 0));
+        UiKit.Label("Text", obj, text, text.Length > 16 ? 56 : 62, Palette.Ink, UiKit.Center, new Vector2(600, 150), new Vector2(85, 0));
         obj.SetActive(false);
         return obj;
     }

@@ -33,7 +33,20 @@ public static partial class DisplayCheck
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero) return $"Pellmora: the display '{display}' cannot be opened. " + WayOut(rerun);
-            held = new Connection(handle);
+            var connection = new Connection(handle);
+            // The window's OpenGL comes through GLX: without it the window library crashes as well.
+            if (XQueryExtension(handle, "GLX", out _, out _, out _) == 0)
+            {
+                connection.Dispose();
+                return $"Pellmora: the display '{display}' offers no OpenGL (its X server has no GLX extension). " + WayOut(rerun);
+            }
+            if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            {
+                connection.Dispose();
+                return "Pellmora: the OpenGL library (libGL.so.1) is not installed, and the window needs it. " + WayOut(rerun);
+            }
+            NativeLibrary.Free(gl);
+            held = connection;
             return null;
         }
         catch (DllNotFoundException)
@@ -74,4 +87,7 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -107,6 +107,7 @@ public sealed class GameHost : IDisposable
         else
         {
             GameBootstrap.Start(Runtime, Options.Autoplay);
+            if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
             _manager = Runtime.Scene.FindComponent<GameManager>();
             UiPass = DrawUi;
         }
@@ -146,7 +147,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
     public void RunHeadless()
     {
-        var runner = new HeadlessRunner(Runtime, Options.PointerScript);
+        var runner = new HeadlessRunner(Runtime, Options.PointerScript) { OnKey = name => Input.Press(Runtime, name) };
         for (long f = 0; !Runtime.QuitRequested && (Options.Frames is not long n || f < n); f++)
         {
             Meter?.Begin();

@@ -41,7 +41,8 @@ internal sealed class QuitHandling : IDisposable
         {
             return Crashed(ex);
         }
-        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {Name(signal)}; the record is saved.");
+        // The quit saved the record; a save that failed has said so itself.
+        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {Name(signal)}.");
         return 0;
     }
 

@@ -20,12 +20,15 @@ public static class CommandLine
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames, as a player quitting would.", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
-        var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward).", HelpName = "FILE" };
+        var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward), 'FRAME key NAME'; '#' lines are comments.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
         // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
         var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
+        // Designers' options: list the catalogue, or start at a level numbered as its caption shows it.
+        var listLevels = new Option<bool>("--list-levels") { Description = "Print every level (number, kind, name) and exit." };
+        var level = new Option<int?>("--level") { Description = "Start at level N, numbered as its caption shows it (Level 1 is the first); the record's level is set to it.", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Hidden = true };
         measure.AcceptOnlyFromAmong("ours", "bare");
@@ -35,7 +38,7 @@ public static class CommandLine
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
             verbose, crashAtFrame,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
@@ -61,6 +64,11 @@ public static class CommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (chosen == null) return new Outcome(null, code);
+        if (parsed.GetValue(listLevels))
+        {
+            LevelList.Write(output);
+            return new Outcome(null, 0);
+        }
         return Validate(chosen, parsed, pointerScript, dataDir, error);
 
         LaunchOptions Build(ParseResult r) => new()
@@ -78,6 +86,7 @@ public static class CommandLine
             Stats = r.GetValue(stats),
             Verbose = r.GetValue(verbose),
             CrashAtFrame = r.GetValue(crashAtFrame),
+            Level = r.GetValue(level),
         };
     }
 
@@ -104,6 +113,8 @@ public static class CommandLine
         }
 
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
+        if (o.Level is int lvl && (lvl < 1 || lvl > LevelList.Count))
+            return Fail($"--level must be a level number from 1 to {LevelList.Count} (see --list-levels), got {lvl}.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
         foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })

@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
     public string? Stats { get; init; }
 
+    /// <summary>Start at this level, numbered as its caption shows it (1 is the first); null = the saved one.</summary>
+    public int? Level { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 

@@ -139,10 +139,10 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
-                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, world, mat?.Color ?? Color.White, uv);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, FillLevel.Apply(world, r.Mesh, mat), mat?.Color ?? Color.White, uv);
                     DrawnMeshes++;
                 }
-                else DrawPart(parts[slot], mat, world.ToRaylib());
+                else DrawPart(parts[slot], mat, FillLevel.Apply(world, r.Mesh, mat).ToRaylib());
             }
         }
         if (Instanced != null)
@@ -163,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
                 var (r, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, world.ToRaylib());
+                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, FillLevel.Apply(world, r.Mesh!, mat).ToRaylib());
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();

@@ -37,13 +37,23 @@ internal sealed class InputRecording : IDisposable
 
     /// <summary>
     /// Start recording after the boot, before the first frame: the record is loaded by then.
-    /// A session file that cannot be written is said once in the log; the game plays on.
+    /// A file that cannot be written is warned about once; the game plays on.
     /// </summary>
     public static InputRecording Start(Runtime runtime, string dataFolder, string? recordInputPath)
     {
         var recording = new InputRecording(runtime, dataFolder);
         string header = Header(runtime);
-        if (recordInputPath != null) recording.Open(recordInputPath, header);
+        if (recordInputPath != null)
+        {
+            try
+            {
+                recording.Open(recordInputPath, header);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                runtime.Log.Warn($"--record-input: cannot write {recordInputPath} ({ex.Message}); the game plays on without that recording.");
+            }
+        }
         try
         {
             string session = Path.Combine(dataFolder, SessionFile);
@@ -55,7 +65,7 @@ internal sealed class InputRecording : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            runtime.Log.Info($"The session's input cannot be kept in {dataFolder}: {ex.Message}");
+            runtime.Log.Warn($"the session's input cannot be kept in {dataFolder} ({ex.Message}); a crash will not be replayable.");
         }
         return recording;
     }

@@ -81,7 +81,7 @@ public sealed class DataManager : GenericS<DataManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string message = $"Could not save {path}: {e.Message}. Progress is kept in memory but cannot be saved.";
+            string message = $"Could not save {path}: {e.Message.TrimEnd('.')}. Progress is kept in memory but cannot be saved.";
             if (_saveFailureSaid)
             {
                 Runtime.Log.Info(message);

@@ -27,6 +27,14 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public TextLabel? lvl_txt;
     public TextLabel? SpeedX_txt;
     public TextLabel? Score_txt;
+
+    /// <summary>What the level's mechanics station asks of the player; hidden when there is none.</summary>
+    public TextLabel? stationHint;
+
+    /// <summary>A rule flashed when it decides something: a wall not broken, lava under the ice.</summary>
+    public TextLabel? ruleCue;
+
+    private int _cueShown;
     public Button? Homebtn;
     public int Target;
     public Image? fillimg;
@@ -213,6 +221,73 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     }
 
     public void HomeBtnfun() { }
+
+    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one.</summary>
+    public void Cue(string text)
+    {
+        var label = Required(ruleCue, nameof(ruleCue));
+        var holder = label.Transform.Parent?.Object ?? label.Object;
+        label.Text = text;
+        holder.SetActive(true);
+        int shown = ++_cueShown;
+        Helper.Execute(this, () =>
+        {
+            if (shown == _cueShown) holder.SetActive(false);
+        }, RuleCues.Seconds);
+    }
+
+    /// <summary>Show <paramref name="text"/> as the station's hint, or hide the hint for null.</summary>
+    public void ShowStationHint(string? text)
+    {
+        var label = Required(stationHint, nameof(stationHint));
+        var holder = label.Transform.Parent?.Object ?? label.Object;
+        if (string.IsNullOrEmpty(text))
+        {
+            holder.SetActive(false);
+            return;
+        }
+        label.Text = text;
+        holder.SetActive(true);
+    }
+
+    // Where the layout put each slot and its endpoint, before any level showed fewer of them.
+    private System.Numerics.Vector2[]? _slotHome;
+    private System.Numerics.Vector3[]? _endpointHome;
+
+    /// <summary>
+    /// Show the first <paramref name="count"/> candy slots, centred as a row, and hide the rest;
+    /// each shown slot's endpoint moves with it, so candies still fly into their slots.
+    /// </summary>
+    public void ShowCandySlots(int count)
+    {
+        if (count < 0 || count > popup.Length || count > Endpoint.Length)
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"'{Object.Name}': the HUD has {popup.Length} candy slots and {Endpoint.Length} endpoints.");
+        if (_slotHome == null)
+        {
+            _slotHome = new System.Numerics.Vector2[popup.Length];
+            _endpointHome = new System.Numerics.Vector3[Endpoint.Length];
+            for (int i = 0; i < popup.Length; i++) _slotHome[i] = SlotRect(i).AnchoredPosition;
+            for (int i = 0; i < Endpoint.Length; i++) _endpointHome[i] = Endpoint[i].LocalPosition;
+        }
+        if (count == 0) return;
+        // The first and last shown slot sit as far from the middle as the whole row's ends would.
+        float shift = -(_slotHome[0].X + _slotHome[count - 1].X) * 0.5f;
+        for (int i = 0; i < popup.Length; i++)
+        {
+            popup[i].SetActive(i < count);
+            SlotRect(i).AnchoredPosition = _slotHome[i] + new System.Numerics.Vector2(shift, 0);
+        }
+        for (int i = 0; i < Endpoint.Length; i++)
+        {
+            // Flights tween the local position; the layout places by the anchored one: both move.
+            var home = _endpointHome![i];
+            Endpoint[i].LocalPosition = home + new System.Numerics.Vector3(shift, 0, 0);
+            if (Endpoint[i].Object.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2(home.X + shift, home.Y);
+        }
+    }
+
+    private RectTransform SlotRect(int i) =>
+        popup[i]?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.popup[{i}] is not a UI element.");
 
     /// <summary>The game manager writes "Level N" here whenever the number changes.</summary>
     public void SetLevelCaption(string text) => Required(lvl_txt, nameof(lvl_txt)).Text = text;

@@ -24,6 +24,9 @@ public sealed class HeadlessRunner
     /// <summary>Called before each frame with the frame number about to run (1 for the first).</summary>
     public Action<long>? BeforeFrame { get; set; }
 
+    /// <summary>Where the script's key steps go (the host acts on them); null ignores them.</summary>
+    public Action<string>? OnKey { get; set; }
+
     public PointerScript? Script
     {
         get => _script;
@@ -34,7 +37,7 @@ public sealed class HeadlessRunner
     public void Step()
     {
         long next = _runtime.Time.FrameCount + 1;
-        _script?.Apply(next, _runtime.Pointer, _runtime.ScreenSize);
+        _script?.Apply(next, _runtime.Pointer, _runtime.ScreenSize, OnKey);
         BeforeFrame?.Invoke(next);
         _runtime.RunFrame(FrameSeconds);
     }

@@ -20,6 +20,12 @@ public sealed class PointerInput
     /// <summary>Change of position since the last frame, in pixels.</summary>
     public Vector2 Delta { get; private set; }
 
+    /// <summary>Whether the pointer is down in the state fed for the next frame.</summary>
+    public bool FedDown => _down;
+
+    /// <summary>The position fed for the next frame.</summary>
+    public Vector2 FedPosition => _fed;
+
     /// <summary>Set the pointer state that the next frame will see.</summary>
     public void Feed(bool down, Vector2 position)
     {
@@ -41,6 +47,17 @@ public sealed class PointerInput
 
     public void SetDown(bool down) => _down = down;
 
+    /// <summary>
+    /// Forget the press the frames have seen: the next frame sees no release of it, and a
+    /// finger still down presses anew. What was fed stays, so a replayed script, which feeds
+    /// only changes, finds the pointer as the recorded run did.
+    /// </summary>
+    public void Reset()
+    {
+        _wasDown = false;
+        Pressed = Held = Released = false;
+    }
+
     /// <summary>Turn the fed state into this frame's edges. Called once at the start of a frame.</summary>
     public void BeginFrame()
     {
@@ -51,14 +68,5 @@ public sealed class PointerInput
         // Frame to frame, whatever was fed between: a frame is all the game ever sees of the pointer.
         Delta = _fed - Position;
         Position = _fed;
-    }
-
-    /// <summary>Forget any press, as when the app loses the pointer.</summary>
-    public void Reset()
-    {
-        _down = false;
-        _wasDown = false;
-        Pressed = Held = Released = false;
-        Delta = Vector2.Zero;
     }
 }

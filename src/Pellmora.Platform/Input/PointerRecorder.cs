@@ -8,7 +8,8 @@ namespace Pellmora.Platform.Input;
 /// script, a built-in player), as pointer-script lines: "FRAME down X Y", "FRAME move X Y",
 /// "FRAME up", X and Y across the window from 0 to 1. Replayed as a script into the same
 /// window size, the lines give each frame exactly the pointer it had. A change of the window's
-/// size is noted as a comment, "# FRAME screen W H", for whoever replays it.
+/// size is noted as a comment, "# FRAME screen W H", for whoever replays it. Keys the host
+/// acts on are written as "FRAME key NAME" when the host says so.
 /// </summary>
 public sealed class PointerRecorder : Runtime.RuntimeSystem
 {
@@ -27,6 +28,17 @@ public sealed class PointerRecorder : Runtime.RuntimeSystem
     }
 
     public void RemoveOutput(TextWriter output) => _outputs.Remove(output);
+
+    /// <summary>The host acts on key <paramref name="name"/> before frame <paramref name="frame"/> runs.</summary>
+    public void Key(long frame, string name)
+    {
+        var span = _line.AsSpan();
+        frame.TryFormat(span, out int n, default, CultureInfo.InvariantCulture);
+        " key ".AsSpan().CopyTo(span[n..]);
+        n += 5;
+        name.AsSpan().CopyTo(span[n..]);
+        Emit(span, n + name.Length);
+    }
 
     protected internal override void Input()
     {

@@ -5,12 +5,13 @@ namespace Pellmora.Platform.Input;
 
 /// <summary>
 /// Replayed pointer input. Lines are "FRAME down X Y", "FRAME move X Y" or "FRAME up", with X
-/// and Y from 0 to 1 across the window (y downward); blank lines and lines starting with '#'
+/// and Y from 0 to 1 across the window (y downward), or "FRAME key NAME" for a key the host acts
+/// on (the host says which names it knows); blank lines and lines starting with '#'
 /// are ignored, but for a recording's "# screen W H", the window size it was made in.
 /// </summary>
 public sealed class PointerScript
 {
-    public enum Kind { Down, Move, Up }
+    public enum Kind { Down, Move, Up, Key }
 
     /// <summary>
     /// One change; X and Y are kept as read, in double precision, so that a recorded position
@@ -19,6 +20,9 @@ public sealed class PointerScript
     public readonly record struct Step(long Frame, Kind Action, double X, double Y)
     {
         public Step(long frame, Kind action, Vector2 point) : this(frame, action, point.X, point.Y) { }
+
+        /// <summary>The key's name, for a <see cref="Kind.Key"/> step.</summary>
+        public string? Key { get; init; }
 
         public Vector2 Point => new((float)X, (float)Y);
 
@@ -63,6 +67,10 @@ public sealed class PointerScript
                     if (parts.Length != 2) throw new FormatException($"line {i + 1}: 'up' takes no coordinates");
                     steps.Add(new Step(frame, Kind.Up, default));
                     break;
+                case "key":
+                    if (parts.Length != 3 || !IsName(parts[2])) throw new FormatException($"line {i + 1}: 'key' takes one key name of letters and digits, got '{line}'");
+                    steps.Add(new Step(frame, Kind.Key, 0, 0) { Key = parts[2] });
+                    break;
                 case "down":
                 case "move":
                     if (parts.Length != 4
@@ -78,6 +86,13 @@ public sealed class PointerScript
             }
         }
         return new PointerScript(steps) { RecordedScreen = screen };
+    }
+
+    private static bool IsName(string s)
+    {
+        foreach (char c in s)
+            if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
     }
 
     private static Vector2? ScreenOf(string comment)
@@ -107,8 +122,8 @@ public sealed class PointerScript
         return Parse(reader.ReadToEnd());
     }
 
-    /// <summary>Feed every step due at <paramref name="frame"/> into the pointer.</summary>
-    public void Apply(long frame, PointerInput pointer, Vector2 screenSize)
+    /// <summary>Feed every step due at <paramref name="frame"/> into the pointer, and its keys to <paramref name="key"/>.</summary>
+    public void Apply(long frame, PointerInput pointer, Vector2 screenSize, Action<string>? key = null)
     {
         while (_next < _steps.Length && _steps[_next].Frame <= frame)
         {
@@ -119,6 +134,7 @@ public sealed class PointerScript
                 case Kind.Down: pointer.Feed(true, px); break;
                 case Kind.Move: pointer.Move(px); break;
                 case Kind.Up: pointer.SetDown(false); break;
+                case Kind.Key: key?.Invoke(s.Key!); break;
             }
         }
     }

@@ -8,7 +8,8 @@ namespace Pellmora.Platform.MeshKits;
 /// <summary>
 /// Breaks its object along planes sent with the "Split" message. Each piece is a clone of the
 /// object showing (and colliding with) its share of the mesh, and can be split again. The first
-/// piece, named "Left", is the one behind the first plane and keeps all it was cloned with;
+/// piece, named "Left", is the one in front of the first plane (where its normal points) and
+/// keeps all it was cloned with;
 /// every other piece, "Right", is told <see cref="CutOffMessage"/> and drops on a new body.
 /// </summary>
 public sealed class MeshShatter : Behaviour
@@ -56,8 +57,8 @@ public sealed class MeshShatter : Behaviour
             foreach (var piece in _pieces)
             {
                 var (front, back) = MeshSlicer.Slice(piece, local, capSubMesh);
-                if (back != null) _next.Add(back);
                 if (front != null) _next.Add(front);
+                if (back != null) _next.Add(back);
             }
             _pieces.Clear();
             _pieces.AddRange(_next);

@@ -19,6 +19,12 @@ public sealed class Material
     public Vector2 TextureScale { get; set; } = Vector2.One;
     public ShadingMode Mode { get; set; } = ShadingMode.Lit;
 
+    /// <summary>
+    /// How much of a mesh drawn with this material shows, from its lowest point up (0 to 1), as a
+    /// liquid in a glass; null draws it whole.
+    /// </summary>
+    public float? FillAmount { get; set; }
+
     /// <summary>A separate copy, as a renderer makes when one object changes its own material.</summary>
     public Material Copy() => new(Name)
     {
@@ -27,5 +33,6 @@ public sealed class Material
         TextureOffset = TextureOffset,
         TextureScale = TextureScale,
         Mode = Mode,
+        FillAmount = FillAmount,
     };
 }

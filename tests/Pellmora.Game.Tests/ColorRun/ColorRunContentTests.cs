@@ -24,7 +24,7 @@ public sealed class ColorRunContentTests
             var (before, now) = (ColorRun[i - 1].ColorRun!, ColorRun[i].ColorRun!);
             Assert.True(now.Speed > before.Speed, $"{ColorRun[i].Name} is no faster");
             Assert.True(now.Gates.Length >= before.Gates.Length, $"{ColorRun[i].Name} has fewer gates");
-            Assert.True(now.Candies.Max(r => r.Xs.Max(MathF.Abs)) > before.Candies.Max(r => r.Xs.Max(MathF.Abs)), $"{ColorRun[i].Name} candies spread no wider");
+            Assert.True(now.Candies.Sum(r => r.Xs.Length) > before.Candies.Sum(r => r.Xs.Length), $"{ColorRun[i].Name} has no more candies to catch");
         }
     }
 
@@ -51,7 +51,8 @@ public sealed class ColorRunContentTests
 
         var candies = level.GetComponentsInChildren<MyCandy>(true);
         Assert.Equal(entry.ColorRun.Candies.Sum(r => r.Xs.Length), candies.Length);
-        Assert.Equal(entry.ColorRun.Candies.Length, runner.Target);
+        // Each candy counts once: the score can reach the target, never pass it.
+        Assert.Equal(candies.Length, runner.Target);
         Assert.All(candies, c =>
         {
             Assert.Equal("candy", c.Object.Tag);

@@ -27,8 +27,14 @@ public sealed class CandyCuttingTests : IDisposable
 
     private float KnifeY => _station.Knife!.Transform.LocalPosition.Y;
 
+    /// <summary>Fixture: the table emptied, and no feeder to bring new sticks.</summary>
     private void RemoveSticks()
     {
+        if (_station.GetComponent<StickFeeder>() is { } feeder)
+        {
+            feeder.Enabled = false;
+            _world.Runtime.Scene.Destroy(feeder);
+        }
         foreach (var stick in _station.Object.Transform.Children.Where(c => c.Object.Name == "Candy Stick").ToList())
             _world.Runtime.Scene.DestroyImmediate(stick.Object);
     }

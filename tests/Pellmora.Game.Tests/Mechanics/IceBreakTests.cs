@@ -83,7 +83,7 @@ public sealed class IceBreakTests : IDisposable
         Assert.Equal(2, halves.Count);
         _world.Runner.RunSeconds(0.5f);
         Assert.Equal(0f, _block.Transform.Position.Y, 4);
-        Assert.Equal(1f, halves.Single(h => h != _block).Transform.Position.Y, 4);
+        Assert.Equal(StationBuilder.PlinthHeight, halves.Single(h => h != _block).Transform.Position.Y, 4);
 
         // A third strike lowers the knife and shows the effect again, but cuts nothing more.
         Tap();

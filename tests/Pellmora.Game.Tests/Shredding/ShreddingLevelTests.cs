@@ -132,7 +132,7 @@ public sealed class ShreddingLevelTests
     [Fact]
     public void An_obstacle_knocks_the_runner_back_and_play_resumes_after_the_knock_back()
     {
-        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevelWith(Hazard.CandyBar));
         play.OnlyHazard(Hazard.CandyBar);
         play.Hud.Target = 1000;
         var runner = play.Runner;

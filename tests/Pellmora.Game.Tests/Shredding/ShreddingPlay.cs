@@ -28,6 +28,9 @@ internal sealed class ShreddingPlay : IDisposable
 
     public static int FirstLevel => Levels().First();
 
+    /// <summary>The first Shreding level whose obstacle slots stream <paramref name="hazard"/>.</summary>
+    public static int FirstLevelWith(Hazard hazard) => Levels().First(i => LevelCatalogue.Entries[i].Shredding!.Hazards.Contains(hazard));
+
     public ShreddingPlay(int level, bool autoplay = false)
     {
         string folder = GameTestWorld.NewDataFolder();

@@ -58,15 +58,16 @@ public class MeshShatterTests
 
         candy.SendMessage("Split", new[] { Through(new Vector3(1.5f, 2, 0), Vector3.UnitX) });
         var pieces = candy.GetComponent<MeshShatter>()!.LastPieces.ToArray();
+        Assert.Equal(new[] { "Left", "Right" }, pieces.Select(p => p.Name));
+        var (left, right) = (pieces[0], pieces[1]);
+        // The first piece is the one the plane's normal points to; measured before the cut-off one starts to fall.
+        Assert.Equal(1.5f, WorldBounds(left).min.X, 3);
+        Assert.Equal(2.5f, WorldBounds(left).max.X, 3);
+        Assert.Equal(-0.5f, WorldBounds(right).min.X, 3);
+        Assert.Equal(1.5f, WorldBounds(right).max.X, 3);
         _runner.Step();
 
         Assert.False(candy.IsAlive);
-        Assert.Equal(new[] { "Left", "Right" }, pieces.Select(p => p.Name));
-        var (left, right) = (pieces[0], pieces[1]);
-        Assert.Equal(-0.5f, WorldBounds(left).min.X, 3);
-        Assert.Equal(1.5f, WorldBounds(left).max.X, 3);
-        Assert.Equal(1.5f, WorldBounds(right).min.X, 3);
-        Assert.Equal(2.5f, WorldBounds(right).max.X, 3);
 
         Assert.Null(left.GetComponent<RigidBody>());
         Assert.Equal(0, left.GetComponent<CutOffRecorder>()!.Calls);
@@ -113,7 +114,7 @@ public class MeshShatterTests
         var left = candy.GetComponent<MeshShatter>()!.LastPieces[0];
         _runner.Step();
 
-        left.SendMessage("Split", new[] { Through(new Vector3(-0.25f, 0, 0), Vector3.UnitX) });
+        left.SendMessage("Split", new[] { Through(new Vector3(0.25f, 0, 0), Vector3.UnitX) });
         var again = left.GetComponent<MeshShatter>()!.LastPieces;
 
         Assert.Equal(2, again.Count);

@@ -45,6 +45,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
     {
         var data = entry.ColorRun ?? throw new InvalidOperationException($"Level '{entry.Name}' is a ColorRun level without its ColorRun data.");
         Validate(entry, data);
+        if (entry.Station != null)
+            throw new InvalidOperationException($"ColorRun level '{entry.Name}': stations ride with a Shreding runner; this level's camera has no place for one.");
 
         var root = new SceneObject(entry.Name);
         root.AddComponent<MyType>().mytype = lvl_type.ColorRun;
@@ -61,8 +63,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         runner.path = track;
         runner.Speed = data.Speed;
-        // One catch a row is in reach of every line; rows of several leave room to choose.
-        runner.Target = data.Candies.Length;
+        // Every candy counts once, so the score can reach the target but never pass it.
+        runner.Target = candies;
         runner.c_color = data.StartColor;
         // The track waits for the first touch.
         runner.iswin = true;

@@ -12,10 +12,13 @@ internal sealed class ShreddingArt
     public static readonly Color Sleeve = new(0.55f, 0.78f, 1f);
     public static readonly Color LavaOrange = new(1f, 0.42f, 0.16f);
     public static readonly Color Jelly = new(0.55f, 0.95f, 0.55f, 0.9f);
+    public static readonly Color Syrup = new(0.95f, 0.3f, 0.35f);
 
     public Material VertexColored { get; } = new("Shreding vertex coloured");
     public Material IceMaterial { get; } = new("Ice block", IceBlue) { Mode = ShadingMode.Transparent };
     public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
+    /// <summary>Thin enough that the syrup inside shows its colour.</summary>
+    public Material ClearGlassMaterial { get; } = new("Fill glass", new Color(0.85f, 0.95f, 1f, 0.3f)) { Mode = ShadingMode.Transparent };
     public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.Puff(64, seed: 5).Texture };
     public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
     public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
@@ -31,6 +34,17 @@ internal sealed class ShreddingArt
     public Mesh Box { get; } = MeshPrimitives.Box();
     public Mesh Hand { get; } = BuildHand();
     public Mesh Arch { get; } = BuildArch();
+    public Texture BeltStripes { get; } = BuildStripes();
+
+    /// <summary>Dark and light bands across a belt; its offset scrolls them.</summary>
+    private static Texture BuildStripes()
+    {
+        var t = new Texture(8, 32, "Belt stripes") { Repeat = true, Smooth = false };
+        for (int y = 0; y < t.Height; y++)
+            for (int x = 0; x < t.Width; x++)
+                t.SetPixel(x, y, (y / 4) % 2 == 0 ? new Color(0.45f, 0.5f, 0.62f) : new Color(0.78f, 0.82f, 0.9f));
+        return t;
+    }
 
     /// <summary>A cartoon hand lying flat, fingers forward, with a sleeve behind it.</summary>
     private static Mesh BuildHand()

@@ -3,6 +3,7 @@ using Pellmora.Content.Art;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
+using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
@@ -50,6 +51,12 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
     private readonly ShreddingArt _art = new();
 
+    /// <summary>Containers the runner passes, one a piece, while its ice lasts under a finger held all the way.</summary>
+    public static int ReachableScore(ShreddingLevelData data) => (int)(StepsToUseUp(data) * data.Speed / PieceLength);
+
+    /// <summary>Shaving steps from the level's whole block of ice to the point where the finish comes.</summary>
+    public static float StepsToUseUp(ShreddingLevelData data) => (data.Ice - IceRunner.UsedUp) / ShaveStep;
+
     /// <summary>An ice block as tall as the hand sinks while shaving it all, so the hand stays on it.</summary>
     public static float IceHeight(ShreddingLevelData data) => data.Speed / (100f * ShaveStep);
 
@@ -88,6 +95,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             runner.obs.Add(piece);
         }
         runner.finish = BuildFinish(entry, data);
+        if (entry.Station is { } station) PlaceStation(runner, station);
         return root;
     }
 
@@ -97,7 +105,9 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         if (data.Speed <= 0) throw new InvalidOperationException($"{where}: Speed must be positive.");
         if (data.Target < 1) throw new InvalidOperationException($"{where}: Target must be at least 1.");
         if (data.FillColors.Length == 0) throw new InvalidOperationException($"{where}: FillColors is empty.");
-        if (data.Container == Glass_Type.vegitable) throw new InvalidOperationException($"{where}: vegitable levels are not built by this builder.");
+        if (!(data.Ice > IceRunner.UsedUp)) throw new InvalidOperationException($"{where}: Ice must be more than {IceRunner.UsedUp}, the amount at which the finish comes.");
+        if (data.Target >= ReachableScore(data))
+            throw new InvalidOperationException($"{where}: its target {data.Target} cannot be passed: its ice lasts past only {ReachableScore(data)} containers.");
     }
 
     private void BuildGround(SceneObject root, LevelEntry entry)
@@ -110,6 +120,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
     private void BuildRunner(SceneObject root, IceRunner runner, ShreddingLevelData data)
     {
+        // The block's mesh is one run of shaving tall; its scale says how many runs it holds.
         float h = IceHeight(data);
         var parent = new SceneObject("IceParant", root);
         parent.Transform.LocalPosition = new Vector3(0, 0, StartZ);
@@ -129,10 +140,11 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         Box(ice, new Vector3(0, h * 0.5f, 0), new Vector3(IceWidth, h, IceWidth), trigger: false);
         var look = new MeshCombiner().Add(_art.Box, new Vector3(0, h * 0.5f, 0), new Vector3(IceWidth, h, IceWidth), Color.White).Build("Ice block");
         Renderer(ice, look, _art.IceMaterial);
+        ice.Transform.LocalScale = new Vector3(1f, data.Ice, 1f);
         var contacts = ice.AddComponent<ice_obj>();
 
         var hand = new SceneObject("Hand", holder);
-        hand.Transform.LocalPosition = new Vector3(0, IceGap + h, -0.1f);
+        hand.Transform.LocalPosition = new Vector3(0, IceGap + h * data.Ice, -0.1f);
         hand.Transform.LocalScale = new Vector3(2.2f);
         var full = new SceneObject("FullHand", hand);
         Renderer(full, _art.Hand, _art.VertexColored);
@@ -188,7 +200,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         var ray = new SceneObject("Ray", parent);
         Kinematic(ray);
         Box(ray, new Vector3(ShelfX, 0.8f, 0), new Vector3(1.4f, 1.6f, 0.8f), trigger: true);
-        ray.AddComponent<IceStacking>();
+        if (data.Container == Glass_Type.vegitable) ray.AddComponent<footlong>();
+        else ray.AddComponent<IceStacking>();
         var stream = new MeshCombiner().Add(_art.Box, new Vector3((ShelfX - IceWidth * 0.5f) * 0.5f, 0.9f, 0.2f), new Vector3(-ShelfX - IceWidth * 0.5f + 0.4f, 0.12f, 0.5f), Color.White).Build("Stream");
         Renderer(ray, stream, _art.ChuteMaterial);
         ray.SetActive(false);
@@ -208,9 +221,95 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         runner.bloodfire = fire;
         runner.subhand = shadow;
         runner.c_ray = ray;
+        if (data.Container == Glass_Type.vegitable) BuildFillGlass(parent, runner, data);
+        if (data.Belt) BuildBelt(parent, data);
         contacts.particle = grindFx;
         contacts.shreadparticle = grindFx;
         contacts.Lava = steamFx;
+    }
+
+    /// <summary>
+    /// The fill-glass mode's tall glass, riding behind the shelf: its syrup rises with every
+    /// shaving step and is full when the ice is used up.
+    /// </summary>
+    private void BuildFillGlass(SceneObject parent, IceRunner runner, ShreddingLevelData data)
+    {
+        var glass = new SceneObject("Fill Glass", parent);
+        glass.Transform.LocalPosition = new Vector3(ShelfX - 0.4f, -0.2f, -2.2f);
+        Renderer(glass, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), new Vector3(0, 1.2f, 0), new Vector3(1.5f, 1.2f, 1.5f), Color.White).Build("Fill glass"), _art.ClearGlassMaterial);
+        var syrup = new SceneObject("Syrup", glass);
+        var material = new Material("Syrup", ShreddingArt.Syrup);
+        Renderer(syrup, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), new Vector3(0, 1.17f, 0), new Vector3(1.36f, 1.1f, 1.36f), Color.White).Build("Syrup"), material);
+        runner.chiile = new FillMaterial(material);
+        runner.s_point = 0f;
+        runner.e_point = 1f;
+        runner.vegitabdown = 100f;
+        // The glass is full when the ice is used up: one fixed step of fill per hideobj seconds a step.
+        runner.hideobj = StepsToUseUp(data) * FixedStep;
+        runner.fruit = glass;
+    }
+
+    /// <summary>
+    /// Where a station rides along with the runner: right of the track, between the runner and
+    /// the camera, so the camera that follows the runner keeps it in view the whole level.
+    /// </summary>
+    public static readonly Vector3 StationSpot = new(6.3f, 0f, -2f);
+
+    /// <summary>Stations are built life size; riding this small they fit beside the track in the portrait view.</summary>
+    public const float StationScale = 0.65f;
+
+    /// <summary>How far below the grater's top the floor lies.</summary>
+    public const float FloorDepth = 2.2f;
+
+    private void PlaceStation(IceRunner runner, Stations.StationKind kind)
+    {
+        var parent = Need(runner.IceParant, "IceParant");
+        var station = Stations.StationBuilder.Build(kind);
+        station.Transform.SetParent(parent.Transform, false);
+        station.Transform.LocalPosition = StationSpot;
+        station.Transform.LocalScale = new Vector3(StationScale);
+        // A stand from the floor up to the station's foot, at the grater's height.
+        float depth = FloorDepth / StationScale;
+        var stand = new SceneObject("Station Stand", station);
+        stand.Transform.LocalPosition = new Vector3(0, -depth * 0.5f, 0);
+        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(ShreddingArt.Sleeve, 0.4f)).Build("Station stand"), _art.VertexColored);
+    }
+
+    private static T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"The Shreding runner has no {field} to carry its station.");
+
+    /// <summary>The engine's fixed physics step, which the fill counts in.</summary>
+    private const float FixedStep = 0.02f;
+
+    /// <summary>A conveyor on the runner's left: its belt scrolls, its rollers spin and its crank turns while the finger is held.</summary>
+    private void BuildBelt(SceneObject parent, ShreddingLevelData data)
+    {
+        var rig = new SceneObject("Belt", parent);
+        rig.Transform.LocalPosition = new Vector3(-IceWidth * 0.5f - 0.35f, 0.55f, 0.2f);
+        var surface = new Material("Belt", Color.White) { Texture = _art.BeltStripes, TextureScale = new Vector2(1f, 3f) };
+        var beltLook = new SceneObject("Belt Surface", rig);
+        Renderer(beltLook, MeshPrimitives.Box(new Vector3(0.6f, 0.06f, 1.4f)), surface);
+        beltLook.Transform.LocalEulerAngles = new Vector3(0, 90f, -12f);
+        var belt = rig.AddComponent<IceShread_Belt>();
+        belt.belt = surface;
+        belt.scrollSpeed = 1.5f;
+        belt.speed = 360f;
+        SceneObject Roller(string name, Vector3 at)
+        {
+            var roller = new SceneObject(name, rig);
+            roller.Transform.LocalPosition = at;
+            Renderer(roller, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), new Vector3(0.16f, 0.35f, 0.16f), Lighter(data.GraterTint, -0.2f)).Build(name), _art.VertexColored);
+            return roller;
+        }
+        belt.pipe1 = Roller("Roller 1", new Vector3(0.65f, -0.12f, 0));
+        belt.pipe2 = Roller("Roller 2", new Vector3(-0.65f, 0.12f, 0));
+        belt.subice = Roller("Drum", new Vector3(0, -0.25f, 0));
+        var crank = new SceneObject("Crank", rig);
+        crank.Transform.LocalPosition = new Vector3(0, 0.1f, -0.55f);
+        Renderer(crank, new MeshCombiner()
+            .Add(_art.Box, Vector3.Zero, new Vector3(0.6f, 0.08f, 0.08f), data.ShelfTint)
+            .Add(_art.Box, new Vector3(0.3f, 0, -0.1f), new Vector3(0.08f, 0.08f, 0.2f), Color.White).Build("Crank"), _art.VertexColored);
+        belt.Ice = crank;
     }
 
     /// <summary>A piece from its start (z 0) to its end point; its trigger spans it all.</summary>
@@ -252,9 +351,15 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         }
         Shelf(piece, data, length);
 
-        if (hazard is Hazard.CandyBar or Hazard.Grinder or Hazard.Jelly) Obstacle(piece, hazard.Value, length * 0.5f);
+        if (hazard is Hazard.CandyBar or Hazard.Grinder or Hazard.Jelly or Hazard.Slider) Obstacle(piece, hazard.Value, length * 0.5f);
 
-        if (withContainers)
+        if (withContainers && data.Container == Glass_Type.vegitable)
+        {
+            // Chili bowls stand on every piece in the fill-glass mode; the runner picks none of them.
+            var bowl = Container(piece, "chili", Glass_Type.vegitable, hazard == null ? length * 0.5f : length * 0.2f, data.FillColors[(int)(Fnv1a.Of(name) % (ulong)data.FillColors.Length)]);
+            bowl.SetActive(true);
+        }
+        else if (withContainers)
         {
             float z = hazard == null ? length * 0.5f : length * 0.2f;
             // Picked by the piece's name with a hash that is the same in every launch.
@@ -353,14 +458,28 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 var jelly = new SceneObject("Jelly", piece) { Tag = "DeformableMesh" };
                 jelly.Transform.LocalPosition = at;
                 Box(jelly, solidCenter, new Vector3(GraterWidth - 0.4f, solidHeight, 1f), trigger: false);
-                // A tall dome on a look of its own that wobbles; the collider stays as it is.
-                var look = new SceneObject("Jelly Look", jelly);
-                look.Transform.LocalPosition = new Vector3(0, -HazardHeight * 0.5f, 0);
-                var m = new MeshCombiner()
-                    .Add(MeshPrimitives.Sphere(0.5f, 18), new Vector3(0, HazardHeight * 0.55f, 0), new Vector3(GraterWidth - 0.4f, HazardHeight * 1.9f, 1.3f), Color.White)
-                    .Add(MeshPrimitives.Sphere(0.5f, 10), new Vector3(-0.5f, HazardHeight * 1.2f, -0.45f), new Vector3(0.45f, 0.3f, 0.2f), new Color(1f, 1f, 1f, 0.9f));
-                Renderer(look, m.Build("Jelly"), _art.JellyMaterial);
-                look.AddComponent<Wobble>();
+                // A tall dome, not a strip: its bottom sinks out of sight into the grater.
+                var m = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 18), new Vector3(0, HazardHeight * 0.1f, 0), new Vector3(GraterWidth - 0.4f, HazardHeight * 1.9f, 1.3f), Color.White);
+                Renderer(jelly, m.Build("Jelly"), _art.JellyMaterial);
+                // Whatever dents jelly finds a deformer on it.
+                jelly.AddComponent<MeshDeformer>().recalculateNormals = true;
+                break;
+            }
+            case Hazard.Slider:
+            {
+                var slider = new SceneObject("Slider", piece);
+                slider.Transform.LocalPosition = at;
+                var mover = slider.AddComponent<obs_Shread>();
+                mover.ismoveobs = true;
+                for (int i = 0; i < 2; i++)
+                {
+                    // Each block slides from its place to x 2.5 and back, rolling as it goes.
+                    var block = new SceneObject("Block " + (i + 1), slider) { Tag = "obs1" };
+                    block.Transform.LocalPosition = new Vector3(-1.1f, 0, (i - 0.5f) * 1.4f);
+                    Box(block, solidCenter, new Vector3(0.7f, solidHeight, 0.7f), trigger: false);
+                    Renderer(block, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(0.7f, HazardHeight, 0.7f), i == 0 ? new Color(0.55f, 0.8f, 1f) : new Color(1f, 0.6f, 0.8f)).Build("Slider block"), _art.VertexColored);
+                    mover.objects.Add(block);
+                }
                 break;
             }
         }
@@ -401,7 +520,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
 
     private SceneObject Container(SceneObject piece, string name, Glass_Type kind, float z, Color fill)
     {
-        var c = new SceneObject(name, piece) { Tag = "glass" };
+        var c = new SceneObject(name, piece) { Tag = kind == Glass_Type.vegitable ? "chili" : "glass" };
         c.Transform.LocalPosition = new Vector3(ShelfX, -0.2f, z);
         c.Transform.LocalScale = new Vector3(1.4f);
         Box(c, new Vector3(0, 0.5f, 0), new Vector3(1f, 1f, 1f), trigger: false);
@@ -410,6 +529,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             Glass_Type.cup => (new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.4f, 0), new Vector3(1f, 0.4f, 1f), new Color(1f, 0.62f, 0.78f))
                 .Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.78f, 0), new Vector3(1.06f, 0.03f, 1.06f), Color.White), 0.85f),
             Glass_Type.cone => (new MeshCombiner().Add(MeshPrimitives.Cone(0.5f, 1f, 16), new Vector3(0, 0.9f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(0.9f, 0.9f, 0.9f), new Color(0.95f, 0.75f, 0.45f)), 0.95f),
+            Glass_Type.vegitable => (new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 16), new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.6f, 1.1f), new Color(0.95f, 0.35f, 0.25f))
+                .Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.58f, 0), new Vector3(1.12f, 0.04f, 1.12f), new Color(1f, 0.85f, 0.5f)), 0.6f),
             Glass_Type.fillglass => (new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.85f, 0.95f, 1f)), 1.25f),
             _ => (new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.5f, 0), new Vector3(0.9f, 0.5f, 0.9f), new Color(0.85f, 0.95f, 1f)), 1.05f),
         };

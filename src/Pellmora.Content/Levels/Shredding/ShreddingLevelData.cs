@@ -12,7 +12,20 @@ public sealed class ShreddingLevelData
     /// <summary>Filled containers the score must pass before the finish piece comes.</summary>
     public required int Target { get; init; }
 
+    /// <summary>
+    /// The containers on the path; <c>vegitable</c> is the fill-glass mode: "chili" bowls stand on
+    /// every piece and a tall glass beside the hand fills as the ice is shredded.
+    /// </summary>
     public required Glass_Type Container { get; init; }
+
+    /// <summary>
+    /// How much ice the block holds, as its starting scale: 1 lasts a full run of shaving steps
+    /// (about ten pieces held down), 2 twice as long. The block is that much taller.
+    /// </summary>
+    public float Ice { get; init; } = 1f;
+
+    /// <summary>The runner carries a conveyor belt that takes the shavings to the containers.</summary>
+    public bool Belt { get; init; }
 
     /// <summary>The hazards that obstacle slots pick from; none gives plain pieces only.</summary>
     public required Hazard[] Hazards { get; init; }
@@ -36,4 +49,7 @@ public enum Hazard
 
     /// <summary>A jelly blob: touching it cuts the hand.</summary>
     Jelly,
+
+    /// <summary>Candy blocks that slide across the grater and roll: they knock the ice back.</summary>
+    Slider,
 }

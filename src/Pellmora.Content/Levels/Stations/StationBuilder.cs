@@ -11,16 +11,25 @@ using Pellmora.Platform.Scene;
 namespace Pellmora.Content.Levels.Stations;
 
 /// <summary>
-/// Builds the mechanics stations as template trees. They stand beside a track, away from its
-/// colliders, so they never change how a level plays.
+/// Builds the mechanics stations as template trees. A level carries one beside its play, in
+/// view the whole time, played with the same finger: a touch swings the hammer or sends a
+/// stick sliding, holding strokes the knife or presses the ball into the jelly. Away from the
+/// level's colliders, they never change how the level itself is won or lost.
 /// </summary>
 public static class StationBuilder
 {
-    /// <summary>Sticks ride a table toward −x and drop off its end.</summary>
-    public const int Sticks = 4;
-    public const float StickSpacing = 1.9f;
-    public const float FirstStickX = 2.2f;
+    /// <summary>Sticks ride a table toward −x and drop off its end; new ones come in at the feed point.</summary>
+    public const int StickCount = 4;
+    public const float StickSpacing = 1.75f;
+    public const float FirstStickX = 2.6f - (StickCount - 1) * StickSpacing;
+    public const float FeedX = 2.6f;
     public const float StickY = 1.65f;
+
+    /// <summary>
+    /// Strokes a second and a half: quick enough that a level's worth of holding (some 20 s)
+    /// makes the 81 cuts that reach the last stage.
+    /// </summary>
+    public const float KnifeSpeed = 9f;
 
     /// <summary>The sticks are turned 45° so that their slide (their turn applied twice) runs along −x.</summary>
     public static readonly Quaternion StickTurn = Euler.ToQuaternion(0, 45, 0);
@@ -35,27 +44,35 @@ public static class StationBuilder
     private static readonly Material IceCore = new("Ice core", new Color(0.9f, 0.97f, 1f, 1f));
     private static readonly Material Spark = new("Station spark", new Color(1f, 0.9f, 0.55f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
 
-    public static SceneObject Build(StationPlacement placement)
+    public static SceneObject Build(StationKind kind)
     {
-        var station = placement.Kind switch
+        return kind switch
         {
             StationKind.CandyCutting => CandyCutting(),
             StationKind.IceBreak => IceBreak(),
-            _ => throw new ArgumentOutOfRangeException(nameof(placement), placement.Kind, "No builder for this station."),
+            StationKind.StickSlide => StickSlide(),
+            StationKind.JellyPress => JellyPress(),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No builder for this station."),
         };
-        station.Transform.LocalPosition = placement.Position;
-        return station;
+    }
+
+    private static void Hint(SceneObject root, string text, string done)
+    {
+        var hint = root.AddComponent<StationHint>();
+        hint.Text = text;
+        hint.DoneText = done;
     }
 
     public static SceneObject CandyCutting()
     {
         var root = new SceneObject("Candy Cutting Station");
         var station = root.AddComponent<CandyCuttng>();
-        station.K_Speed = 1.2f;
+        station.K_Speed = KnifeSpeed;
         station.animator = root.AddComponent<Animator>();
+        Hint(root, "Hold to cut the candy sticks", "Candy master: every stage!");
 
         // The table carries no collider: the cutting ray must find only candy.
-        Part(root, "Table", new Vector3(2.75f, 0.75f, 0), MeshPrimitives.Box(new Vector3(11.5f, 1.5f, 1.4f)), Wood);
+        Part(root, "Table", new Vector3(0.2f, 0.75f, 0), MeshPrimitives.Box(new Vector3(6.6f, 1.5f, 1.4f)), Wood);
 
         var knife = new SceneObject("Knife", root);
         knife.Transform.LocalPosition = new Vector3(0, CandyCuttng.Top, 0);
@@ -68,7 +85,7 @@ public static class StationBuilder
         ray.Transform.LocalRotation = Euler.ToQuaternion(90, 0, 0);
         station.RayPoint = ray;
 
-        var box = Part(root, "Meter Box", new Vector3(-1.2f, 2.9f, 0.9f), MeshPrimitives.Box(new Vector3(0.9f, 0.9f, 0.2f)), Meter);
+        var box = Part(root, "Meter Box", new Vector3(-1.6f, 2.9f, 0.9f), MeshPrimitives.Box(new Vector3(0.9f, 0.9f, 0.2f)), Meter);
         station.MiterBox = box;
         var needle = new SceneObject("Needle", box);
         needle.Transform.LocalPosition = new Vector3(0, 0, -0.12f);
@@ -83,18 +100,43 @@ public static class StationBuilder
         for (int i = 0; i < station.particles.Length; i++)
         {
             var stage = new SceneObject("Stage " + (i + 1), root);
-            stage.Transform.LocalPosition = new Vector3(-1.2f, 3.6f + i * 0.15f, 0.9f);
+            stage.Transform.LocalPosition = new Vector3(-1.6f, 3.6f + i * 0.15f, 0.9f);
             var fx = Burst(stage, 10 + i * 4);
             fx.PlayOnEnable = true;
             stage.SetActive(false);
             station.particles[i] = stage;
         }
 
-        for (int i = 0; i < Sticks; i++) Stick(root, FirstStickX + i * StickSpacing);
+        Sticks(root, onePerPress: false);
         return root;
     }
 
-    private static void Stick(SceneObject root, float x)
+    /// <summary>Sticks on a rack; each touch sends the next one sliding off the end into the jar.</summary>
+    public static SceneObject StickSlide()
+    {
+        var root = new SceneObject("Stick Slide Station");
+        Hint(root, "Tap to send a candy stick sliding", "Sticks away!");
+        Part(root, "Rack", new Vector3(0.2f, 0.75f, 0), MeshPrimitives.Box(new Vector3(6.6f, 1.5f, 1.4f)), Wood);
+        Part(root, "Jar", new Vector3(-3.6f, 0.6f, 0), MeshPrimitives.Cylinder(0.7f, 1.2f, 16), Meter);
+        Sticks(root, onePerPress: true);
+        return root;
+    }
+
+    /// <summary>A row of waiting sticks on the table and the feeder that keeps them coming.</summary>
+    private static void Sticks(SceneObject root, bool onePerPress)
+    {
+        var feeder = root.AddComponent<StickFeeder>();
+        feeder.OnePerPress = onePerPress;
+        feeder.FeedX = FeedX;
+        feeder.Spacing = StickSpacing;
+        feeder.Stick = Stick(root, FeedX);
+        feeder.Stick.Name = "Stick Template";
+        feeder.Stick.SetActive(false);
+        for (int i = 0; i < StickCount; i++) Stick(root, FirstStickX + i * StickSpacing);
+    }
+
+    /// <summary>A stick on the table, waiting: its mover is off until the player's first touch.</summary>
+    private static SceneObject Stick(SceneObject root, float x)
     {
         var stick = new SceneObject("Candy Stick", root);
         stick.Transform.LocalPosition = new Vector3(x, StickY, 0);
@@ -112,8 +154,12 @@ public static class StationBuilder
         r.Material = Candy;
         stick.AddComponent<MeshCollider>().Mesh = mesh;
         stick.AddComponent<MeshShatter>().CapMaterial = CandyCore;
-        stick.AddComponent<MoveStick>();
+        stick.AddComponent<MoveStick>().Enabled = false;
+        return stick;
     }
+
+    /// <summary>How high the block stands on its plinth; the half that is cut off drops to the station's foot.</summary>
+    public const float PlinthHeight = 0.8f;
 
     public static SceneObject IceBreak()
     {
@@ -121,37 +167,131 @@ public static class StationBuilder
         var station = root.AddComponent<IceBreak>();
         station.capMaterial = IceCore;
         station.curve = KeyedCurve.EaseInOut(0, 0, 1, 1);
+        Hint(root, "Tap twice to break the ice", "Ice broken!");
 
-        Part(root, "Plinth", new Vector3(0, 0.2f, 0), MeshPrimitives.Box(new Vector3(2.4f, 0.4f, 1.8f)), Wood);
-        var block = Part(root, "Ice Block", new Vector3(0, 1f, 0), MeshPrimitives.Box(new Vector3(1.3f, 1.2f, 1.3f)), Ice);
-        block.AddComponent<BoxCollider>();
+        // The cut keeps the half in front of the station's right, so the plinth stands under
+        // that half only and the other one drops beside it, to the foot of the station.
+        Part(root, "Base", new Vector3(0, -0.05f, 0), MeshPrimitives.Box(new Vector3(3.4f, 0.1f, 2f)), Wood);
+        Part(root, "Plinth", new Vector3(0.6f, PlinthHeight * 0.5f, 0), MeshPrimitives.Box(new Vector3(1.2f, PlinthHeight, 1.6f)), Wood);
+        var block = new SceneObject("Ice Block", root);
+        block.Transform.LocalPosition = new Vector3(0, PlinthHeight, 0);
+        var r = block.AddComponent<MeshRenderer>();
+        r.Mesh = new Art.MeshCombiner().Add(MeshPrimitives.Box(), new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), Color.White).Build("Ice block");
+        r.Material = Ice;
+        var collider = block.AddComponent<BoxCollider>();
+        collider.Center = new Vector3(0, 0.6f, 0);
+        collider.Size = new Vector3(1.3f, 1.2f, 1.3f);
 
         var ray = new SceneObject("Ray Point", root);
-        ray.Transform.LocalPosition = new Vector3(0, 1f, -2f);
+        ray.Transform.LocalPosition = new Vector3(0, PlinthHeight + 0.6f, -2f);
         station.RayPoint = ray;
 
         var knife = new SceneObject("Knife", root);
-        knife.Transform.LocalPosition = new Vector3(0, 2.2f, 0);
+        knife.Transform.LocalPosition = new Vector3(0, PlinthHeight + 1.75f, 0);
         Part(knife, "Blade", new Vector3(0, -0.2f, 0), MeshPrimitives.Box(new Vector3(0.06f, 0.4f, 1.5f)), Steel);
         station.Knife = knife;
 
         var hammer = new SceneObject("Hammer", root);
-        hammer.Transform.LocalPosition = new Vector3(1.4f, 0.9f, 0);
+        hammer.Transform.LocalPosition = new Vector3(1.4f, PlinthHeight + 0.3f, 0);
         hammer.Transform.LocalRotation = Euler.ToQuaternion(0, 0, 31);
         Part(hammer, "Handle", new Vector3(-0.1f, 0.9f, 0), MeshPrimitives.Box(new Vector3(0.12f, 1.8f, 0.12f)), Wood);
         Part(hammer, "Head", new Vector3(-0.1f, 1.85f, 0), MeshPrimitives.Box(new Vector3(0.7f, 0.35f, 0.35f)), Steel);
         station.Hammer = hammer;
 
-        var chopper = Part(root, "Chopper", new Vector3(-1.8f, 0.6f, -1.3f), MeshPrimitives.Cylinder(0.25f, 0.8f, 12), Steel);
+        var chopper = Part(root, "Chopper", new Vector3(-1.4f, 0.4f, -1.1f), MeshPrimitives.Cylinder(0.25f, 0.8f, 12), Steel);
         station.Chooper = chopper;
 
         var shards = new SceneObject("Break", root);
-        shards.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+        shards.Transform.LocalPosition = new Vector3(0, PlinthHeight + 1.2f, 0);
         var fx = Burst(shards, 16);
         fx.PlayOnEnable = true;
         shards.SetActive(false);
         station.Break = shards;
         return root;
+    }
+
+    /// <summary>Vertices of the jelly's face are this far apart: each press drives one of them in.</summary>
+    public const float JellyGrid = 0.3f;
+
+    /// <summary>Gap between the ball at rest and the jelly's face.</summary>
+    public const float BallGap = 0.12f;
+
+    /// <summary>Small, so it follows the dent it makes down to its tip and drives the vertex deeper.</summary>
+    public const float BallRadius = 0.06f;
+
+    /// <summary>How deep one press drives its dent into the jelly.</summary>
+    public const float DentDepth = 0.6f;
+
+    /// <summary>A jelly wall facing +x and a ball that the finger presses into it, one spot per press.</summary>
+    public static SceneObject JellyPress()
+    {
+        var root = new SceneObject("Jelly Press Station");
+        Hint(root, "Hold to press the ball into the jelly", "A dent in the jelly!");
+        Part(root, "Base", new Vector3(-0.3f, -0.05f, 0), MeshPrimitives.Box(new Vector3(2.4f, 0.1f, 3f)), Wood);
+
+        const int columns = 9, rows = 6;
+        const float faceX = 0.2f;
+        var jelly = new SceneObject("Jelly", root) { Tag = Game.Mechanics.SphereBehaviour.DeformableTag };
+        jelly.Transform.LocalPosition = new Vector3(faceX, 0, 0);
+        var face = JellyFace(columns, rows);
+        var look = jelly.AddComponent<MeshRenderer>();
+        look.Mesh = face;
+        look.Material = JellyLook;
+        jelly.AddComponent<MeshCollider>().Mesh = face;
+        var deformer = jelly.AddComponent<MeshDeformer>();
+        deformer.recalculateNormals = true;
+        deformer.collisionDetection = true;
+        // The jelly's back stands behind the deepest dent, so it never hides one.
+        float back = faceX - DentDepth - 0.1f;
+        Part(root, "Jelly Back", new Vector3(back - 0.2f, (rows - 1) * JellyGrid * 0.5f + 0.2f, 0), MeshPrimitives.Box(new Vector3(0.4f, (rows - 1) * JellyGrid, (columns - 1) * JellyGrid)), JellyLook);
+
+        var ball = new SceneObject("Ball", root);
+        ball.Transform.LocalPosition = new Vector3(faceX + BallRadius + BallGap, 0.2f + JellyGrid * 2, 0);
+        var body = ball.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        ball.AddComponent<SphereCollider>().Radius = BallRadius;
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = MeshPrimitives.Sphere(BallRadius, 12);
+        r.Material = Steel;
+        // A rod holds the ball, so the small ball reads from afar.
+        Part(ball, "Rod", new Vector3(0.5f, 0, 0), MeshPrimitives.Box(new Vector3(1f, 0.04f, 0.04f)), Steel);
+        ball.AddComponent<SphereBehaviour>();
+        var press = ball.AddComponent<BallPress>();
+        press.Reach = BallGap + DentDepth;
+        // The inner vertices of the face, row by row: the ball's centre lines up with each in turn.
+        var spots = new List<Vector2>();
+        for (int row = 1; row < rows - 1; row++)
+            for (int col = 1; col < columns - 1; col++)
+                spots.Add(new Vector2(0.2f + row * JellyGrid, (col - (columns - 1) * 0.5f) * JellyGrid));
+        press.Spots = spots.ToArray();
+        return root;
+    }
+
+    private static readonly Material JellyLook = new("Station jelly", new Color(0.55f, 0.95f, 0.55f, 1f));
+
+    /// <summary>A grid of vertices in the y–z plane facing +x, from y 0.2 up.</summary>
+    private static Mesh JellyFace(int columns, int rows)
+    {
+        var vertices = new Vector3[columns * rows];
+        var normals = new Vector3[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        for (int row = 0; row < rows; row++)
+            for (int col = 0; col < columns; col++)
+            {
+                int i = row * columns + col;
+                vertices[i] = new Vector3(0, 0.2f + row * JellyGrid, (col - (columns - 1) * 0.5f) * JellyGrid);
+                normals[i] = Vector3.UnitX;
+                uv[i] = new Vector2(col / (float)(columns - 1), row / (float)(rows - 1));
+            }
+        var triangles = new List<int>();
+        for (int row = 0; row < rows - 1; row++)
+            for (int col = 0; col < columns - 1; col++)
+            {
+                int a = row * columns + col, b = a + 1, c = a + columns, d = c + 1;
+                triangles.AddRange(new[] { a, c, b, b, c, d });
+            }
+        return new Mesh("Jelly face") { Vertices = vertices, Normals = normals, UV = uv, Triangles = triangles.ToArray() };
     }
 
     private static SceneObject Part(SceneObject parent, string name, Vector3 at, Mesh mesh, Material material)

@@ -5,4 +5,6 @@ public enum StationKind
 {
     CandyCutting,
     IceBreak,
+    StickSlide,
+    JellyPress,
 }

@@ -63,12 +63,15 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     /// <summary>The length of track whose scenery is baked into one mesh.</summary>
     public const float BankChunkLength = 20f;
 
-    public static float WallZ(ThrowingLevelData data, int index) => LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
+    public static float WallZ(ThrowingLevelData data, int index) =>
+        data.LeadIn is float leadIn ? StartZ + leadIn + index * data.WallSpacing : LastWallZ - (data.Walls - 1 - index) * data.WallSpacing;
 
     public SceneObject Build(LevelEntry entry)
     {
         var data = entry.Throwing ?? throw new InvalidOperationException($"Level '{entry.Name}' is a Throwing level without its Throwing data.");
         Validate(entry, data);
+        if (entry.Station != null)
+            throw new InvalidOperationException($"Throwing level '{entry.Name}': stations ride with a Shreding runner; this level's camera has no place for one.");
 
         var root = new SceneObject(entry.Name);
         root.AddComponent<MyType>().mytype = lvl_type.Throwing;
@@ -91,7 +94,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.Breakobj = BuildBrokenScoop();
         scoop.speciallevel = new[] { _art.SpecialTrail };
         scoop.snowball = new[] { _art.BonusSnowball };
-        const int slots = MaxCandySlots;
+        // One HUD slot per wall's candy.
+        int slots = data.Walls;
         scoop.Images = new Sprite[slots];
         scoop.unselected = new Sprite[slots];
         for (int i = 0; i < slots; i++)
@@ -114,6 +118,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         if (entry.Length != RunLength)
             throw new InvalidOperationException($"{where}: is {entry.Length} long; every Throwing level runs {RunLength}, so the camera poses frame its start and its throw.");
         float leadIn = WallZ(data, 0) - StartZ;
+        if (WallZ(data, data.Walls - 1) > LastWallZ)
+            throw new InvalidOperationException($"{where}: its last wall stands at {WallZ(data, data.Walls - 1):0.#}, past {LastWallZ}, too close to the finish.");
         if (leadIn < MinLeadIn)
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }

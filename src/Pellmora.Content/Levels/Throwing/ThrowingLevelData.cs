@@ -14,6 +14,12 @@ public sealed class ThrowingLevelData
     /// <summary>Distance between two walls.</summary>
     public required float WallSpacing { get; init; }
 
+    /// <summary>
+    /// Run from the start to the first wall; null puts the last wall at the end of the track and
+    /// counts back from there.
+    /// </summary>
+    public float? LeadIn { get; init; }
+
     /// <summary>Scraper speed in units per second.</summary>
     public required float ScraperSpeed { get; init; }
 

@@ -38,7 +38,13 @@ public sealed class ColorRunAutoplay : Behaviour
         Runtime.Pointer.Feed(down, new Vector2(Math.Clamp(_x, 0.02f, 0.98f) * size.X, PlayHeight * size.Y));
     }
 
-    /// <summary>The world point of the nearest candy not yet collected that is still ahead of the stream.</summary>
+    /// <summary>Candies this close along the track to the nearest one are poured on together, between them.</summary>
+    public float RowDepth = 0.3f;
+
+    /// <summary>
+    /// The world point to pour on: the nearest candy not yet collected that is still ahead of the
+    /// stream, or the middle of it and the candies beside it in its row.
+    /// </summary>
     private Vector3? NextCandy(BottleRunner runner)
     {
         _candies.Clear();
@@ -54,7 +60,17 @@ public sealed class ColorRunAutoplay : Behaviour
             if (p.Z < z || (best is { } b && p.Z >= b.Z)) continue;
             best = p;
         }
-        return best;
+        if (best is not { } nearest) return null;
+        float sumX = 0f;
+        int n = 0;
+        for (int i = 0; i < _candies.Count; i++)
+        {
+            var p = _candies[i].Transform.Position;
+            if (_candies[i].iscall || MathF.Abs(p.Z - nearest.Z) > RowDepth) continue;
+            sumX += p.X;
+            n++;
+        }
+        return new Vector3(sumX / n, nearest.Y, nearest.Z);
     }
 
     /// <summary>The screen x whose point at the runner's pointer depth lies at world x <paramref name="worldX"/>.</summary>

@@ -3,8 +3,8 @@ using Pellmora.Platform.Rendering;
 namespace Pellmora.Game.Levels.Shredding;
 
 /// <summary>
-/// A material with the fill level of a vegitable level's contents. The renderer has no shader
-/// properties, so the fill lives beside the material that draws it.
+/// The material of a vegitable level's contents with its "_FillAmount": the fraction of the
+/// contents' mesh, from the bottom up, that the renderer draws.
 /// </summary>
 public sealed class FillMaterial
 {
@@ -12,6 +12,10 @@ public sealed class FillMaterial
 
     public Material Material { get; }
 
-    /// <summary>How full the contents are drawn.</summary>
-    public float _FillAmount;
+    /// <summary>How full the contents are drawn, 0 to 1.</summary>
+    public float _FillAmount
+    {
+        get => Material.FillAmount ?? 1f;
+        set => Material.FillAmount = value;
+    }
 }

@@ -23,6 +23,15 @@ public sealed class ShreddingAutoplay : Behaviour
     /// <summary>Distance past a hazard before pressing again.</summary>
     public float Clearance = 0.4f;
 
+    /// <summary>An imprecise player lifts up to this many frames off <see cref="LeadFrames"/>, anew for each hazard; 0 = exact.</summary>
+    public float LeadSpread;
+
+    /// <summary>Seed of the imprecise player's own chances, apart from the game's.</summary>
+    public int Seed;
+
+    private Random? _random;
+    private float _lead = float.NaN;
+
     private static readonly string[] HazardTags = { "obs1", "obs2", "Lava", "DeformableMesh" };
 
     private readonly List<Collider> _colliders = new();
@@ -36,7 +45,10 @@ public sealed class ShreddingAutoplay : Behaviour
         bool waiting = hud.Holdshred is { ActiveInHierarchy: true };
         // While play is suspended or over the runner ignores the finger; the screens may need it.
         if (!waiting && (runner.over || runner.iswin)) return;
+        bool wasDown = _down;
         _down = waiting ? !_down : !HazardAhead(runner);
+        // Each time the finger goes down again, an imprecise player misjudges the next hazard afresh.
+        if (_down && !wasDown) _lead = float.NaN;
         Runtime.Pointer.Feed(_down, PlayPoint * Runtime.ScreenSize);
     }
 
@@ -46,16 +58,34 @@ public sealed class ShreddingAutoplay : Behaviour
         var ice = runner.Ice?.GetComponent<Collider>()
             ?? throw new InvalidOperationException($"'{runner.Object.Name}' IceRunner: Ice has no collider to steer by.");
         var (iceMin, iceMax) = ice.Bounds;
-        float lead = runner.Speed * LeadFrames;
+        if (float.IsNaN(_lead)) _lead = LeadFrames + Imprecision(LeadSpread);
+        float lead = runner.Speed * _lead;
         _colliders.Clear();
         runner.Object.GetComponentsInChildren(_colliders);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!IsHazard(c.Object)) continue;
+            // What rides along with the runner (a station's jelly) never comes at the ice.
+            if (!IsHazard(c.Object) || Rides(c.Transform, runner)) continue;
             var (min, max) = c.Bounds;
             if (max.Z + Clearance > iceMin.Z && min.Z < iceMax.Z + lead) return true;
         }
+        return false;
+    }
+
+    /// <summary>A random amount from −spread to +spread, or 0 for an exact player.</summary>
+    private float Imprecision(float spread)
+    {
+        if (spread <= 0f) return 0f;
+        _random ??= new Random(Seed);
+        return (float)(_random.NextDouble() * 2 - 1) * spread;
+    }
+
+    private static bool Rides(Transform t, IceRunner runner)
+    {
+        var rig = runner.IceParant?.Transform;
+        for (var p = t; p != null; p = p.Parent)
+            if (p == rig) return true;
         return false;
     }
 

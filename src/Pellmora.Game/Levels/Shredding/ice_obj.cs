@@ -49,6 +49,7 @@ public class ice_obj : GenericS<ice_obj>
         {
             iscall = false;
             GenericS<IceRunner>.Instance.Blast();
+            GenericS<GamePlayScreen>.Instance.Cue(RuleCues.Jelly);
         }
         else if (other.CompareTag("obs1"))
         {
@@ -67,6 +68,8 @@ public class ice_obj : GenericS<ice_obj>
             GenericS<IceRunner>.Instance.icedustonoff(false);
             GenericS<GamePlayScreen>.Instance.Expression(false);
             GenericS<AudioManager>.Instance.lavaSound();
+            // Touching lava is safe only with the finger up: the next press in contact burns the hand.
+            GenericS<GamePlayScreen>.Instance.Cue(RuleCues.Lava);
         }
     }
 
@@ -123,6 +126,7 @@ public class ice_obj : GenericS<ice_obj>
         if (ismoveback) return;
         hit.TweenPunchScale(new Vector3(punch), 0.5f, 10, 1f);
         GenericS<IceRunner>.Instance.MoveBack();
+        GenericS<GamePlayScreen>.Instance.Cue(RuleCues.Bump);
         ismoveback = true;
         Helper.Execute(this, () => ismoveback = false, 1f);
     }

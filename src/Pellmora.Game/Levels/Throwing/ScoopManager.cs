@@ -79,12 +79,11 @@ public class ScoopManager : GenericS<ScoopManager>
     protected override void OnFirstFrame()
     {
         var hud = GenericS<GamePlayScreen>.Instance;
-        for (int i = 0; i < hud.Preview.Length; i++)
-        {
-            if (i >= unselected.Length)
-                throw new InvalidOperationException($"'{Name}' ScoopManager.unselected has {unselected.Length} sprites but the HUD has {hud.Preview.Length} candy slots.");
-            hud.Preview[i].Sprite = unselected[i];
-        }
+        // One slot per candy of this level: a perfect run fills every slot shown.
+        if (unselected.Length > hud.Preview.Length)
+            throw new InvalidOperationException($"'{Name}' ScoopManager.unselected has {unselected.Length} sprites but the HUD has only {hud.Preview.Length} candy slots.");
+        hud.ShowCandySlots(unselected.Length);
+        for (int i = 0; i < unselected.Length; i++) hud.Preview[i].Sprite = unselected[i];
     }
 
     protected override void OnFrame()

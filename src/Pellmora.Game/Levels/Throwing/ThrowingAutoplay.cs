@@ -21,6 +21,15 @@ public sealed class ThrowingAutoplay : Behaviour
     /// <summary>Where the finger rests on the playfield: below the HUD, away from any button.</summary>
     public Vector2 PlayPoint = new(0.5f, 0.62f);
 
+    /// <summary>An imprecise player lets go of each roll at a size up to this much off <see cref="ReleaseScale"/>; 0 = exact.</summary>
+    public float ReleaseSpread;
+
+    /// <summary>Seed of the imprecise player's own chances, apart from the game's.</summary>
+    public int Seed;
+
+    private Random? _random;
+    private float _releaseAt = float.NaN;
+
     private readonly List<Wall> _walls = new();
     private readonly List<Graphic> _hits = new();
     private LevelCompleteScreen? _complete;
@@ -124,7 +133,18 @@ public sealed class ThrowingAutoplay : Behaviour
     {
         var ball = scoop.CurrentSnowball;
         if (ball == null) return false;
-        return ball.Transform.LocalScale.X <= ReleaseScale;
+        if (float.IsNaN(_releaseAt)) _releaseAt = ReleaseScale + Imprecision(ReleaseSpread);
+        bool keep = ball.Transform.LocalScale.X <= _releaseAt;
+        if (!keep) _releaseAt = float.NaN;
+        return keep;
+    }
+
+    /// <summary>A random amount from −spread to +spread, or 0 for an exact player.</summary>
+    private float Imprecision(float spread)
+    {
+        if (spread <= 0f) return 0f;
+        _random ??= new Random(Seed);
+        return (float)(_random.NextDouble() * 2 - 1) * spread;
     }
 
     /// <summary>The first wall the scraper has not met yet (its trigger still on).</summary>

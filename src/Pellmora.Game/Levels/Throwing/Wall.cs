@@ -32,6 +32,7 @@ public class Wall : Behaviour
         if (obj.CompareTag("snow") && obj.Transform.LocalScale.X > BreakScale && !isonetime
             && !GenericS<ScoopManager>.Instance.scraperDown)
             BreakWall();
+        else if (obj.CompareTag("snow") && !isonetime) TellWhyNot();
 
         if (obj.CompareTag("Player")) MeetScraper();
     }
@@ -39,6 +40,13 @@ public class Wall : Behaviour
     protected override void OnTriggerEnd(Collider other)
     {
         if (other.Object.CompareTag("snow")) Scene.Destroy(other.Object);
+    }
+
+    /// <summary>The snowball reached a standing wall and did not break it: say which rule it missed.</summary>
+    private static void TellWhyNot()
+    {
+        var hud = GenericS<GamePlayScreen>.Instance;
+        hud.Cue(GenericS<ScoopManager>.Instance.scraperDown ? RuleCues.HeldAtWall : RuleCues.TooSmall);
     }
 
     private void BreakWall()
