@@ -175,6 +175,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 0.25f), FloorY + 0.15f, from + length * 0.5f), new Vector3(0.5f, 0.5f, length), data.RailColor);
             decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 6f), FloorY - 0.3f, from + length * 0.5f), new Vector3(11f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         }
+        // Meadow on past the track's end to the horizon, so the end stands on ground, not over a void.
+        decor.Add(rail, new Vector3(0, FloorY - 0.35f, to + 60f), new Vector3(TrackWidth + 23f, 0.4f, 130f), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         var lolly = _art.Lolly;
         int step = 0;
         for (float z = from + 4f; z < to; z += 7f, step++)
