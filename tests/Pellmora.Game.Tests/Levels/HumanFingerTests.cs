@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Levels;
 
+[Collection("Game")]
 public sealed class HumanFingerTests
 {
     /// <summary>Stands in for a built-in player: down from frame 10 to 29, at an x that counts the frames.</summary>
