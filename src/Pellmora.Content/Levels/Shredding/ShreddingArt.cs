@@ -29,6 +29,7 @@ internal sealed class ShreddingArt
     /// <summary>Molten swirls that tile: deep orange veined with yellow, for a pool whose texture flows.</summary>
     public Texture LavaTexture { get; } = PaintLava(64);
     public Material JellyMaterial { get; } = new("Jelly", Jelly) { Mode = ShadingMode.Transparent };
+    public Material JellySkinMaterial { get; } = new("Jelly skin", Jelly.WithAlpha(0.35f)) { Mode = ShadingMode.Transparent };
     public Material ChuteMaterial { get; } = new("Shavings stream", new Color(1f, 1f, 1f, 0.45f)) { Mode = ShadingMode.Transparent };
 
     public Mesh Box { get; } = MeshPrimitives.Box();

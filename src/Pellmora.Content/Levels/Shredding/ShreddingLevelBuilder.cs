@@ -463,6 +463,12 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 Renderer(jelly, m.Build("Jelly"), _art.JellyMaterial);
                 // Whatever dents jelly finds a deformer on it.
                 jelly.AddComponent<MeshDeformer>().recalculateNormals = true;
+                // A thin outer skin of its own that wobbles, so the jelly looks soft; the body and its collider stay still.
+                var skin = new SceneObject("Jelly Skin", jelly);
+                skin.Transform.LocalPosition = new Vector3(0, -HazardHeight * 0.85f, 0);
+                var shell = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 18), new Vector3(0, HazardHeight * 0.95f, 0), new Vector3(GraterWidth - 0.25f, HazardHeight * 2.1f, 1.45f), Color.White);
+                Renderer(skin, shell.Build("Jelly skin"), _art.JellySkinMaterial);
+                skin.AddComponent<Wobble>();
                 break;
             }
             case Hazard.Slider:
