@@ -68,7 +68,7 @@ internal sealed class WindowHost : IDisposable
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         _textures = new TextureCache();
         _font = UiFont.Load();
-        _renderer = new SceneRenderer(Host.Runtime, _textures);
+        _renderer = new SceneRenderer(Host.Runtime, _textures) { TextFont = _font };
         _painter = new RaylibUiPainter(_textures, _font);
         _draw = DrawFrame;
     }
@@ -187,6 +187,8 @@ internal sealed class WindowHost : IDisposable
         _renderer.DrawSky(w, h);
         _renderer.DrawWorld(w, h);
         Host.UiPass?.Invoke(_painter);
+        _renderer.DrawOverInterface();
+        _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();
         if (!_firstFrameLogged)

@@ -41,6 +41,28 @@ public static class SpriteFactory
     /// <summary>A round glow fading smoothly from the centre: particles and highlights.</summary>
     public static Sprite SoftGlow(int size = 64) => Paint("SoftGlow", size, new GlowShape(), Color.White);
 
+    /// <summary>A round particle: a full core that melts into nothing at the rim, so no edge ever shows.</summary>
+    public static Sprite SoftDot(int size = 64) => Paint("SoftDot", size, new SoftDotShape(), Color.White);
+
+    /// <summary>A twinkle: a small bright core with thin rays along the axes, for additive sparkles.</summary>
+    public static Sprite SoftStar(int size = 64) => Paint("SoftStar", size, new TwinkleShape(), Color.White);
+
+    /// <summary>A lumpy cloud of smoke or snow: a soft ball broken up by a few overlapping lobes.</summary>
+    public static Sprite Puff(int size = 64, int seed = 1)
+    {
+        var random = new Random(seed);
+        var lobes = new (Vector2 at, float radius)[6];
+        for (int i = 0; i < lobes.Length; i++)
+        {
+            float a = i * MathF.Tau / lobes.Length + (float)random.NextDouble() * 0.6f;
+            lobes[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.3f + 0.15f * (float)random.NextDouble()), 0.35f + 0.15f * (float)random.NextDouble());
+        }
+        return Paint("Puff", size, new PuffShape(lobes), Color.White);
+    }
+
+    /// <summary>Clear in the middle and darkening toward the rim: a dim that leaves the centre of a screen bright.</summary>
+    public static Sprite Vignette(int size = 128) => Paint("Vignette", size, new VignetteShape(), Color.White);
+
     /// <summary>Rays from the centre, fading outward: behind a won star or a prize.</summary>
     public static Sprite RayBurst(int size = 256, int rays = 12)
     {
@@ -146,6 +168,55 @@ public static class SpriteFactory
             float band = MathF.Abs(angle - MathF.Round(angle)) * 2f; // 0 on a ray's axis, 1 between rays
             float ray = Math.Clamp((0.5f - band) * 6f + 0.5f, 0f, 1f);
             return ray * (1f - d) * (1f - d);
+        }
+    }
+
+    private readonly struct SoftDotShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            float d = p.Length() / r;
+            float fall = Math.Clamp(1f - d * d, 0f, 1f);
+            return fall * fall;
+        }
+    }
+
+    private readonly struct TwinkleShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            var q = Vector2.Abs(p / r);
+            float d = q.Length();
+            float core = MathF.Pow(Math.Clamp(1f - d * 1.5f, 0f, 1f), 2f);
+            float halo = Math.Clamp(1f - d, 0f, 1f);
+            // Layered as light adds up on film, so the overlaps never clip into a flat patch.
+            return 1f - (1f - core) * (1f - Ray(q.X, q.Y)) * (1f - Ray(q.Y, q.X)) * (1f - halo * halo * halo * 0.25f);
+        }
+
+        private static float Ray(float along, float across) =>
+            MathF.Pow(Math.Clamp(1f - across * 4.5f, 0f, 1f), 2f) * MathF.Pow(Math.Clamp(1f - along, 0f, 1f), 2f);
+    }
+
+    private readonly struct PuffShape((Vector2 at, float radius)[] lobes) : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            var u = p / r;
+            float density = Math.Clamp(1f - u.LengthSquared() / 0.3f, 0f, 1f);
+            foreach (var (at, radius) in lobes)
+                density += Math.Clamp(1f - (u - at).LengthSquared() / (radius * radius), 0f, 1f) * 0.6f;
+            float rim = Math.Clamp(1f - u.Length(), 0f, 1f);
+            float a = Math.Clamp(density, 0f, 1f) * rim;
+            return a * (2f - a);
+        }
+    }
+
+    private readonly struct VignetteShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            float t = Math.Clamp((p.Length() / r - 0.45f) / 0.55f, 0f, 1f);
+            return t * t * (3f - 2f * t);
         }
     }
 

@@ -200,6 +200,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var main = new SceneObject("MainScraper", scraper);
         main.Transform.LocalPosition = ScoopOffset;
         var scoopLook = Renderer(main, _art.Scoop, _art.VertexColored);
+        Shadows.OnFloor(main, 1.7f, 0f, opacity: 0.3f);
 
         var spray = new SceneObject("Snow Spray", main);
         spray.Transform.LocalPosition = new Vector3(0, 0.1f, 0.2f);
@@ -243,6 +244,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         icon.RaycastTarget = false;
         icon.Enabled = false;
         candy.AddComponent<FlyingCandy>();
+        Shadows.OnFloor(candy, 0.45f, 0f, fadeHeight: 8f);
         candy.SetActive(false);
         w.Candy = candy;
 
@@ -305,6 +307,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var look = new SceneObject("Ball", ball);
         look.Transform.LocalPosition = new Vector3(0, 0.5f, 0.5f);
         Renderer(look, _art.SnowballMesh, _art.SnowMaterial);
+        // Tall fade: a big ball's centre stands high, yet it still rests on the snow.
+        Shadows.OnFloor(look, 0.6f, 0f, fadeHeight: 30f, opacity: 0.4f);
         look.AddComponent<SnowballRoll>();
         return ball;
     }
