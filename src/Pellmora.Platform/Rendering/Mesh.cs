@@ -10,6 +10,7 @@ public sealed class Mesh
 {
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private int[][] _subMeshes = { Array.Empty<int>() };
+    private Vector3[]? _ownNormals;
 
     public Mesh(string name = "Mesh") { Name = name; }
 
@@ -66,7 +67,10 @@ public sealed class Mesh
     /// <summary>Smooth normals from the triangles.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
+        // A mesh dented every step recalculates often: its own earlier result is refilled, never an array handed in.
+        var n = _ownNormals;
+        if (n == null || n.Length != _vertices.Length || !ReferenceEquals(Normals, n)) n = _ownNormals = new Vector3[_vertices.Length];
+        else Array.Clear(n);
         foreach (var tris in _subMeshes)
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {

@@ -59,6 +59,34 @@ public class MeshPrimitivesTests
             Assert.True(Vector3.Dot(built[i], sphere.Normals[i]) > 0.9f, $"sphere vertex {i}");
     }
 
+    [Fact]
+    public void Normals_recalculated_again_follow_the_moved_vertices_and_leave_earlier_arrays_alone()
+    {
+        var mesh = new Mesh("tilt") { Vertices = new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX } };
+        mesh.Triangles = new[] { 0, 1, 2 };
+        var handedIn = new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX };
+        mesh.Normals = handedIn;
+        mesh.RecalculateNormals();
+        var first = mesh.Normals;
+        Assert.All(handedIn, n => Assert.Equal(Vector3.UnitX, n));
+        Assert.All(first, n => Assert.True(Vector3.Distance(Vector3.UnitY, n) < 1e-6f));
+        var kept = (Vector3[])first.Clone();
+
+        // Tilted about z by 45 degrees; a second pass must not add to the first one's sums.
+        mesh.Vertices[2] = new Vector3(1, 1, 0);
+        mesh.MarkChanged();
+        mesh.RecalculateNormals();
+        var tilted = Vector3.Normalize(new Vector3(-1, 1, 0));
+        Assert.All(mesh.Normals, n => Assert.True(Vector3.Distance(tilted, n) < 1e-6f, $"{n}"));
+
+        // Normals taken by someone else before are theirs: a later pass writes a new array.
+        mesh.Normals = kept;
+        mesh.Vertices[2] = Vector3.UnitX;
+        mesh.RecalculateNormals();
+        Assert.All(kept, n => Assert.True(Vector3.Distance(Vector3.UnitY, n) < 1e-6f));
+        Assert.NotSame(kept, mesh.Normals);
+    }
+
     [Theory]
     [InlineData("box", 2f, 1f, 3f)]
     [InlineData("sphere", 1f, 1f, 1f)]
