@@ -6,7 +6,7 @@ namespace Pellmora.Platform.Scene;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
-    private readonly List<SceneObject> _pendingObjects = new();
+    private readonly List<(SceneObject obj, bool putAway)> _pendingObjects = new();
     private readonly List<Component> _pendingComponents = new();
     private readonly List<SceneObject> _walk = new();
 
@@ -90,7 +90,18 @@ public sealed class Scene
         if (obj == null || !obj.IsAlive || obj.IsDestroyPending) return;
         if (obj.Scene != this) throw new InvalidOperationException($"'{obj.Name}' is not in this scene; templates are destroyed with DestroyImmediate.");
         obj.IsDestroyPending = true;
-        _pendingObjects.Add(obj);
+        _pendingObjects.Add((obj, false));
+    }
+
+    /// <summary>
+    /// Deactivate at the end of the frame, in turn with the destructions asked for: for a copy
+    /// kept for reuse, which leaves play at the moment a destroyed one would.
+    /// </summary>
+    public void PutAway(SceneObject? obj)
+    {
+        if (obj == null || !obj.IsAlive || obj.IsDestroyPending) return;
+        if (obj.Scene != this) throw new InvalidOperationException($"'{obj.Name}' is not in this scene.");
+        _pendingObjects.Add((obj, true));
     }
 
     public void Destroy(Component? component)
@@ -114,9 +125,11 @@ public sealed class Scene
                 if (!c.Destroyed && c.IsAlive) c.Object.RemoveComponent(c);
                 continue;
             }
-            var o = _pendingObjects[0];
+            var (o, putAway) = _pendingObjects[0];
             _pendingObjects.RemoveAt(0);
-            if (o.IsAlive) DestroyTree(o);
+            if (!o.IsAlive) continue;
+            if (putAway) o.SetActive(false);
+            else DestroyTree(o);
         }
     }
 

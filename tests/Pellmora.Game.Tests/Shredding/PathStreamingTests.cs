@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Game.Levels.Shredding;
+using Pellmora.Platform.Scene;
 using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
@@ -46,6 +47,71 @@ public sealed class PathStreamingTests
         float farEnd = runner.CurrentPath!.GetComponent<MyPath>()!.Endpoint!.Position.Z;
         Assert.True(farEnd - z >= 6 * ShreddingLevelBuilder.PieceLength, $"only {farEnd - z} of path ahead");
         Assert.True(z - runner.path[0].Transform.Position.Z <= 5 * ShreddingLevelBuilder.PieceLength);
+    }
+
+    [Fact]
+    public void Plain_pieces_left_behind_come_back_ahead_laid_out_as_new_and_fill_again()
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevel);
+        play.OnlyHazard(null);
+        play.Hud.Target = 1000;
+        var runner = play.Runner;
+        var template = runner.Path!;
+        var seen = new List<SceneObject>(runner.path);
+        var back = new List<SceneObject>();
+        var refilled = new List<SceneObject>();
+        var last = runner.CurrentPath;
+        play.Hold();
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            play.Run(1);
+            var now = runner.CurrentPath!;
+            if (now != last)
+            {
+                last = now;
+                if (!seen.Contains(now)) seen.Add(now);
+                else
+                {
+                    back.Add(now);
+                    Assert.Same(now.Transform, runner.Transform.GetChild(runner.Transform.ChildCount - 1));
+                    Assert.Equal(1, runner.path.Count(p => p == now));
+                    var gate = now.GetComponent<PathGenerater>()!;
+                    Assert.False(gate.isenter || gate.isexit, $"{now.Name} came back entered");
+                    LaidOutAsNew(now, template, Picked(now.GetComponent<MyPath>()!, runner.c_Type));
+                }
+            }
+            foreach (var piece in back)
+                if (!refilled.Contains(piece) && piece.ActiveSelf && piece.GetComponentsInChildren<Glass>().Any(g => g.fillcup!.ActiveInHierarchy)) refilled.Add(piece);
+        }
+        Assert.True(back.Count >= 5, $"only {back.Count} pieces came back");
+        // Only a handful were ever made: those in play and those put away behind.
+        Assert.InRange(seen.Count, 8, 16);
+        Assert.NotEmpty(refilled);
+    }
+
+    private static SceneObject Picked(MyPath my, Glass_Type type) => type switch
+    {
+        Glass_Type.glass => my.glass!,
+        Glass_Type.cup => my.cup!,
+        Glass_Type.cone => my.cone!,
+        _ => my.fillglass!,
+    };
+
+    /// <summary>As a fresh clone stands when placed: the template's layout, with the runner's container shown.</summary>
+    private static void LaidOutAsNew(SceneObject copy, SceneObject template, SceneObject picked)
+    {
+        var c = copy.Transform;
+        var t = template.Transform;
+        Assert.Equal(t.ChildCount, c.ChildCount);
+        for (int i = 0; i < c.ChildCount; i++)
+        {
+            var co = c.GetChild(i).Object;
+            var to = t.GetChild(i).Object;
+            Assert.True((to.ActiveSelf || co == picked) == co.ActiveSelf, $"{copy.Name}/{co.Name} active {co.ActiveSelf}");
+            Assert.Equal(to.Transform.LocalPosition, co.Transform.LocalPosition);
+            Assert.Equal(to.Transform.LocalRotation, co.Transform.LocalRotation);
+            LaidOutAsNew(co, to, picked);
+        }
     }
 
     public static TheoryData<string, bool, float, bool, int> Slots() => new()

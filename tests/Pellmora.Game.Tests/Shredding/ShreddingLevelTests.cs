@@ -21,14 +21,24 @@ public sealed class ShreddingLevelTests
         var hud = play.Hud;
         int target = play.Data.Target;
         Assert.Equal(target, hud.Target);
-        var filled = new HashSet<SceneObject>();
+        // Pieces left behind come back as new ones further on, so a fill is counted as the
+        // container's heap appearing: once per placement, however often the container is placed.
+        var full = new HashSet<SceneObject>();
+        var fullNow = new HashSet<SceneObject>();
+        int fills = 0;
         int scoreAtFinish = -1;
         play.Hold();
 
         bool Filling()
         {
+            fullNow.Clear();
             foreach (var glass in runner.Object.GetComponentsInChildren<Glass>())
-                if (glass.fillcup!.ActiveInHierarchy) filled.Add(glass.Object);
+            {
+                if (!glass.fillcup!.ActiveInHierarchy) continue;
+                fullNow.Add(glass.Object);
+                if (!full.Contains(glass.Object)) fills++;
+            }
+            (full, fullNow) = (fullNow, full);
             if (runner.isfinish && scoreAtFinish < 0) scoreAtFinish = hud.Score;
             return runner.iswin;
         }
@@ -37,7 +47,7 @@ public sealed class ShreddingLevelTests
         // The finish came with the first score past the target, not with used-up ice.
         Assert.Equal(target + 1, scoreAtFinish);
         Assert.True(runner.IceLeft > IceRunner.UsedUp);
-        Assert.Equal(filled.Count, hud.Score);
+        Assert.Equal(fills, hud.Score);
         Assert.True(runner.stopshreing);
         Assert.Same(runner.CurrentPath, runner.path[^1]);
         Assert.Equal("Finish", runner.CurrentPath!.Transform.Find("Finish")!.Object.Tag);

@@ -38,6 +38,15 @@ public class LifecycleTests
                     "P:disable", "C:disable", "P:destroy", "C:destroy" } },
         { "destroy an inactive tree: no second disable", (o, p, c, rt) => { o.SetActive(false); rt.Scene.Destroy(o); rt.RunFrame(1 / 60f); },
             new[] { "P:create", "P:enable", "C:create", "C:enable", "P:disable", "C:disable", "P:destroy", "C:destroy" } },
+        { "put away waits for the end of the frame and destroys nothing", (o, p, c, rt) => { rt.Scene.PutAway(o); rt.RunFrame(1 / 60f); rt.RunFrame(1 / 60f); o.SetActive(true); },
+            new[] { "P:create", "P:enable", "C:create", "C:enable", "P:first", "C:first", "P:frame", "C:frame", "P:late", "C:late",
+                    "P:disable", "C:disable", "P:enable", "C:enable" } },
+        { "put away in turn with a destruction asked before it", (o, p, c, rt) => { rt.Scene.Destroy(c.Object); rt.Scene.PutAway(o); rt.RunFrame(1 / 60f); },
+            new[] { "P:create", "P:enable", "C:create", "C:enable", "P:first", "C:first", "P:frame", "C:frame", "P:late", "C:late",
+                    "C:disable", "C:destroy", "P:disable" } },
+        { "put away after a destruction: stays destroyed", (o, p, c, rt) => { rt.Scene.Destroy(o); rt.Scene.PutAway(o); rt.RunFrame(1 / 60f); },
+            new[] { "P:create", "P:enable", "C:create", "C:enable", "P:first", "C:first", "P:frame", "C:frame", "P:late", "C:late",
+                    "P:disable", "C:disable", "P:destroy", "C:destroy" } },
     };
 
     [Theory]

@@ -55,6 +55,10 @@ public partial class IceRunner : GenericS<IceRunner>
     private int pathcount;
     public int passcount;
 
+    // Plain pieces left behind are put away and placed again: the endless path clones nothing once enough exist.
+    private readonly List<SceneObject> _plainInPlay = new();
+    private readonly List<SceneObject> _sparePlain = new();
+
     /// <summary>Below this much ice left the finish piece is placed.</summary>
     public const float UsedUp = 0.05f;
 
@@ -134,8 +138,18 @@ public partial class IceRunner : GenericS<IceRunner>
     public void DestroyPath()
     {
         if (passcount <= 3 || path.Count == 0) return;
-        Scene.Destroy(path[0]);
+        var oldest = path[0];
         path.RemoveAt(0);
+        int plain = _plainInPlay.IndexOf(oldest);
+        if (plain < 0)
+        {
+            Scene.Destroy(oldest);
+            return;
+        }
+        _plainInPlay.RemoveAt(plain);
+        // It leaves play at the end of the frame, as a destroyed piece would.
+        Scene.PutAway(oldest);
+        _sparePlain.Add(oldest);
     }
 
     /// <summary>The local scale y of the ice: how much is left.</summary>
@@ -146,11 +160,42 @@ public partial class IceRunner : GenericS<IceRunner>
 
     private void Place(SceneObject template)
     {
-        var piece = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
+        var piece = Reuse(template) ?? Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
+        if (template == Path) _plainInPlay.Add(piece);
         CurrentPath = piece;
         piece.Transform.LocalPosition = temp!.Position;
         piece.SetActive(true);
         path.Add(piece);
+    }
+
+    /// <summary>A put-away copy of the plain piece laid out as new, placed as a fresh clone would be; null if none is spare.</summary>
+    private SceneObject? Reuse(SceneObject template)
+    {
+        if (template != Path) return null;
+        for (int i = 0; i < _sparePlain.Count; i++)
+        {
+            var piece = _sparePlain[i];
+            if (!piece.IsAlive)
+            {
+                _sparePlain.RemoveAt(i--);
+                continue;
+            }
+            // Left this frame: still in play until the frame ends.
+            if (piece.ActiveSelf) continue;
+            _sparePlain.RemoveAt(i);
+            TemplateLayout.Restore(piece, template);
+            var gate = piece.GetComponent<PathGenerater>()
+                ?? throw new InvalidOperationException($"'{piece.Name}' is a path piece without PathGenerater.");
+            var fresh = template.GetComponent<PathGenerater>()!;
+            gate.isenter = fresh.isenter;
+            gate.isexit = fresh.isexit;
+            var t = piece.Transform;
+            t.SetAsLastSibling();
+            t.Position = Vector3.Zero;
+            t.Rotation = Quaternion.Identity;
+            return piece;
+        }
+        return null;
     }
 
     private Transform EndOf(SceneObject? piece)
