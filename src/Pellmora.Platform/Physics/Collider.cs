@@ -50,6 +50,9 @@ public abstract class Collider : Behaviour
     internal Quaternion Rotation = Quaternion.Identity;
     internal Vector3 Scale = Vector3.One;
     internal JBoundingBox Box;
+
+    /// <summary>Set when the pose or the shape changed since <see cref="Box"/> was taken.</summary>
+    internal bool BoxStale = true;
     internal JBody? Host;
     internal bool OwnsHost;
     internal Vector3 HostPosition;
@@ -84,17 +87,23 @@ public abstract class Collider : Behaviour
         Position = t.Position;
         Rotation = t.Rotation;
         Scale = t.WorldScale;
+        // Read without the shape check: the next sync reads it all again.
+        _chainLength = -1;
+        BoxStale = true;
     }
 
     /// <summary>Read the transform and bring the shapes in line; true when anything changed.</summary>
     internal bool SyncPose()
     {
+        // Nothing up the chain has changed since the last read: it would read the same pose.
+        if (!ShapeDirty && ChainUnchanged()) return false;
         var t = Transform;
         var p = t.Position;
         var r = t.Rotation;
         var s = t.WorldScale;
         bool scaleChanged = !JitterMath.NearlyEqual(s, Scale, 1e-6f);
         bool moved = scaleChanged || ShapeDirty || !JitterMath.NearlyEqual(p, Position, 1e-6f) || !JitterMath.NearlyEqual(r, Rotation, 1e-7f);
+        if (p != Position || r != Rotation || s != Scale) BoxStale = true;
         Position = p;
         Rotation = r;
         Scale = s;
@@ -103,7 +112,40 @@ public abstract class Collider : Behaviour
             RebuildShape();
             ShapeDirty = false;
         }
+        RememberChain();
         return moved;
+    }
+
+    // The transforms from this collider up to its root, and their versions, as of the last sync.
+    private Transform[] _chain = Array.Empty<Transform>();
+    private int[] _chainVersions = Array.Empty<int>();
+    private int _chainLength = -1;
+
+    private bool ChainUnchanged()
+    {
+        if (_chainLength < 0) return false;
+        int i = 0;
+        for (var t = Transform; t != null; t = t.Parent, i++)
+            if (i >= _chainLength || _chain[i] != t || _chainVersions[i] != t.Version) return false;
+        return i == _chainLength;
+    }
+
+    private void RememberChain()
+    {
+        int n = 0;
+        for (var t = Transform; t != null; t = t.Parent) n++;
+        if (_chain.Length < n)
+        {
+            _chain = new Transform[n];
+            _chainVersions = new int[n];
+        }
+        int i = 0;
+        for (var t = Transform; t != null; t = t.Parent, i++)
+        {
+            _chain[i] = t;
+            _chainVersions[i] = t.Version;
+        }
+        _chainLength = n;
     }
 
     /// <summary>The shape in the collider's own frame (its object's world pose), scaled.</summary>

@@ -27,6 +27,7 @@ public abstract class ConvexCollider : Collider
 
     internal override void RebuildShape()
     {
+        BoxStale = true;
         bool baseChanged = ShapeDirty || _base == null;
         if (baseChanged)
         {

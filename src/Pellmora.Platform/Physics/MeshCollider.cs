@@ -37,6 +37,7 @@ public sealed class MeshCollider : Collider
 
     internal override void RebuildShape()
     {
+        BoxStale = true;
         bool wantTriangles = AttachedRigidBody == null;
         var scale = SafeScale(Scale);
         bool full = ShapeDirty || wantTriangles != _triangleMode || (wantTriangles && !JitterMath.NearlyEqual(scale, _bakedScale, 1e-6f));

@@ -328,9 +328,14 @@ public sealed class PhysicsWorld : RuntimeSystem
                 c.ReadPose();
                 c.MovingIndex = _moving.Count;
                 _moving.Add(c);
+                c.Box = c.WorldBox();
+                continue;
             }
-            else c.MovingIndex = -1;
+            c.MovingIndex = -1;
+            // A static collider's box stands until its pose or shape changes.
+            if (!c.BoxStale) continue;
             c.Box = c.WorldBox();
+            c.BoxStale = false;
         }
 
         for (int i = 0; i < _moving.Count; i++)

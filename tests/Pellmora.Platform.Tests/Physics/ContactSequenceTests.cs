@@ -115,6 +115,35 @@ public class ContactSequenceTests
             var ball = f.Ball("ball", new Vector3(0, 1.4f, 0), radius: 0.5f, gravity: false, kinematic: true);
             return (ball, (fx, frame) => ice.Transform.LocalScale = new Vector3(1, MathF.Max(0.1f, 1 - frame * 0.01f), 1));
         }, 40, "CB ice, CC ice+, CE ice"),
+
+        // A static collider is only read again when something up its chain changed: these move a grandparent.
+        new("a static trigger whose grandparent moves it onto a resting ball", f =>
+        {
+            var rig = f.Runtime.Scene.CreateObject("rig");
+            var arm = f.Runtime.Scene.CreateObject("arm");
+            arm.Transform.SetParent(rig.Transform);
+            var gate = f.Box("gate", new Vector3(0, 0, 6), new Vector3(2, 2, 2), trigger: true);
+            gate.Transform.SetParent(arm.Transform);
+            var ball = f.Ball("ball", Vector3.Zero, gravity: false, kinematic: true);
+            return (ball, (fx, frame) =>
+            {
+                if (frame == 20) rig.Transform.Position = new Vector3(0, 0, -6);
+                if (frame == 40) rig.Transform.LocalScale = new Vector3(1, 1, 0.1f);
+            });
+        }, 60, "TB gate, TE gate"),
+
+        new("a static block carried off by its parent leaves the ball, and comes back", f =>
+        {
+            var rig = f.Runtime.Scene.CreateObject("rig");
+            var block = f.Box("block", new Vector3(0, 0, 0.9f), Vector3.One);
+            block.Transform.SetParent(rig.Transform);
+            var ball = f.Ball("ball", Vector3.Zero, gravity: false, kinematic: true);
+            return (ball, (fx, frame) =>
+            {
+                if (frame == 20) rig.Transform.Position = new Vector3(0, 5, 0);
+                if (frame == 40) rig.Transform.Position = Vector3.Zero;
+            });
+        }, 60, "CB block, CC block+, CE block, CB block, CC block+"),
     };
 
     [Theory]
