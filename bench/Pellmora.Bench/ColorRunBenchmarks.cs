@@ -6,7 +6,7 @@ namespace Pellmora.Bench;
 
 /// <summary>
 /// Frames of the first ColorRun level played by the built-in player: the track sliding, the
-/// stream pouring, splashes cloned and fading, paint going into the floor, candies collected.
+/// stream pouring, splashes woken from their pool and fading, paint going into the floor, candies collected.
 /// </summary>
 [MemoryDiagnoser]
 public class ColorRunBenchmarks

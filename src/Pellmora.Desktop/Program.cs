@@ -29,6 +29,7 @@ public static class Program
         }
         using var heldDisplay = display;
 
+        if (options.Measure == "level") return LevelMeasure.Run(options);
         if (options.Measure != null) return WindowMeasure.Run(options);
 
         if (DataFolderCheck.Prepare(options.DataDir) is { } noFolder)

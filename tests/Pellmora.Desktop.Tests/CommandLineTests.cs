@@ -50,9 +50,9 @@ public class CommandLineTests
         var run = ProgramRun.Start(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--autoplay", "--pointer-script", "--screenshot", "--seed" })
+        foreach (var option in new[] { "--headless", "--frames", "--data-dir", "--autoplay", "--pointer-script", "--screenshot", "--seed", "--stats", "--measure" })
             Assert.Contains(option, run.Output);
-        Assert.DoesNotContain("--measure", run.Output);
+        Assert.DoesNotContain("--demo", run.Output);
     }
 
     [Theory]

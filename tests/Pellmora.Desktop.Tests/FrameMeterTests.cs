@@ -15,22 +15,25 @@ public class FrameMeterTests
     }
 
     [Fact]
-    public void Each_kind_counts_its_frames_after_its_first_second_and_frames_outside_a_level_not_at_all()
+    public void Each_level_counts_its_frames_after_its_first_second_and_frames_outside_a_level_not_at_all()
     {
         var meter = new FrameMeter();
-        void Frames(lvl_type? kind, int n, int drawCalls)
+        void Frames(lvl_type? kind, object? level, int n, int drawCalls)
         {
-            for (int i = 0; i < n; i++) { meter.Begin(); meter.End(kind, drawCalls); }
+            for (int i = 0; i < n; i++) { meter.Begin(); meter.End(kind, level, drawCalls); }
         }
+        object first = new(), second = new(), third = new();
 
-        Frames(null, 30, 5);
-        Frames(lvl_type.Throwing, FrameMeter.SettleFrames + 40, 10);
-        Frames(lvl_type.ColorRun, FrameMeter.SettleFrames - 1, 7);
-        // Back to Throwing: its first second is over, so every frame counts.
-        Frames(lvl_type.Throwing, 20, 10);
+        Frames(null, null, 30, 5);
+        Frames(lvl_type.Throwing, first, FrameMeter.SettleFrames + 40, 10);
+        Frames(lvl_type.ColorRun, second, FrameMeter.SettleFrames - 1, 7);
+        // Back in the same Throwing level: its first second is over, so every frame counts.
+        Frames(lvl_type.Throwing, first, 20, 10);
+        // A new Throwing level settles for a second of its own.
+        Frames(lvl_type.Throwing, third, FrameMeter.SettleFrames + 5, 10);
 
         var kinds = Summary(meter);
-        Assert.Equal(60, kinds.GetProperty("Throwing").GetProperty("frames").GetInt32());
+        Assert.Equal(65, kinds.GetProperty("Throwing").GetProperty("frames").GetInt32());
         Assert.Equal(10, kinds.GetProperty("Throwing").GetProperty("draw_calls").GetDouble());
         Assert.False(kinds.TryGetProperty("ColorRun", out _), "a kind still in its first second has nothing to report");
         Assert.False(kinds.TryGetProperty("Shreding", out _));
@@ -40,12 +43,12 @@ public class FrameMeterTests
     public void A_frame_that_allocates_is_seen_in_the_bytes_per_frame()
     {
         var meter = new FrameMeter();
-        object? keep = null;
+        object? keep = null, level = new();
         for (int i = 0; i < FrameMeter.SettleFrames + 10; i++)
         {
             meter.Begin();
             keep = new byte[1000];
-            meter.End(lvl_type.Shreding, 0);
+            meter.End(lvl_type.Shreding, level, 0);
         }
         GC.KeepAlive(keep);
 

@@ -8,6 +8,8 @@ using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 
+// Boots the game in this process: one at a time with the other tests that do.
+[Collection("Game")]
 public class GameHostTests
 {
     private sealed class QuitWatcher : Behaviour

@@ -9,7 +9,7 @@ public static class MainSceneBuilder
 {
     /// <summary>
     /// The save manager first, so the record is loaded before anyone reads it; the social SDK
-    /// last, as the game starts.
+    /// as the game starts; last the warm-up of first-use code, while the splash loads.
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue)
     {
@@ -24,6 +24,14 @@ public static class MainSceneBuilder
             rig,
             ScreensRoot.Build(CameraRigBuilder.CameraOf(rig)),
             ManagersBuilder.Social(),
+            WarmUp(),
         };
+    }
+
+    private static SceneObject WarmUp()
+    {
+        var root = new SceneObject("WarmUp");
+        root.AddComponent<FirstUseWarmUp>();
+        return root;
     }
 }

@@ -15,7 +15,7 @@ public sealed class HudEffects
     {
         var holder = new SceneObject("HudEffects", camera);
         holder.Transform.LocalPosition = new Vector3(0, 0.8f, 6f);
-        var dot = SpriteFactory.Circle(32).Texture;
+        var dot = SpriteFactory.SoftDot(32).Texture;
 
         // Confetti from both sides; each side throws two colours (the second as a child, played with it).
         Happy = new[]
@@ -54,7 +54,12 @@ public sealed class HudEffects
         system.GravityModifier = gravity;
         system.SimulationSpace = SimulationSpace.World;
         system.MaxParticles = 64;
-        obj.AddComponent<ParticleRenderer>().Material = new Material(obj.Name, colour) { Mode = ShadingMode.Transparent, Texture = dot };
+        // The particles carry the colour; the material only lends its soft dot.
+        var renderer = obj.AddComponent<ParticleRenderer>();
+        renderer.Material = new Material(obj.Name, Color.White) { Mode = ShadingMode.Transparent, Texture = dot };
+        renderer.EndSize = 0.6f;
+        renderer.FadeIn = 0f;
+        renderer.FadeOut = 0.35f;
         return system;
     }
 }

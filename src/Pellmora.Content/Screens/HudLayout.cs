@@ -147,7 +147,8 @@ public static class HudLayout
         UiKit.AddImage(UiKit.Fill("Card", obj), sprites.Rounded, card.WithAlpha(0.95f));
         var finger = UiKit.Picture("Finger", obj, sprites.Circle, Palette.Coral, new Vector2(0, 0.5f), new Vector2(96), new Vector2(95, 0));
         UiKit.Picture("Ring", finger.Object, sprites.Circle, Palette.White.WithAlpha(0.6f), UiKit.Center, new Vector2(40));
-        UiKit.Label("Text", obj, text, text.Length > 16 ? 56 : 66, Palette.Ink, UiKit.Center, new Vector2(640, 150), new Vector2(60, 0));
+        // Right of the finger with a margin; a longer hint wraps instead of running over it.
+        UiKit.Label("Text", obj, text, text.Length > 16 ? 56 : 62, Palette.Ink, UiKit.Center, new Vector2(600, 150), new Vector2(85, 0));
         obj.SetActive(false);
         return obj;
     }

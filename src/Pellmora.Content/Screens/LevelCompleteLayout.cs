@@ -13,12 +13,13 @@ public static class LevelCompleteLayout
     public static UIScreen Build(SceneObject root, ScreenSprites sprites, SceneObject[] cups)
     {
         UiKit.ScreenRoot(root);
-        UiKit.AddImage(UiKit.Fill("Shade", root), null, Palette.Ink.WithAlpha(0.3f));
+        // The shade darkens the rim only: the prize in the middle keeps its full colours.
+        UiKit.AddImage(UiKit.Fill("Shade", root), sprites.Vignette, Palette.Ink.WithAlpha(0.45f));
 
         var panel = UiKit.Fill("CompletePanel", root);
         var animator = UiKit.Panel(panel, Vector2.Zero, 0.6f, 0.4f);
 
-        var ray = UiKit.Picture("ray", panel, sprites.Rays, Palette.Lemon.WithAlpha(0.85f), UiKit.Center, new Vector2(1250), new Vector2(0, 330));
+        var ray = UiKit.Picture("ray", panel, sprites.Rays, Palette.Lemon.WithAlpha(0.6f), UiKit.Center, new Vector2(1250), new Vector2(0, 330));
         Backdrop.Title(panel, "Level Complete!", 112, new Vector2(0, 690));
 
         var screen = root.AddComponent<LevelCompleteScreen>();

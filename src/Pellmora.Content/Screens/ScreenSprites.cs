@@ -17,11 +17,22 @@ public sealed class ScreenSprites
     public Sprite Rays { get; } = SpriteFactory.RayBurst(512, 14);
     public Sprite Glow { get; } = SpriteFactory.SoftGlow(128);
 
-    /// <summary>The award star, painted gold so that swapping sprites alone lights it.</summary>
-    public Sprite StarFilled { get; } = Tinted(SpriteFactory.Star(200), Color.FromHex("#FFC93C"), "StarFilled");
+    public ScreenSprites()
+    {
+        // The award star is painted once; its two looks are tinted copies.
+        var award = SpriteFactory.Star(200);
+        StarFilled = Tinted(award, Color.FromHex("#FFC93C"), "StarFilled");
+        StarEmpty = Tinted(award, new Color(0.36f, 0.3f, 0.5f, 0.55f), "StarEmpty");
+    }
 
-    /// <summary>The award star not won: a pale shape of the same outline.</summary>
-    public Sprite StarEmpty { get; } = Tinted(SpriteFactory.Star(200), new Color(1f, 1f, 1f, 0.45f), "StarEmpty");
+    /// <summary>The award star, painted gold so that swapping sprites alone lights it.</summary>
+    public Sprite StarFilled { get; }
+
+    /// <summary>The award star not won: a dusky socket of the same outline, plainly unlit.</summary>
+    public Sprite StarEmpty { get; }
+
+    /// <summary>A shade that darkens the screen's rim and keeps its middle clear for the prize.</summary>
+    public Sprite Vignette { get; } = SpriteFactory.Vignette(128);
 
     /// <summary>A copy of a white sprite's texture multiplied by <paramref name="tint"/>.</summary>
     public static Sprite Tinted(Sprite white, Color tint, string name)

@@ -58,6 +58,8 @@ public static class TrophyCups
         part.Transform.LocalScale = scale;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
+        // The prize stands over the screen's shade and rays, in its full colours.
+        renderer.OverInterface = true;
         renderer.Material = new Material(cup.Name + " " + name, colour);
     }
 }

@@ -24,7 +24,8 @@ public static class DemoScene
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 60f;
 
-        AddMesh(scene, "Floor", MeshPrimitives.Plane(120, 120, 8), new Color(0.78f, 0.84f, 0.95f), Vector3.Zero);
+        // A dusky floor, so additive glows have room to show their fall-off.
+        AddMesh(scene, "Floor", MeshPrimitives.Plane(120, 120, 8), new Color(0.42f, 0.46f, 0.6f), Vector3.Zero);
         AddSpinning(scene, "Box", MeshPrimitives.Box(1.4f), new Color(1f, 0.55f, 0.7f), new Vector3(-3f, 0.9f, 1f));
         AddSpinning(scene, "Sphere", MeshPrimitives.Sphere(0.8f, 16), new Color(0.5f, 0.8f, 1f), new Vector3(0f, 1f, 2.5f));
         AddSpinning(scene, "Cylinder", MeshPrimitives.Cylinder(0.6f, 1.6f, 20), new Color(1f, 0.88f, 0.4f), new Vector3(3f, 1f, 1f));
@@ -32,6 +33,22 @@ public static class DemoScene
         AddSpinning(scene, "Capsule", MeshPrimitives.Capsule(0.45f, 1.8f, 16), new Color(0.8f, 0.6f, 1f), new Vector3(1.6f, 1.1f, -1.5f));
 
         AddFountain(scene, new Vector3(0, 0.2f, 0), 200, 120f);
+        AddGlint(scene, GlintPosition);
+
+        // A sprite and a line of text standing in the scene, facing the camera.
+        var sign = scene.CreateObject("Sign");
+        sign.Transform.Position = new Vector3(-2.6f, 3.6f, 3f);
+        sign.Transform.EulerAngles = new Vector3(24f, 0, 0);
+        var candy = sign.AddComponent<SpriteRenderer>();
+        candy.Sprite = SpriteFactory.Candy(CandyIcon.Wrapped, new Color(1f, 0.45f, 0.65f), 128);
+        candy.PixelsPerUnit = 80f;
+        var words = scene.CreateObject("Words");
+        words.Transform.Position = new Vector3(-2.6f, 2.4f, 3f);
+        words.Transform.EulerAngles = new Vector3(24f, 0, 0);
+        var text = words.AddComponent<WorldText>();
+        text.Text = "Sweet!";
+        text.CharacterSize = 0.8f;
+        text.Color = new Color(1f, 0.95f, 0.6f);
 
         // Two tiles of one mesh with their own textures: each must show its own, where it lies.
         var tile = MeshPrimitives.Plane(1.1f, 1.1f, 1);
@@ -69,6 +86,33 @@ public static class DemoScene
         var r = AddMesh(scene, name, mesh, Color.White, position);
         r.Material!.Texture = texture;
         r.Material.Mode = ShadingMode.Unlit;
+    }
+
+    /// <summary>Where the demo's one still sparkle hangs: above the shapes, right of the middle.</summary>
+    public static readonly Vector3 GlintPosition = new(2.2f, 4.3f, 3f);
+
+    /// <summary>One big additive twinkle that stays put, so its soft fall-off can be seen and checked.</summary>
+    public static ParticleSystem AddGlint(Scene scene, Vector3 position)
+    {
+        var o = scene.CreateObject("Glint");
+        o.Transform.Position = position;
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.MaxParticles = 1;
+        ps.EmissionRate = 0f;
+        ps.Bursts = new[] { new ParticleBurst(0f, 1) };
+        ps.Looping = false;
+        ps.Duration = 1000f;
+        ps.StartLifetime = 1000f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = 3f;
+        ps.ShapeRadius = 0f;
+        ps.Shape = ParticleShape.Sphere;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.StartColor = new Color(0.7f, 0.55f, 0.2f);
+        var r = o.AddComponent<ParticleRenderer>();
+        r.Material = new Material("Glint", Color.White) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
+        r.FadeIn = 0f;
+        return ps;
     }
 
     /// <summary>Candy sparks thrown up from a point and falling back.</summary>

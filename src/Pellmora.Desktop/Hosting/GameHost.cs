@@ -67,7 +67,10 @@ public sealed class GameHost : IDisposable
     public FrameMeter? Meter { get; }
 
     /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
-    public lvl_type? LevelKind => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.c_type : null;
+    public lvl_type? LevelKind => CurrentLevel != null ? _manager!.c_type : null;
+
+    /// <summary>The live clone of the level in play, if any.</summary>
+    public object? CurrentLevel => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.Currentlvl : null;
 
     /// <summary>Writes the meter's summary, if there is a meter.</summary>
     public void WriteStats()
@@ -152,7 +155,7 @@ public sealed class GameHost : IDisposable
         {
             Meter?.Begin();
             runner.Step();
-            Meter?.End(LevelKind, 0);
+            Meter?.End(LevelKind, CurrentLevel, 0);
         }
         QuitAndLog();
     }

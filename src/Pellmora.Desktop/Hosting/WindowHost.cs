@@ -68,7 +68,7 @@ internal sealed class WindowHost : IDisposable
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         _textures = new TextureCache();
         _font = UiFont.Load();
-        _renderer = new SceneRenderer(Host.Runtime, _textures);
+        _renderer = new SceneRenderer(Host.Runtime, _textures) { TextFont = _font };
         _painter = new RaylibUiPainter(_textures, _font);
         _draw = DrawFrame;
     }
@@ -124,7 +124,7 @@ internal sealed class WindowHost : IDisposable
             bool last = _options.Frames is long n && GameFrames + 1 >= n;
             Host.Meter?.Begin();
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
-            Host.Meter?.End(Host.LevelKind, _renderer.DrawCalls);
+            Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }
         return false;
@@ -187,6 +187,8 @@ internal sealed class WindowHost : IDisposable
         _renderer.DrawSky(w, h);
         _renderer.DrawWorld(w, h);
         Host.UiPass?.Invoke(_painter);
+        _renderer.DrawOverInterface();
+        _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();
         if (!_firstFrameLogged)

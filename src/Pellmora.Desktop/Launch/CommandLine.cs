@@ -30,8 +30,8 @@ public static class CommandLine
         var listLevels = new Option<bool>("--list-levels") { Description = "Print every level (number, kind, name) and exit." };
         var level = new Option<int?>("--level") { Description = "Start at level N, numbered as its caption shows it (Level 1 is the first); the record's level is set to it.", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Hidden = true };
-        var measure = new Option<string?>("--measure") { Hidden = true };
-        measure.AcceptOnlyFromAmong("ours", "bare");
+        var measure = new Option<string?>("--measure") { Description = "Measure the renderer in a window and print the figures: 'level' (with --level N) draws real level N, frozen, with our renderer and a bare raylib loop in turn and ends with 'ours/bare R'; 'ours' and 'bare' time a stress scene.", HelpName = "level|ours|bare" };
+        measure.AcceptOnlyFromAmong("ours", "bare", "level");
         // The log and the quit paths.
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all)." };
         var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
@@ -115,6 +115,7 @@ public static class CommandLine
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
         if (o.Level is int lvl && (lvl < 1 || lvl > LevelList.Count))
             return Fail($"--level must be a level number from 1 to {LevelList.Count} (see --list-levels), got {lvl}.");
+        if (o.Measure == "level" && o.Level == null) return Fail("--measure level needs the level to measure: --level N.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
         foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })

@@ -6,8 +6,8 @@ namespace Pellmora.Desktop.Measure;
 
 /// <summary>
 /// The built-in meter behind --stats: the work time, the bytes allocated and the collections
-/// of each frame, kept per level kind, summarised as JSON at quit. A kind's first second of
-/// play is left out, so its loading and first use do not hide its steady cost.
+/// of each frame, kept per level kind, summarised as JSON at quit. The first second of each
+/// level is left out, so its loading and the first use of its code do not hide its steady cost.
 /// </summary>
 public sealed class FrameMeter
 {
@@ -20,6 +20,7 @@ public sealed class FrameMeter
         public double[] Times = new double[4096];
         public int Count;
         public int Seen;
+        public object? Level;
         public long Bytes;
         public long DrawCalls;
         public int Gc0, Gc1, Gc2;
@@ -34,7 +35,7 @@ public sealed class FrameMeter
         for (int i = 0; i < _kinds.Length; i++) _kinds[i] = new KindFrames();
     }
 
-    /// <summary>Frames counted for a kind so far (after its first second).</summary>
+    /// <summary>Frames counted for a kind so far (after each of its levels' first second).</summary>
     public int Frames(lvl_type kind) => _kinds[(int)kind].Count;
 
     public void Begin()
@@ -46,13 +47,21 @@ public sealed class FrameMeter
         _t0 = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Ends the frame begun last; <paramref name="kind"/> null = no level in play (not counted).</summary>
-    public void End(lvl_type? kind, int drawCalls)
+    /// <summary>
+    /// Ends the frame begun last, played in <paramref name="level"/> of <paramref name="kind"/>;
+    /// null = no level in play (not counted).
+    /// </summary>
+    public void End(lvl_type? kind, object? level, int drawCalls)
     {
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
-        if (kind is not lvl_type k || (int)k < 0 || (int)k >= _kinds.Length) return;
+        if (kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length) return;
         var f = _kinds[(int)k];
+        if (!ReferenceEquals(level, f.Level))
+        {
+            f.Level = level;
+            f.Seen = 0;
+        }
         if (++f.Seen <= SettleFrames) return;
         // Growing happens after the frame's allocation was read, so the meter's own keeping is not counted.
         if (f.Count == f.Times.Length) Array.Resize(ref f.Times, f.Times.Length * 2);

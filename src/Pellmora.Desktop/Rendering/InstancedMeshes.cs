@@ -34,7 +34,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * instanceUv.zw + instanceUv.xy;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Normals by the cofactor matrix, the inverse transpose up to its determinant: three
+            // cross products instead of an inverse for every vertex, which software GL feels.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
             fragColor = vertexColor * instanceColor;
             gl_Position = viewProjection * world;
         }

@@ -76,6 +76,18 @@ internal sealed unsafe class QuadBatch : IDisposable
         _count++;
     }
 
+    /// <summary>A quad by its corners (bottom-left, bottom-right, top-right, top-left) showing part of its texture, from (u0, v0) at the top-left to (u1, v1).</summary>
+    public void AddTextured(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color color, float u0, float v0, float u1, float v1)
+    {
+        if (_count == Capacity) Flush();
+        int v = _count * 4;
+        Put(v, bl, u0, v1, color);
+        Put(v + 1, br, u1, v1, color);
+        Put(v + 2, tr, u1, v0, color);
+        Put(v + 3, tl, u0, v0, color);
+        _count++;
+    }
+
     /// <summary>A square facing the camera, given its right and up half-extents.</summary>
     public void AddBillboard(Vector3 center, Vector3 halfRight, Vector3 halfUp, Color color) =>
         Add(center - halfRight - halfUp, center + halfRight - halfUp, center + halfRight + halfUp, center - halfRight + halfUp, color, color);

@@ -20,13 +20,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly BackToFront<(MeshRenderer renderer, int slot, Matrix4x4 world)> _blended = new();
-    private readonly List<ParticleRenderer> _particles = new();
+    private readonly List<MeshRenderer> _overInterface = new();
+    private Matrix4x4 _projection, _view;
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
     private Matrix4x4 _viewProjection;
-    private readonly Action<Raylib_cs.Mesh> _drawGlow;
     private readonly Action<Raylib_cs.Mesh> _drawRibbon;
-    private readonly Sprite _glow;
+    private readonly ParticlePass _particlePass;
+    private readonly ShadowPass _shadowPass;
+    private readonly WorldLabelPass _labelPass;
     private Vector3 _camRight, _camUp, _camPos;
 
     public SceneRenderer(Platform.Runtime.Runtime runtime, TextureCache textures)
@@ -37,9 +39,17 @@ internal sealed class SceneRenderer : IDisposable
         Shader = new LitShader();
         Quads = new QuadBatch();
         Instanced = new InstancedMeshes();
-        _glow = SpriteFactory.SoftGlow(64);
-        _drawGlow = DrawGlowBatch;
+        _particlePass = new ParticlePass(textures, Shader, Quads);
+        _shadowPass = new ShadowPass(textures, Shader, Quads);
+        _labelPass = new WorldLabelPass(textures, Shader, Quads);
         _drawRibbon = DrawRibbonBatch;
+    }
+
+    /// <summary>The font that text standing in the scene is set in.</summary>
+    public UI.UiFont? TextFont
+    {
+        get => _labelPass.Font;
+        set => _labelPass.Font = value;
     }
 
     public GpuMeshCache Meshes { get; }
@@ -55,6 +65,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Renderers left out of the last frame because their bounds lay outside the view.</summary>
     public int CulledMeshes { get; private set; }
+
+    /// <summary>When set, every surface and particle the next frames draw is written down here (for the bare loop of a measure).</summary>
+    public DrawnScene? Recording { get; set; }
 
     /// <summary>Draw calls the last frame's world took: instanced groups, single surfaces, particle and trail batches.</summary>
     public int DrawCalls { get; private set; }
@@ -94,13 +107,21 @@ internal sealed class SceneRenderer : IDisposable
         var frustum = ViewFrustum.FromViewProjection(viewProjection);
         Shader.SetScene(_runtime.Look, _camPos);
 
+        _projection = projection;
+        _view = view;
         _renderers.Clear();
         _blended.Clear();
+        _overInterface.Clear();
         scene.FindComponents(_renderers);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
+            if (r.OverInterface)
+            {
+                _overInterface.Add(r);
+                continue;
+            }
             var parts = Meshes.Get(r.Mesh, out var min, out var max);
             var world = r.Transform.LocalToWorld;
             if (!frustum.MayBeSeen(min, max, world))
@@ -121,10 +142,17 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
-                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, FillLevel.Apply(world, r.Mesh, mat), mat?.Color ?? Color.White, uv);
+                    var posed = FillLevel.Apply(world, r.Mesh, mat);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
+                    Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
                 }
-                else DrawPart(parts[slot], mat, FillLevel.Apply(world, r.Mesh, mat).ToRaylib());
+                else
+                {
+                    var posed = FillLevel.Apply(world, r.Mesh, mat).ToRaylib();
+                    DrawPart(parts[slot], mat, posed);
+                    Recording?.Surfaces.Add((parts[slot], mat, posed));
+                }
             }
         }
         if (Instanced != null)
@@ -132,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
             Instanced.Flush(_viewProjection, Shader);
             DrawCalls += Instanced.DrawCalls;
         }
+        DrawCalls += _shadowPass.Draw(scene);
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
@@ -144,17 +173,39 @@ internal sealed class SceneRenderer : IDisposable
                 var (r, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, FillLevel.Apply(world, r.Mesh!, mat).ToRaylib());
+                var posed = FillLevel.Apply(world, r.Mesh!, mat).ToRaylib();
+                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, posed);
+                Recording?.Surfaces.Add((Meshes.Get(r.Mesh!)[slot], mat, posed));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
             _blended.Clear();
         }
 
+        DrawCalls += _labelPass.Draw(scene);
         DrawTrails(scene);
-        DrawParticles(scene);
+        DrawCalls += _particlePass.Draw(scene, _camRight, _camUp, Recording);
         Raylib.EndMode3D();
         Meshes.EndFrame();
+    }
+
+    /// <summary>After the interface: the renderers that present a reward over it, from the same camera.</summary>
+    public void DrawOverInterface()
+    {
+        if (_overInterface.Count == 0) return;
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(_projection.ToRaylib());
+        Rlgl.SetMatrixModelView(_view.ToRaylib());
+        Shader.SetScene(_runtime.Look, _camPos);
+        for (int i = 0; i < _overInterface.Count; i++)
+        {
+            var r = _overInterface[i];
+            var parts = Meshes.Get(r.Mesh!);
+            var model = r.Transform.LocalToWorld.ToRaylib();
+            for (int slot = 0; slot < parts.Length; slot++)
+                if (parts[slot].VaoId != 0) DrawPart(parts[slot], slot < r.Materials.Length ? r.Materials[slot] : null, model);
+        }
+        Raylib.EndMode3D();
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)
@@ -164,37 +215,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
         DrawCalls++;
-    }
-
-    /// <summary>Each particle renderer as one batch of camera-facing quads, tinted by its material.</summary>
-    private void DrawParticles(Platform.Scene.Scene scene)
-    {
-        _particles.Clear();
-        scene.FindComponents(_particles);
-        if (_particles.Count == 0) return;
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        for (int s = 0; s < _particles.Count; s++)
-        {
-            var pr = _particles[s];
-            var system = pr.System;
-            if (system == null || !system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
-            var tint = pr.Material?.Color ?? Color.White;
-            _batchMaterial = pr.Material;
-            // Alpha unless asked otherwise: sparks must still read over snow and pastel floors.
-            Raylib.BeginBlendMode(pr.Material?.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Quads.Begin(_drawGlow);
-            var list = system.Particles;
-            for (int i = 0; i < list.Length; i++)
-            {
-                float h = list[i].Size * 0.5f;
-                Quads.AddBillboard(list[i].Position, _camRight * h, _camUp * h, list[i].Color * tint);
-            }
-            Quads.End();
-            Raylib.EndBlendMode();
-        }
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Trails as ribbons facing the camera, thinning and fading toward their oldest point.</summary>
@@ -245,13 +265,6 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static float Freshness(float laidAt, float now, float life) => Math.Clamp(1f - (now - laidAt) / life, 0f, 1f);
-
-    // Colours are already in the vertices; the material lends only its texture.
-    private void DrawGlowBatch(Raylib_cs.Mesh mesh)
-    {
-        Raylib.DrawMesh(mesh, Shader.Surface(null, Textures.Get(_batchMaterial?.Texture ?? _glow.Texture), lit: false), Matrix4x4.Identity);
-        DrawCalls++;
-    }
 
     private void DrawRibbonBatch(Raylib_cs.Mesh mesh)
     {

@@ -3,21 +3,33 @@ using Texture = Pellmora.Platform.Rendering.Texture;
 
 namespace Pellmora.Desktop.Rendering;
 
-/// <summary>Our textures on the GPU, uploaded again when their pixels' version moves.</summary>
+/// <summary>
+/// Our textures on the GPU, uploaded again when their pixels' version moves, and let go once
+/// they have gone undrawn for a while (each painted level brings its own).
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private sealed class Entry
     {
         public int Version;
+        public long LastUsed;
         public Texture2D Gpu;
     }
 
+    /// <summary>Frames a texture may go undrawn before its GPU copy is let go.</summary>
+    public const int KeepFrames = GpuMeshCache.KeepFrames;
+
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _stale = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
 
     public Texture2D Get(Texture texture)
     {
         if (_entries.TryGetValue(texture, out var e))
         {
+            e.LastUsed = _frame;
             if (e.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
@@ -34,8 +46,24 @@ internal sealed unsafe class TextureCache : IDisposable
         if (gpu.Id == 0) throw new InvalidOperationException($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _entries.Add(texture, new Entry { Version = texture.Version, Gpu = gpu });
+        _entries.Add(texture, new Entry { Version = texture.Version, Gpu = gpu, LastUsed = _frame });
         return gpu;
+    }
+
+    /// <summary>Called once a frame after all drawing; now and then frees what has not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % KeepFrames != 0) return;
+        _stale.Clear();
+        foreach (var (texture, e) in _entries)
+            if (_frame - e.LastUsed > KeepFrames) _stale.Add(texture);
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            Raylib.UnloadTexture(_entries[_stale[i]].Gpu);
+            _entries.Remove(_stale[i]);
+        }
+        _stale.Clear();
     }
 
     public void Dispose()

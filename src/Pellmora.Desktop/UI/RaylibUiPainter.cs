@@ -19,11 +19,14 @@ internal sealed class RaylibUiPainter : IUiPainter
 
     private readonly TextureCache _textures;
     private readonly UiFont _font;
+    private readonly Func<System.Text.Rune, float> _advance;
+    private float _wrapSize;
 
     public RaylibUiPainter(TextureCache textures, UiFont font)
     {
         _textures = textures;
         _font = font;
+        _advance = r => _font.Advance(r, _wrapSize);
     }
 
     public void DrawImage(Sprite? sprite, in UiRect rect, Color color, FillMethod fill, float fillAmount, bool fillFromEnd)
@@ -112,12 +115,13 @@ internal sealed class RaylibUiPainter : IUiPainter
         return new Vector2(0.5f, 0.5f) + dir * k;
     }
 
+    /// <summary>A label's text, wrapped at spaces to the width of its rect and placed by its alignment.</summary>
     public void DrawText(string text, in UiRect rect, float fontSize, Color color, TextAlign align)
     {
         if (string.IsNullOrEmpty(text) || color.A <= 0f || fontSize <= 0f) return;
         var tint = color.ToRaylib();
-        int lines = 1;
-        foreach (char ch in text) if (ch == '\n') lines++;
+        _wrapSize = fontSize;
+        int lines = TextWrap.CountLines(text, rect.Width, _advance);
         float lineHeight = fontSize * LineSpacing;
         float blockHeight = fontSize + (lines - 1) * lineHeight;
         float top = VerticalOf(align) switch
@@ -141,12 +145,12 @@ internal sealed class RaylibUiPainter : IUiPainter
             originY = -rect.Pivot.Y * rect.Height;
         }
 
-        int lineStart = 0;
         float y = originY + top;
-        for (int i = 0; i <= text.Length; i++)
+        for (int n = 0, at = 0; n < lines; n++)
         {
-            if (i < text.Length && text[i] != '\n') continue;
-            var line = text.AsSpan(lineStart, i - lineStart);
+            int start = at;
+            at = TextWrap.NextLine(text, start, rect.Width, _advance, out int end);
+            var line = text.AsSpan(start, end - start);
             float width = Measure(line, fontSize);
             float x = originX + HorizontalOf(align) switch
             {
@@ -160,7 +164,6 @@ internal sealed class RaylibUiPainter : IUiPainter
                 x += _font.Advance(r, fontSize);
             }
             y += lineHeight;
-            lineStart = i + 1;
         }
 
         if (rotated)

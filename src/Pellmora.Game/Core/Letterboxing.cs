@@ -5,7 +5,8 @@ namespace Pellmora.Game.Core;
 
 /// <summary>
 /// Keeps the horizontal field of view the same on every screen shape by choosing the camera's
-/// vertical one once, when created. A later change of window shape is not followed.
+/// vertical one when created, and again whenever the screen changes shape (a desktop window
+/// can be resized or made full screen at any time).
 /// </summary>
 public sealed class Letterboxing : Behaviour
 {
@@ -15,11 +16,25 @@ public sealed class Letterboxing : Behaviour
     /// <summary>The portrait shape the levels were laid out for; the computation does not need it.</summary>
     public const float KEEP_ASPECT = 0.5625f;
 
+    private Camera? _camera;
+    private float _fittedAspect;
+
     protected override void OnCreate()
     {
-        var camera = Object.GetComponent<Camera>()
+        _camera = Object.GetComponent<Camera>()
             ?? throw new InvalidOperationException($"'{Object.Name}' carries Letterboxing but no Camera.");
-        camera.FieldOfView = VerticalFov(fixedHorizontalFOV, camera.Aspect);
+        Fit();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (_camera != null && _camera.Aspect != _fittedAspect) Fit();
+    }
+
+    private void Fit()
+    {
+        _fittedAspect = _camera!.Aspect;
+        _camera.FieldOfView = VerticalFov(fixedHorizontalFOV, _fittedAspect);
     }
 
     /// <summary>The vertical field of view (degrees) that shows <paramref name="horizontalFov"/> across a screen of that width/height.</summary>

@@ -9,6 +9,9 @@ public class MeshRenderer : Behaviour
     public Material[] Materials = Array.Empty<Material>();
     public bool CastShadows = true;
 
+    /// <summary>Drawn after the interface, over its dim and rays: a reward that a screen presents.</summary>
+    public bool OverInterface;
+
     /// <summary>The first slot's material.</summary>
     public Material? Material
     {

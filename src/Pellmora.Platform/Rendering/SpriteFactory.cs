@@ -11,15 +11,13 @@ public enum CandyIcon { Round, Wrapped, Lollipop, Cane }
 public static class SpriteFactory
 {
     /// <summary>A filled disc.</summary>
-    public static Sprite Circle(int size = 64) =>
-        Paint("Circle", size, (p, r) => Coverage(r - p.Length(), 1f), Color.White);
+    public static Sprite Circle(int size = 64) => Paint("Circle", size, new DiscShape(), Color.White);
 
     /// <summary>A five-pointed (or <paramref name="points"/>) star, one point up.</summary>
     public static Sprite Star(int size = 128, int points = 5)
     {
         if (points < 3) throw new ArgumentOutOfRangeException(nameof(points), $"a star needs at least 3 points, got {points}");
-        var polygon = StarPolygon(points, 1f, 0.45f);
-        return Paint("Star", size, (p, r) => Supersample(p / r, 1f / r, q => InsidePolygon(q, polygon)), Color.White);
+        return Paint("Star", size, new PolygonShape(StarPolygon(points, 1f, 0.45f)), Color.White);
     }
 
     /// <summary>A rounded rectangle whose corners sit inside a nine-slice border of <paramref name="radius"/> pixels.</summary>
@@ -41,26 +39,35 @@ public static class SpriteFactory
     }
 
     /// <summary>A round glow fading smoothly from the centre: particles and highlights.</summary>
-    public static Sprite SoftGlow(int size = 64) =>
-        Paint("SoftGlow", size, (p, r) =>
+    public static Sprite SoftGlow(int size = 64) => Paint("SoftGlow", size, new GlowShape(), Color.White);
+
+    /// <summary>A round particle: a full core that melts into nothing at the rim, so no edge ever shows.</summary>
+    public static Sprite SoftDot(int size = 64) => Paint("SoftDot", size, new SoftDotShape(), Color.White);
+
+    /// <summary>A twinkle: a small bright core with thin rays along the axes, for additive sparkles.</summary>
+    public static Sprite SoftStar(int size = 64) => Paint("SoftStar", size, new TwinkleShape(), Color.White);
+
+    /// <summary>A lumpy cloud of smoke or snow: a soft ball broken up by a few overlapping lobes.</summary>
+    public static Sprite Puff(int size = 64, int seed = 1)
+    {
+        var random = new Random(seed);
+        var lobes = new (Vector2 at, float radius)[6];
+        for (int i = 0; i < lobes.Length; i++)
         {
-            float t = Math.Clamp(1f - p.Length() / r, 0f, 1f);
-            return t * t * (3f - 2f * t);
-        }, Color.White);
+            float a = i * MathF.Tau / lobes.Length + (float)random.NextDouble() * 0.6f;
+            lobes[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.3f + 0.15f * (float)random.NextDouble()), 0.35f + 0.15f * (float)random.NextDouble());
+        }
+        return Paint("Puff", size, new PuffShape(lobes), Color.White);
+    }
+
+    /// <summary>Clear in the middle and darkening toward the rim: a dim that leaves the centre of a screen bright.</summary>
+    public static Sprite Vignette(int size = 128) => Paint("Vignette", size, new VignetteShape(), Color.White);
 
     /// <summary>Rays from the centre, fading outward: behind a won star or a prize.</summary>
     public static Sprite RayBurst(int size = 256, int rays = 12)
     {
         if (rays < 2) throw new ArgumentOutOfRangeException(nameof(rays), $"a burst needs at least 2 rays, got {rays}");
-        return Paint("RayBurst", size, (p, r) =>
-        {
-            float d = p.Length() / r;
-            if (d > 1f) return 0f;
-            float angle = MathF.Atan2(p.Y, p.X) * rays / MathF.Tau;
-            float band = MathF.Abs(angle - MathF.Round(angle)) * 2f; // 0 on a ray's axis, 1 between rays
-            float ray = Math.Clamp((0.5f - band) * 6f + 0.5f, 0f, 1f);
-            return ray * (1f - d) * (1f - d);
-        }, Color.White);
+        return Paint("RayBurst", size, new RayShape(rays), Color.White);
     }
 
     /// <summary>A small coloured candy with a white shine.</summary>
@@ -131,7 +138,107 @@ public static class SpriteFactory
         return Coverage(MathF.Min(Edge(a, b), MathF.Min(Edge(b, c), Edge(c, a))) / px, 1f);
     }
 
-    private static Sprite Paint(string name, int size, Func<Vector2, float, float> alpha, Color color)
+    /// <summary>How opaque a white shape is at a centre-relative pixel position, for a shape of radius r.</summary>
+    private interface IShape
+    {
+        float Alpha(Vector2 p, float r);
+    }
+
+    private readonly struct DiscShape : IShape
+    {
+        public float Alpha(Vector2 p, float r) => Coverage(r - p.Length(), 1f);
+    }
+
+    private readonly struct GlowShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            float t = Math.Clamp(1f - p.Length() / r, 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }
+    }
+
+    private readonly struct RayShape(int rays) : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            float d = p.Length() / r;
+            if (d > 1f) return 0f;
+            float angle = MathF.Atan2(p.Y, p.X) * rays / MathF.Tau;
+            float band = MathF.Abs(angle - MathF.Round(angle)) * 2f; // 0 on a ray's axis, 1 between rays
+            float ray = Math.Clamp((0.5f - band) * 6f + 0.5f, 0f, 1f);
+            return ray * (1f - d) * (1f - d);
+        }
+    }
+
+    private readonly struct SoftDotShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            float d = p.Length() / r;
+            float fall = Math.Clamp(1f - d * d, 0f, 1f);
+            return fall * fall;
+        }
+    }
+
+    private readonly struct TwinkleShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            var q = Vector2.Abs(p / r);
+            float d = q.Length();
+            float core = MathF.Pow(Math.Clamp(1f - d * 1.5f, 0f, 1f), 2f);
+            float halo = Math.Clamp(1f - d, 0f, 1f);
+            // Layered as light adds up on film, so the overlaps never clip into a flat patch.
+            return 1f - (1f - core) * (1f - Ray(q.X, q.Y)) * (1f - Ray(q.Y, q.X)) * (1f - halo * halo * halo * 0.25f);
+        }
+
+        private static float Ray(float along, float across) =>
+            MathF.Pow(Math.Clamp(1f - across * 4.5f, 0f, 1f), 2f) * MathF.Pow(Math.Clamp(1f - along, 0f, 1f), 2f);
+    }
+
+    private readonly struct PuffShape((Vector2 at, float radius)[] lobes) : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            var u = p / r;
+            float density = Math.Clamp(1f - u.LengthSquared() / 0.3f, 0f, 1f);
+            foreach (var (at, radius) in lobes)
+                density += Math.Clamp(1f - (u - at).LengthSquared() / (radius * radius), 0f, 1f) * 0.6f;
+            float rim = Math.Clamp(1f - u.Length(), 0f, 1f);
+            float a = Math.Clamp(density, 0f, 1f) * rim;
+            return a * (2f - a);
+        }
+    }
+
+    private readonly struct VignetteShape : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            float t = Math.Clamp((p.Length() / r - 0.45f) / 0.55f, 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }
+    }
+
+    /// <summary>A polygon in unit coordinates, 4 x 4 samples a pixel where an edge passes through it.</summary>
+    private readonly struct PolygonShape(Vector2[] polygon) : IShape
+    {
+        public float Alpha(Vector2 p, float r)
+        {
+            var q = p / r;
+            float pixel = 1f / r;
+            // A pixel wholly to one side of every edge is all in or all out: its samples would agree.
+            if (DistanceToEdges(q, polygon) > pixel * 0.75f) return InsidePolygon(q, polygon) ? 1f : 0f;
+            const int n = 4;
+            int hits = 0;
+            for (int j = 0; j < n; j++)
+                for (int i = 0; i < n; i++)
+                    if (InsidePolygon(q + new Vector2((i + 0.5f) / n - 0.5f, (j + 0.5f) / n - 0.5f) * pixel, polygon)) hits++;
+            return hits / (float)(n * n);
+        }
+    }
+
+    private static Sprite Paint<TShape>(string name, int size, TShape shape, Color color) where TShape : struct, IShape
     {
         if (size < 2) throw new ArgumentOutOfRangeException(nameof(size), $"sprite '{name}' needs at least 2 pixels a side, got {size}");
         var tex = new Texture(size, size, name);
@@ -141,7 +248,7 @@ public static class SpriteFactory
             {
                 // Centre-relative pixel position, y up, so shapes read the way they are described.
                 var p = new Vector2(x + 0.5f - r, r - y - 0.5f);
-                tex.SetPixel(x, y, color.WithAlpha(Math.Clamp(alpha(p, r - 1f), 0f, 1f)));
+                tex.SetPixel(x, y, color.WithAlpha(Math.Clamp(shape.Alpha(p, r - 1f), 0f, 1f)));
             }
         tex.Apply();
         return new Sprite(tex, name);
@@ -150,14 +257,18 @@ public static class SpriteFactory
     /// <summary>How much of a pixel a shape covers, from its signed distance inside (pixels).</summary>
     private static float Coverage(float insideDistance, float width) => Math.Clamp(insideDistance / width + 0.5f, 0f, 1f);
 
-    private static float Supersample(Vector2 p, float pixel, Func<Vector2, bool> inside)
+    /// <summary>The distance from <paramref name="p"/> to the nearest edge of the polygon.</summary>
+    private static float DistanceToEdges(Vector2 p, Vector2[] poly)
     {
-        const int n = 4;
-        int hits = 0;
-        for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-                if (inside(p + new Vector2((i + 0.5f) / n - 0.5f, (j + 0.5f) / n - 0.5f) * pixel)) hits++;
-        return hits / (float)(n * n);
+        float best = float.MaxValue;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            var a = poly[j];
+            var e = poly[i] - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, e) / e.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.DistanceSquared(p, a + e * t));
+        }
+        return MathF.Sqrt(best);
     }
 
     private static Vector2[] StarPolygon(int points, float outer, float inner)

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Levels;
 
+// It boots a game world, whose hub is static: one at a time with the other game tests.
 [Collection("Game")]
 public sealed class HumanFingerTests
 {

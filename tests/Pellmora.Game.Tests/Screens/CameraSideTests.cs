@@ -24,6 +24,21 @@ public sealed class CameraSideTests
     }
 
     [Fact]
+    public void Letterboxing_fits_the_view_again_when_the_window_changes_shape()
+    {
+        using var world = GameTestWorld.Boot();
+        var camera = Camera.Main(world.Runtime.Scene)!;
+        Assert.NotNull(camera.GetComponent<Letterboxing>());
+        world.Runtime.ScreenSize = new System.Numerics.Vector2(540, 960);
+        world.Runner.Run(1);
+        Assert.Equal(91.49284, camera.FieldOfView, 3);
+
+        world.Runtime.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        world.Runner.Run(1);
+        Assert.Equal(35.98340, camera.FieldOfView, 3);
+    }
+
+    [Fact]
     public void Capturess_skips_names_that_already_exist_in_the_working_folder()
     {
         var world = new GameTestWorld();

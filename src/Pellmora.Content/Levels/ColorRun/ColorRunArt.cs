@@ -24,9 +24,9 @@ internal sealed class ColorRunArt
         CandyMesh = BuildWrappedCandy();
         GatePost = BuildGatePost();
         Lolly = BuildLolly();
-        Stream = new Material("Stream", Color.White) { Mode = ShadingMode.Transparent };
-        Droplets = new Material("Droplets", Color.White) { Mode = ShadingMode.Transparent };
-        Sparkle = new Material("Sparkle", new Color(1f, 0.95f, 0.7f)) { Mode = ShadingMode.Additive };
+        Stream = new Material("Stream", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
+        Droplets = new Material("Droplets", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
+        Sparkle = new Material("Sparkle", new Color(1f, 0.95f, 0.7f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
     }
 
     public Material VertexColored { get; }

@@ -119,6 +119,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         hand.Transform.LocalEulerAngles = new Vector3(0, 180f, BottleTilt - 90f);
         runner.hand = Renderer(hand, _art.Hand, new Material("Skin", ColorRunArt.Skin), new Material("Sleeve", data.StartColor));
 
+        Shadows.OnFloor(rig, 1.1f, FloorY, fadeHeight: 14f, opacity: 0.3f);
+
         var stream = new SceneObject("Stream", rig);
         stream.Transform.LocalPosition = NeckTip;
         stream.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
@@ -173,6 +175,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 0.25f), FloorY + 0.15f, from + length * 0.5f), new Vector3(0.5f, 0.5f, length), data.RailColor);
             decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 6f), FloorY - 0.3f, from + length * 0.5f), new Vector3(11f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         }
+        // Meadow on past the track's end to the horizon, so the end stands on ground, not over a void.
+        decor.Add(rail, new Vector3(0, FloorY - 0.35f, to + 60f), new Vector3(TrackWidth + 23f, 0.4f, 130f), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         var lolly = _art.Lolly;
         int step = 0;
         for (float z = from + 4f; z < to; z += 7f, step++)
@@ -198,9 +202,11 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         var ball = candy.AddComponent<SphereCollider>();
         ball.Radius = CandyRadius;
         var my = candy.AddComponent<MyCandy>();
+        Shadows.On(candy, CandyRadius * 1.2f, track, FloorY);
 
         var model = new SceneObject("Candy", candy);
-        model.Transform.LocalEulerAngles = new Vector3(0, (index * 37) % 180 - 90, 0);
+        // Wrapper ends along the track, turned a little each: side by side in a row they never touch.
+        model.Transform.LocalEulerAngles = new Vector3(0, 90 + (index * 37) % 40 - 20, 0);
         model.Transform.LocalScale = new Vector3(1.1f);
         Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank));
 

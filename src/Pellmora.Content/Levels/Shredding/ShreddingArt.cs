@@ -19,11 +19,17 @@ internal sealed class ShreddingArt
     public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
     /// <summary>Thin enough that the syrup inside shows its colour.</summary>
     public Material ClearGlassMaterial { get; } = new("Fill glass", new Color(0.85f, 0.95f, 1f, 0.3f)) { Mode = ShadingMode.Transparent };
-    public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
-    public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive };
-    public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent };
+    public Material ShavingMaterial { get; } = new("Shavings", new Color(0.95f, 0.98f, 1f, 0.95f)) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.Puff(64, seed: 5).Texture };
+    public Material SparkleMaterial { get; } = new("Shreding sparkle", new Color(0.8f, 0.95f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
+    public Material ConfettiMaterial { get; } = new("Shreding confetti", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
+    public Material LavaSmokeMaterial { get; } = new("Lava smoke", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.Puff(64, seed: 9).Texture };
+    public Material LavaDropsMaterial { get; } = new("Lava drops", Color.White) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftDot(32).Texture };
     public Material LavaMaterial { get; } = new("Lava", LavaOrange) { Mode = ShadingMode.Unlit };
+
+    /// <summary>Molten swirls that tile: deep orange veined with yellow, for a pool whose texture flows.</summary>
+    public Texture LavaTexture { get; } = PaintLava(64);
     public Material JellyMaterial { get; } = new("Jelly", Jelly) { Mode = ShadingMode.Transparent };
+    public Material JellySkinMaterial { get; } = new("Jelly skin", Jelly.WithAlpha(0.35f)) { Mode = ShadingMode.Transparent };
     public Material ChuteMaterial { get; } = new("Shavings stream", new Color(1f, 1f, 1f, 0.45f)) { Mode = ShadingMode.Transparent };
 
     public Mesh Box { get; } = MeshPrimitives.Box();
@@ -67,5 +73,23 @@ internal sealed class ShreddingArt
         for (int k = 0; k < 11; k++)
             m.Add(box, new Vector3(-3.6f + k * 0.72f, 4.4f, 0), new Vector3(0.72f, 0.6f, 0.6f), k % 2 == 0 ? new Color(1f, 0.8f, 0.3f) : new Color(0.5f, 0.85f, 1f));
         return m.Build("Finish arch");
+    }
+
+    private static Texture PaintLava(int size)
+    {
+        var tex = new Texture(size, size, "Lava swirls") { Repeat = true };
+        var deep = new Color(0.95f, 0.3f, 0.1f);
+        var hot = new Color(1f, 0.85f, 0.3f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // Whole periods across the tile, so its edges meet.
+                float u = x / (float)size * MathF.Tau, v = y / (float)size * MathF.Tau;
+                float f = MathF.Sin(u * 2f + MathF.Sin(v * 3f) * 1.2f) * 0.5f + MathF.Sin(v * 2f + MathF.Cos(u) * 1.5f) * 0.5f;
+                float vein = MathF.Pow(Math.Clamp(1f - MathF.Abs(f) * 2.2f, 0f, 1f), 2f);
+                tex.SetPixel(x, y, Color.Lerp(deep, hot, vein));
+            }
+        tex.Apply();
+        return tex;
     }
 }

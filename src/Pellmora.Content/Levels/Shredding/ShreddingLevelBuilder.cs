@@ -4,6 +4,7 @@ using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
+using Pellmora.Platform.Animation;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.Physics;
@@ -160,9 +161,10 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         dustFx.StartColor = new Color(0.8f, 0.95f, 1f);
         dustFx.ShapeRadius = 1.1f;
 
+        // On the runner's own floor level: as the ice lifts off the grater its shadow shrinks and pales.
+        // It stays on the runner's floor and takes its height from the ice: as the ice lifts, it shrinks and pales.
         var shadow = new SceneObject("Shadow", parent);
-        shadow.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
-        Renderer(shadow, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), Vector3.Zero, new Vector3(2.6f, 0.01f, 2.6f), new Color(0.55f, 0.6f, 0.8f)).Build("Shadow"), _art.VertexColored);
+        Shadows.On(shadow, IceWidth * 0.8f, parent, 0f, fadeHeight: 3f, opacity: 0.45f).Caster = ice.Transform;
 
         var shavings = new SceneObject("Shavings", parent);
         shavings.Transform.LocalPosition = new Vector3(-IceWidth * 0.5f, 0.2f, 0.2f);
@@ -183,13 +185,12 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         var burstFx = Effects.IceBurst(burst, _art.SparkleMaterial);
 
         var drops = new SceneObject("Lava Drops", parent);
-        var dropsFx = Effects.IceBurst(drops, _art.LavaMaterial);
+        var dropsFx = Effects.IceBurst(drops, _art.LavaDropsMaterial);
         dropsFx.StartColor = ShreddingArt.LavaOrange;
 
         var steam = new SceneObject("Lava Steam", parent);
         steam.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        var steamFx = Effects.Sparkles(steam, _art.LavaMaterial, playOnEnable: false);
-        steamFx.StartColor = ShreddingArt.LavaOrange;
+        var steamFx = Effects.Smoke(steam, _art.LavaSmokeMaterial, Color.Lerp(ShreddingArt.LavaOrange, Color.White, 0.35f));
 
         var grind = new SceneObject("Grind Sparks", parent);
         grind.Transform.LocalPosition = new Vector3(0, 0.2f, IceWidth * 0.5f);
@@ -335,7 +336,19 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             Grater(piece, data, a + pool, length);
             var lava = new SceneObject("Lava", piece) { Tag = "Lava" };
             Box(lava, new Vector3(0, (SolidLift - 0.5f) * 0.5f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f + SolidLift, pool), trigger: false);
-            Renderer(lava, new MeshCombiner().Add(_art.Box, new Vector3(0, -0.26f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f, pool), Color.White).Build("Lava pool"), _art.LavaMaterial);
+            // Its own material: the swirls flow toward the runner, and glowing embers rise off it.
+            var molten = new Material("Lava " + name, Color.White) { Mode = ShadingMode.Unlit, Texture = _art.LavaTexture, TextureScale = new Vector2(1.5f, 1.5f * pool / GraterWidth) };
+            Renderer(lava, new MeshCombiner().Add(_art.Box, new Vector3(0, -0.26f, a + pool * 0.5f), new Vector3(GraterWidth, 0.5f, pool), Color.White).Build("Lava pool"), molten);
+            var flow = lava.AddComponent<TextureScroll>();
+            flow.Material = molten;
+            flow.Speed = new Vector2(0.05f, -0.25f);
+            var embers = new SceneObject("Embers", lava);
+            embers.Transform.LocalPosition = new Vector3(0, 0.1f, a + pool * 0.5f);
+            var emberFx = Effects.Sparkles(embers, _art.LavaDropsMaterial, playOnEnable: true);
+            emberFx.StartColor = new Color(1f, 0.6f, 0.2f);
+            emberFx.ShapeRadius = 1.2f;
+            emberFx.GravityModifier = -0.25f;
+            emberFx.EmissionRate = 24f;
         }
         else
         {
@@ -425,6 +438,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 for (int k = 0; k < 6; k++)
                     m.Add(_art.Box, new Vector3(-GraterWidth * 0.5f + (k + 0.5f) * GraterWidth / 6f, 0, 0), new Vector3(GraterWidth / 6f, HazardHeight, 0.6f), k % 2 == 0 ? new Color(1f, 0.35f, 0.45f) : Color.White);
                 Renderer(bar, m.Build("Candy bar"), _art.VertexColored);
+                HitCue(bar);
                 break;
             }
             case Hazard.Grinder:
@@ -438,10 +452,10 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 {
                     var disc = new SceneObject("Disc " + (i + 1), saw);
                     disc.Transform.LocalPosition = new Vector3(-1f + i, 0, 0);
-                    var m = new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, new Vector3(0.8f, 0.1f, 0.8f), i % 2 == 0 ? new Color(0.75f, 0.55f, 1f) : new Color(1f, 0.85f, 0.4f));
-                    Renderer(disc, m.Build("Disc"), _art.VertexColored);
+                    Renderer(disc, SawBlade(i % 2 == 0 ? new Color(0.75f, 0.55f, 1f) : new Color(1f, 0.85f, 0.4f)), _art.VertexColored);
                     spinner.objects.Add(disc);
                 }
+                HitCue(saw);
                 break;
             }
             case Hazard.Jelly:
@@ -449,10 +463,17 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 var jelly = new SceneObject("Jelly", piece) { Tag = "DeformableMesh" };
                 jelly.Transform.LocalPosition = at;
                 Box(jelly, solidCenter, new Vector3(GraterWidth - 0.4f, solidHeight, 1f), trigger: false);
-                var m = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 14), Vector3.Zero, new Vector3(GraterWidth - 0.4f, HazardHeight, 1f), Color.White);
+                // A tall dome, not a strip: its bottom sinks out of sight into the grater.
+                var m = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 18), new Vector3(0, HazardHeight * 0.1f, 0), new Vector3(GraterWidth - 0.4f, HazardHeight * 1.9f, 1.3f), Color.White);
                 Renderer(jelly, m.Build("Jelly"), _art.JellyMaterial);
                 // Whatever dents jelly finds a deformer on it.
                 jelly.AddComponent<MeshDeformer>().recalculateNormals = true;
+                // A thin outer skin of its own that wobbles, so the jelly looks soft; the body and its collider stay still.
+                var skin = new SceneObject("Jelly Skin", jelly);
+                skin.Transform.LocalPosition = new Vector3(0, -HazardHeight * 0.85f, 0);
+                var shell = new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 18), new Vector3(0, HazardHeight * 0.95f, 0), new Vector3(GraterWidth - 0.25f, HazardHeight * 2.1f, 1.45f), Color.White);
+                Renderer(skin, shell.Build("Jelly skin"), _art.JellySkinMaterial);
+                skin.AddComponent<Wobble>();
                 break;
             }
             case Hazard.Slider:
@@ -473,6 +494,39 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
                 break;
             }
         }
+    }
+
+    /// <summary>Sparks off the face the ice runs into, played by the obstacle when it is hit.</summary>
+    private void HitCue(SceneObject obstacle)
+    {
+        var at = new SceneObject("Hit Sparks", obstacle);
+        at.Transform.LocalPosition = new Vector3(0, HazardHeight, -0.5f);
+        var fx = Effects.IceBurst(at, _art.SparkleMaterial);
+        fx.Bursts = new[] { new ParticleBurst(0f, 28) };
+        fx.StartColor = new Color(1f, 0.95f, 0.7f);
+        fx.StartSpeed = 4f;
+        fx.StartSize = 0.35f;
+        fx.ShapeRadius = 0.6f;
+        obstacle.AddComponent<HitSparks>().Sparks = fx;
+    }
+
+    /// <summary>A toothed blade standing across the path, its hub and teeth in steel: it reads as something that cuts.</summary>
+    private Mesh SawBlade(Color colour)
+    {
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var steel = new Color(0.86f, 0.88f, 0.95f);
+        var m = new MeshCombiner()
+            .Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), Vector3.Zero, upright, new Vector3(1.1f, 0.07f, 1.1f), colour)
+            .Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, upright, new Vector3(0.35f, 0.12f, 0.35f), steel);
+        const int teeth = 10;
+        for (int k = 0; k < teeth; k++)
+        {
+            float a = k * MathF.Tau / teeth;
+            var at = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * 0.6f;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+            m.Add(_art.Box, at, turn, new Vector3(0.08f, 0.16f, 0.16f), steel);
+        }
+        return m.Build("Saw blade");
     }
 
     private SceneObject Container(SceneObject piece, string name, Glass_Type kind, float z, Color fill)

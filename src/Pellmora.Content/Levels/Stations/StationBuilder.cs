@@ -45,7 +45,7 @@ public static class StationBuilder
     private static readonly Material Needle = new("Needle", Color.FromHex("#FF4D4D"));
     private static readonly Material Ice = new("Station ice", new Color(0.72f, 0.9f, 1f, 1f));
     private static readonly Material IceCore = new("Ice core", new Color(0.9f, 0.97f, 1f, 1f));
-    private static readonly Material Spark = new("Station spark", new Color(1f, 0.9f, 0.55f, 1f)) { Mode = ShadingMode.Additive };
+    private static readonly Material Spark = new("Station spark", new Color(1f, 0.9f, 0.55f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
 
     /// <summary>The station of <paramref name="kind"/>, for a place that turns it <paramref name="yaw"/> degrees about y.</summary>
     public static SceneObject Build(StationKind kind, float yaw = 0f)

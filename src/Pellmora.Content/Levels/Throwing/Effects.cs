@@ -26,7 +26,8 @@ internal static class Effects
         fx.GravityModifier = 1f;
         fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = false;
-        return fx;
+        // Puffs that billow and thin out as they fall back.
+        return Look(fx, endSize: 2.2f, fadeOut: 0.7f);
     }
 
     /// <summary>A loop of golden glints.</summary>
@@ -44,7 +45,8 @@ internal static class Effects
         fx.GravityModifier = -0.05f;
         fx.SimulationSpace = SimulationSpace.Local;
         fx.PlayOnEnable = playOnEnable;
-        return fx;
+        // Each glint swells in and shrinks away: a twinkle, not a dot.
+        return Look(fx, endSize: 0.35f, fadeIn: 0.25f, fadeOut: 0.6f);
     }
 
     /// <summary>Ice chips bursting out of a broken wall.</summary>
@@ -64,7 +66,7 @@ internal static class Effects
         fx.GravityModifier = 1.2f;
         fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = false;
-        return fx;
+        return Look(fx, endSize: 0.4f, fadeIn: 0f, fadeOut: 0.5f);
     }
 
     /// <summary>Confetti in the candy's colour when the scraper collects it.</summary>
@@ -84,6 +86,37 @@ internal static class Effects
         fx.GravityModifier = 0.8f;
         fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = true;
+        return Look(fx, endSize: 0.5f, fadeIn: 0f, fadeOut: 0.4f);
+    }
+
+    /// <summary>Smoke off a hot surface: puffs that rise, swell and darken as they fade.</summary>
+    public static ParticleSystem Smoke(SceneObject at, Material material, Color color)
+    {
+        var fx = System(at, material);
+        fx.Looping = true;
+        fx.EmissionRate = 14f;
+        fx.StartLifetime = 1.4f;
+        fx.StartSpeed = 0.9f;
+        fx.StartSize = 0.5f;
+        fx.StartColor = color;
+        fx.Shape = ParticleShape.Sphere;
+        fx.ShapeRadius = 0.8f;
+        fx.GravityModifier = -0.15f;
+        fx.SimulationSpace = SimulationSpace.World;
+        fx.PlayOnEnable = false;
+        var renderer = at.GetComponent<ParticleRenderer>()!;
+        renderer.EndColor = new Color(0.55f, 0.5f, 0.55f);
+        return Look(fx, endSize: 2.6f, fadeIn: 0.15f, fadeOut: 0.6f);
+    }
+
+    /// <summary>How an effect's particles change over their life.</summary>
+    public static ParticleSystem Look(ParticleSystem fx, float endSize, float fadeIn = 0.08f, float fadeOut = 0.45f)
+    {
+        var renderer = fx.Object.GetComponent<ParticleRenderer>()
+            ?? throw new InvalidOperationException($"'{fx.Object.Name}' has a particle system but no ParticleRenderer.");
+        renderer.EndSize = endSize;
+        renderer.FadeIn = fadeIn;
+        renderer.FadeOut = fadeOut;
         return fx;
     }
 

@@ -19,10 +19,10 @@ public sealed class ThrowingArt
         VertexColored = new Material("Vertex coloured");
         SnowMaterial = new Material("Snow", Snow);
         TrailMaterial = new Material("Packed snow", new Color(0.8f, 0.89f, 1f));
-        SprayMaterial = new Material("Snow spray", new Color(1f, 1f, 1f, 0.9f)) { Mode = ShadingMode.Transparent };
-        SparkleMaterial = new Material("Sparkle", new Color(1f, 0.9f, 0.5f, 1f)) { Mode = ShadingMode.Additive };
-        IceChipMaterial = new Material("Ice chips", new Color(0.75f, 0.9f, 1f, 0.95f)) { Mode = ShadingMode.Transparent };
-        ConfettiMaterial = new Material("Confetti", Color.White) { Mode = ShadingMode.Transparent };
+        SprayMaterial = new Material("Snow spray", new Color(1f, 1f, 1f, 0.9f)) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.Puff(64, seed: 3).Texture };
+        SparkleMaterial = new Material("Sparkle", new Color(1f, 0.9f, 0.5f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
+        IceChipMaterial = new Material("Ice chips", new Color(0.75f, 0.9f, 1f, 0.95f)) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
+        ConfettiMaterial = new Material("Confetti", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
         SpecialTrail = new Material("Bonus sparkle trail", Gold);
         BonusSnowball = new Material("Bonus snowball", new Color(1f, 0.86f, 0.93f));
         Candy = new Material("Candy gloss");

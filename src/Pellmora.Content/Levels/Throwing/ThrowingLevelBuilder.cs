@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pellmora.Content.Art;
 using Pellmora.Game.Core;
@@ -56,6 +57,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public static readonly Vector3 ScoopOffset = new(0, 1f, 0.6f);
 
     private readonly ThrowingArt _art = new();
+    private Mesh[]? _banks;
 
     /// <summary>Mounds along the banks, one pair this far apart.</summary>
     public const float BankStep = 5f;
@@ -124,37 +126,17 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
-    /// <summary>A stretch of bank scenery from <paramref name="startZ"/> to <paramref name="endZ"/>, with its piece of the faint lane edges.</summary>
-    private void EndBankChunk(SceneObject banks, LevelEntry entry, MeshCombiner chunk, float startZ, float endZ, int index)
+    private Mesh[] BuildBanks(float from)
     {
-        // Faint lane edges so the track reads against the open snow.
-        var edge = MeshPrimitives.Box(1f);
-        for (int side = -1; side <= 1; side += 2)
-            chunk.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, (startZ + endZ) * 0.5f), new Vector3(0.25f, 0.02f, endZ - startZ), new Color(0.78f, 0.86f, 1f));
-        var part = new SceneObject("Banks " + index.ToString(System.Globalization.CultureInfo.InvariantCulture), banks);
-        Renderer(part, chunk.Build(entry.Name + " banks " + index.ToString(System.Globalization.CultureInfo.InvariantCulture)), _art.VertexColored);
-    }
-
-    private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
-    {
-        float from = startZ - 20f;
-        float length = TrackEndZ - from;
-        var track = new SceneObject("Track", root);
-        track.Transform.LocalPosition = new Vector3(0, 0, from + length * 0.5f);
-        var snow = new Material(entry.Name + " snow", entry.FloorColor);
-        Renderer(track, MeshPrimitives.Plane(TrackWidth + 30f, length, 8), snow);
-
-        // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
-        // stretches behind the camera or out of its view are not drawn.
-        var banks = new SceneObject("Banks", root);
+        var stretches = new List<Mesh>();
         var chunk = new MeshCombiner();
-        int step = 0, chunkIndex = 0;
+        int step = 0;
         float chunkStart = from;
         for (float z = from; z < TrackEndZ; z += BankStep, step++)
         {
             if (z >= chunkStart + BankChunkLength)
             {
-                EndBankChunk(banks, entry, chunk, chunkStart, z, chunkIndex++);
+                stretches.Add(EndBankChunk(chunk, chunkStart, z, stretches.Count));
                 chunk = new MeshCombiner();
                 chunkStart = z;
             }
@@ -168,7 +150,35 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
                     chunk.Add(_art.SceneryCane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
             }
         }
-        EndBankChunk(banks, entry, chunk, chunkStart, TrackEndZ, chunkIndex);
+        stretches.Add(EndBankChunk(chunk, chunkStart, TrackEndZ, stretches.Count));
+        return stretches.ToArray();
+    }
+
+    /// <summary>A stretch of bank scenery from <paramref name="startZ"/> to <paramref name="endZ"/>, with its piece of the faint lane edges.</summary>
+    private static Mesh EndBankChunk(MeshCombiner chunk, float startZ, float endZ, int index)
+    {
+        // Faint lane edges so the track reads against the open snow.
+        var edge = MeshPrimitives.Box(1f);
+        for (int side = -1; side <= 1; side += 2)
+            chunk.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, (startZ + endZ) * 0.5f), new Vector3(0.25f, 0.02f, endZ - startZ), new Color(0.78f, 0.86f, 1f));
+        return chunk.Build("Banks " + index.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
+    {
+        float from = startZ - 20f;
+        float length = TrackEndZ - from;
+        var track = new SceneObject("Track", root);
+        track.Transform.LocalPosition = new Vector3(0, 0, from + length * 0.5f);
+        var snow = new Material(entry.Name + " snow", entry.FloorColor);
+        Renderer(track, MeshPrimitives.Plane(TrackWidth + 30f, length, 8), snow);
+
+        // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
+        // stretches behind the camera or out of its view are not drawn. Every level has the same.
+        var banks = new SceneObject("Banks", root);
+        _banks ??= BuildBanks(from);
+        for (int i = 0; i < _banks.Length; i++)
+            Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], _art.VertexColored);
 
         var goal = new SceneObject("Goal Arch", root);
         goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);
@@ -190,6 +200,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var main = new SceneObject("MainScraper", scraper);
         main.Transform.LocalPosition = ScoopOffset;
         var scoopLook = Renderer(main, _art.Scoop, _art.VertexColored);
+        Shadows.OnFloor(main, 1.7f, 0f, opacity: 0.3f);
 
         var spray = new SceneObject("Snow Spray", main);
         spray.Transform.LocalPosition = new Vector3(0, 0.1f, 0.2f);
@@ -233,6 +244,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         icon.RaycastTarget = false;
         icon.Enabled = false;
         candy.AddComponent<FlyingCandy>();
+        Shadows.OnFloor(candy, 0.45f, 0f, fadeHeight: 8f);
         candy.SetActive(false);
         w.Candy = candy;
 
@@ -295,6 +307,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var look = new SceneObject("Ball", ball);
         look.Transform.LocalPosition = new Vector3(0, 0.5f, 0.5f);
         Renderer(look, _art.SnowballMesh, _art.SnowMaterial);
+        // Tall fade: a big ball's centre stands high, yet it still rests on the snow.
+        Shadows.OnFloor(look, 0.6f, 0f, fadeHeight: 30f, opacity: 0.4f);
         look.AddComponent<SnowballRoll>();
         return ball;
     }

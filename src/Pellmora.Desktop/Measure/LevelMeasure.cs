@@ -1,0 +1,172 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pellmora.Content.Levels;
+using Pellmora.Desktop.Hosting;
+using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Rendering;
+using Pellmora.Desktop.UI;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Services;
+using Raylib_cs;
+using Camera = Pellmora.Platform.Rendering.Camera;
+
+namespace Pellmora.Desktop.Measure;
+
+/// <summary>
+/// --measure level --level N: plays real level N with the built-in player for a few seconds,
+/// freezes it, then draws the same frozen frame in alternate blocks with our renderer and with
+/// a bare raylib loop (the very surfaces and particles ours drew, one plain call each, no scene
+/// walk, no view test, no batching). Both draw the same sky and UI. The last line printed is
+/// "ours/bare R", R the ratio of the median frame times.
+/// </summary>
+internal static class LevelMeasure
+{
+    private const int Width = 540, Height = 960;
+    // Past the splash and five seconds into play: the built-in player has started the level.
+    private const int LeadInFrames = (int)((Content.Screens.SplashLayout.LoadingSeconds + 5f) * 60f);
+    private const int Rounds = 5;
+    private const int BlockFrames = 120;
+    private const int SettleFrames = 10;
+
+    public static int Run(LaunchOptions options)
+    {
+        int index = options.Level!.Value - 1;
+        var entry = LevelCatalogue.Entries[index];
+        // A scratch data folder: measuring never touches the player's record.
+        string folder = Path.Combine(Path.GetTempPath(), "pellmora-measure-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Pellmora measure");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var game = new GameHost(options with { DataDir = folder, Autoplay = true, Stats = null }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
+            var rt = game.Runtime;
+            rt.ScreenSize = new Vector2(Width, Height);
+            game.Boot();
+            using var textures = new TextureCache();
+            using var font = UiFont.Load();
+            using var renderer = new SceneRenderer(rt, textures);
+            using var bareShader = new LitShader();
+            var painter = new RaylibUiPainter(textures, font);
+            void Ours()
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawSky(Width, Height);
+                renderer.DrawWorld(Width, Height);
+                game.UiPass?.Invoke(painter);
+                Raylib.EndDrawing();
+            }
+
+            rt.Draw = Ours;
+            for (int f = 0; f < LeadInFrames; f++) rt.RunFrame(1f / 60f);
+            // Frozen from here: no more game frames, only drawing.
+            rt.Draw = null;
+            var scene = new DrawnScene();
+            renderer.Recording = scene;
+            Ours();
+            renderer.Recording = null;
+            int oursMeshes = renderer.DrawnMeshes, culled = renderer.CulledMeshes, calls = renderer.DrawCalls;
+            var glow = textures.Get(SpriteFactory.SoftGlow(64).Texture);
+            void Bare() => DrawBare(rt, scene, bareShader, textures, glow, () => game.UiPass?.Invoke(painter));
+
+            var ours = new List<double>();
+            var bare = new List<double>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                Block(Ours, ours);
+                Block(Bare, bare);
+            }
+            game.QuitAndLog();
+
+            double oursMedian = Median(ours), bareMedian = Median(bare);
+            var inv = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(inv, $"measure level {index + 1} ({entry.Name}, {entry.Kind}): frozen after {LeadInFrames} frames; {Rounds} blocks of {BlockFrames} frames each way at {Width}x{Height}"));
+            Console.WriteLine(string.Create(inv, $"  ours  p50 {oursMedian:F2} ms  p95 {Percentile(ours, 0.95):F2} ms  ({oursMeshes} surfaces drawn, {culled} renderers culled, {calls} draw calls)"));
+            Console.WriteLine(string.Create(inv, $"  bare  p50 {bareMedian:F2} ms  p95 {Percentile(bare, 0.95):F2} ms  ({scene.Surfaces.Count} surfaces, {scene.Sparks.Count} particles, one call each)"));
+            Console.WriteLine(string.Create(inv, $"ours/bare {oursMedian / bareMedian:F3}"));
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Block(Action draw, List<double> into)
+    {
+        for (int f = 0; f < BlockFrames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            draw();
+            if (f >= SettleFrames) into.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+    }
+
+    /// <summary>The frozen frame as a plain raylib program would draw it.</summary>
+    private static void DrawBare(Platform.Runtime.Runtime rt, DrawnScene scene, LitShader shader, TextureCache textures, Texture2D glow, Action ui)
+    {
+        var camera = Camera.Main(rt.Scene)!;
+        var t = camera.Transform;
+        var sky = rt.Look.Sky;
+        var top = (sky?.Top ?? Platform.Rendering.Color.White).ToRaylib();
+        var bottom = (sky?.Bottom ?? Platform.Rendering.Color.White).ToRaylib();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(bottom);
+        Raylib.DrawRectangleGradientV(0, 0, Width, Height, top, bottom);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMatrices.Projection(camera, Width / (float)Height).ToRaylib());
+        Rlgl.SetMatrixModelView(ViewMatrices.View(t.Position, t.Forward, t.Up).ToRaylib());
+        shader.SetScene(rt.Look, t.Position);
+        foreach (var (part, mat, model) in scene.Surfaces)
+        {
+            bool blended = mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive);
+            if (blended) Raylib.BeginBlendMode(mat!.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Texture2D? tex = mat?.Texture != null ? textures.Get(mat.Texture) : null;
+            Raylib.DrawMesh(part, shader.Surface(mat, tex, mat == null || mat.Mode == ShadingMode.Lit), model);
+            if (blended) Raylib.EndBlendMode();
+        }
+        if (scene.Sparks.Count > 0)
+        {
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.SetTexture(glow.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            var right = t.Right;
+            var up = t.Up;
+            foreach (var (p, h, c) in scene.Sparks)
+            {
+                var rc = c.ToRaylib();
+                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                Corner(p - right * h - up * h, 0, 1);
+                Corner(p + right * h - up * h, 1, 1);
+                Corner(p + right * h + up * h, 1, 0);
+                Corner(p - right * h + up * h, 0, 0);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+        Raylib.EndMode3D();
+        ui();
+        Raylib.EndDrawing();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double q)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return FrameMeter.Percentile(sorted, q);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Pellmora.Platform.Rendering;
+using Raylib_cs;
+using Color = Pellmora.Platform.Rendering.Color;
+
+namespace Pellmora.Desktop.Rendering;
+
+/// <summary>
+/// Blob shadows as soft dark quads lying on the ground, all in one batch after the solid
+/// surfaces: they are hidden by whatever stands in front and never write depth.
+/// </summary>
+internal sealed class ShadowPass
+{
+    // Lifted a little off the floor so it never flickers against it.
+    private const float Lift = 0.03f;
+    private static readonly Color Ink = new(0.18f, 0.2f, 0.35f);
+
+    private readonly List<BlobShadow> _shadows = new();
+    private readonly TextureCache _textures;
+    private readonly LitShader _shader;
+    private readonly QuadBatch _quads;
+    private int _drawCalls;
+    private readonly Sprite _blob = SpriteFactory.SoftDot(64);
+    private readonly Action<Raylib_cs.Mesh> _draw;
+
+    public ShadowPass(TextureCache textures, LitShader shader, QuadBatch quads)
+    {
+        _textures = textures;
+        _shader = shader;
+        _quads = quads;
+        _draw = DrawBatch;
+    }
+
+    /// <summary>Draws the pass; returns its draw calls.</summary>
+    public int Draw(Platform.Scene.Scene scene)
+    {
+        _drawCalls = 0;
+        _shadows.Clear();
+        scene.FindComponents(_shadows);
+        if (_shadows.Count == 0) return 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _quads.Begin(_draw);
+        for (int i = 0; i < _shadows.Count; i++)
+        {
+            var s = _shadows[i];
+            if (!s.IsActiveAndEnabled) continue;
+            var m = s.Transform.LocalToWorld;
+            var at = m.Translation;
+            float ground = s.GroundY;
+            float scale = new Vector3(m.M11, m.M12, m.M13).Length();
+            float height = (s.Caster != null ? s.Caster.Position.Y : at.Y) - ground;
+            var (r, opacity) = s.At(height, scale);
+            if (opacity <= 0.004f || r <= 0f) continue;
+            float y = ground + Lift;
+            var c = Ink.WithAlpha(opacity);
+            _quads.Add(new Vector3(at.X - r, y, at.Z - r), new Vector3(at.X + r, y, at.Z - r),
+                new Vector3(at.X + r, y, at.Z + r), new Vector3(at.X - r, y, at.Z + r), c, c);
+        }
+        _quads.End();
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        return _drawCalls;
+    }
+
+    private void DrawBatch(Raylib_cs.Mesh mesh)
+    {
+        Raylib.DrawMesh(mesh, _shader.Surface(null, _textures.Get(_blob.Texture), lit: false), Matrix4x4.Identity);
+        _drawCalls++;
+    }
+}
