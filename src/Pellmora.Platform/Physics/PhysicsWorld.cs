@@ -286,8 +286,16 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.Host == null || !moved) return;
         if (c.OwnsHost)
         {
-            c.Host.Position = c.Position.ToJ();
-            c.Host.Orientation = c.Rotation.ToJ();
+            var host = c.Host;
+            var p = c.Position.ToJ();
+            var q = c.Rotation.ToJ();
+            bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
+            var hq = host.Orientation;
+            bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
+            // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
+            // mesh sets its place alone. With neither changed (a new shape) both are set as before.
+            if (!samePlace || sameTurn) host.Position = p;
+            if (!sameTurn || samePlace) host.Orientation = q;
         }
         else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
         {

@@ -144,6 +144,16 @@ public class ContactSequenceTests
                 if (frame == 40) rig.Transform.Position = Vector3.Zero;
             });
         }, 60, "CB block, CC block+, CE block, CB block, CC block+"),
+
+        new("a static bar turned in place swings into the ball", f =>
+        {
+            var bar = f.Box("bar", new Vector3(1.2f, 0, 0), new Vector3(0.2f, 0.2f, 3f));
+            var ball = f.Ball("ball", Vector3.Zero, gravity: false, kinematic: true);
+            return (ball, (fx, frame) =>
+            {
+                if (frame == 20) bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+            });
+        }, 40, "CB bar, CC bar+"),
     };
 
     [Theory]

@@ -35,6 +35,32 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_static_bar_slid_turned_then_both_is_hit_where_it_now_stands()
+    {
+        var f = new PhysicsFixture();
+        // Long along z, off to the side of the ray along x at z 0.
+        var bar = f.Box("bar", new Vector3(0, 0, 5), new Vector3(0.2f, 0.2f, 3f));
+        f.Runner.Step();
+        Assert.False(f.World.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 20, out _));
+
+        var cases = new (Vector3 position, float turn, float distance)[]
+        {
+            (new Vector3(0, 0, 1.2f), 0f, 4.9f),           // slid only: the ray meets its long side
+            (new Vector3(0, 0, 1.2f), MathF.PI / 2, -1f),   // turned only: now across, clear of the ray
+            (new Vector3(2, 0, 0), MathF.PI / 2, 5.5f),     // slid and turned onto the ray: its end
+        };
+        foreach (var (position, turn, distance) in cases)
+        {
+            bar.Transform.Position = position;
+            bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+            f.Runner.Step();
+            bool hit = f.World.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 20, out var h);
+            Assert.True(hit == distance >= 0, $"{position} turned {turn}: hit {hit}");
+            if (hit) Assert.Equal(distance, h.Distance, 3);
+        }
+    }
+
+    [Fact]
     public void The_nearest_hit_skips_triggers_and_disabled_colliders_and_respects_the_length()
     {
         var f = Row();

@@ -7,6 +7,24 @@ namespace Pellmora.Platform.Tests.Physics;
 public class RuntimeBodyTests
 {
     [Fact]
+    public void A_ball_lands_on_a_static_bar_turned_under_it_and_slides_off_one_slid_away()
+    {
+        var f = new PhysicsFixture();
+        // Along z at first: the ball, off to the side, would fall past it.
+        var bar = f.Box("bar", Vector3.Zero, new Vector3(0.2f, 0.2f, 3f));
+        var ball = f.Ball("ball", new Vector3(1f, 1.5f, 0));
+        f.Runner.Step();
+        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        f.Runner.Run(90);
+        Assert.InRange(ball.Transform.Position.Y, 0.5f, 0.7f);
+
+        // Slid away along z only: the ball has nothing under it.
+        bar.Transform.Position = new Vector3(0, 0, 5);
+        f.Runner.Run(30);
+        Assert.True(ball.Transform.Position.Y < 0f, $"still held at {ball.Transform.Position}");
+    }
+
+    [Fact]
     public void A_body_added_at_run_time_with_a_downward_velocity_falls_and_speeds_up()
     {
         var f = new PhysicsFixture();
