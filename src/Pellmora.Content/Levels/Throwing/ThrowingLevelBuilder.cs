@@ -50,6 +50,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float WallDepth = 0.8f;
     public const float SnowballStartScale = 0.4f;
 
+    /// <summary>A freed candy waits this far above its wall's middle: over the scoop's handle, lowered or raised.</summary>
+    public const float CandyLift = 4.2f;
+
     /// <summary>A flying candy's icon in canvas units, before the flight's own scaling.</summary>
     public const float CandyIconSize = 110f;
 
@@ -247,6 +250,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         Shadows.OnFloor(candy, 0.45f, 0f, fadeHeight: 8f);
         candy.SetActive(false);
         w.Candy = candy;
+        w.CandyLift = CandyLift;
 
         var burst = new SceneObject("Ice Burst", wall);
         burst.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);

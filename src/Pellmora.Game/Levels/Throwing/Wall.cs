@@ -23,8 +23,13 @@ public class Wall : Behaviour
     public bool iswin;
     public bool isonetime;
 
+    /// <summary>How far a freed candy rises out of the wall, clear of the scoop passing under it.</summary>
+    public float CandyLift;
+
     /// <summary>Breaking needs a launched snowball strictly wider than this.</summary>
     public const float BreakScale = 2f;
+
+    private Tween? _lift;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -63,6 +68,8 @@ public class Wall : Behaviour
         candy.Transform.TweenLocalRotate(new Vector3(90, 0, 180), 1f, RotateMode.Fast)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
+        if (CandyLift > 0)
+            _lift = candy.Transform.TweenLocalMove(candy.Transform.LocalPosition + new Vector3(0, CandyLift, 0), 0.4f);
     }
 
     private void MeetScraper()
@@ -74,6 +81,8 @@ public class Wall : Behaviour
         if (broken)
         {
             Need(Collect, nameof(Collect)).SetActive(true);
+            // The flight owns the candy's position from here.
+            _lift?.Kill(complete: true);
             scoop.Active(Need(Candy, nameof(Candy)));
             GenericS<AudioManager>.Instance.candyCollectSound();
         }
