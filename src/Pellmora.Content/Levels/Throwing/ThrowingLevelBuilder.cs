@@ -256,6 +256,10 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         burst.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
         w.Particle = Effects.IceBurst(burst, _art.IceChipMaterial);
 
+        var splat = new SceneObject("Snow Splat", wall);
+        splat.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, -WallDepth * 0.5f);
+        w.Splat = Effects.SnowSplat(splat, _art.SprayMaterial);
+
         var collect = new SceneObject("Collect Burst", wall);
         collect.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
         Effects.Confetti(collect, _art.ConfettiMaterial, color);

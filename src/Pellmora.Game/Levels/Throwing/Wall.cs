@@ -20,6 +20,9 @@ public class Wall : Behaviour
     public SceneObject? Candy;
     public SceneObject? Collect;
     public SceneObject? Extrapartical;
+
+    /// <summary>Snow bursting on the face where a ball hits without breaking the wall; may be absent.</summary>
+    public ParticleSystem? Splat;
     public bool iswin;
     public bool isonetime;
 
@@ -37,7 +40,11 @@ public class Wall : Behaviour
         if (obj.CompareTag("snow") && obj.Transform.LocalScale.X > BreakScale && !isonetime
             && !GenericS<ScoopManager>.Instance.scraperDown)
             BreakWall();
-        else if (obj.CompareTag("snow") && !isonetime) TellWhyNot();
+        else if (obj.CompareTag("snow") && !isonetime)
+        {
+            TellWhyNot();
+            BurstAtFace(obj);
+        }
 
         if (obj.CompareTag("Player")) MeetScraper();
     }
@@ -52,6 +59,23 @@ public class Wall : Behaviour
     {
         var hud = GenericS<GamePlayScreen>.Instance;
         hud.Cue(GenericS<ScoopManager>.Instance.scraperDown ? RuleCues.HeldAtWall : RuleCues.TooSmall);
+    }
+
+    /// <summary>
+    /// A snowball that does not break the wall bursts on its face, so it reads as a hit rather
+    /// than sinking into the ice; it is consumed there instead of on its way out.
+    /// </summary>
+    private void BurstAtFace(SceneObject ball)
+    {
+        if (Splat != null)
+        {
+            var box = Need(GetComponent<BoxCollider>(), "BoxCollider");
+            float face = Transform.TransformPoint(box.Center - new Vector3(0, 0, box.Size.Z * 0.5f)).Z;
+            var middle = ball.Transform.ChildCount > 0 ? ball.Transform.GetChild(0).Position : ball.Transform.Position;
+            Splat.Transform.Position = new Vector3(middle.X, middle.Y, face);
+            Splat.Play();
+        }
+        Scene.Destroy(ball);
     }
 
     private void BreakWall()
