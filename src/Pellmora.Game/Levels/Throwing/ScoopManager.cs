@@ -287,7 +287,13 @@ public class ScoopManager : GenericS<ScoopManager>
         Scraper.Translate(new Vector3(0, 1, 0), Space.World);
         BigsnowObj.SetActive(false);
 
-        if (CurrentSnowball != null) Launch();
+        if (CurrentSnowball != null)
+        {
+            // The thrown bonus ball is the prize the level complete screen shows: over its shade.
+            var look = CurrentSnowball.Transform.ChildCount > 0 ? CurrentSnowball.Transform.GetChild(0).Object.GetComponent<MeshRenderer>() : null;
+            if (look != null) look.OverInterface = true;
+            Launch();
+        }
         Scraper.LocalRotation = Quaternion.Identity;
 
         Spray.Stop();
