@@ -26,6 +26,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float TrackEndZ = 230f;
     public const float TrackWidth = 8f;
 
+    /// <summary>The open snow around the track reaches the camera's far plane every way.</summary>
+    public const float SnowfieldSize = 2400f;
+
     /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
     public const int MaxCandySlots = 5;
 
@@ -175,6 +178,12 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         track.Transform.LocalPosition = new Vector3(0, 0, from + length * 0.5f);
         var snow = new Material(entry.Name + " snow", entry.FloorColor);
         Renderer(track, MeshPrimitives.Plane(TrackWidth + 30f, length, 8), snow);
+
+        // Open snow on past both ends and sides to the horizon, so the track never stands over a
+        // void; a hair under the track, so the two never fight.
+        var field = new SceneObject("Snowfield", root);
+        field.Transform.LocalPosition = new Vector3(0, -0.05f, from + length * 0.5f);
+        Renderer(field, MeshPrimitives.Plane(SnowfieldSize, SnowfieldSize, 4), snow);
 
         // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
         // stretches behind the camera or out of its view are not drawn. Every level has the same.
