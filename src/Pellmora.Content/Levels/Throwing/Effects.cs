@@ -76,17 +76,17 @@ internal static class Effects
         fx.Looping = false;
         fx.Duration = 0.6f;
         fx.EmissionRate = 0f;
-        fx.Bursts = new[] { new ParticleBurst(0f, 30) };
+        fx.Bursts = new[] { new ParticleBurst(0f, 36) };
         fx.StartLifetime = 0.7f;
-        fx.StartSpeed = 4f;
-        fx.StartSize = 0.45f;
+        fx.StartSpeed = 3f;
+        fx.StartSize = 0.9f;
         fx.StartColor = new Color(1f, 1f, 1f, 0.95f);
         fx.Shape = ParticleShape.Sphere;
-        fx.ShapeRadius = 0.8f;
-        fx.GravityModifier = 1.5f;
+        fx.ShapeRadius = 1f;
+        fx.GravityModifier = 0.8f;
         fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = false;
-        return Look(fx, endSize: 0.8f, fadeIn: 0f, fadeOut: 0.5f);
+        return Look(fx, endSize: 2f, fadeIn: 0f, fadeOut: 0.5f);
     }
 
     /// <summary>Confetti in the candy's colour when the scraper collects it.</summary>
