@@ -51,6 +51,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     private bool isexp;
     // The first-touch wait of the level set up last; a level set up again replaces it.
     private Sequence? _firstTouch;
+    private SceneObject? _firstTouchHint;
 
     // The combo label changes every few held frames; its texts are made once.
     private static readonly string[] ComboTexts = MakeComboTexts(128);
@@ -170,11 +171,12 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     private IEnumerator<Wait> GameStrart(SceneObject obj, Action? action)
     {
         obj.SetActive(true);
-        var pointer = Runtime.Pointer;
+        _firstTouchHint = obj;
         while (true)
         {
-            if (pointer.Pressed && !IsPointerOverUIObject() && obj.ActiveInHierarchy)
+            if (IsFirstTouch())
             {
+                _firstTouchHint = null;
                 action?.Invoke();
                 obj.SetActive(false);
                 yield break;
@@ -182,6 +184,14 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
             yield return Wait.NextFrame;
         }
     }
+
+    /// <summary>
+    /// This frame's press is the level's first touch: the hint is up and waiting, and the press
+    /// lands on no UI element. A controller that reads the finger itself asks this before the
+    /// wait takes the touch later in the frame.
+    /// </summary>
+    public bool IsFirstTouch() =>
+        _firstTouchHint is { ActiveInHierarchy: true } && Runtime.Pointer.Pressed && !IsPointerOverUIObject();
 
     /// <summary>Whether the pointer is over any UI element that takes rays.</summary>
     public static bool IsPointerOverUIObject()

@@ -13,6 +13,12 @@ public static class MeshSlicer
     public const float OnPlane = 1e-5f;
 
     /// <summary>
+    /// A side thinner than this is no piece: a plane that grazes a face this closely cuts
+    /// nothing, as a sliver has no volume for a collider to be built around.
+    /// </summary>
+    public const float Sliver = 1e-3f;
+
+    /// <summary>
     /// Slice <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's own space).
     /// A side that holds no triangle comes back null, so a plane that misses gives one null.
     /// Caps go into a new last sub-mesh, or into <paramref name="capSubMesh"/> when the mesh
@@ -30,7 +36,15 @@ public static class MeshSlicer
         var back = new PieceBuilder(mesh, -1, capSubMesh);
         var segments = new List<(Vector3 a, Vector3 b)>();
         var d = new float[mesh.Vertices.Length];
-        for (int i = 0; i < d.Length; i++) d[i] = Plane.DotCoordinate(plane, mesh.Vertices[i]);
+        float nearest = float.MaxValue, farthest = float.MinValue;
+        for (int i = 0; i < d.Length; i++)
+        {
+            d[i] = Plane.DotCoordinate(plane, mesh.Vertices[i]);
+            nearest = MathF.Min(nearest, d[i]);
+            farthest = MathF.Max(farthest, d[i]);
+        }
+        if (d.Length > 0 && farthest < Sliver) return (null, mesh.Copy());
+        if (d.Length > 0 && nearest > -Sliver) return (mesh.Copy(), null);
 
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {

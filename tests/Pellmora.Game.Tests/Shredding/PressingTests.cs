@@ -1,4 +1,7 @@
+using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Input;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
 using Xunit;
@@ -51,5 +54,36 @@ public sealed class PressingTests
         Assert.False(runner.partical.IsPlaying);
         Assert.False(runner.c_ray.ActiveSelf);
         Assert.Equal(0, play.Hud.SpeedX);
+    }
+
+    [Fact]
+    public void A_finger_held_from_the_splash_is_not_the_first_touch_and_moves_no_ice_under_the_hint()
+    {
+        string folder = GameTestWorld.NewDataFolder();
+        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = ShreddingPlay.FirstLevel }));
+        using var world = GameTestWorld.Boot(folder);
+        // Down on the splash's third frame and held through the level's set-up.
+        world.Runner.Script = PointerScript.Parse("3 down " + ShreddingPlay.Point + "\n");
+        var hud = GenericS<GamePlayScreen>.Instance;
+        int starts = 0;
+        Events.OnGameStart += () => starts++;
+        Assert.True(world.Runner.RunUntil(() => hud.Holdshred is { ActiveInHierarchy: true } && world.Runtime.Scene.FindComponent<IceRunner>() is { over: false }, 600), "the HUD never asked for the first touch");
+        var runner = GenericS<IceRunner>.Instance;
+        var holder = runner.IceObj!.Transform;
+        float rest = holder.LocalPosition.Y, ice = runner.IceLeft;
+
+        world.Runner.Run(90);
+        Assert.Equal(0, starts);
+        Assert.True(hud.Holdshred!.ActiveInHierarchy, "the hint went away without a touch");
+        Assert.Equal(rest, holder.LocalPosition.Y);
+        Assert.Equal(ice, runner.IceLeft);
+        Assert.False(runner.isdown);
+
+        // Up, then a real touch under the hint: the level starts and the ice goes down.
+        long f = world.Runtime.Time.FrameCount;
+        world.Runner.Script = PointerScript.Parse($"{f + 1} up\n{f + 3} down {ShreddingPlay.Point}\n");
+        Assert.True(world.Runner.RunUntil(() => starts > 0, 10), "the touch under the hint did not start the level");
+        Assert.False(hud.Holdshred!.ActiveInHierarchy);
+        Assert.True(world.Runner.RunUntil(() => runner.IceLeft < ice, 120), "the held finger after the first touch shaved nothing");
     }
 }

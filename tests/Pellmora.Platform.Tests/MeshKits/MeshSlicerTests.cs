@@ -80,6 +80,8 @@ public class MeshSlicerTests
     [Theory]
     [InlineData(0.5f)]   // touches a face: every vertex on the plane or behind it
     [InlineData(0.9f)]   // clear of the box
+    [InlineData(0.4998f)] // grazes a face: what it would cut off is a sliver with no volume
+    [InlineData(-0.4998f)]
     [InlineData(-3f)]
     public void A_plane_that_misses_leaves_one_side_empty(float offset)
     {

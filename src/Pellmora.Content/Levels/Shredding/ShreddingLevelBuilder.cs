@@ -250,13 +250,16 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     }
 
     /// <summary>
-    /// Where a station rides along with the runner: right of the track, between the runner and
-    /// the camera, so the camera that follows the runner keeps it in view the whole level.
+    /// Where a station rides along with the runner, in its space: right of the track and near the
+    /// camera, in the lower part of the portrait view that the path leaves free, so the camera
+    /// that follows the runner shows it large the whole level. The long tables are turned to face
+    /// the camera; the jelly stays square to x, the axis its ball presses along.
     /// </summary>
-    public static readonly Vector3 StationSpot = new(6.3f, 0f, -2f);
-
-    /// <summary>Stations are built life size; riding this small they fit beside the track in the portrait view.</summary>
-    public const float StationScale = 0.65f;
+    public static (Vector3 Spot, float Scale, float Yaw) StationPlace(Stations.StationKind kind) => kind switch
+    {
+        Stations.StationKind.CandyCutting or Stations.StationKind.StickSlide => (new Vector3(8f, 0f, -6f), 0.6f, -50f),
+        _ => (new Vector3(7.8f, 0f, -4.5f), 1.1f, 0f),
+    };
 
     /// <summary>How far below the grater's top the floor lies.</summary>
     public const float FloorDepth = 2.2f;
@@ -264,12 +267,14 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     private void PlaceStation(IceRunner runner, Stations.StationKind kind)
     {
         var parent = Need(runner.IceParant, "IceParant");
-        var station = Stations.StationBuilder.Build(kind);
+        var (spot, scale, yaw) = StationPlace(kind);
+        var station = Stations.StationBuilder.Build(kind, yaw);
         station.Transform.SetParent(parent.Transform, false);
-        station.Transform.LocalPosition = StationSpot;
-        station.Transform.LocalScale = new Vector3(StationScale);
+        station.Transform.LocalPosition = spot;
+        station.Transform.LocalScale = new Vector3(scale);
+        station.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         // A stand from the floor up to the station's foot, at the grater's height.
-        float depth = FloorDepth / StationScale;
+        float depth = FloorDepth / scale;
         var stand = new SceneObject("Station Stand", station);
         stand.Transform.LocalPosition = new Vector3(0, -depth * 0.5f, 0);
         Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(ShreddingArt.Sleeve, 0.4f)).Build("Station stand"), _art.VertexColored);

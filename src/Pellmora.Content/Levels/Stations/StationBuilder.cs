@@ -31,8 +31,11 @@ public static class StationBuilder
     /// </summary>
     public const float KnifeSpeed = 9f;
 
-    /// <summary>The sticks are turned 45° so that their slide (their turn applied twice) runs along −x.</summary>
-    public static readonly Quaternion StickTurn = Euler.ToQuaternion(0, 45, 0);
+    /// <summary>
+    /// A stick slides by its world turn applied twice, so on a station turned <paramref name="yaw"/>
+    /// degrees about y it is turned 45° − yaw/2 on the table to slide along the table's −x.
+    /// </summary>
+    public static Quaternion StickTurn(float yaw) => Euler.ToQuaternion(0, 45f - yaw * 0.5f, 0);
 
     private static readonly Material Wood = new("Station wood", Color.FromHex("#E8B98A"));
     private static readonly Material Steel = new("Station steel", Color.FromHex("#C9D3DE"));
@@ -44,13 +47,14 @@ public static class StationBuilder
     private static readonly Material IceCore = new("Ice core", new Color(0.9f, 0.97f, 1f, 1f));
     private static readonly Material Spark = new("Station spark", new Color(1f, 0.9f, 0.55f, 1f)) { Mode = ShadingMode.Additive, Texture = SpriteFactory.SoftStar(64).Texture };
 
-    public static SceneObject Build(StationKind kind)
+    /// <summary>The station of <paramref name="kind"/>, for a place that turns it <paramref name="yaw"/> degrees about y.</summary>
+    public static SceneObject Build(StationKind kind, float yaw = 0f)
     {
         return kind switch
         {
-            StationKind.CandyCutting => CandyCutting(),
+            StationKind.CandyCutting => CandyCutting(yaw),
             StationKind.IceBreak => IceBreak(),
-            StationKind.StickSlide => StickSlide(),
+            StationKind.StickSlide => StickSlide(yaw),
             StationKind.JellyPress => JellyPress(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No builder for this station."),
         };
@@ -63,7 +67,7 @@ public static class StationBuilder
         hint.DoneText = done;
     }
 
-    public static SceneObject CandyCutting()
+    public static SceneObject CandyCutting(float yaw = 0f)
     {
         var root = new SceneObject("Candy Cutting Station");
         var station = root.AddComponent<CandyCuttng>();
@@ -107,43 +111,44 @@ public static class StationBuilder
             station.particles[i] = stage;
         }
 
-        Sticks(root, onePerPress: false);
+        Sticks(root, onePerPress: false, yaw);
         return root;
     }
 
     /// <summary>Sticks on a rack; each touch sends the next one sliding off the end into the jar.</summary>
-    public static SceneObject StickSlide()
+    public static SceneObject StickSlide(float yaw = 0f)
     {
         var root = new SceneObject("Stick Slide Station");
         Hint(root, "Tap to send a candy stick sliding", "Sticks away!");
         Part(root, "Rack", new Vector3(0.2f, 0.75f, 0), MeshPrimitives.Box(new Vector3(6.6f, 1.5f, 1.4f)), Wood);
         Part(root, "Jar", new Vector3(-3.6f, 0.6f, 0), MeshPrimitives.Cylinder(0.7f, 1.2f, 16), Meter);
-        Sticks(root, onePerPress: true);
+        Sticks(root, onePerPress: true, yaw);
         return root;
     }
 
     /// <summary>A row of waiting sticks on the table and the feeder that keeps them coming.</summary>
-    private static void Sticks(SceneObject root, bool onePerPress)
+    private static void Sticks(SceneObject root, bool onePerPress, float yaw)
     {
+        var turn = StickTurn(yaw);
         var feeder = root.AddComponent<StickFeeder>();
         feeder.OnePerPress = onePerPress;
         feeder.FeedX = FeedX;
         feeder.Spacing = StickSpacing;
-        feeder.Stick = Stick(root, FeedX);
+        feeder.Stick = Stick(root, FeedX, turn);
         feeder.Stick.Name = "Stick Template";
         feeder.Stick.SetActive(false);
-        for (int i = 0; i < StickCount; i++) Stick(root, FirstStickX + i * StickSpacing);
+        for (int i = 0; i < StickCount; i++) Stick(root, FirstStickX + i * StickSpacing, turn);
     }
 
     /// <summary>A stick on the table, waiting: its mover is off until the player's first touch.</summary>
-    private static SceneObject Stick(SceneObject root, float x)
+    private static SceneObject Stick(SceneObject root, float x, Quaternion turn)
     {
         var stick = new SceneObject("Candy Stick", root);
         stick.Transform.LocalPosition = new Vector3(x, StickY, 0);
-        stick.Transform.LocalRotation = StickTurn;
+        stick.Transform.LocalRotation = turn;
         // The bar lies along the table although its object is turned.
         var mesh = MeshPrimitives.Box(new Vector3(1.7f, 0.3f, 0.34f));
-        var undo = Quaternion.Inverse(StickTurn);
+        var undo = Quaternion.Inverse(turn);
         var v = mesh.Vertices;
         var n = mesh.Normals;
         for (int i = 0; i < v.Length; i++) v[i] = Vector3.Transform(v[i], undo);
@@ -211,26 +216,29 @@ public static class StationBuilder
     }
 
     /// <summary>Vertices of the jelly's face are this far apart: each press drives one of them in.</summary>
-    public const float JellyGrid = 0.3f;
+    public const float JellyGrid = 0.4f;
 
     /// <summary>Gap between the ball at rest and the jelly's face.</summary>
     public const float BallGap = 0.12f;
 
-    /// <summary>Small, so it follows the dent it makes down to its tip and drives the vertex deeper.</summary>
-    public const float BallRadius = 0.06f;
+    /// <summary>
+    /// Large enough to be seen pressing, small enough beside the grid that it still follows the
+    /// dent it makes and drives the vertex deeper.
+    /// </summary>
+    public const float BallRadius = 0.15f;
 
     /// <summary>How deep one press drives its dent into the jelly.</summary>
-    public const float DentDepth = 0.6f;
+    public const float DentDepth = 0.8f;
 
     /// <summary>A jelly wall facing +x and a ball that the finger presses into it, one spot per press.</summary>
     public static SceneObject JellyPress()
     {
         var root = new SceneObject("Jelly Press Station");
         Hint(root, "Hold to press the ball into the jelly", "A dent in the jelly!");
-        Part(root, "Base", new Vector3(-0.3f, -0.05f, 0), MeshPrimitives.Box(new Vector3(2.4f, 0.1f, 3f)), Wood);
-
         const int columns = 9, rows = 6;
         const float faceX = 0.2f;
+        Part(root, "Base", new Vector3(-0.4f, -0.05f, 0), MeshPrimitives.Box(new Vector3(2.8f, 0.1f, (columns - 1) * JellyGrid + 0.4f)), Wood);
+
         var jelly = new SceneObject("Jelly", root) { Tag = Game.Mechanics.SphereBehaviour.DeformableTag };
         jelly.Transform.LocalPosition = new Vector3(faceX, 0, 0);
         var face = JellyFace(columns, rows);
@@ -243,7 +251,16 @@ public static class StationBuilder
         deformer.collisionDetection = true;
         // The jelly's back stands behind the deepest dent, so it never hides one.
         float back = faceX - DentDepth - 0.1f;
-        Part(root, "Jelly Back", new Vector3(back - 0.2f, (rows - 1) * JellyGrid * 0.5f + 0.2f, 0), MeshPrimitives.Box(new Vector3(0.4f, (rows - 1) * JellyGrid, (columns - 1) * JellyGrid)), JellyLook);
+        float height = (rows - 1) * JellyGrid, width = (columns - 1) * JellyGrid, middle = height * 0.5f + 0.2f;
+        Part(root, "Jelly Back", new Vector3(back - 0.2f, middle, 0), MeshPrimitives.Box(new Vector3(0.4f, height, width)), JellyLook);
+        // Clear walls from the back to the face's edges, which never move: the face reads as the
+        // front of one block of jelly, and the camera, which sees the face from aside, sees
+        // through the near wall how deep each dent goes.
+        float depth = faceX - back, wallX = (faceX + back) * 0.5f;
+        Part(root, "Jelly Top", new Vector3(wallX, height + 0.2f, 0), MeshPrimitives.Box(new Vector3(depth, 0.04f, width)), ClearJelly);
+        Part(root, "Jelly Bottom", new Vector3(wallX, 0.2f, 0), MeshPrimitives.Box(new Vector3(depth, 0.04f, width)), ClearJelly);
+        Part(root, "Jelly Side", new Vector3(wallX, middle, -width * 0.5f), MeshPrimitives.Box(new Vector3(depth, height, 0.04f)), ClearJelly);
+        Part(root, "Jelly Far Side", new Vector3(wallX, middle, width * 0.5f), MeshPrimitives.Box(new Vector3(depth, height, 0.04f)), ClearJelly);
 
         var ball = new SceneObject("Ball", root);
         ball.Transform.LocalPosition = new Vector3(faceX + BallRadius + BallGap, 0.2f + JellyGrid * 2, 0);
@@ -254,8 +271,8 @@ public static class StationBuilder
         var r = ball.AddComponent<MeshRenderer>();
         r.Mesh = MeshPrimitives.Sphere(BallRadius, 12);
         r.Material = Steel;
-        // A rod holds the ball, so the small ball reads from afar.
-        Part(ball, "Rod", new Vector3(0.5f, 0, 0), MeshPrimitives.Box(new Vector3(1f, 0.04f, 0.04f)), Steel);
+        // The rod the press holds the ball by.
+        Part(ball, "Rod", new Vector3(0.6f, 0, 0), MeshPrimitives.Box(new Vector3(1f, 0.06f, 0.06f)), Steel);
         ball.AddComponent<SphereBehaviour>();
         var press = ball.AddComponent<BallPress>();
         press.Reach = BallGap + DentDepth;
@@ -269,6 +286,7 @@ public static class StationBuilder
     }
 
     private static readonly Material JellyLook = new("Station jelly", new Color(0.55f, 0.95f, 0.55f, 1f));
+    private static readonly Material ClearJelly = new("Station jelly wall", new Color(0.6f, 1f, 0.6f, 0.35f)) { Mode = ShadingMode.Transparent };
 
     /// <summary>A grid of vertices in the y–z plane facing +x, from y 0.2 up.</summary>
     private static Mesh JellyFace(int columns, int rows)

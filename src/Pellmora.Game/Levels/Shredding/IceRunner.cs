@@ -55,6 +55,12 @@ public partial class IceRunner : GenericS<IceRunner>
     private int pathcount;
     public int passcount;
 
+    /// <summary>
+    /// The HUD has taken this level's first touch. Until then the finger is not the runner's: a
+    /// hold begun on the splash would shred under the "Hold to shred" hint, which waits for a press.
+    /// </summary>
+    private bool _touched;
+
     /// <summary>Below this much ice left the finish piece is placed.</summary>
     public const float UsedUp = 0.05f;
 
@@ -65,12 +71,21 @@ public partial class IceRunner : GenericS<IceRunner>
     {
         GenericS<GamePlayScreen>.Instance.Target = targer;
         Events.OnLevelSetup += setup;
+        Events.OnGameStart += Touched;
     }
 
-    protected override void OnDisabled() => Events.OnLevelSetup -= setup;
+    protected override void OnDisabled()
+    {
+        Events.OnLevelSetup -= setup;
+        Events.OnGameStart -= Touched;
+    }
+
+    // The first touch may come while play is still held after the set-up.
+    private void Touched() => _touched = true;
 
     public void setup(int level)
     {
+        _touched = false;
         Helper.Execute(this, () =>
         {
             over = false;
@@ -97,8 +112,13 @@ public partial class IceRunner : GenericS<IceRunner>
         if (over || iswin) return;
         if (IceLeft <= UsedUp && !isfinish) AddFinish();
         var pointer = Runtime.Pointer;
-        if (pointer.Released) Up();
-        if (pointer.Held && !stopshreing) Down();
+        // The touch's own frame presses here too, before the HUD's wait takes it.
+        if (!_touched && GenericS<GamePlayScreen>.Instance.IsFirstTouch()) _touched = true;
+        if (_touched)
+        {
+            if (pointer.Released) Up();
+            if (pointer.Held && !stopshreing) Down();
+        }
         Move();
     }
 
