@@ -102,17 +102,71 @@ public class LookTests
 
         // Pixels of the cup's colour as lighting leaves it: the hue kept, nothing mixed in. The cup
         // stands in the middle under the award stars (a lit star has a cup's gold too).
+        int near = PixelsOfColour(png, cupColour, png.Height * 43 / 100, png.Height * 75 / 100, png.Width / 4, png.Width * 3 / 4);
+        Assert.True(near > 3000, $"only {near} pixels show the cup's colour {cupColour} at frame {shown + 20}");
+    }
+
+    /// <summary>
+    /// A Throwing win: the thrown bonus ball, rolling away under the level complete screen, is
+    /// drawn in its own colour over the screen's shade.
+    /// </summary>
+    [SkippableFact]
+    public void The_level_complete_screen_shows_the_thrown_bonus_ball_in_its_full_colour()
+    {
+        var launcher = VirtualDisplay.Launcher();
+        using var tmp = new TempFolder();
+        var record = new GameData { isFirstLaunch = false, Current_Level = 0, iceshread = 1, Dish = 1, iceThrow = 1 };
+        long thrown = FrameWhenBonusBallIsThrown(tmp.File("probe"), record, out var ballColour);
+        // The screen is up and its shade faded in; the ball still rolls (it lives 3 s).
+        long at = thrown + 80;
+        Directory.CreateDirectory(tmp.File("data"));
+        File.WriteAllBytes(tmp.File("data/pellmora.Rk"), GameDataFile.Write(record));
+        var run = ProgramRun.Start(new[] { "--autoplay", "--frames", at.ToString(), "--screenshot", "out.png", "--data-dir", "data" },
+            launcher: launcher, workingDirectory: tmp.Path);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
+        var png = PngImage.Read(tmp.File("out.png"));
+        int near = PixelsOfColour(png, ballColour, 0, png.Height, 0, png.Width);
+        Assert.True(near > 3000, $"only {near} pixels show the bonus ball's colour {ballColour} at frame {at}");
+    }
+
+    /// <summary>Pixels in the box whose colour is <paramref name="colour"/> as lighting leaves it: the hue kept, nothing mixed in.</summary>
+    private static int PixelsOfColour(PngImage png, Platform.Rendering.Color colour, int top, int bottom, int left, int right)
+    {
         int near = 0;
-        for (int y = png.Height * 43 / 100; y < png.Height * 75 / 100; y++)
-            for (int x = png.Width / 4; x < png.Width * 3 / 4; x++)
+        for (int y = top; y < bottom; y++)
+            for (int x = left; x < right; x++)
             {
                 uint p = png.Pixel(x, y);
                 float r = (p >> 24) / 255f, g = ((p >> 16) & 0xFF) / 255f, b = ((p >> 8) & 0xFF) / 255f;
-                float k = (r * cupColour.R + g * cupColour.G + b * cupColour.B) / (cupColour.R * cupColour.R + cupColour.G * cupColour.G + cupColour.B * cupColour.B);
-                float dr = r - cupColour.R * k, dg = g - cupColour.G * k, db = b - cupColour.B * k;
+                float k = (r * colour.R + g * colour.G + b * colour.B) / (colour.R * colour.R + colour.G * colour.G + colour.B * colour.B);
+                float dr = r - colour.R * k, dg = g - colour.G * k, db = b - colour.B * k;
                 if (k > 0.8f && dr * dr + dg * dg + db * db < 0.004f) near++;
             }
-        Assert.True(near > 3000, $"only {near} pixels show the cup's colour {cupColour} at frame {shown + 20}");
+        return near;
+    }
+
+    private static long FrameWhenBonusBallIsThrown(string data, GameData record, out Platform.Rendering.Color colour)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
+        Events.ResetForTests();
+        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
+        using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
+        host.Runtime.Log.EchoToConsole = false;
+        host.Boot();
+        var runner = new HeadlessRunner(host.Runtime);
+        for (long frame = 1; frame <= 60 * 120; frame++)
+        {
+            runner.Step();
+            var scoop = host.Runtime.Scene.FindComponent<Pellmora.Game.Levels.Throwing.ScoopManager>();
+            if (scoop is { onetime: true, CurrentSnowball: { } ball })
+            {
+                var look = ball.Transform.GetChild(0).Object.GetComponent<Platform.Rendering.MeshRenderer>()!;
+                colour = look.Material?.Color ?? Platform.Rendering.Color.White;
+                return frame;
+            }
+        }
+        throw new Xunit.Sdk.XunitException("the built-in player never threw a bonus ball in two minutes of play");
     }
 
     private static long FrameWhenCupIsShown(string data, GameData record, out Platform.Rendering.Color colour)

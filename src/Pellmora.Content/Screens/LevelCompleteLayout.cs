@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.UI;
 
 namespace Pellmora.Content.Screens;
 
@@ -21,6 +22,9 @@ public static class LevelCompleteLayout
 
         var ray = UiKit.Picture("ray", panel, sprites.Rays, Palette.Lemon.WithAlpha(0.6f), UiKit.Center, new Vector2(1250), new Vector2(0, 330));
         Backdrop.Title(panel, "Level Complete!", 112, new Vector2(0, 690));
+        // What the screen says stays over a prize passing behind it; the rays stay under the prize.
+        panel.Transform.Find("TitleShadow")!.Object.AddComponent<AbovePrizes>();
+        panel.Transform.Find("Title")!.Object.AddComponent<AbovePrizes>();
 
         var screen = root.AddComponent<LevelCompleteScreen>();
         screen.fill = sprites.StarFilled;
@@ -33,6 +37,7 @@ public static class LevelCompleteLayout
         {
             var slot = UiKit.Picture("StarSlot" + i, panel, sprites.StarEmpty, Palette.White, UiKit.Center, new Vector2(places[i].size), places[i].at);
             slot.Transform.LocalEulerAngles = new Vector3(0, 0, places[i].turn);
+            slot.Object.AddComponent<AbovePrizes>();
             var lit = UiKit.Picture("Star" + i, slot.Object, sprites.StarEmpty, Palette.White, UiKit.Center, new Vector2(places[i].size));
             lit.Object.SetActive(false);
             screen.star[i] = lit.Object;
@@ -40,6 +45,7 @@ public static class LevelCompleteLayout
         }
 
         var next = UiKit.Box("NextPanel", root, UiKit.Center, new Vector2(700, 240), new Vector2(0, -560));
+        next.AddComponent<AbovePrizes>();
         screen.next = UiKit.Panel(next, new Vector2(0, -200), 0.7f, 0.35f);
         screen.Complete_btn = UiKit.RoundButton("Complete_btn", next, sprites, "NEXT", Palette.MintDeep, UiKit.Center, new Vector2(600, 190));
 

@@ -188,6 +188,7 @@ internal sealed class WindowHost : IDisposable
         _renderer.DrawWorld(w, h);
         Host.UiPass?.Invoke(_painter);
         _renderer.DrawOverInterface();
+        Host.UiAbovePrizesPass?.Invoke(_painter);
         _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();

@@ -56,6 +56,8 @@ internal static class LevelMeasure
                 renderer.DrawSky(Width, Height);
                 renderer.DrawWorld(Width, Height);
                 game.UiPass?.Invoke(painter);
+                renderer.DrawOverInterface();
+                game.UiAbovePrizesPass?.Invoke(painter);
                 Raylib.EndDrawing();
             }
 

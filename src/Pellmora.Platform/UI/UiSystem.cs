@@ -70,15 +70,15 @@ public sealed class UiSystem : RuntimeSystem
         return any;
     }
 
-    /// <summary>Paint every live canvas in draw order, its graphics in hierarchy order.</summary>
-    public void Draw(IUiPainter painter)
+    /// <summary>Paint every live canvas in draw order, its graphics in hierarchy order; only those of <paramref name="layer"/>.</summary>
+    public void Draw(IUiPainter painter, UiLayer layer = UiLayer.All)
     {
         ArgumentNullException.ThrowIfNull(painter);
         SortCanvases();
         _paint.Painter = painter;
         try
         {
-            for (int i = 0; i < _canvases.Count; i++) UiWalk.Canvas(_canvases[i], _paint);
+            for (int i = 0; i < _canvases.Count; i++) UiWalk.Canvas(_canvases[i], _paint, layer);
         }
         finally
         {

@@ -15,7 +15,7 @@ internal interface IUiVisitor
 /// </summary>
 internal static class UiWalk
 {
-    public static void Canvas(Canvas canvas, IUiVisitor visitor)
+    public static void Canvas(Canvas canvas, IUiVisitor visitor, UiLayer layer = UiLayer.All)
     {
         float alpha = 1f;
         bool blocks = true;
@@ -24,18 +24,24 @@ internal static class UiWalk
             Apply(t.Object, ref alpha, ref blocks);
         float scale = canvas.Scale;
         if (!(scale > 0)) return;
-        var ctx = new Context(visitor, scale, canvas.Runtime.ScreenSize.Y);
-        Node(canvas.Object, canvas.Rect, Matrix3x2.Identity, new System.Numerics.Vector2(0.5f, 0.5f), alpha, blocks, ctx);
+        var ctx = new Context(visitor, scale, canvas.Runtime.ScreenSize.Y, layer);
+        Node(canvas.Object, canvas.Rect, Matrix3x2.Identity, new System.Numerics.Vector2(0.5f, 0.5f), alpha, blocks, layer != UiLayer.AbovePrizes, ctx);
     }
 
-    private readonly record struct Context(IUiVisitor Visitor, float Scale, float ScreenHeight);
+    private readonly record struct Context(IUiVisitor Visitor, float Scale, float ScreenHeight, UiLayer Layer);
 
-    private static void Node(SceneObject obj, in CanvasRect rect, in Matrix3x2 m, Vector2 pivot, float alpha, bool blocks, in Context ctx)
+    /// <param name="drawn">whether this object's layer is the one the pass draws (its ancestors are laid out all the same)</param>
+    private static void Node(SceneObject obj, in CanvasRect rect, in Matrix3x2 m, Vector2 pivot, float alpha, bool blocks, bool drawn, in Context ctx)
     {
         Apply(obj, ref alpha, ref blocks);
         if (alpha <= 0) return;
+        if (ctx.Layer != UiLayer.All && obj.GetComponent<AbovePrizes>() != null)
+        {
+            if (ctx.Layer == UiLayer.BelowPrizes) return;
+            drawn = true;
+        }
         var graphic = obj.GetComponent<Graphic>();
-        if (graphic != null && graphic.IsActiveAndEnabled)
+        if (drawn && graphic != null && graphic.IsActiveAndEnabled)
             ctx.Visitor.Visit(graphic, new UiNode(rect, m, pivot, alpha, blocks, ctx.Scale, ctx.ScreenHeight));
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
@@ -45,7 +51,7 @@ internal static class UiWalk
             var nested = child.GetComponent<Canvas>();
             if (nested != null && nested.IsActiveAndEnabled) continue;
             UiLayout.Child(child, rect, m, out var childRect, out var childM, out var childPivot);
-            Node(child, childRect, childM, childPivot, alpha, blocks, ctx);
+            Node(child, childRect, childM, childPivot, alpha, blocks, drawn, ctx);
         }
     }
 

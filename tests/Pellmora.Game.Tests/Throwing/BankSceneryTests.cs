@@ -40,6 +40,43 @@ public sealed class BankSceneryTests
             Assert.True(stretches[i].min.Z <= stretches[i - 1].max.Z, $"a gap between stretches {i - 1} and {i}");
     }
 
+    public static TheoryData<string, float> CameraViews() => new()
+    {
+        { "start", 9f / 16f }, { "start", 16f / 9f }, { "finish", 9f / 16f }, { "finish", 16f / 9f },
+    };
+
+    /// <summary>Every sight line of the level's cameras that comes down to the snow within the far plane lands on ground.</summary>
+    [Theory]
+    [MemberData(nameof(CameraViews))]
+    public void Ground_lies_under_every_downward_sight_line_past_both_ends_of_the_track(string pose, float aspect)
+    {
+        var entry = LevelCatalogue.Entries.First(e => e.Kind == lvl_type.Throwing);
+        var level = new ThrowingLevelBuilder().Build(entry);
+        var grounds = new[] { "Track", "Snowfield" }
+            .Select(n => level.Transform.Find(n)?.Object.GetComponent<MeshRenderer>())
+            .Where(r => r != null).Select(r => WorldBounds(r!)).ToArray();
+        var (eye, euler) = pose == "start"
+            ? (ThrowingLevelBuilder.StartCameraPosition, new Vector3(30f, 0f, 0f))
+            : (Pellmora.Game.Levels.Throwing.ScoopManager.FinishCameraPosition, Pellmora.Game.Levels.Throwing.ScoopManager.FinishCameraEuler);
+        var turn = Pellmora.Platform.Maths.Euler.ToQuaternion(euler);
+        float tx = MathF.Tan(60f * MathF.PI / 360f), ty = tx / aspect;
+        const float far = 1000f;
+        int down = 0;
+        for (int i = 0; i <= 40; i++)
+            for (int j = 0; j <= 40; j++)
+            {
+                var dir = Vector3.Normalize(Vector3.Transform(new Vector3((i / 20f - 1f) * tx, (j / 20f - 1f) * ty, 1f), turn));
+                if (dir.Y >= 0) continue;
+                float t = -eye.Y / dir.Y;
+                if (t > far) continue;
+                down++;
+                var hit = eye + dir * t;
+                Assert.True(grounds.Any(g => hit.X >= g.min.X && hit.X <= g.max.X && hit.Z >= g.min.Z && hit.Z <= g.max.Z),
+                    $"from the {pose} camera the snow at ({hit.X:0.#}, {hit.Z:0.#}) is a void");
+            }
+        Assert.True(down > 400, $"only {down} sight lines come down to the snow");
+    }
+
     [Fact]
     public void No_bank_triangle_lies_wholly_under_the_snow()
     {

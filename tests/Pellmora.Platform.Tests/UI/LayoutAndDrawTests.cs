@@ -72,6 +72,31 @@ public class LayoutAndDrawTests
         Assert.Equal(500f, painter.Calls[0].Rect.Width, 3);
     }
 
+    [Theory]
+    [InlineData(UiLayer.All, "shade,title,title text,button")]
+    [InlineData(UiLayer.BelowPrizes, "shade,button")]
+    [InlineData(UiLayer.AbovePrizes, "title,title text")]
+    public void A_pass_of_one_layer_paints_only_that_layer_laid_out_and_faded_as_in_the_whole(UiLayer layer, string expected)
+    {
+        var ui = new UiFixture();
+        var faded = ui.Group("faded", alpha: 0.5f);
+        ui.Box<Image>("shade", new Vector2(540, 960), new Vector2(1080, 1920), faded).Sprite = new Sprite(new Texture(2, 2), "shade");
+        var title = ui.Box<Image>("title", new Vector2(540, 1500), new Vector2(800, 200), faded);
+        title.Sprite = new Sprite(new Texture(2, 2), "title");
+        title.Object.AddComponent<AbovePrizes>();
+        ui.Box<TextLabel>("text", new Vector2(0, 0), new Vector2(400, 100), title.Object).Text = "title text";
+        ui.Box<Image>("button", new Vector2(540, 300), new Vector2(400, 100), faded).Sprite = new Sprite(new Texture(2, 2), "button");
+
+        var whole = new RecordingPainter();
+        ui.Ui.Draw(whole);
+        var painter = new RecordingPainter();
+        ui.Ui.Draw(painter, layer);
+
+        Assert.Equal(expected.Split(','), painter.Calls.Select(c => c.What));
+        // Each call is the very one the whole UI makes: same place, same faded colour.
+        Assert.All(painter.Calls, c => Assert.Contains(c, whole.Calls));
+    }
+
     [Fact]
     public void A_turned_rect_reaches_the_painter_turned_anticlockwise_about_its_pivot()
     {

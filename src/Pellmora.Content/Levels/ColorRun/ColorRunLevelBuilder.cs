@@ -292,7 +292,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         main.Transform.LocalPosition = Start + new Vector3(0, 0.2f, 2.5f);
         main.Transform.LocalScale = new Vector3(0.01f);
         var mesh = new MeshCombiner().Add(_art.CandyMesh, Vector3.Zero, new Vector3(2.2f), Color.White).Build("Main candy");
-        Renderer(main, mesh, new Material("Main candy", ColorRunArt.Blank));
+        // Shown only once the level is won: the prize over the level complete screen's shade.
+        Renderer(main, mesh, new Material("Main candy", ColorRunArt.Blank)).OverInterface = true;
         main.SetActive(false);
         return main;
     }

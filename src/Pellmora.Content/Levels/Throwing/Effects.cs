@@ -69,6 +69,26 @@ internal static class Effects
         return Look(fx, endSize: 0.4f, fadeIn: 0f, fadeOut: 0.5f);
     }
 
+    /// <summary>Packed snow thrown back off a wall's face by a ball that did not break it.</summary>
+    public static ParticleSystem SnowSplat(SceneObject at, Material material)
+    {
+        var fx = System(at, material);
+        fx.Looping = false;
+        fx.Duration = 0.6f;
+        fx.EmissionRate = 0f;
+        fx.Bursts = new[] { new ParticleBurst(0f, 36) };
+        fx.StartLifetime = 0.7f;
+        fx.StartSpeed = 3f;
+        fx.StartSize = 0.9f;
+        fx.StartColor = new Color(1f, 1f, 1f, 0.95f);
+        fx.Shape = ParticleShape.Sphere;
+        fx.ShapeRadius = 1f;
+        fx.GravityModifier = 0.8f;
+        fx.SimulationSpace = SimulationSpace.World;
+        fx.PlayOnEnable = false;
+        return Look(fx, endSize: 2f, fadeIn: 0f, fadeOut: 0.5f);
+    }
+
     /// <summary>Confetti in the candy's colour when the scraper collects it.</summary>
     public static ParticleSystem Confetti(SceneObject at, Material material, Color color)
     {

@@ -26,6 +26,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float TrackEndZ = 230f;
     public const float TrackWidth = 8f;
 
+    /// <summary>The open snow around the track reaches the camera's far plane every way.</summary>
+    public const float SnowfieldSize = 2400f;
+
     /// <summary>The candy slots of the HUD; a level has at most one wall per slot and sprites for every slot.</summary>
     public const int MaxCandySlots = 5;
 
@@ -49,6 +52,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public const float WallHeight = 2.8f;
     public const float WallDepth = 0.8f;
     public const float SnowballStartScale = 0.4f;
+
+    /// <summary>A freed candy waits this far above its wall's middle: over the scoop's handle, lowered or raised.</summary>
+    public const float CandyLift = 4.2f;
 
     /// <summary>A flying candy's icon in canvas units, before the flight's own scaling.</summary>
     public const float CandyIconSize = 110f;
@@ -173,6 +179,12 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var snow = new Material(entry.Name + " snow", entry.FloorColor);
         Renderer(track, MeshPrimitives.Plane(TrackWidth + 30f, length, 8), snow);
 
+        // Open snow on past both ends and sides to the horizon, so the track never stands over a
+        // void; a hair under the track, so the two never fight.
+        var field = new SceneObject("Snowfield", root);
+        field.Transform.LocalPosition = new Vector3(0, -0.05f, from + length * 0.5f);
+        Renderer(field, MeshPrimitives.Plane(SnowfieldSize, SnowfieldSize, 4), snow);
+
         // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
         // stretches behind the camera or out of its view are not drawn. Every level has the same.
         var banks = new SceneObject("Banks", root);
@@ -247,10 +259,15 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         Shadows.OnFloor(candy, 0.45f, 0f, fadeHeight: 8f);
         candy.SetActive(false);
         w.Candy = candy;
+        w.CandyLift = CandyLift;
 
         var burst = new SceneObject("Ice Burst", wall);
         burst.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);
         w.Particle = Effects.IceBurst(burst, _art.IceChipMaterial);
+
+        var splat = new SceneObject("Snow Splat", wall);
+        splat.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, -WallDepth * 0.5f);
+        w.Splat = Effects.SnowSplat(splat, _art.SprayMaterial);
 
         var collect = new SceneObject("Collect Burst", wall);
         collect.Transform.LocalPosition = new Vector3(0, WallHeight * 0.5f, 0);

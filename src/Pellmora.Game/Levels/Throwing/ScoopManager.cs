@@ -10,6 +10,7 @@ using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Tweening;
+using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.Levels.Throwing;
 
@@ -213,11 +214,28 @@ public class ScoopManager : GenericS<ScoopManager>
     public void Active(SceneObject obj)
     {
         var hud = GenericS<GamePlayScreen>.Instance;
-        obj.Transform.SetParent(Need(hud.CanvasParent, "GamePlayScreen.CanvasParent").Transform, true);
+        var layer = Need(hud.CanvasParent, "GamePlayScreen.CanvasParent");
+        var seen = WhereSeenOn(obj, layer);
+        obj.Transform.SetParent(layer.Transform, true);
+        // The canvas is not in the world: the flight starts where the candy was seen.
+        if (seen is Vector2 at) obj.Transform.LocalPosition = new Vector3(at, 0);
         obj.Transform.TweenScale(new Vector3(0.5f), 0.5f);
         if (count >= hud.Endpoint.Length)
             throw new InvalidOperationException($"'{Name}' collected candy {count + 1} but the HUD has only {hud.Endpoint.Length} Endpoint entries.");
         obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(() => CandyArrived(obj));
+    }
+
+    /// <summary>Where <paramref name="obj"/> shows on the screen, in the local units of the UI <paramref name="layer"/>; null when no camera sees it.</summary>
+    private Vector2? WhereSeenOn(SceneObject obj, SceneObject layer)
+    {
+        var view = Camera.Main(Scene);
+        var rect = layer.GetComponent<RectTransform>();
+        if (view == null || rect == null) return null;
+        var screen = view.WorldToScreenPoint(obj.Transform.Position);
+        if (screen.Z <= 0) return null;
+        var frame = rect.GetCanvasPose(out var toCanvas, out var canvas);
+        var centre = Vector2.Transform(frame.Center, toCanvas);
+        return canvas.WindowToCanvas(new Vector2(screen.X, screen.Y)) - centre;
     }
 
     private void CandyArrived(SceneObject obj)
@@ -269,7 +287,13 @@ public class ScoopManager : GenericS<ScoopManager>
         Scraper.Translate(new Vector3(0, 1, 0), Space.World);
         BigsnowObj.SetActive(false);
 
-        if (CurrentSnowball != null) Launch();
+        if (CurrentSnowball != null)
+        {
+            // The thrown bonus ball is the prize the level complete screen shows: over its shade.
+            var look = CurrentSnowball.Transform.ChildCount > 0 ? CurrentSnowball.Transform.GetChild(0).Object.GetComponent<MeshRenderer>() : null;
+            if (look != null) look.OverInterface = true;
+            Launch();
+        }
         Scraper.LocalRotation = Quaternion.Identity;
 
         Spray.Stop();

@@ -20,11 +20,19 @@ public class Wall : Behaviour
     public SceneObject? Candy;
     public SceneObject? Collect;
     public SceneObject? Extrapartical;
+
+    /// <summary>Snow bursting on the face where a ball hits without breaking the wall; may be absent.</summary>
+    public ParticleSystem? Splat;
     public bool iswin;
     public bool isonetime;
 
+    /// <summary>How far a freed candy rises out of the wall, clear of the scoop passing under it.</summary>
+    public float CandyLift;
+
     /// <summary>Breaking needs a launched snowball strictly wider than this.</summary>
     public const float BreakScale = 2f;
+
+    private Tween? _lift;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -32,7 +40,11 @@ public class Wall : Behaviour
         if (obj.CompareTag("snow") && obj.Transform.LocalScale.X > BreakScale && !isonetime
             && !GenericS<ScoopManager>.Instance.scraperDown)
             BreakWall();
-        else if (obj.CompareTag("snow") && !isonetime) TellWhyNot();
+        else if (obj.CompareTag("snow") && !isonetime)
+        {
+            TellWhyNot();
+            BurstAtFace(obj);
+        }
 
         if (obj.CompareTag("Player")) MeetScraper();
     }
@@ -49,6 +61,23 @@ public class Wall : Behaviour
         hud.Cue(GenericS<ScoopManager>.Instance.scraperDown ? RuleCues.HeldAtWall : RuleCues.TooSmall);
     }
 
+    /// <summary>
+    /// A snowball that does not break the wall bursts on its face, so it reads as a hit rather
+    /// than sinking into the ice; it is consumed there instead of on its way out.
+    /// </summary>
+    private void BurstAtFace(SceneObject ball)
+    {
+        if (Splat != null)
+        {
+            var box = Need(GetComponent<BoxCollider>(), "BoxCollider");
+            float face = Transform.TransformPoint(box.Center - new Vector3(0, 0, box.Size.Z * 0.5f)).Z;
+            var middle = ball.Transform.ChildCount > 0 ? ball.Transform.GetChild(0).Position : ball.Transform.Position;
+            Splat.Transform.Position = new Vector3(middle.X, middle.Y, face);
+            Splat.Play();
+        }
+        Scene.Destroy(ball);
+    }
+
     private void BreakWall()
     {
         Extrapartical?.SetActive(false);
@@ -63,6 +92,8 @@ public class Wall : Behaviour
         candy.Transform.TweenLocalRotate(new Vector3(90, 0, 180), 1f, RotateMode.Fast)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Incremental);
+        if (CandyLift > 0)
+            _lift = candy.Transform.TweenLocalMove(candy.Transform.LocalPosition + new Vector3(0, CandyLift, 0), 0.4f);
     }
 
     private void MeetScraper()
@@ -74,6 +105,8 @@ public class Wall : Behaviour
         if (broken)
         {
             Need(Collect, nameof(Collect)).SetActive(true);
+            // The flight owns the candy's position from here.
+            _lift?.Kill(complete: true);
             scoop.Active(Need(Candy, nameof(Candy)));
             GenericS<AudioManager>.Instance.candyCollectSound();
         }
