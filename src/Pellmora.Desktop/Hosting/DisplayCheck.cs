@@ -1,3 +1,4 @@
+using Pellmora.Desktop.Launch;
 using System.Runtime.InteropServices;
 
 namespace Pellmora.Desktop.Hosting;
@@ -60,13 +61,8 @@ public static partial class DisplayCheck
 
     /// <summary>This very program with these arguments, as a command to paste into a shell.</summary>
     public static string Rerun(IReadOnlyList<string> args) =>
-        string.Join(' ', args.Select(Quote).Prepend(GameHost.CurrentProgram()));
+        string.Join(' ', args.Select(ShellWords.QuoteIfNeeded).Prepend(GameHost.CurrentProgram()));
 
-    // Plain words stay as they are, so the command reads as it was typed.
-    private static string Quote(string word) =>
-        word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || "-_./=:,+@%".Contains(c))
-            ? word
-            : "'" + word.Replace("'", "'\\''") + "'";
 
     private sealed class Connection : IDisposable
     {

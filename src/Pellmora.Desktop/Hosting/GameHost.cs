@@ -140,7 +140,7 @@ public sealed class GameHost : IDisposable
         // Not Assembly.Location: a single-file package has none.
         string assembly = Path.Combine(AppContext.BaseDirectory, typeof(GameHost).Assembly.GetName().Name + ".dll");
         bool viaDotnet = Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        return viaDotnet && File.Exists(assembly) ? $"{InputRecording.Quote(process)} {InputRecording.Quote(assembly)}" : InputRecording.Quote(process);
+        return viaDotnet && File.Exists(assembly) ? $"{ShellWords.Quote(process)} {ShellWords.Quote(assembly)}" : ShellWords.Quote(process);
     }
 
     // The demo scene has no pause menu, and before the boot there is no game to pause.

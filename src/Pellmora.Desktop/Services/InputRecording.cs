@@ -1,3 +1,4 @@
+using Pellmora.Desktop.Launch;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -80,14 +81,11 @@ internal sealed class InputRecording : IDisposable
         if (SessionPath == null) return null;
         string replay = Path.Combine(_dataFolder, ReplayFolder);
         var inv = CultureInfo.InvariantCulture;
-        string copy = _hasStartRecord ? $" && cp {Quote(Path.Combine(_dataFolder, StartRecordFile))} {Quote(Path.Combine(replay, DataManager.FileName))}" : "";
-        return $"mkdir -p {Quote(replay)}{copy}"
-            + $" && {program} --data-dir {Quote(replay)} --pointer-script {Quote(SessionPath)} --seed {_runtime.Seed.ToString(inv)} --frames {frames.ToString(inv)}"
+        string copy = _hasStartRecord ? $" && cp {ShellWords.Quote(Path.Combine(_dataFolder, StartRecordFile))} {ShellWords.Quote(Path.Combine(replay, DataManager.FileName))}" : "";
+        return $"mkdir -p {ShellWords.Quote(replay)}{copy}"
+            + $" && {program} --data-dir {ShellWords.Quote(replay)} --pointer-script {ShellWords.Quote(SessionPath)} --seed {_runtime.Seed.ToString(inv)} --frames {frames.ToString(inv)}"
             + (headless ? " --headless" : "");
     }
-
-    /// <summary>A path as one shell word.</summary>
-    public static string Quote(string path) => "'" + path.Replace("'", "'\\''") + "'";
 
     /// <summary>Close the files with the frame count the run ended at, so a replay knows where to stop.</summary>
     public void End(long frames)

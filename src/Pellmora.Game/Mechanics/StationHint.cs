@@ -34,13 +34,28 @@ public sealed class StationHint : Behaviour
         Scene.FindComponent<GamePlayScreen>()?.ShowStationHint(DoneText);
     }
 
+    private IceBreak? _ice;
+    private CandyCuttng? _cutting;
+    private SphereBehaviour? _sphere;
+    private StickFeeder? _feeder;
+    private bool _found;
+
     /// <summary>The goal of the station on this object: the block broken, the last stage fired, a dent made.</summary>
     private bool GoalMet()
     {
-        if (GetComponent<IceBreak>() is { } ice) return ice.Strikes >= 2;
-        if (GetComponent<CandyCuttng>() is { } cutting) return cutting.is5;
-        if (GetComponentInChildren<SphereBehaviour>() is { } sphere) return sphere.Dents > 0;
-        if (GetComponent<StickFeeder>() is { } feeder) return feeder.Fed > 0;
+        // Looked up once: the station's parts stay with it for its whole life.
+        if (!_found)
+        {
+            _found = true;
+            _ice = GetComponent<IceBreak>();
+            _cutting = GetComponent<CandyCuttng>();
+            _sphere = GetComponentInChildren<SphereBehaviour>();
+            _feeder = GetComponent<StickFeeder>();
+        }
+        if (_ice != null) return _ice.Strikes >= 2;
+        if (_cutting != null) return _cutting.is5;
+        if (_sphere != null) return _sphere.Dents > 0;
+        if (_feeder != null) return _feeder.Fed > 0;
         return false;
     }
 }

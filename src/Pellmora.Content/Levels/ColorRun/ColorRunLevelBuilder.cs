@@ -212,19 +212,12 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         var burst = new SceneObject("Collect", model);
         burst.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        var fx = burst.AddComponent<ParticleSystem>();
-        burst.AddComponent<ParticleRenderer>().Material = _art.Sparkle;
-        fx.Looping = false;
-        fx.Duration = 0.5f;
-        fx.EmissionRate = 0;
-        fx.Bursts = new[] { new ParticleBurst(0f, 14) };
+        var fx = Throwing.Effects.Burst(burst, _art.Sparkle, 0.5f, 14);
         fx.StartLifetime = 0.6f;
         fx.StartSpeed = 3f;
         fx.StartSize = 0.18f;
-        fx.Shape = ParticleShape.Sphere;
         fx.ShapeRadius = 0.3f;
         fx.GravityModifier = 0.6f;
-        fx.SimulationSpace = SimulationSpace.World;
         burst.SetActive(false);
         my.Set();
     }

@@ -52,19 +52,13 @@ internal static class Effects
     /// <summary>Ice chips bursting out of a broken wall.</summary>
     public static ParticleSystem IceBurst(SceneObject at, Material material)
     {
-        var fx = System(at, material);
-        fx.Looping = false;
-        fx.Duration = 1f;
-        fx.EmissionRate = 0f;
-        fx.Bursts = new[] { new ParticleBurst(0f, 40) };
+        var fx = Burst(at, material, 1f, 40);
         fx.StartLifetime = 1.1f;
         fx.StartSpeed = 6f;
         fx.StartSize = 0.3f;
         fx.StartColor = new Color(0.8f, 0.93f, 1f, 0.95f);
-        fx.Shape = ParticleShape.Sphere;
         fx.ShapeRadius = 1.5f;
         fx.GravityModifier = 1.2f;
-        fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = false;
         return Look(fx, endSize: 0.4f, fadeIn: 0f, fadeOut: 0.5f);
     }
@@ -72,19 +66,13 @@ internal static class Effects
     /// <summary>Packed snow thrown back off a wall's face by a ball that did not break it.</summary>
     public static ParticleSystem SnowSplat(SceneObject at, Material material)
     {
-        var fx = System(at, material);
-        fx.Looping = false;
-        fx.Duration = 0.6f;
-        fx.EmissionRate = 0f;
-        fx.Bursts = new[] { new ParticleBurst(0f, 36) };
+        var fx = Burst(at, material, 0.6f, 36);
         fx.StartLifetime = 0.7f;
         fx.StartSpeed = 3f;
         fx.StartSize = 0.9f;
         fx.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        fx.Shape = ParticleShape.Sphere;
         fx.ShapeRadius = 1f;
         fx.GravityModifier = 0.8f;
-        fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = false;
         return Look(fx, endSize: 2f, fadeIn: 0f, fadeOut: 0.5f);
     }
@@ -92,19 +80,13 @@ internal static class Effects
     /// <summary>Confetti in the candy's colour when the scraper collects it.</summary>
     public static ParticleSystem Confetti(SceneObject at, Material material, Color color)
     {
-        var fx = System(at, material);
-        fx.Looping = false;
-        fx.Duration = 1f;
-        fx.EmissionRate = 0f;
-        fx.Bursts = new[] { new ParticleBurst(0f, 30) };
+        var fx = Burst(at, material, 1f, 30);
         fx.StartLifetime = 0.9f;
         fx.StartSpeed = 4.5f;
         fx.StartSize = 0.2f;
         fx.StartColor = color;
-        fx.Shape = ParticleShape.Sphere;
         fx.ShapeRadius = 0.6f;
         fx.GravityModifier = 0.8f;
-        fx.SimulationSpace = SimulationSpace.World;
         fx.PlayOnEnable = true;
         return Look(fx, endSize: 0.5f, fadeIn: 0f, fadeOut: 0.4f);
     }
@@ -137,6 +119,19 @@ internal static class Effects
         renderer.EndSize = endSize;
         renderer.FadeIn = fadeIn;
         renderer.FadeOut = fadeOut;
+        return fx;
+    }
+
+    /// <summary>A one-shot burst of <paramref name="count"/> particles from a ball around the object, left in the world.</summary>
+    public static ParticleSystem Burst(SceneObject at, Material material, float duration, int count)
+    {
+        var fx = System(at, material);
+        fx.Looping = false;
+        fx.Duration = duration;
+        fx.EmissionRate = 0f;
+        fx.Bursts = new[] { new ParticleBurst(0f, count) };
+        fx.Shape = ParticleShape.Sphere;
+        fx.SimulationSpace = SimulationSpace.World;
         return fx;
     }
 
