@@ -47,7 +47,7 @@ internal sealed class LogFile : IDisposable
     /// <summary>Whether lines still reach the file.</summary>
     public bool IsWriting => _writer != null;
 
-    public void Write(LogLevel level, string line)
+    public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
         lock (_gate)
         {
