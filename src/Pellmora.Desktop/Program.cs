@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Measure;
@@ -17,9 +16,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        long start = Stopwatch.GetTimestamp();
+        var startup = new StartupTimeline();
         var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
         if (outcome.Options is not { } options) return outcome.ExitCode;
+        startup.Mark("options");
 
         IDisposable? display = null;
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args), out display) is { } noWindow)
@@ -28,6 +28,7 @@ public static class Program
             return Launch.CommandLine.UsageError;
         }
         using var heldDisplay = display;
+        startup.Mark("display check");
 
         if (options.Measure == "level") return LevelMeasure.Run(options);
         if (options.Measure != null) return WindowMeasure.Run(options);
@@ -37,6 +38,7 @@ public static class Program
             Console.Error.WriteLine($"Pellmora: {noFolder}");
             return Launch.CommandLine.UsageError;
         }
+        startup.Mark("data folder");
 
         if (options.Headless)
         {
@@ -48,7 +50,7 @@ public static class Program
         WindowHost window;
         try
         {
-            window = new WindowHost(options, start);
+            window = new WindowHost(options, startup);
             heldDisplay?.Dispose();
         }
         catch (WindowUnavailableException ex)
