@@ -32,6 +32,8 @@ public static class Program
 
         if (options.Measure == "level") return LevelMeasure.Run(options);
         if (options.Measure != null) return WindowMeasure.Run(options);
+        // Built while the window opens (or the host is set up); the boot takes it.
+        var mainScene = options.Demo ? null : PreparedMainScene.Start();
 
         if (DataFolderCheck.Prepare(options.DataDir) is { } noFolder)
         {
@@ -42,7 +44,7 @@ public static class Program
 
         if (options.Headless)
         {
-            using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
+            using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings(), mainScene: mainScene);
             using var quit = new QuitHandling(game);
             return quit.Run(game.RunHeadless);
         }
@@ -50,7 +52,7 @@ public static class Program
         WindowHost window;
         try
         {
-            window = new WindowHost(options, startup);
+            window = new WindowHost(options, startup, mainScene);
             heldDisplay?.Dispose();
         }
         catch (WindowUnavailableException ex)

@@ -24,6 +24,19 @@ public static class LevelTemplates
         return (levels, skies);
     }
 
+    /// <summary>
+    /// Builds one level of each kind and drops them: the first run of a builder compiles it, and
+    /// the first frame builds the level it shows. Its own builders, so nothing of a game is touched
+    /// (safe on another thread while a game boots).
+    /// </summary>
+    public static void WarmUp(IReadOnlyList<LevelEntry> entries)
+    {
+        var builders = new Builders();
+        var done = new HashSet<lvl_type>();
+        foreach (var entry in entries)
+            if (done.Add(entry.Kind)) builders.For(entry.Kind).Build(entry);
+    }
+
     private sealed class Builders
     {
         private readonly Throwing.ThrowingLevelBuilder _throwing = new();

@@ -44,7 +44,8 @@ internal sealed class WindowHost : IDisposable
     // Keys pressed since the last draw; the first game frame after it takes them.
     private DesktopKeys _keys;
 
-    public WindowHost(LaunchOptions options, StartupTimeline startup)
+    /// <param name="mainScene">the main scene being built on the side, if it is; the boot takes it.</param>
+    public WindowHost(LaunchOptions options, StartupTimeline startup, PreparedMainScene? mainScene = null)
     {
         _options = options;
         _startup = startup;
@@ -67,7 +68,7 @@ internal sealed class WindowHost : IDisposable
         _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
         startup.Mark("audio");
 
-        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings);
+        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);
         Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         startup.Mark("game host, log");
