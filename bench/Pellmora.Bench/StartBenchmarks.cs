@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Pellmora.Content.Levels;
+using Pellmora.Content.MainScene;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Scene;
 
@@ -7,7 +8,7 @@ namespace Pellmora.Bench;
 
 /// <summary>
 /// The level templates: what the start once built before the first frame (every one), and
-/// what it builds now (the level shown first; the rest follow during the splash).
+/// what it builds now (the level shown first; the rest follow during the splash); and the main scene.
 /// </summary>
 [MemoryDiagnoser]
 public class StartBenchmarks
@@ -22,4 +23,8 @@ public class StartBenchmarks
 
     [Benchmark]
     public SceneObject FirstLevelTemplate() => LevelTemplates.Build(LevelCatalogue.Entries).levels[0];
+
+    /// <summary>What a worker builds while the window opens: every root of the main scene, the templates not yet built.</summary>
+    [Benchmark]
+    public List<SceneObject> MainScene() => MainSceneBuilder.Build(LevelCatalogue.Entries);
 }
