@@ -6,6 +6,7 @@ using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
 
@@ -18,13 +19,20 @@ public static class GameBootstrap
     /// Build the main scene into <paramref name="runtime"/>. Expects IAnalytics, ISocialSdk,
     /// IHaptics, IDeviceSettings, IDataFolder, IScreenCapture and IAudioOutput registered.
     /// </summary>
-    public static void Start(Runtime runtime, bool autoplay)
+    public static void Start(Runtime runtime, bool autoplay) => Start(runtime, autoplay, MainSceneBuilder.Build(LevelCatalogue.Entries));
+
+    /// <summary>
+    /// As <see cref="Start(Runtime, bool)"/>, with the main scene's roots built beforehand by
+    /// <see cref="MainSceneBuilder.Build"/> (on any thread: they are templates outside any scene, used once).
+    /// </summary>
+    public static void Start(Runtime runtime, bool autoplay, IReadOnlyList<SceneObject> mainScene)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(mainScene);
         RequireServices(runtime);
         Autoplay = autoplay;
         GameWorld.Use(runtime);
-        foreach (var root in MainSceneBuilder.Build(LevelCatalogue.Entries)) runtime.Scene.Adopt(root);
+        foreach (var root in mainScene) runtime.Scene.Adopt(root);
         if (autoplay)
         {
             var player = runtime.Scene.CreateObject("Autoplay");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Measure;
@@ -17,9 +16,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        long start = Stopwatch.GetTimestamp();
+        var startup = new StartupTimeline();
         var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
         if (outcome.Options is not { } options) return outcome.ExitCode;
+        startup.Mark("options");
 
         IDisposable? display = null;
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args), out display) is { } noWindow)
@@ -28,19 +28,23 @@ public static class Program
             return Launch.CommandLine.UsageError;
         }
         using var heldDisplay = display;
+        startup.Mark("display check");
 
         if (options.Measure == "level") return LevelMeasure.Run(options);
         if (options.Measure != null) return WindowMeasure.Run(options);
+        // Built while the window opens (or the host is set up); the boot takes it.
+        var mainScene = options.Demo ? null : PreparedMainScene.Start();
 
         if (DataFolderCheck.Prepare(options.DataDir) is { } noFolder)
         {
             Console.Error.WriteLine($"Pellmora: {noFolder}");
             return Launch.CommandLine.UsageError;
         }
+        startup.Mark("data folder");
 
         if (options.Headless)
         {
-            using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
+            using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings(), mainScene: mainScene);
             using var quit = new QuitHandling(game);
             return quit.Run(game.RunHeadless);
         }
@@ -48,7 +52,7 @@ public static class Program
         WindowHost window;
         try
         {
-            window = new WindowHost(options, start);
+            window = new WindowHost(options, startup, mainScene);
             heldDisplay?.Dispose();
         }
         catch (WindowUnavailableException ex)

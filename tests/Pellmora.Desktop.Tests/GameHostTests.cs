@@ -57,4 +57,31 @@ public class GameHostTests
         Assert.True(s.Has<IAnalytics>() && s.Has<ISocialSdk>() && s.Has<IHaptics>() && s.Has<IDeviceSettings>()
             && s.Has<IDataFolder>() && s.Has<IScreenCapture>() && s.Has<IAudioOutput>(), "the game's boot needs every service registered");
     }
+
+    [Fact]
+    public void A_main_scene_built_on_a_worker_plays_as_one_built_at_the_boot()
+    {
+        using var tmp = new TempFolder();
+        var runs = new DeterminismTests.RunTraces[2];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            // The static hub outlives a host; a second game in this process starts from a clean one, as a process does.
+            Pellmora.Game.Core.Events.ResetForTests();
+            var options = new LaunchOptions { Headless = true, Frames = 4700, Autoplay = true, Seed = 9, DataDir = tmp.File($"run{i}") };
+            Directory.CreateDirectory(options.DataDir);
+            using (var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings(), mainScene: i == 1 ? PreparedMainScene.Start() : null))
+            {
+                host.Runtime.Log.EchoToConsole = false;
+                host.Boot();
+                host.RunHeadless();
+            }
+            runs[i] = DeterminismTests.RunTraces.Read(options.DataDir);
+        }
+
+        Assert.NotEqual("", runs[0].Digest);
+        Assert.Contains("\"complete\"", runs[0].Analytics);
+        Assert.Equal(runs[0].Log, runs[1].Log);
+        Assert.Equal(runs[0].Analytics, runs[1].Analytics);
+        Assert.Equal(runs[0].Record, runs[1].Record);
+    }
 }

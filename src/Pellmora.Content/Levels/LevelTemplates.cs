@@ -1,27 +1,40 @@
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Levels;
 
-/// <summary>Builds every catalogue entry into its template and its sky, by the same index.</summary>
+/// <summary>Every catalogue entry's template and sky, by the same index; a template is built when first asked for.</summary>
 public static class LevelTemplates
 {
-    public static (List<SceneObject> levels, Sky[] skies) Build(IReadOnlyList<LevelEntry> entries)
+    public static (LevelTemplateList levels, Sky[] skies) Build(IReadOnlyList<LevelEntry> entries)
     {
-        // Builders cache art (meshes, sprites, materials): one set per build, so two games
-        // (or two tests running side by side) never share mutable assets or caches.
+        // Builders cache art (meshes, sprites, materials): one set per list, so two games
+        // (or two tests running side by side) never share mutable assets or caches. The list
+        // builds on the thread that asks, and a game asks on its own thread only.
         var builders = new Builders();
-        var levels = new List<SceneObject>(entries.Count);
+        var levels = new LevelTemplateList();
         var skies = new Sky[entries.Count];
         for (int i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            var level = builders.For(entry.Kind).Build(entry);
-            levels.Add(level);
+            var builder = builders.For(entry.Kind);
+            levels.AddBuiltOnFirstUse(() => builder.Build(entry));
             skies[i] = new Sky(entry.Name + " sky", entry.SkyTop, entry.SkyBottom);
         }
         return (levels, skies);
+    }
+
+    /// <summary>
+    /// Builds one level of each kind and drops them: the first run of a builder compiles it, and
+    /// the first frame builds the level it shows. Its own builders, so nothing of a game is touched
+    /// (safe on another thread while a game boots).
+    /// </summary>
+    public static void WarmUp(IReadOnlyList<LevelEntry> entries)
+    {
+        var builders = new Builders();
+        var done = new HashSet<lvl_type>();
+        foreach (var entry in entries)
+            if (done.Add(entry.Kind)) builders.For(entry.Kind).Build(entry);
     }
 
     private sealed class Builders

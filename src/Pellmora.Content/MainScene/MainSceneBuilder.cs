@@ -1,5 +1,6 @@
 using Pellmora.Content.Levels;
 using Pellmora.Content.Sounds;
+using Pellmora.Game.Core;
 using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
@@ -9,7 +10,8 @@ public static class MainSceneBuilder
 {
     /// <summary>
     /// The save manager first, so the record is loaded before anyone reads it; the social SDK
-    /// as the game starts; last the warm-up of first-use code, while the splash loads.
+    /// as the game starts; last the warm-up of first-use code and the building of the level
+    /// templates not played first, while the splash loads.
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue)
     {
@@ -25,7 +27,15 @@ public static class MainSceneBuilder
             ScreensRoot.Build(CameraRigBuilder.CameraOf(rig)),
             ManagersBuilder.Social(),
             WarmUp(),
+            Prebuild(levels),
         };
+    }
+
+    private static SceneObject Prebuild(LevelTemplateList levels)
+    {
+        var root = new SceneObject("LevelTemplatePrebuild");
+        root.AddComponent<LevelTemplatePrebuild>().Levels = levels;
+        return root;
     }
 
     private static SceneObject WarmUp()

@@ -26,7 +26,7 @@ public static class ManagersBuilder
         return root;
     }
 
-    public static SceneObject GameManager(List<SceneObject> levels, Sky[] skies)
+    public static SceneObject GameManager(LevelTemplateList levels, Sky[] skies)
     {
         var root = new SceneObject("GameManager");
         var manager = root.AddComponent<GameManager>();

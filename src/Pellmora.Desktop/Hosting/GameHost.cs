@@ -25,11 +25,14 @@ public sealed class GameHost : IDisposable
     private readonly string _dataFolder;
     private InputRecording? _input;
     private GameManager? _manager;
+    private readonly PreparedMainScene? _mainScene;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
-    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings, SettingsFile? playerSettings = null)
+    /// <param name="mainScene">the main scene built on the side, if it is; null builds it at the boot.</param>
+    public GameHost(LaunchOptions options, IAudioOutput audio, IScreenCapture? capture, IDeviceSettings settings, SettingsFile? playerSettings = null, PreparedMainScene? mainScene = null)
     {
+        _mainScene = mainScene;
         Options = options;
         Audio = audio;
         Runtime = new Runtime(options.Seed);
@@ -112,7 +115,8 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            GameBootstrap.Start(Runtime, Options.Autoplay);
+            if (_mainScene != null) GameBootstrap.Start(Runtime, Options.Autoplay, _mainScene.Take());
+            else GameBootstrap.Start(Runtime, Options.Autoplay);
             if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
             _manager = Runtime.Scene.FindComponent<GameManager>();
             UiPass = DrawUi;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Pellmora.Desktop.Audio;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Rendering;
 using Pellmora.Desktop.Services;
 using Pellmora.Desktop.UI;
@@ -35,7 +36,7 @@ internal sealed class WindowHost : IDisposable
     private readonly IAudioOutput _audio;
     private readonly bool _audioDevice;
     private readonly Action _draw;
-    private readonly long _startTicks;
+    private readonly StartupTimeline _startup;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
     private readonly WindowPlacement _placement = new();
     private bool _wasFocused;
@@ -43,13 +44,15 @@ internal sealed class WindowHost : IDisposable
     // Keys pressed since the last draw; the first game frame after it takes them.
     private DesktopKeys _keys;
 
-    public WindowHost(LaunchOptions options, long startTicks)
+    /// <param name="mainScene">the main scene being built on the side, if it is; the boot takes it.</param>
+    public WindowHost(LaunchOptions options, StartupTimeline startup, PreparedMainScene? mainScene = null)
     {
         _options = options;
-        _startTicks = startTicks;
+        _startup = startup;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window opens at the size the player left it.
         var settings = SettingsFile.Load(options.DataDir);
+        startup.Mark("settings");
         var (width, height) = WindowPlacement.OpeningSize(settings.Current);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
@@ -58,19 +61,24 @@ internal sealed class WindowHost : IDisposable
         _placement.Apply(settings.Current);
         // The loop paces itself by the game's frames; the library must not wait on its own too.
         Raylib.SetTargetFPS(0);
+        startup.Mark("window");
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
         _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
+        startup.Mark("audio");
 
-        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings);
+        Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);
         Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;
         _capture = new WindowScreenCapture(Host.Runtime.Log);
+        startup.Mark("game host, log");
         _textures = new TextureCache();
         _font = UiFont.Load();
+        startup.Mark("font");
         _renderer = new SceneRenderer(Host.Runtime, _textures) { TextFont = _font };
         _painter = new RaylibUiPainter(_textures, _font);
         _draw = DrawFrame;
+        startup.Mark("renderer");
     }
 
     public GameHost Host { get; }
@@ -87,6 +95,7 @@ internal sealed class WindowHost : IDisposable
         // The camera's field of view is fitted to the screen once, at boot: it must see the real window.
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!host.IsBooted) host.Boot();
+        _startup.Mark("boot");
 
         bool closed;
         // A stop signal asks through QuitRequested; it must end a paused or waiting loop too.
@@ -182,6 +191,7 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Step 8 of the frame: sky, world, UI, any screenshot, then show it.</summary>
     private void DrawFrame()
     {
+        if (!_firstFrameLogged) _startup.Mark("first frame's update");
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         _renderer.DrawSky(w, h);
@@ -195,8 +205,10 @@ internal sealed class WindowHost : IDisposable
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
+            _startup.Mark("first frame drawn");
             // Wall-clock figures go to standard output only: the log file stays the same between identical runs.
-            Console.Out.WriteLine($"First frame drawn {Stopwatch.GetElapsedTime(_startTicks).TotalMilliseconds:F0} ms after start.");
+            Console.Out.WriteLine($"First frame drawn {_startup.MillisecondsSinceMain:F0} ms after start.");
+            if (_options.Verbose) _startup.Write(Console.Out);
         }
     }
 

@@ -33,7 +33,7 @@ public static class CommandLine
         var measure = new Option<string?>("--measure") { Description = "Measure the renderer in a window and print the figures: 'level' (with --level N) draws real level N, frozen, with our renderer and a bare raylib loop in turn and ends with 'ours/bare R'; 'ours' and 'bare' time a stress scene.", HelpName = "level|ours|bare" };
         measure.AcceptOnlyFromAmong("ours", "bare", "level");
         // The log and the quit paths.
-        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all)." };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all), and in a window the time of each start-up phase." };
         var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")

@@ -13,6 +13,17 @@ public sealed class FrameMeter
 {
     public const int SettleFrames = 60;
 
+    /// <summary>A counted frame longer than this (two frames at 60 Hz) is listed with what it ran: collections, methods compiled.</summary>
+    public const double SlowMs = 33;
+
+    /// <summary>A counted frame that spent longer than this compiling code run for the first time is listed too, however short.</summary>
+    public const double CompilingMs = 2;
+
+    private const int MaxSlowListed = 64;
+
+    /// <summary>One long frame: which, how long, and whether a collection or first-run compiling was in it.</summary>
+    private readonly record struct SlowFrame(long Frame, double Ms, int Collections, long MethodsCompiled, double CompileMs);
+
     private static readonly lvl_type[] Kinds = { lvl_type.Throwing, lvl_type.Shreding, lvl_type.ColorRun };
 
     private sealed class KindFrames
@@ -24,11 +35,15 @@ public sealed class FrameMeter
         public long Bytes;
         public long DrawCalls;
         public int Gc0, Gc1, Gc2;
+        public long MethodsCompiled;
+        public readonly List<SlowFrame> Slow = new(MaxSlowListed);
     }
 
     private readonly KindFrames[] _kinds = new KindFrames[Kinds.Length];
-    private long _t0, _a0;
+    private long _t0, _a0, _jit0;
+    private TimeSpan _jitTime0;
     private int _g0, _g1, _g2;
+    private long _frame;
 
     public FrameMeter()
     {
@@ -44,6 +59,9 @@ public sealed class FrameMeter
         _g1 = GC.CollectionCount(1);
         _g2 = GC.CollectionCount(2);
         _a0 = GC.GetAllocatedBytesForCurrentThread();
+        _jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        _jitTime0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        _frame++;
         _t0 = Stopwatch.GetTimestamp();
     }
 
@@ -55,6 +73,7 @@ public sealed class FrameMeter
     {
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
+        long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jit0;
         if (kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length) return;
         var f = _kinds[(int)k];
         if (!ReferenceEquals(level, f.Level))
@@ -65,12 +84,18 @@ public sealed class FrameMeter
         if (++f.Seen <= SettleFrames) return;
         // Growing happens after the frame's allocation was read, so the meter's own keeping is not counted.
         if (f.Count == f.Times.Length) Array.Resize(ref f.Times, f.Times.Length * 2);
-        f.Times[f.Count++] = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
+        f.Times[f.Count++] = ms;
         f.Bytes += a1 - _a0;
         f.DrawCalls += drawCalls;
-        f.Gc0 += GC.CollectionCount(0) - _g0;
-        f.Gc1 += GC.CollectionCount(1) - _g1;
-        f.Gc2 += GC.CollectionCount(2) - _g2;
+        int gc0 = GC.CollectionCount(0) - _g0, gc1 = GC.CollectionCount(1) - _g1, gc2 = GC.CollectionCount(2) - _g2;
+        f.Gc0 += gc0;
+        f.Gc1 += gc1;
+        f.Gc2 += gc2;
+        f.MethodsCompiled += jit;
+        double compileMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _jitTime0).TotalMilliseconds;
+        if ((ms > SlowMs || compileMs > CompilingMs) && f.Slow.Count < MaxSlowListed)
+            f.Slow.Add(new SlowFrame(_frame, ms, gc0 + gc1 + gc2, jit, compileMs));
     }
 
     /// <summary>The summary: {"kinds": {"Throwing": {...}, ...}}, only the kinds that were played.</summary>
@@ -96,6 +121,20 @@ public sealed class FrameMeter
             json.WriteNumber("gc1", f.Gc1);
             json.WriteNumber("gc2", f.Gc2);
             json.WriteNumber("draw_calls", Round(f.DrawCalls / (double)f.Count));
+            // Methods the frames compiled on their own thread: first runs, not the tiering up done on the side.
+            json.WriteNumber("methods_compiled", f.MethodsCompiled);
+            json.WriteStartArray("slow_frames");
+            foreach (var slow in f.Slow)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("frame", slow.Frame);
+                json.WriteNumber("ms", Round(slow.Ms));
+                json.WriteNumber("collections", slow.Collections);
+                json.WriteNumber("methods_compiled", slow.MethodsCompiled);
+                json.WriteNumber("compile_ms", Round(slow.CompileMs));
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteEndObject();
         }
         json.WriteEndObject();

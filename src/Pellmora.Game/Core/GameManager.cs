@@ -15,12 +15,12 @@ public sealed class GameManager : GenericS<GameManager>
     private int _levelnumber;
     private int _coin;
 
-    public List<SceneObject> Levels = new();
+    public LevelTemplateList Levels = new();
     public Sky[] skybox = Array.Empty<Sky>();
 
     [NotCloned] public SceneObject? Currentlvl;
     [NotCloned] public lvl_type c_type;
-    [NotCloned] public List<SceneObject> temp = new();
+    [NotCloned] public LevelTemplateList temp = new();
 
     private bool _levelEnded;
 
@@ -80,8 +80,8 @@ public sealed class GameManager : GenericS<GameManager>
     {
         if (Levels.Count == 0) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no Levels.");
         if (skybox.Length == 0) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no skybox.");
-        var template = Levels[Wrap(lvl, Levels.Count)]
-            ?? throw new InvalidOperationException($"GameManager on '{Object.Name}' has an empty entry in Levels at {Wrap(lvl, Levels.Count)}.");
+        // Built here if no one has asked for it before.
+        var template = Levels[Wrap(lvl, Levels.Count)];
 
         c_type = lvl_type.ColorRun;
         _levelEnded = false;
@@ -113,11 +113,11 @@ public sealed class GameManager : GenericS<GameManager>
     /// <summary>Authoring: point <see cref="temp"/> at the template list.</summary>
     public void Get() => temp = Levels;
 
-    /// <summary>Authoring: append the templates of <see cref="temp"/>; walks a copy, so right after Get it doubles the list once.</summary>
+    /// <summary>Authoring: append the templates of <see cref="temp"/>; walks as many as it had, so right after Get it doubles the list once.</summary>
     public void Setnum()
     {
-        var copy = temp.ToArray();
-        for (int i = 0; i < copy.Length; i++) Levels.Add(copy[i]);
+        int count = temp.Count;
+        for (int i = 0; i < count; i++) Levels.Add(temp[i]);
     }
 
     private static int Wrap(int lvl, int count) => ((lvl % count) + count) % count;

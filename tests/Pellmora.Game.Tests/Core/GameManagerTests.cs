@@ -95,7 +95,7 @@ public sealed class GameManagerTests
         world.Runner.Step();
         var manager = GenericS<GameManager>.Instance;
         manager.Levels.Add(new SceneObject("Unmarked"));
-        var shreding = manager.Levels.FindIndex(l => l.GetComponent<MyType>()?.mytype == lvl_type.Shreding);
+        var shreding = manager.Levels.ToList().FindIndex(l => l.GetComponent<MyType>()?.mytype == lvl_type.Shreding);
 
         manager.SetLevel(shreding);
         Assert.Equal(lvl_type.Shreding, manager.c_type);
@@ -132,8 +132,13 @@ public sealed class GameManagerTests
     public void Two_builds_of_the_levels_share_no_art_so_games_side_by_side_cannot_trip_over_each_other()
     {
         // Tests boot games in parallel; a cache shared between builds was corrupted that way.
-        var builds = new (List<Pellmora.Platform.Scene.SceneObject> levels, Pellmora.Platform.Rendering.Sky[] skies)[4];
-        Parallel.For(0, builds.Length, i => builds[i] = LevelTemplates.Build(LevelCatalogue.Entries));
+        var builds = new (LevelTemplateList levels, Sky[] skies)[4];
+        Parallel.For(0, builds.Length, i =>
+        {
+            var build = LevelTemplates.Build(LevelCatalogue.Entries);
+            while (build.levels.BuildNext()) { }
+            builds[i] = build;
+        });
 
         var first = builds[0].levels[0].GetComponentInChildren<Pellmora.Game.Levels.Throwing.ScoopManager>(includeInactive: true)!;
         var second = builds[1].levels[0].GetComponentInChildren<Pellmora.Game.Levels.Throwing.ScoopManager>(includeInactive: true)!;

@@ -1,4 +1,8 @@
+using System.Text.RegularExpressions;
+using Pellmora.Content;
 using Pellmora.Content.MainScene;
+using Pellmora.Platform.Diagnostics;
+using Pellmora.Platform.Services;
 using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
@@ -22,5 +26,28 @@ public class WarmUpTests
         Assert.True(warmUp.Pieces >= 4, $"the cut and the shatter made {warmUp.Pieces} pieces");
         Assert.False(warmUp.IsAlive, "the warm-up stays after its work");
         Assert.Null(world.Runtime.Scene.FindComponent<FirstUseWarmUp>());
+    }
+
+    [Fact]
+    public void A_game_played_without_the_warm_up_ends_in_the_same_scene_log_record_and_events()
+    {
+        var runs = new (string Log, ulong Digest, string Analytics, byte[] Record)[2];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            using var world = GameTestWorld.Boot(autoplay: true);
+            // A Shreding level draws its hazards from the game's random numbers as the path grows.
+            GameBootstrap.SetStartLevel(world.Runtime, Shredding.ShreddingPlay.FirstLevel + 2);
+            if (i == 1) world.Runtime.Scene.DestroyImmediate(world.Runtime.Scene.FindComponent<FirstUseWarmUp>()!.Object);
+            world.Runner.Run(2400);
+            world.Runtime.Quit();
+            string analytics = Regex.Replace(File.ReadAllText(Path.Combine(world.DataFolder, JsonlAnalytics.FileName)), "\"time\":\"[^\"]*\",?", "");
+            runs[i] = (string.Join('\n', world.Runtime.Log.Lines), SceneDigest.Of(world.Runtime.Scene), analytics, File.ReadAllBytes(world.SavePath));
+        }
+
+        Assert.Contains("\"start\"", runs[0].Analytics);
+        Assert.Equal(runs[0].Log, runs[1].Log);
+        Assert.Equal(runs[0].Digest, runs[1].Digest);
+        Assert.Equal(runs[0].Analytics, runs[1].Analytics);
+        Assert.Equal(runs[0].Record, runs[1].Record);
     }
 }
