@@ -52,7 +52,6 @@ public sealed class MeshDeformer : Behaviour
         if (collisionDetection)
         {
             var collider = meshCollider ?? throw new InvalidOperationException($"'{Object.Name}': MeshDeformer needs a MeshCollider for collisionDetection.");
-            collider.Mesh = null;
             collider.Mesh = own;
         }
         Array.Copy(vertices, own.Vertices, vertices.Length);
