@@ -7,7 +7,8 @@ namespace Pellmora.Game.Mechanics;
 
 /// <summary>
 /// Makes its object's mesh dentable: vertices near a point move along a direction, by less in
-/// each ring farther out. Dents accumulate and are never undone.
+/// each ring farther out. Dents accumulate and are never undone. A press dents every physics
+/// step, so a dent logs nothing and its collider is refitted rather than rebuilt.
 /// </summary>
 public sealed class MeshDeformer : Behaviour
 {
@@ -29,7 +30,6 @@ public sealed class MeshDeformer : Behaviour
         var own = EnsureMesh();
         var toWorld = Transform.LocalToWorld;
         Matrix4x4.Invert(toWorld, out var toLocal);
-        var log = Runtime.Log;
         for (int i = 0; i < vertices.Length; i++)
         {
             var w = Vector3.Transform(vertices[i], toWorld);
@@ -40,7 +40,6 @@ public sealed class MeshDeformer : Behaviour
                 if (d < r)
                 {
                     vertices[i] = Vector3.Transform(w + direction * s, toLocal);
-                    log.Info(vertices[i].ToString());
                     break;
                 }
                 r += stepRadius;

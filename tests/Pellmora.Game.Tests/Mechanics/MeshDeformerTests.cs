@@ -56,7 +56,8 @@ public sealed class MeshDeformerTests
         }
         Assert.Equal(before, shared.Vertices);
         Assert.Same(deformer.Mesh, deformer.Object.GetComponent<MeshRenderer>()!.Mesh);
-        Assert.Equal(WorldShifts.Count(s => s != 0), _runtime.Log.Lines.Count(l => l.Contains('<')));
+        // A dent comes every step of a press: it is not logged vertex by vertex.
+        Assert.DoesNotContain(_runtime.Log.Lines, l => l.Contains('<'));
     }
 
     [Theory]
