@@ -293,9 +293,9 @@ public sealed class PhysicsWorld : RuntimeSystem
             var hq = host.Orientation;
             bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
             // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
-            // mesh sets its place alone. With neither changed (a new shape) both are set as before.
+            // mesh sets its place alone. With neither changed (a refitted shape) one setter refreshes them.
             if (!samePlace || sameTurn) host.Position = p;
-            if (!sameTurn || samePlace) host.Orientation = q;
+            if (!sameTurn) host.Orientation = q;
         }
         else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
         {
