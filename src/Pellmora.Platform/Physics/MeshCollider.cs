@@ -31,7 +31,6 @@ public sealed class MeshCollider : Collider
     // What the triangles were built from, so a dent can move them without new shapes.
     private TriangleMesh? _built;
     private Mesh? _builtFrom;
-    private int[] _builtIndices = Array.Empty<int>();
     private bool _canRefit;
 
     public Mesh? Mesh
@@ -109,20 +108,49 @@ public sealed class MeshCollider : Collider
             return;
         }
         var src = mesh.Vertices;
-        var verts = new JVector[src.Length];
+        // Jitter2 copies what it is handed: the input is laid out in buffers kept for the next build.
+        var work = t_buildWork ??= new BuildWork();
+        var verts = work.Vertices(src.Length);
         for (int i = 0; i < src.Length; i++) verts[i] = (src[i] * scale).ToJ();
-        var indices = new List<int>();
-        for (int s = 0; s < mesh.SubMeshCount; s++) indices.AddRange(mesh.GetTriangles(s));
-        var flat = indices.ToArray();
+        int total = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetTriangles(s).Length;
+        var flat = work.Indices(total);
+        int at = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            tris.CopyTo(flat[at..]);
+            at += tris.Length;
+        }
         var tm = new TriangleMesh(verts, flat, true);
-        var shapes = new List<TriangleShape>(TriangleShape.CreateAllShapes(tm));
-        _triangles = shapes.ToArray();
+        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them.
+        _triangles = new TriangleShape[tm.Indices.Length];
+        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new TriangleShape(tm, i);
         _triangleBoxes = new JBoundingBox[_triangles.Length];
         _built = tm;
         _builtFrom = mesh;
-        _builtIndices = flat;
         _canRefit = KeptAsGiven(tm, verts, flat);
         RefreshBoxes();
+    }
+
+    [ThreadStatic] private static BuildWork? t_buildWork;
+
+    private sealed class BuildWork
+    {
+        private JVector[] _vertices = Array.Empty<JVector>();
+        private int[] _indices = Array.Empty<int>();
+
+        public Span<JVector> Vertices(int n)
+        {
+            if (_vertices.Length < n) _vertices = new JVector[Math.Max(n, _vertices.Length * 2)];
+            return _vertices.AsSpan(0, n);
+        }
+
+        public Span<int> Indices(int n)
+        {
+            if (_indices.Length < n) _indices = new int[Math.Max(n, _indices.Length * 2)];
+            return _indices.AsSpan(0, n);
+        }
     }
 
     private void RefreshBoxes()
@@ -142,7 +170,7 @@ public sealed class MeshCollider : Collider
     /// dropped) and its normals are the ones <see cref="FaceNormal"/> gives: only then can
     /// moving the vertices in place stand for a rebuild, bit for bit.
     /// </summary>
-    private static bool KeptAsGiven(TriangleMesh tm, JVector[] verts, int[] flat)
+    private static bool KeptAsGiven(TriangleMesh tm, ReadOnlySpan<JVector> verts, ReadOnlySpan<int> flat)
     {
         var v = tm.Vertices;
         var t = tm.Indices;
@@ -171,16 +199,21 @@ public sealed class MeshCollider : Collider
     private bool SameTriangles(Mesh mesh)
     {
         if (!_canRefit || _built == null || !ReferenceEquals(mesh, _builtFrom) || mesh.Vertices.Length != _built.Vertices.Length) return false;
+        // A mesh that can be refitted was kept as given: its triangles are the mesh's, in order.
+        var built = _built.Indices;
         int at = 0;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
-            if (at + tris.Length > _builtIndices.Length) return false;
-            for (int i = 0; i < tris.Length; i++)
-                if (tris[i] != _builtIndices[at + i]) return false;
-            at += tris.Length;
+            if (at + tris.Length > built.Length * 3) return false;
+            for (int i = 0; i < tris.Length; i++, at++)
+            {
+                ref readonly var tri = ref built[at / 3];
+                int corner = (at % 3) switch { 0 => tri.IndexA, 1 => tri.IndexB, _ => tri.IndexC };
+                if (tris[i] != corner) return false;
+            }
         }
-        return at == _builtIndices.Length;
+        return at == built.Length * 3;
     }
 
     /// <summary>
