@@ -22,7 +22,11 @@ public enum LogLevel
 /// </summary>
 public sealed class DebugLog
 {
-    private readonly List<string> _lines = new();
+    // Room for all the kept lines from the start: lines that come every frame while the player
+    // holds would otherwise grow it in play.
+    private readonly List<string> _lines = new(DefaultKeptLines);
+
+    private const int DefaultKeptLines = 10_000;
     private readonly List<Action<LogLevel, string>> _sinks = new();
 
     /// <summary>Write lines to the terminal at all (tests switch it off to keep output short).</summary>
@@ -38,7 +42,7 @@ public sealed class DebugLog
     /// At most this many recent lines stay in memory: some lines come every frame while the
     /// player holds, and a long session must not grow without end.
     /// </summary>
-    public int MaxKeptLines { get; set; } = 10_000;
+    public int MaxKeptLines { get; set; } = DefaultKeptLines;
 
     /// <summary>The most recent lines, oldest first; warnings and errors carry their prefix.</summary>
     public IReadOnlyList<string> Lines => _lines;
