@@ -52,7 +52,22 @@ public class MeshColliderRefitTests
             Assert.Equal(fresh.Distance, refitted.Distance);
             Assert.Equal(fresh.Normal, refitted.Normal);
         }
+
+        // A ball pressed into the dent touches the refitted triangles where it touches fresh ones.
+        var inRefitted = Press(f, depth);
+        var inFresh = Press(g, depth);
+        Assert.NotEmpty(inFresh.LastContacts);
+        Assert.Equal(inFresh.LastContacts, inRefitted.LastContacts);
         Assert.Equal(0, allocated);
+    }
+
+    private static ContactRecorder Press(PhysicsFixture f, float depth)
+    {
+        var ball = f.Ball("press", new Vector3(0.05f, -depth + 0.25f, 0.03f), radius: 0.3f, gravity: false, kinematic: true);
+        var recorder = ball.AddComponent<ContactRecorder>();
+        f.Runner.Step();
+        f.Runner.Step();
+        return recorder;
     }
 
     [Fact]
