@@ -249,7 +249,8 @@ public sealed class MeshCollider : Collider
     {
         var mesh = _mesh;
         if (mesh == null || mesh.Vertices.Length < 4) return null;
-        var pts = new JVector[mesh.Vertices.Length];
+        // The shape keeps a copy of its own: the points are laid out in the kept build buffer.
+        var pts = (t_buildWork ??= new BuildWork()).Vertices(mesh.Vertices.Length);
         for (int i = 0; i < pts.Length; i++) pts[i] = mesh.Vertices[i].ToJ();
         return new PointCloudShape(pts);
     }
