@@ -7,7 +7,8 @@ namespace Pellmora.Game.Mechanics;
 
 /// <summary>
 /// Makes its object's mesh dentable: vertices near a point move along a direction, by less in
-/// each ring farther out. Dents accumulate and are never undone.
+/// each ring farther out. Dents accumulate and are never undone. A press dents every physics
+/// step, so each moved vertex is logged without garbage and the collider is refitted rather than rebuilt.
 /// </summary>
 public sealed class MeshDeformer : Behaviour
 {
@@ -40,7 +41,8 @@ public sealed class MeshDeformer : Behaviour
                 if (d < r)
                 {
                     vertices[i] = Vector3.Transform(w + direction * s, toLocal);
-                    log.Info(vertices[i].ToString());
+                    // Formatted into the log's own buffer: the vector's usual text, no string made.
+                    log.Info($"{vertices[i]}");
                     break;
                 }
                 r += stepRadius;
@@ -52,7 +54,7 @@ public sealed class MeshDeformer : Behaviour
         if (collisionDetection)
         {
             var collider = meshCollider ?? throw new InvalidOperationException($"'{Object.Name}': MeshDeformer needs a MeshCollider for collisionDetection.");
-            collider.Mesh = null;
+            // Given its own mesh again, the collider rebuilds from it by moving its triangles in place.
             collider.Mesh = own;
         }
         Array.Copy(vertices, own.Vertices, vertices.Length);

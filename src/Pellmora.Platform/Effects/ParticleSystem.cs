@@ -70,6 +70,23 @@ public sealed class ParticleSystem : Behaviour
 
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
+    /// <summary>
+    /// A copy gets room for what it can have in flight at once as the level is cloned, and a
+    /// system made in place as it first comes to life (the HUD's, at boot): a burst woken in play
+    /// (a wall's, a candy's, a level's cheer) then fills it instead of growing it.
+    /// </summary>
+    protected internal override void OnCloned(Component source, CloneMap map) => Reserve();
+
+    protected internal override void OnCreate() => Reserve();
+
+    private void Reserve()
+    {
+        long most = (long)Math.Ceiling(EmissionRate * MathF.Max(StartLifetime, 1e-3f)) + 1;
+        for (int i = 0; i < Bursts.Length; i++) most += Math.Max(0, Bursts[i].Count);
+        int room = (int)Math.Min(MaxParticles, most);
+        if (room > _particles.Length) _particles = new Particle[room];
+    }
+
     protected internal override void OnEnabled()
     {
         _world = Runtime.GetSystem<PhysicsWorld>();

@@ -32,19 +32,27 @@ public static class MeshSlicer
             throw new ArgumentException("the cutting plane needs a finite, non-zero normal", nameof(plane));
         plane = new Plane(plane.Normal / len, plane.D / len);
 
-        var front = new PieceBuilder(mesh, +1, capSubMesh);
-        var back = new PieceBuilder(mesh, -1, capSubMesh);
-        var segments = new List<(Vector3 a, Vector3 b)>();
-        var d = new float[mesh.Vertices.Length];
+        // The working state of the last slice on this thread, begun again: runtimes may cut on
+        // threads of their own, and a slice never starts another.
+        var work = t_work ??= new SliceWork();
+        var front = work.Front;
+        var back = work.Back;
+        var segments = work.Segments;
+        segments.Clear();
+        int count = mesh.Vertices.Length;
+        if (work.Distances.Length < count) work.Distances = new float[Math.Max(count, work.Distances.Length * 2)];
+        var d = work.Distances;
         float nearest = float.MaxValue, farthest = float.MinValue;
-        for (int i = 0; i < d.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             d[i] = Plane.DotCoordinate(plane, mesh.Vertices[i]);
             nearest = MathF.Min(nearest, d[i]);
             farthest = MathF.Max(farthest, d[i]);
         }
-        if (d.Length > 0 && farthest < Sliver) return (null, mesh.Copy());
-        if (d.Length > 0 && nearest > -Sliver) return (mesh.Copy(), null);
+        if (count > 0 && farthest < Sliver) return (null, mesh.Copy());
+        if (count > 0 && nearest > -Sliver) return (mesh.Copy(), null);
+        front.Begin(mesh, +1, capSubMesh);
+        back.Begin(mesh, -1, capSubMesh);
 
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
@@ -72,8 +80,19 @@ public static class MeshSlicer
         }
 
         // A plane that only touches the mesh cuts nothing: no caps on the one piece.
-        var caps = front.HasTriangles && back.HasTriangles ? SectionCaps.Build(segments) : new();
+        var caps = front.HasTriangles && back.HasTriangles ? work.Caps.Build(segments) : work.Caps.None();
         return (front.Finish(caps, -plane.Normal), back.Finish(caps, plane.Normal));
+    }
+
+    [ThreadStatic] private static SliceWork? t_work;
+
+    private sealed class SliceWork
+    {
+        public readonly PieceBuilder Front = new();
+        public readonly PieceBuilder Back = new();
+        public readonly List<(Vector3 a, Vector3 b)> Segments = new();
+        public readonly SectionCaps Caps = new();
+        public float[] Distances = Array.Empty<float>();
     }
 
     internal static int Side(float distance) => distance > OnPlane ? 1 : distance < -OnPlane ? -1 : 0;

@@ -3,22 +3,28 @@ using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Platform.MeshKits;
 
-/// <summary>Gathers one side's triangles of a slice, with the vertices they need, then closes the cut.</summary>
+/// <summary>
+/// Gathers one side's triangles of a slice, with the vertices they need, then closes the cut.
+/// A builder is begun again for each slice and keeps its lists, so a station cutting all the
+/// time makes only the pieces themselves.
+/// </summary>
 internal sealed class PieceBuilder
 {
-    private readonly Mesh _source;
-    private readonly int _side;
-    private readonly bool _normals, _uvs, _colors;
+    private Mesh _source = null!;
+    private int _side;
+    private bool _normals, _uvs, _colors;
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normalList = new();
     private readonly List<Vector2> _uvList = new();
     private readonly List<Color> _colorList = new();
-    private readonly List<int>[] _subMeshes;
-    private readonly int _capSubMesh;
+    private readonly List<List<int>> _subMeshes = new();
+    private int _subMeshCount;
+    private int _capSubMesh;
     private readonly Dictionary<int, int> _kept = new();
     private readonly Dictionary<(int, int), int> _crossings = new();
 
-    public PieceBuilder(Mesh source, int side, int capSubMesh)
+    /// <summary>Start on <paramref name="source"/>'s <paramref name="side"/> of the next slice, forgetting the last one.</summary>
+    public void Begin(Mesh source, int side, int capSubMesh)
     {
         _source = source;
         _side = side;
@@ -28,15 +34,22 @@ internal sealed class PieceBuilder
         _colors = source.Colors.Length == n;
         bool reuse = capSubMesh >= 0 && capSubMesh < source.SubMeshCount;
         _capSubMesh = reuse ? capSubMesh : source.SubMeshCount;
-        _subMeshes = new List<int>[reuse ? source.SubMeshCount : source.SubMeshCount + 1];
-        for (int i = 0; i < _subMeshes.Length; i++) _subMeshes[i] = new List<int>();
+        _subMeshCount = reuse ? source.SubMeshCount : source.SubMeshCount + 1;
+        while (_subMeshes.Count < _subMeshCount) _subMeshes.Add(new List<int>());
+        for (int i = 0; i < _subMeshCount; i++) _subMeshes[i].Clear();
+        _positions.Clear();
+        _normalList.Clear();
+        _uvList.Clear();
+        _colorList.Clear();
+        _kept.Clear();
+        _crossings.Clear();
     }
 
     public bool HasTriangles
     {
         get
         {
-            for (int i = 0; i < _subMeshes.Length; i++) if (i != _capSubMesh && _subMeshes[i].Count > 0) return true;
+            for (int i = 0; i < _subMeshCount; i++) if (i != _capSubMesh && _subMeshes[i].Count > 0) return true;
             return false;
         }
     }
@@ -107,8 +120,9 @@ internal sealed class PieceBuilder
         if (!HasTriangles) return null;
         var cap = _subMeshes[_capSubMesh];
         var (u, v) = PlaneAxes(outward);
-        foreach (var (a, b0, c0) in caps)
+        for (int k = 0; k < caps.Count; k++)
         {
+            var (a, b0, c0) = caps[k];
             var (b, c) = (b0, c0);
             // Same face rule as Mesh.RecalculateNormals.
             if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0) (b, c) = (c, b);
@@ -123,7 +137,7 @@ internal sealed class PieceBuilder
             Colors = _colors ? _colorList.ToArray() : Array.Empty<Color>(),
         };
         mesh.Vertices = _positions.ToArray();
-        var subs = new int[_subMeshes.Length][];
+        var subs = new int[_subMeshCount][];
         for (int i = 0; i < subs.Length; i++) subs[i] = _subMeshes[i].ToArray();
         mesh.SetSubMeshes(subs);
         return mesh;

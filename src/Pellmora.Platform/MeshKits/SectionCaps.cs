@@ -4,24 +4,45 @@ namespace Pellmora.Platform.MeshKits;
 
 /// <summary>
 /// Closes a cut: the section's edges are grouped into connected outlines, and each outline is
-/// fanned from its centre. Right for the convex and star-shaped sections of props.
+/// fanned from its centre. Right for the convex and star-shaped sections of props. Its working
+/// lists are its own and kept from one cut to the next; the caps it gives are valid until the next.
 /// </summary>
-internal static class SectionCaps
+internal sealed class SectionCaps
 {
     private const float Weld = 1e-4f;
 
-    /// <summary>Unoriented cap triangles (centre, edge start, edge end).</summary>
-    public static List<(Vector3 a, Vector3 b, Vector3 c)> Build(List<(Vector3 a, Vector3 b)> segments)
+    private readonly List<(Vector3 a, Vector3 b, Vector3 c)> _caps = new();
+    private readonly Dictionary<(long, long, long), int> _ids = new();
+    private readonly List<Vector3> _points = new();
+    private readonly List<(int a, int b)> _edges = new();
+    private readonly HashSet<(int, int)> _seen = new();
+    private readonly Dictionary<int, (Vector3 sum, int count)> _sums = new();
+    private int[] _parent = Array.Empty<int>();
+
+    /// <summary>No caps: what a plane that only touches the mesh gives.</summary>
+    public List<(Vector3 a, Vector3 b, Vector3 c)> None()
     {
-        var caps = new List<(Vector3, Vector3, Vector3)>();
+        _caps.Clear();
+        return _caps;
+    }
+
+    /// <summary>Unoriented cap triangles (centre, edge start, edge end).</summary>
+    public List<(Vector3 a, Vector3 b, Vector3 c)> Build(List<(Vector3 a, Vector3 b)> segments)
+    {
+        var caps = None();
         if (segments.Count < 3) return caps;
 
-        var ids = new Dictionary<(long, long, long), int>();
-        var points = new List<Vector3>();
-        var edges = new List<(int a, int b)>();
-        var seen = new HashSet<(int, int)>();
-        foreach (var (a, b) in segments)
+        var ids = _ids;
+        var points = _points;
+        var edges = _edges;
+        var seen = _seen;
+        ids.Clear();
+        points.Clear();
+        edges.Clear();
+        seen.Clear();
+        for (int k = 0; k < segments.Count; k++)
         {
+            var (a, b) = segments[k];
             int ia = Id(a, ids, points), ib = Id(b, ids, points);
             if (ia == ib) continue;
             // An edge lying in the plane is reported by the triangles on both sides of it.
@@ -29,19 +50,26 @@ internal static class SectionCaps
             edges.Add((ia, ib));
         }
 
-        var parent = new int[points.Count];
-        for (int i = 0; i < parent.Length; i++) parent[i] = i;
-        foreach (var (a, b) in edges) parent[Root(parent, a)] = Root(parent, b);
+        if (_parent.Length < points.Count) _parent = new int[Math.Max(points.Count, _parent.Length * 2)];
+        var parent = _parent;
+        for (int i = 0; i < points.Count; i++) parent[i] = i;
+        for (int k = 0; k < edges.Count; k++)
+        {
+            var (a, b) = edges[k];
+            parent[Root(parent, a)] = Root(parent, b);
+        }
 
-        var sums = new Dictionary<int, (Vector3 sum, int count)>();
+        var sums = _sums;
+        sums.Clear();
         for (int i = 0; i < points.Count; i++)
         {
             int r = Root(parent, i);
             sums.TryGetValue(r, out var acc);
             sums[r] = (acc.sum + points[i], acc.count + 1);
         }
-        foreach (var (a, b) in edges)
+        for (int k = 0; k < edges.Count; k++)
         {
+            var (a, b) = edges[k];
             var (sum, count) = sums[Root(parent, a)];
             if (count < 3) continue;
             var centre = sum / count;

@@ -74,12 +74,27 @@ public abstract class Collider : Behaviour
         _world?.Unregister(this);
     }
 
+    protected internal override void OnDestroyed()
+    {
+        _world?.ReleaseSpareHost(this);
+    }
+
     /// <summary>Mark the shape for rebuilding after a designer value changed.</summary>
     protected void Changed()
     {
         ShapeDirty = true;
+        DesignChanged = true;
         _world?.MarkShapeChanged(this);
     }
+
+    /// <summary>
+    /// Set when a designer value changed since the shape was last made: a collider switched off
+    /// and on again (a pooled path piece) keeps the shape it had otherwise.
+    /// </summary>
+    internal bool DesignChanged = true;
+
+    /// <summary>The static body this collider hosted its shapes on, kept empty while it is off, for when it is on again.</summary>
+    internal JBody? SpareHost;
 
     internal void ReadPose()
     {

@@ -28,11 +28,12 @@ public abstract class ConvexCollider : Collider
     internal override void RebuildShape()
     {
         BoxStale = true;
-        bool baseChanged = ShapeDirty || _base == null;
+        bool baseChanged = DesignChanged || _base == null;
         if (baseChanged)
         {
             _base = CreateBase();
             ShapesReplaced = true;
+            DesignChanged = false;
         }
         FrameOf(ShapeCenter, ShapeRotation, SafeScale(Scale), out var t, out var m);
         if (_convex == null || baseChanged)

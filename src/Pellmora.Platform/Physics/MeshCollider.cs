@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -10,7 +12,8 @@ namespace Pellmora.Platform.Physics;
 /// <summary>
 /// A collider from a mesh's triangles. Without a rigid body it is exact, triangle by triangle;
 /// on a body it stands in as the convex hull of the vertices, since a moving triangle soup
-/// cannot be simulated well. Setting <see cref="Mesh"/> again rebuilds it from the mesh as it is.
+/// cannot be simulated well. Setting <see cref="Mesh"/> again rebuilds it from the mesh as it is;
+/// the same mesh with the same triangles (a dented one) is refitted in place, as the same shapes.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -25,7 +28,22 @@ public sealed class MeshCollider : Collider
     private bool _triangleMode;
     private Vector3 _bakedScale;
 
-    public Mesh? Mesh { get => _mesh; set { _mesh = value; Changed(); } }
+    // What the triangles were built from, so a dent can move them without new shapes.
+    private TriangleMesh? _built;
+    private Mesh? _builtFrom;
+    private bool _canRefit;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            bool again = value != null && ReferenceEquals(value, _mesh);
+            _mesh = value;
+            if (again && SameTriangles(value!)) ShapeDirty = true; // the next sync refits; the host stays
+            else Changed();
+        }
+    }
 
     internal override bool IsTriangleMesh => _triangleMode;
 
@@ -41,10 +59,11 @@ public sealed class MeshCollider : Collider
         bool wantTriangles = AttachedRigidBody == null;
         var scale = SafeScale(Scale);
         bool full = ShapeDirty || wantTriangles != _triangleMode || (wantTriangles && !JitterMath.NearlyEqual(scale, _bakedScale, 1e-6f));
+        bool wasTriangles = _triangleMode;
         _triangleMode = wantTriangles;
         if (wantTriangles)
         {
-            if (full)
+            if (full && !(wasTriangles && JitterMath.NearlyEqual(scale, _bakedScale, 1e-6f) && TryRefit(scale)))
             {
                 BuildTriangles(scale);
                 ShapesReplaced = true;
@@ -56,6 +75,8 @@ public sealed class MeshCollider : Collider
         }
         _triangles = Array.Empty<TriangleShape>();
         _triangleBoxes = Array.Empty<JBoundingBox>();
+        _built = null;
+        _builtFrom = null;
         if (full || _hull == null)
         {
             _hull = BuildHull();
@@ -82,17 +103,58 @@ public sealed class MeshCollider : Collider
             _triangles = Array.Empty<TriangleShape>();
             _triangleBoxes = Array.Empty<JBoundingBox>();
             _localBox = default;
+            _built = null;
+            _builtFrom = null;
             return;
         }
         var src = mesh.Vertices;
-        var verts = new JVector[src.Length];
+        // Jitter2 copies what it is handed: the input is laid out in buffers kept for the next build.
+        var work = t_buildWork ??= new BuildWork();
+        var verts = work.Vertices(src.Length);
         for (int i = 0; i < src.Length; i++) verts[i] = (src[i] * scale).ToJ();
-        var indices = new List<int>();
-        for (int s = 0; s < mesh.SubMeshCount; s++) indices.AddRange(mesh.GetTriangles(s));
-        var tm = new TriangleMesh(verts, indices.ToArray(), true);
-        var shapes = new List<TriangleShape>(TriangleShape.CreateAllShapes(tm));
-        _triangles = shapes.ToArray();
+        int total = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++) total += mesh.GetTriangles(s).Length;
+        var flat = work.Indices(total);
+        int at = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            tris.CopyTo(flat[at..]);
+            at += tris.Length;
+        }
+        var tm = new TriangleMesh(verts, flat, true);
+        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them.
+        _triangles = new TriangleShape[tm.Indices.Length];
+        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new TriangleShape(tm, i);
         _triangleBoxes = new JBoundingBox[_triangles.Length];
+        _built = tm;
+        _builtFrom = mesh;
+        _canRefit = KeptAsGiven(tm, verts, flat);
+        RefreshBoxes();
+    }
+
+    [ThreadStatic] private static BuildWork? t_buildWork;
+
+    private sealed class BuildWork
+    {
+        private JVector[] _vertices = Array.Empty<JVector>();
+        private int[] _indices = Array.Empty<int>();
+
+        public Span<JVector> Vertices(int n)
+        {
+            if (_vertices.Length < n) _vertices = new JVector[Math.Max(n, _vertices.Length * 2)];
+            return _vertices.AsSpan(0, n);
+        }
+
+        public Span<int> Indices(int n)
+        {
+            if (_indices.Length < n) _indices = new int[Math.Max(n, _indices.Length * 2)];
+            return _indices.AsSpan(0, n);
+        }
+    }
+
+    private void RefreshBoxes()
+    {
         var id = JQuaternion.Identity;
         var zero = JVector.Zero;
         _localBox = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
@@ -103,11 +165,92 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>
+    /// Whether Jitter2 kept the vertices and triangles as handed in (nothing merged, nothing
+    /// dropped) and its normals are the ones <see cref="FaceNormal"/> gives: only then can
+    /// moving the vertices in place stand for a rebuild, bit for bit.
+    /// </summary>
+    private static bool KeptAsGiven(TriangleMesh tm, ReadOnlySpan<JVector> verts, ReadOnlySpan<int> flat)
+    {
+        var v = tm.Vertices;
+        var t = tm.Indices;
+        if (v.Length != verts.Length || t.Length * 3 != flat.Length) return false;
+        for (int i = 0; i < v.Length; i++)
+            if (v[i].X != verts[i].X || v[i].Y != verts[i].Y || v[i].Z != verts[i].Z) return false;
+        for (int k = 0; k < t.Length; k++)
+        {
+            ref readonly var tri = ref t[k];
+            if (tri.IndexA != flat[3 * k] || tri.IndexB != flat[3 * k + 1] || tri.IndexC != flat[3 * k + 2]) return false;
+            if (!FaceNormal(v[tri.IndexA], v[tri.IndexB], v[tri.IndexC], out var n) || n.X != tri.Normal.X || n.Y != tri.Normal.Y || n.Z != tri.Normal.Z) return false;
+        }
+        return true;
+    }
+
+    private static bool FaceNormal(in JVector a, in JVector b, in JVector c, out JVector normal)
+    {
+        // As Jitter2 makes it, so a refitted normal is the one a rebuild gives.
+        var cross = JVector.Cross(b - a, c - a);
+        normal = default;
+        if (!(cross.LengthSquared() > 1e-12f)) return false;
+        normal = JVector.Normalize(cross);
+        return true;
+    }
+
+    private bool SameTriangles(Mesh mesh)
+    {
+        if (!_canRefit || _built == null || !ReferenceEquals(mesh, _builtFrom) || mesh.Vertices.Length != _built.Vertices.Length) return false;
+        // A mesh that can be refitted was kept as given: its triangles are the mesh's, in order.
+        var built = _built.Indices;
+        int at = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            if (at + tris.Length > built.Length * 3) return false;
+            for (int i = 0; i < tris.Length; i++, at++)
+            {
+                ref readonly var tri = ref built[at / 3];
+                int corner = (at % 3) switch { 0 => tri.IndexA, 1 => tri.IndexB, _ => tri.IndexC };
+                if (tris[i] != corner) return false;
+            }
+        }
+        return at == built.Length * 3;
+    }
+
+    /// <summary>
+    /// Moves the built triangles to the mesh's vertices as they are now. Jitter2's mesh has no
+    /// update of its own, and a rebuild a step (a jelly dented while pressed) made a new mesh,
+    /// new shapes and a new body each time; its buffers are written in place instead, which is
+    /// what a rebuild would hold when nothing degenerates (two vertices dented onto one point
+    /// would be merged by a rebuild, which changes only the neighbours Jitter2 keeps).
+    /// </summary>
+    private bool TryRefit(Vector3 scale)
+    {
+        var mesh = _mesh;
+        if (mesh == null || !SameTriangles(mesh)) return false;
+        var src = mesh.Vertices;
+        var tris = _built!.Indices;
+        for (int k = 0; k < tris.Length; k++)
+        {
+            ref readonly var tri = ref tris[k];
+            if (!FaceNormal((src[tri.IndexA] * scale).ToJ(), (src[tri.IndexB] * scale).ToJ(), (src[tri.IndexC] * scale).ToJ(), out _)) return false;
+        }
+        var verts = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(_built.Vertices), _built.Vertices.Length);
+        for (int i = 0; i < src.Length; i++) verts[i] = (src[i] * scale).ToJ();
+        for (int k = 0; k < tris.Length; k++)
+        {
+            ref var tri = ref Unsafe.AsRef(in tris[k]);
+            FaceNormal(verts[tri.IndexA], verts[tri.IndexB], verts[tri.IndexC], out tri.Normal);
+        }
+        RefreshBoxes();
+        return true;
+    }
+
     private PointCloudShape? BuildHull()
     {
         var mesh = _mesh;
         if (mesh == null || mesh.Vertices.Length < 4) return null;
-        var pts = new JVector[mesh.Vertices.Length];
+        // The shape keeps a copy of its own: the points are laid out in the kept build buffer.
+        var pts = (t_buildWork ??= new BuildWork()).Vertices(mesh.Vertices.Length);
         for (int i = 0; i < pts.Length; i++) pts[i] = mesh.Vertices[i].ToJ();
         return new PointCloudShape(pts);
     }

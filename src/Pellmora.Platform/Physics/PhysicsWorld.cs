@@ -82,7 +82,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         if (!c.Registered) return;
         c.Registered = false;
-        Detach(c);
+        Detach(c, keepHost: !c.Destroyed);
         int last = _colliders.Count - 1;
         var moved = _colliders[last];
         _colliders[c.Index] = moved;
@@ -143,6 +143,14 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     internal void Unregister(ParticleSystem ps) => _particleSystems.Remove(ps);
 
+    /// <summary>A destroyed collider's kept static body leaves the simulation.</summary>
+    internal void ReleaseSpareHost(Collider c)
+    {
+        if (c.SpareHost == null) return;
+        _world.Remove(c.SpareHost);
+        c.SpareHost = null;
+    }
+
     internal void MarkShapeChanged(Collider c)
     {
         if (c.Registered) MarkDirty(c);
@@ -175,13 +183,20 @@ public sealed class PhysicsWorld : RuntimeSystem
         return null;
     }
 
-    private void Detach(Collider c)
+    /// <param name="keepHost">A collider switched off (not destroyed) keeps its own static body for when it is on again.</param>
+    private void Detach(Collider c, bool keepHost = false)
     {
         var host = c.Host;
         if (host == null) return;
         var shapes = c.HostShapes;
         for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i]);
-        if (c.OwnsHost) _world.Remove(host);
+        if (c.OwnsHost && keepHost)
+        {
+            // Kept empty for the collider's next attach: a body made anew each time is garbage.
+            for (int i = shapes.Count - 1; i >= 0; i--) host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            c.SpareHost = host;
+        }
+        else if (c.OwnsHost) _world.Remove(host);
         else
         {
             if (shapes.Count > 0) host.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
@@ -206,9 +221,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (shapes.Count == 0) return;
         var rb = c.AttachedRigidBody;
         JBody host;
+        bool spare = rb == null && c.SpareHost != null;
         if (rb == null)
         {
-            host = _world.CreateRigidBody();
+            host = c.SpareHost ?? _world.CreateRigidBody();
+            c.SpareHost = null;
             host.Tag = c;
             host.MotionType = MotionType.Static;
             host.Position = c.Position.ToJ();
@@ -221,7 +238,9 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.OwnsHost = false;
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
-        host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        // One by one into a kept body: the list handed as a sequence is enumerated through a box.
+        if (spare) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        else host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < shapes.Count; i++) _shapeOwners[shapes[i]] = c;
         c.Host = host;
         if (rb != null) rb.ApplyMass();
@@ -293,9 +312,9 @@ public sealed class PhysicsWorld : RuntimeSystem
             var hq = host.Orientation;
             bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
             // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
-            // mesh sets its place alone. With neither changed (a new shape) both are set as before.
+            // mesh sets its place alone. With neither changed (a refitted shape) one setter refreshes them.
             if (!samePlace || sameTurn) host.Position = p;
-            if (!sameTurn || samePlace) host.Orientation = q;
+            if (!sameTurn) host.Orientation = q;
         }
         else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
         {

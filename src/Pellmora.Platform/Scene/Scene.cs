@@ -8,7 +8,6 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<(SceneObject obj, bool putAway)> _pendingObjects = new();
     private readonly List<Component> _pendingComponents = new();
-    private readonly List<SceneObject> _walk = new();
 
     internal Scene(Runtime.Runtime runtime) { Runtime = runtime; }
 
@@ -136,31 +135,50 @@ public sealed class Scene
     private void DestroyTree(SceneObject root)
     {
         if (!root.IsAlive) return;
-        _walk.Clear();
-        Collect(root, _walk);
-        var objects = _walk.ToArray();
-        // Disable steps for the whole tree, then destroy steps, then the objects are gone.
-        foreach (var o in objects)
+        // Snapshots of the tree and of each object's components, in lists kept for the next
+        // destruction (a destroy step may destroy more, so each call takes lists of its own).
+        var objects = _treeSnapshots.Count > 0 ? _treeSnapshots.Pop() : new List<SceneObject>();
+        var components = _componentSnapshots.Count > 0 ? _componentSnapshots.Pop() : new List<Component>();
+        try
         {
-            o.IsDestroyPending = true;
-            foreach (var c in o.ComponentList)
+            Collect(root, objects);
+            // Disable steps for the whole tree, then destroy steps, then the objects are gone.
+            foreach (var o in objects)
             {
-                if (c is Behaviour b) b.StopAllSequences();
-                c.Destroyed = true;
-                c.RefreshLive();
+                o.IsDestroyPending = true;
+                foreach (var c in o.ComponentList)
+                {
+                    if (c is Behaviour b) b.StopAllSequences();
+                    c.Destroyed = true;
+                    c.RefreshLive();
+                }
+            }
+            foreach (var o in objects)
+            {
+                components.Clear();
+                components.AddRange(o.ComponentList);
+                foreach (var c in components)
+                    if (c.Created) c.OnDestroyed();
+            }
+            if (root.Transform.Parent == null) RemoveRoot(root);
+            root.Transform.DetachForDestroy();
+            foreach (var o in objects)
+            {
+                o.MarkDead();
+                o.SetActiveInHierarchySilently(false);
             }
         }
-        foreach (var o in objects)
-            foreach (var c in o.ComponentList.ToArray())
-                if (c.Created) c.OnDestroyed();
-        if (root.Transform.Parent == null) RemoveRoot(root);
-        root.Transform.DetachForDestroy();
-        foreach (var o in objects)
+        finally
         {
-            o.MarkDead();
-            o.SetActiveInHierarchySilently(false);
+            objects.Clear();
+            components.Clear();
+            _treeSnapshots.Push(objects);
+            _componentSnapshots.Push(components);
         }
     }
+
+    private readonly Stack<List<SceneObject>> _treeSnapshots = new();
+    private readonly Stack<List<Component>> _componentSnapshots = new();
 
     private static void Collect(SceneObject o, List<SceneObject> into)
     {

@@ -121,8 +121,8 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         var colour = gate.GetComponent<colorchnageRunner>()
             ?? throw new InvalidOperationException($"Gate '{gate.Name}' is tagged \"c_switch\" but has no colorchnageRunner.");
         c_color = colour.Mycolor;
-        SetSlot(Need(bottle, nameof(bottle)), 3, c_color);
-        SetSlot(Need(hand, nameof(hand)), 1, c_color);
+        Recolour(Need(bottle, nameof(bottle)), 3, c_color, _ownSlots);
+        Recolour(Need(hand, nameof(hand)), 1, c_color, _ownSlots);
         if (colorredius != null) colorredius.Color = c_color;
         Stream.StartColor = c_color;
         gate.SetActive(false);
@@ -155,13 +155,40 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     /// <summary>Recolour one material slot on the renderer's own copy of it.</summary>
     internal static void SetSlot(MeshRenderer renderer, int slot, Color color)
     {
+        OwnSlot(renderer, slot);
+        renderer.Materials[slot].Color = color;
+    }
+
+    /// <summary>
+    /// Recolour a slot that <see cref="OwnSlot"/> already gave its own copy (<paramref name="owned"/>),
+    /// with no copy made in play; otherwise as <see cref="SetSlot"/>.
+    /// </summary>
+    internal static void Recolour(MeshRenderer renderer, int slot, Color color, bool owned)
+    {
+        if (!owned || slot >= renderer.Materials.Length) SetSlot(renderer, slot, color);
+        else renderer.Materials[slot].Color = color;
+    }
+
+    /// <summary>Give one material slot of the renderer a copy of its own, so recolouring it leaves the shared material alone.</summary>
+    internal static void OwnSlot(MeshRenderer renderer, int slot)
+    {
         if (slot >= renderer.Materials.Length)
             throw new InvalidOperationException($"'{renderer.Object.Name}' has {renderer.Materials.Length} material slots; slot {slot} is needed.");
-        var own = renderer.Materials[slot].Copy();
-        own.Color = color;
         var slots = (Material[])renderer.Materials.Clone();
-        slots[slot] = own;
+        slots[slot] = renderer.Materials[slot].Copy();
         renderer.Materials = slots;
+    }
+
+    /// <summary>Whether the slots a gate recolours have their own copies, made as the level was cloned.</summary>
+    private bool _ownSlots;
+
+    // The copies a gate recolours are made with the level, not at each gate in play.
+    protected override void OnCloned(Component source, CloneMap map)
+    {
+        if (bottle is not { Materials.Length: > 3 } || hand is not { Materials.Length: > 1 }) return;
+        OwnSlot(bottle, 3);
+        OwnSlot(hand, 1);
+        _ownSlots = true;
     }
 
     /// <summary>Designer operation: strip the look of the listed objects, leaving their colliders.</summary>

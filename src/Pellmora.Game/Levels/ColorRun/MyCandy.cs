@@ -16,6 +16,16 @@ public sealed class MyCandy : Behaviour
     public MeshRenderer? mymesh;
     public ParticleSystem? particle;
 
+    private bool _ownSlot;
+
+    // Its own material is made with the level, so a candy collected in play copies nothing.
+    protected override void OnCloned(Component source, CloneMap map)
+    {
+        if (mymesh is not { Materials.Length: > 0 }) return;
+        BottleRunner.OwnSlot(mymesh, 0);
+        _ownSlot = true;
+    }
+
     public void CanyCall()
     {
         iscall = true;
@@ -23,7 +33,7 @@ public sealed class MyCandy : Behaviour
         hud.SpeedX += 1;
         hud.Score += 1;
         var colour = GenericS<BottleRunner>.Instance.c_color;
-        BottleRunner.SetSlot(Need(mymesh, nameof(mymesh)), 0, colour);
+        BottleRunner.Recolour(Need(mymesh, nameof(mymesh)), 0, colour, _ownSlot);
         var model = Need(Candy, nameof(Candy)).Transform;
         model.TweenLocalJump(model.LocalPosition, 1f, 1, 0.5f);
         Need(particle, nameof(particle)).StartColor = colour;

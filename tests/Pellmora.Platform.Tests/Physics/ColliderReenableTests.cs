@@ -1,0 +1,77 @@
+using System.Numerics;
+using Pellmora.Platform.Physics;
+using Xunit;
+
+namespace Pellmora.Platform.Tests.Physics;
+
+/// <summary>
+/// A static collider switched off and on again (a path piece put away and placed again) keeps
+/// its shape and its body: while off nothing finds it, once on it answers as before, a size
+/// changed while it was off is the one it comes back with, and the cycle allocates nothing.
+/// </summary>
+public class ColliderReenableTests
+{
+    private static readonly Vector3 Down = -Vector3.UnitY;
+
+    [Fact]
+    public void A_static_box_switched_off_and_on_answers_as_before_and_the_cycle_allocates_nothing()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("step", new Vector3(0, 0, 0), new Vector3(2, 1, 2));
+        f.Runner.Step();
+        Assert.True(f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var before));
+
+        long allocated = 0;
+        const int warmUp = 20, measured = 20;
+        for (int k = 0; k < warmUp + measured; k++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            box.SetActive(false);
+            f.Runner.Step();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            bool hitWhileOff = f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var off) && off.Collider.Object == box;
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            box.SetActive(true);
+            f.Runner.Step();
+            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            Assert.False(hitWhileOff, "a switched-off box was still hit");
+            if (k >= warmUp) allocated += (a1 - a0) + (a3 - a2);
+        }
+
+        Assert.True(f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var after));
+        Assert.Same(before.Collider, after.Collider);
+        Assert.Equal(before.Distance, after.Distance);
+        Assert.Equal(0, allocated);
+
+        // A size set while it is off is the one it comes back with.
+        box.SetActive(false);
+        f.Runner.Step();
+        box.GetComponent<BoxCollider>()!.Size = new Vector3(2, 3, 2);
+        box.SetActive(true);
+        f.Runner.Step();
+        Assert.True(f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var taller));
+        Assert.Equal(before.Distance - 1f, taller.Distance, 4);
+
+        // A ball dropped on it still lands: its body is in the simulation again.
+        var ball = f.Ball("ball", new Vector3(-0.6f, 3, 0));
+        f.Runner.Run(120);
+        Assert.InRange(ball.Transform.Position.Y, 1.4f, 2.2f);
+    }
+
+    [Fact]
+    public void A_destroyed_static_collider_leaves_nothing_behind_to_hit()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("gone", Vector3.Zero, Vector3.One);
+        f.Runner.Step();
+        box.SetActive(false);
+        f.Runner.Step();
+        f.Scene.Destroy(box);
+        f.Runner.Step();
+
+        Assert.False(f.World.Raycast(new Vector3(0, 5, 0), Down, 10, out _));
+        var ball = f.Ball("ball", new Vector3(0, 2, 0));
+        f.Runner.Run(60);
+        Assert.True(ball.Transform.Position.Y < 0f, "the ball met something where the destroyed box stood");
+    }
+}
