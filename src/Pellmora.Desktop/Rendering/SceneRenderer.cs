@@ -63,6 +63,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Vertices the last frame's meshes shaded (an instanced part once per instance), and their triangles.</summary>
+    public int DrawnVertices { get; private set; }
+
+    public int DrawnTriangles { get; private set; }
+
     /// <summary>Renderers left out of the last frame because their bounds lay outside the view.</summary>
     public int CulledMeshes { get; private set; }
 
@@ -84,6 +89,8 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawWorld(int width, int height)
     {
         DrawnMeshes = 0;
+        DrawnVertices = 0;
+        DrawnTriangles = 0;
         DrawCalls = 0;
         CulledMeshes = 0;
         var scene = _runtime.Scene;
@@ -146,11 +153,13 @@ internal sealed class SceneRenderer : IDisposable
                     Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
                     Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
+                    Count(parts[slot]);
                 }
                 else
                 {
                     var posed = FillLevel.Apply(world, r.Mesh, mat).ToRaylib();
                     DrawPart(parts[slot], mat, posed);
+                    Count(parts[slot]);
                     Recording?.Surfaces.Add((parts[slot], mat, posed));
                 }
             }
@@ -174,8 +183,10 @@ internal sealed class SceneRenderer : IDisposable
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 var posed = FillLevel.Apply(world, r.Mesh!, mat).ToRaylib();
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, posed);
-                Recording?.Surfaces.Add((Meshes.Get(r.Mesh!)[slot], mat, posed));
+                var part = Meshes.Get(r.Mesh!)[slot];
+                DrawPart(part, mat, posed);
+                Count(part);
+                Recording?.Surfaces.Add((part, mat, posed));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -215,6 +226,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
         DrawCalls++;
+    }
+
+    private void Count(in Raylib_cs.Mesh part)
+    {
+        DrawnVertices += part.VertexCount;
+        DrawnTriangles += part.TriangleCount;
     }
 
     /// <summary>Trails as ribbons facing the camera, thinning and fading toward their oldest point.</summary>
