@@ -19,7 +19,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly BackToFront<(MeshRenderer renderer, int slot, Matrix4x4 world)> _blended = new();
+    private readonly BackToFront<(MeshRenderer renderer, Platform.Rendering.Mesh mesh, int slot, Matrix4x4 world)> _blended = new();
     private readonly List<MeshRenderer> _overInterface = new();
     private Matrix4x4 _projection, _view;
     private readonly List<TrailRenderer> _trails = new();
@@ -131,18 +131,20 @@ internal sealed class SceneRenderer : IDisposable
             }
             var parts = Meshes.Get(r.Mesh, out var min, out var max);
             var world = r.Transform.LocalToWorld;
-            if (!frustum.MayBeSeen(min, max, world))
+            var drawn = LevelOfDetail.Pick(r, min, max, world, frustum, _camPos);
+            if (drawn == null)
             {
                 CulledMeshes++;
                 continue;
             }
+            if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn);
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
                 var mat = slot < r.Materials.Length ? r.Materials[slot] : null;
                 if (mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive))
                 {
-                    _blended.Add((r, slot, world), Vector3.DistanceSquared(world.Translation, _camPos));
+                    _blended.Add((r, drawn, slot, world), Vector3.DistanceSquared(world.Translation, _camPos));
                     continue;
                 }
                 if (Instanced != null)
@@ -179,11 +181,11 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
             {
-                var (r, slot, world) = _blended[i];
+                var (r, drawn, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 var posed = FillLevel.Apply(world, r.Mesh!, mat).ToRaylib();
-                var part = Meshes.Get(r.Mesh!)[slot];
+                var part = Meshes.Get(drawn)[slot];
                 DrawPart(part, mat, posed);
                 Count(part);
                 Recording?.Surfaces.Add((part, mat, posed));
