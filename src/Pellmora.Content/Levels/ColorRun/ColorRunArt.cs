@@ -21,7 +21,12 @@ internal sealed class ColorRunArt
         VertexColored = new Material("Vertex coloured");
         Bottle = BuildBottle();
         Hand = BuildHand();
-        CandyMesh = BuildWrappedCandy();
+        CandyMesh = BuildWrappedCandy(sphere: 16, cone: 12);
+        CandyStandIns = new[]
+        {
+            new MeshStandIn(MidCandyFrom, BuildWrappedCandy(sphere: 12, cone: 10)),
+            new MeshStandIn(FarCandyFrom, BuildWrappedCandy(sphere: 8, cone: 6)),
+        };
         GatePost = BuildGatePost();
         Lolly = BuildLolly();
         Stream = new Material("Stream", Color.White) { Mode = ShadingMode.Transparent, Texture = SpriteFactory.SoftDot(32).Texture };
@@ -41,6 +46,15 @@ internal sealed class ColorRunArt
     public Mesh Hand { get; }
 
     public Mesh CandyMesh { get; }
+
+    /// <summary>
+    /// A road candy from this far is some forty pixels across, where a sphere of fewer sides
+    /// strays from the round by a pixel at most; past the second distance it is twenty.
+    /// </summary>
+    public const float MidCandyFrom = 15f, FarCandyFrom = 30f;
+
+    /// <summary>The road candy's lighter looks, shared by every candy (nothing changes them).</summary>
+    public MeshStandIn[] CandyStandIns { get; }
     public Mesh GatePost { get; }
     public Mesh Lolly { get; }
 
@@ -67,12 +81,12 @@ internal sealed class ColorRunArt
     }
 
     /// <summary>A sweet in its twisted wrapper, lying along x.</summary>
-    private static Mesh BuildWrappedCandy()
+    private static Mesh BuildWrappedCandy(int sphere, int cone)
     {
         var c = new MeshCombiner()
-            .Add(MeshPrimitives.Sphere(0.5f, 16), Vector3.Zero, new Vector3(1f, 0.8f, 0.8f), Color.White);
+            .Add(MeshPrimitives.Sphere(0.5f, sphere), Vector3.Zero, new Vector3(1f, 0.8f, 0.8f), Color.White);
         for (int side = -1; side <= 1; side += 2)
-            c.Add(MeshPrimitives.Cone(0.32f, 0.45f, 12), new Vector3(side * 0.62f, 0, 0), Euler.ToQuaternion(0, 0, side * 90f), Vector3.One, Color.White);
+            c.Add(MeshPrimitives.Cone(0.32f, 0.45f, cone), new Vector3(side * 0.62f, 0, 0), Euler.ToQuaternion(0, 0, side * 90f), Vector3.One, Color.White);
         return c.Build("Wrapped candy");
     }
 

@@ -208,7 +208,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         // Wrapper ends along the track, turned a little each: side by side in a row they never touch.
         model.Transform.LocalEulerAngles = new Vector3(0, 90 + (index * 37) % 40 - 20, 0);
         model.Transform.LocalScale = new Vector3(1.1f);
-        Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank));
+        Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank)).StandIns = _art.CandyStandIns;
 
         var burst = new SceneObject("Collect", model);
         burst.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
