@@ -30,7 +30,8 @@ public sealed class ThrowingArt
         SnowballMesh = MeshPrimitives.Sphere(0.5f, 16);
         Scoop = BuildScoop();
         BrokenScoop = BuildBrokenScoop();
-        Arch = BuildArch(8.4f, 4.2f);
+        Arch = BuildArch(8.4f, 4.2f, posts: 12, balls: 10);
+        ArchStandIns = new[] { new MeshStandIn(FarArchFrom, BuildArch(8.4f, 4.2f, posts: 6, balls: 6)) };
         Cane = BuildCane(2.2f);
         NearBank = BuildBankProps(mound: 16, cone: 12, trunk: 8, cane: 10);
         MidBank = BuildBankProps(mound: 10, cone: 8, trunk: 6, cane: 6);
@@ -52,6 +53,12 @@ public sealed class ThrowingArt
     public Mesh Scoop { get; }
     public Mesh BrokenScoop { get; }
     public Mesh Arch { get; }
+
+    /// <summary>From this far an arch's cane posts are five pixels wide.</summary>
+    public const float FarArchFrom = 40f;
+
+    /// <summary>The arches' lighter look, shared by the goal and the finish.</summary>
+    public MeshStandIn[] ArchStandIns { get; }
     public Mesh Cane { get; }
 
     /// <summary>The bank's mounds, pines and canes as a player sees them close by.</summary>
@@ -200,27 +207,30 @@ public sealed class ThrowingArt
         return c.Build("Cane");
     }
 
-    /// <summary>A snowy pine: three stacked cones on a trunk.</summary>
+    /// <summary>
+    /// A snowy pine: three stacked cones on a trunk. Their flat bases face down, and every camera
+    /// of the kind looks down on the pines from well above them, so the bases are left out.
+    /// </summary>
     private static Mesh BuildPine(int cone, int trunk)
     {
         var c = new MeshCombiner();
         var green = new Color(0.42f, 0.75f, 0.62f);
-        c.Add(MeshPrimitives.Cylinder(0.18f, 0.8f, trunk), new Vector3(0, 0.4f, 0), Vector3.One, new Color(0.62f, 0.45f, 0.38f));
+        c.Add(MeshTrim.WithoutCaps(MeshPrimitives.Cylinder(0.18f, 0.8f, trunk), "Pine trunk"), new Vector3(0, 0.4f, 0), Vector3.One, new Color(0.62f, 0.45f, 0.38f));
         for (int i = 0; i < 3; i++)
         {
             float y = 0.8f + i * 0.7f;
             float r = 1.1f - i * 0.28f;
-            c.Add(MeshPrimitives.Cone(r, 1.2f, cone), new Vector3(0, y + 0.6f, 0), Vector3.One, green * (1f - i * 0.04f));
-            c.Add(MeshPrimitives.Cone(r * 0.55f, 0.5f, cone), new Vector3(0, y + 0.95f, 0), Vector3.One, Snow);
+            c.Add(MeshTrim.WithoutCaps(MeshPrimitives.Cone(r, 1.2f, cone), "Pine cone"), new Vector3(0, y + 0.6f, 0), Vector3.One, green * (1f - i * 0.04f));
+            c.Add(MeshTrim.WithoutCaps(MeshPrimitives.Cone(r * 0.55f, 0.5f, cone), "Pine snow"), new Vector3(0, y + 0.95f, 0), Vector3.One, Snow);
         }
         return c.Build("Pine");
     }
 
     /// <summary>An arch of two canes and a pink banner across the track.</summary>
-    private static Mesh BuildArch(float width, float height)
+    private static Mesh BuildArch(float width, float height, int posts, int balls)
     {
         var c = new MeshCombiner();
-        var post = MeshPrimitives.Cylinder(0.22f, 1f, 12);
+        var post = MeshPrimitives.Cylinder(0.22f, 1f, posts);
         int n = 10;
         for (int side = -1; side <= 1; side += 2)
             for (int i = 0; i < n; i++)
@@ -228,7 +238,7 @@ public sealed class ThrowingArt
         var box = MeshPrimitives.Box(1f);
         c.Add(box, new Vector3(0, height - 0.3f, 0), new Vector3(width + 0.6f, 0.9f, 0.3f), ScoopPink);
         c.Add(box, new Vector3(0, height - 0.3f, -0.02f), new Vector3(width * 0.8f, 0.35f, 0.32f), Color.White);
-        var ball = MeshPrimitives.Sphere(0.4f, 10);
+        var ball = MeshPrimitives.Sphere(0.4f, balls);
         c.Add(ball, new Vector3(-width * 0.5f, height + 0.3f, 0), Vector3.One, Gold);
         c.Add(ball, new Vector3(width * 0.5f, height + 0.3f, 0), Vector3.One, Gold);
         return c.Build("Arch");

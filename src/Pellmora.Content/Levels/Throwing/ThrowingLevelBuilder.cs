@@ -208,7 +208,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
         var goal = new SceneObject("Goal Arch", root);
         goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);
-        Renderer(goal, _art.Arch, _art.VertexColored);
+        Renderer(goal, _art.Arch, _art.VertexColored).StandIns = _art.ArchStandIns;
     }
 
     private void BuildScraper(SceneObject root, ScoopManager scoop, float startZ)
@@ -306,7 +306,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
         var arch = new SceneObject("Finish Arch", root);
         arch.Transform.LocalPosition = new Vector3(0, 0, FinishStartZ);
-        Renderer(arch, _art.Arch, _art.VertexColored);
+        Renderer(arch, _art.Arch, _art.VertexColored).StandIns = _art.ArchStandIns;
 
         var line = new SceneObject("Throw Line", root);
         line.Transform.LocalPosition = new Vector3(0, 0.02f, ThrowStartZ);
