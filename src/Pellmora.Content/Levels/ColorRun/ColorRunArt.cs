@@ -26,6 +26,7 @@ internal sealed class ColorRunArt
         {
             new MeshStandIn(MidCandyFrom, BuildWrappedCandy(sphere: 12, cone: 10)),
             new MeshStandIn(FarCandyFrom, BuildWrappedCandy(sphere: 8, cone: 6)),
+            new MeshStandIn(FarthestCandyFrom, BuildWrappedCandy(sphere: 6, cone: 4)),
         };
         GatePost = BuildGatePost();
         Lollipop = BuildLolly(stick: 8, disc: 20);
@@ -55,9 +56,9 @@ internal sealed class ColorRunArt
 
     /// <summary>
     /// A road candy from this far is some forty pixels across, where a sphere of fewer sides
-    /// strays from the round by a pixel at most; past the second distance it is twenty.
+    /// strays from the round by a pixel at most; past the second distance it is twenty, past the third ten.
     /// </summary>
-    public const float MidCandyFrom = 15f, FarCandyFrom = 30f;
+    public const float MidCandyFrom = 15f, FarCandyFrom = 30f, FarthestCandyFrom = 60f;
 
     /// <summary>The road candy's lighter looks, shared by every candy (nothing changes them).</summary>
     public MeshStandIn[] CandyStandIns { get; }
