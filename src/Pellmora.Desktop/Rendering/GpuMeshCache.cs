@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -86,12 +87,29 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         bool indexed = v.Length <= ushort.MaxValue;
         // An indexed part gets only the vertices its own triangles use: the parts of a
         // multi-material mesh would otherwise each shade all of the mesh's vertices.
-        var order = indexed ? new int[v.Length] : Array.Empty<int>();
-        var remap = indexed ? new int[v.Length] : Array.Empty<int>();
+        var order = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
+        var remap = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
+        try
+        {
+            return UploadCompact(mesh, subMesh, tris, indexed, order, remap);
+        }
+        finally
+        {
+            if (indexed)
+            {
+                ArrayPool<int>.Shared.Return(order);
+                ArrayPool<int>.Shared.Return(remap);
+            }
+        }
+    }
+
+    private static Raylib_cs.Mesh UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap)
+    {
+        var v = mesh.Vertices;
         int count = indexed ? 0 : tris.Length;
         if (indexed)
         {
-            Array.Fill(remap, -1);
+            Array.Fill(remap, -1, 0, v.Length);
             for (int i = 0; i < tris.Length; i++)
             {
                 int src = tris[i];

@@ -138,6 +138,9 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn);
+            // Every look of a seen renderer is uploaded at first sight and kept, so a stretch
+            // coming nearer never waits on an upload in the middle of a level.
+            for (int k = 0; k < r.StandIns.Length; k++) Meshes.Get(r.StandIns[k].Mesh);
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
