@@ -70,6 +70,7 @@ internal static class LevelMeasure
             Ours();
             renderer.Recording = null;
             int oursMeshes = renderer.DrawnMeshes, culled = renderer.CulledMeshes, calls = renderer.DrawCalls;
+            int vertices = renderer.DrawnVertices, triangles = renderer.DrawnTriangles;
             var glow = textures.Get(SpriteFactory.SoftGlow(64).Texture);
             void Bare() => DrawBare(rt, scene, bareShader, textures, glow, () => game.UiPass?.Invoke(painter));
 
@@ -85,7 +86,7 @@ internal static class LevelMeasure
             double oursMedian = Median(ours), bareMedian = Median(bare);
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"measure level {index + 1} ({entry.Name}, {entry.Kind}): frozen after {LeadInFrames} frames; {Rounds} blocks of {BlockFrames} frames each way at {Width}x{Height}"));
-            Console.WriteLine(string.Create(inv, $"  ours  p50 {oursMedian:F2} ms  p95 {Percentile(ours, 0.95):F2} ms  ({oursMeshes} surfaces drawn, {culled} renderers culled, {calls} draw calls)"));
+            Console.WriteLine(string.Create(inv, $"  ours  p50 {oursMedian:F2} ms  p95 {Percentile(ours, 0.95):F2} ms  ({oursMeshes} surfaces drawn, {culled} renderers culled, {calls} draw calls, {vertices} vertices, {triangles} triangles)"));
             Console.WriteLine(string.Create(inv, $"  bare  p50 {bareMedian:F2} ms  p95 {Percentile(bare, 0.95):F2} ms  ({scene.Surfaces.Count} surfaces, {scene.Sparks.Count} particles, one call each)"));
             Console.WriteLine(string.Create(inv, $"ours/bare {oursMedian / bareMedian:F3}"));
             return 0;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -84,7 +85,40 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         // 16-bit indices when they fit; beyond that every corner becomes its own vertex.
         bool indexed = v.Length <= ushort.MaxValue;
-        int count = indexed ? v.Length : tris.Length;
+        // An indexed part gets only the vertices its own triangles use: the parts of a
+        // multi-material mesh would otherwise each shade all of the mesh's vertices.
+        var order = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
+        var remap = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
+        try
+        {
+            return UploadCompact(mesh, subMesh, tris, indexed, order, remap);
+        }
+        finally
+        {
+            if (indexed)
+            {
+                ArrayPool<int>.Shared.Return(order);
+                ArrayPool<int>.Shared.Return(remap);
+            }
+        }
+    }
+
+    private static Raylib_cs.Mesh UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap)
+    {
+        var v = mesh.Vertices;
+        int count = indexed ? 0 : tris.Length;
+        if (indexed)
+        {
+            Array.Fill(remap, -1, 0, v.Length);
+            for (int i = 0; i < tris.Length; i++)
+            {
+                int src = tris[i];
+                if ((uint)src >= (uint)v.Length) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} refers to vertex {src} of {v.Length}");
+                if (remap[src] >= 0) continue;
+                remap[src] = count;
+                order[count++] = src;
+            }
+        }
         var gpu = new Raylib_cs.Mesh
         {
             VertexCount = count,
@@ -96,7 +130,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         };
         for (int i = 0; i < count; i++)
         {
-            int src = indexed ? i : tris[i - i % 3 + ReversedCorner(i % 3)];
+            int src = indexed ? order[i] : tris[i - i % 3 + ReversedCorner(i % 3)];
             if ((uint)src >= (uint)v.Length) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} refers to vertex {src} of {v.Length}");
             Put3(gpu.Vertices, i, v[src]);
             Put3(gpu.Normals, i, mesh.Normals.Length > 0 ? mesh.Normals[src] : Vector3.UnitY);
@@ -115,9 +149,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
             for (int i = 0; i < tris.Length; i++)
             {
-                int src = tris[i - i % 3 + ReversedCorner(i % 3)];
-                if ((uint)src >= (uint)v.Length) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} refers to vertex {src} of {v.Length}");
-                gpu.Indices[i] = (ushort)src;
+                gpu.Indices[i] = (ushort)remap[tris[i - i % 3 + ReversedCorner(i % 3)]];
             }
         }
         Raylib.UploadMesh(ref gpu, false);

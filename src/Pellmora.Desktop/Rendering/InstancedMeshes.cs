@@ -93,7 +93,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         }
         if (g.Count == 0) _active.Add(g);
         g.LastUsed = _frame;
-        if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(64, g.Count * 2) * FloatsPerInstance);
+        // Small to begin with: most groups are one baked stretch or one far look, first drawn mid-level.
+        if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(4, g.Count * 2) * FloatsPerInstance);
         // System.Numerics rows are the columns GLSL reads for a column-vector mat4.
         var span = g.Data.AsSpan(g.Count * FloatsPerInstance, FloatsPerInstance);
         MemoryMarshal.Write(MemoryMarshal.AsBytes(span), in model);

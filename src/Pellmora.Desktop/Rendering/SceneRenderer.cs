@@ -19,7 +19,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly BackToFront<(MeshRenderer renderer, int slot, Matrix4x4 world)> _blended = new();
+    private readonly BackToFront<(MeshRenderer renderer, Platform.Rendering.Mesh mesh, int slot, Matrix4x4 world)> _blended = new();
     private readonly List<MeshRenderer> _overInterface = new();
     private Matrix4x4 _projection, _view;
     private readonly List<TrailRenderer> _trails = new();
@@ -63,6 +63,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Vertices the last frame's meshes shaded (an instanced part once per instance), and their triangles.</summary>
+    public int DrawnVertices { get; private set; }
+
+    public int DrawnTriangles { get; private set; }
+
     /// <summary>Renderers left out of the last frame because their bounds lay outside the view.</summary>
     public int CulledMeshes { get; private set; }
 
@@ -84,6 +89,8 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawWorld(int width, int height)
     {
         DrawnMeshes = 0;
+        DrawnVertices = 0;
+        DrawnTriangles = 0;
         DrawCalls = 0;
         CulledMeshes = 0;
         var scene = _runtime.Scene;
@@ -124,18 +131,23 @@ internal sealed class SceneRenderer : IDisposable
             }
             var parts = Meshes.Get(r.Mesh, out var min, out var max);
             var world = r.Transform.LocalToWorld;
-            if (!frustum.MayBeSeen(min, max, world))
+            var drawn = LevelOfDetail.Pick(r, min, max, world, frustum, _camPos);
+            if (drawn == null)
             {
                 CulledMeshes++;
                 continue;
             }
+            if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn);
+            // Every look of a seen renderer is uploaded at first sight and kept, so a stretch
+            // coming nearer never waits on an upload in the middle of a level.
+            for (int k = 0; k < r.StandIns.Length; k++) Meshes.Get(r.StandIns[k].Mesh);
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
                 var mat = slot < r.Materials.Length ? r.Materials[slot] : null;
                 if (mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive))
                 {
-                    _blended.Add((r, slot, world), Vector3.DistanceSquared(world.Translation, _camPos));
+                    _blended.Add((r, drawn, slot, world), Vector3.DistanceSquared(world.Translation, _camPos));
                     continue;
                 }
                 if (Instanced != null)
@@ -146,11 +158,13 @@ internal sealed class SceneRenderer : IDisposable
                     Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
                     Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
+                    Count(parts[slot]);
                 }
                 else
                 {
                     var posed = FillLevel.Apply(world, r.Mesh, mat).ToRaylib();
                     DrawPart(parts[slot], mat, posed);
+                    Count(parts[slot]);
                     Recording?.Surfaces.Add((parts[slot], mat, posed));
                 }
             }
@@ -170,12 +184,14 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blended.Count; i++)
             {
-                var (r, slot, world) = _blended[i];
+                var (r, drawn, slot, world) = _blended[i];
                 var mat = r.Materials[slot];
                 Raylib.BeginBlendMode(mat.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
                 var posed = FillLevel.Apply(world, r.Mesh!, mat).ToRaylib();
-                DrawPart(Meshes.Get(r.Mesh!)[slot], mat, posed);
-                Recording?.Surfaces.Add((Meshes.Get(r.Mesh!)[slot], mat, posed));
+                var part = Meshes.Get(drawn)[slot];
+                DrawPart(part, mat, posed);
+                Count(part);
+                Recording?.Surfaces.Add((part, mat, posed));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
@@ -215,6 +231,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
         DrawCalls++;
+    }
+
+    private void Count(in Raylib_cs.Mesh part)
+    {
+        DrawnVertices += part.VertexCount;
+        DrawnTriangles += part.TriangleCount;
     }
 
     /// <summary>Trails as ribbons facing the camera, thinning and fading toward their oldest point.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Desktop.Rendering;
 
@@ -27,15 +28,11 @@ internal struct ViewFrustum
     }
 
     /// <summary>Whether the box <paramref name="min"/>..<paramref name="max"/>, posed by <paramref name="world"/>, may be seen.</summary>
-    public readonly bool MayBeSeen(Vector3 min, Vector3 max, in Matrix4x4 world)
+    public readonly bool MayBeSeen(Vector3 min, Vector3 max, in Matrix4x4 world) => MayBeSeen(WorldBox.Around(min, max, world));
+
+    public readonly bool MayBeSeen(in WorldBox box)
     {
-        var centre = Vector3.Transform((min + max) * 0.5f, world);
-        var half = (max - min) * 0.5f;
-        // The posed box's half sizes along the world axes.
-        var extent = new Vector3(
-            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
-            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
-            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        var (centre, extent) = (box.Centre, box.Extent);
         return Inside(_left, centre, extent) && Inside(_right, centre, extent)
             && Inside(_bottom, centre, extent) && Inside(_top, centre, extent)
             && Inside(_near, centre, extent) && Inside(_far, centre, extent);

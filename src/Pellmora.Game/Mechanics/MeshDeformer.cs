@@ -70,6 +70,8 @@ public sealed class MeshDeformer : Behaviour
         // An own copy, so the shared asset stays undented.
         mesh = shared.Copy();
         renderer.Mesh = mesh;
+        // Lighter looks of the undented mesh would undo the dents from afar.
+        renderer.StandIns = Array.Empty<MeshStandIn>();
         meshCollider = Object.GetComponent<MeshCollider>();
         if (meshCollider != null && meshCollider.Mesh == shared) meshCollider.Mesh = mesh;
         vertices = (Vector3[])mesh.Vertices.Clone();

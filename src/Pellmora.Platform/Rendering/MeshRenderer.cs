@@ -9,8 +9,23 @@ public class MeshRenderer : Behaviour
     public Material[] Materials = Array.Empty<Material>();
     public bool CastShadows = true;
 
+    /// <summary>
+    /// Lighter looks for far away, nearest first. Only what is drawn changes: the view test,
+    /// shadows and everything else still go by <see cref="Mesh"/>.
+    /// </summary>
+    public MeshStandIn[] StandIns = Array.Empty<MeshStandIn>();
+
     /// <summary>Drawn after the interface, over its dim and rays: a reward that a screen presents.</summary>
     public bool OverInterface;
+
+    /// <summary>The mesh to draw seen from <paramref name="distance"/>: the farthest stand-in it has reached, else <see cref="Mesh"/>.</summary>
+    public Mesh? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        var standIns = StandIns;
+        for (int i = 0; i < standIns.Length && distance >= standIns[i].From; i++) mesh = standIns[i].Mesh;
+        return mesh;
+    }
 
     /// <summary>The first slot's material.</summary>
     public Material? Material

@@ -59,6 +59,24 @@ public sealed class MeshDeformerTests
         Assert.Equal(WorldShifts.Count(s => s != 0), _runtime.Log.Lines.Count(l => l.Contains('<')));
     }
 
+    [Fact]
+    public void A_dented_mesh_is_drawn_dented_from_afar_too()
+    {
+        var mesh = new Mesh("edge") { Vertices = new[] { new Vector3(0, 0.001f, 0), Vector3.Zero, Vector3.UnitX } };
+        mesh.Triangles = new[] { 0, 1, 2 };
+        var o = _runtime.Scene.CreateObject("soft");
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.StandIns = new[] { new MeshStandIn(10f, new Mesh("undented, lighter")) };
+        o.AddComponent<MeshCollider>().Mesh = mesh;
+        var deformer = o.AddComponent<MeshDeformer>();
+        _runner.Step();
+
+        deformer.Deform(Vector3.Zero, 0.005f, 0.001f, -0.08f, -0.005f, Vector3.UnitX);
+
+        Assert.Same(deformer.Mesh, renderer.MeshAt(100f));
+    }
+
     [Theory]
     [InlineData(0.0039f, -0.06f)]
     [InlineData(0.004f, 0f)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Pellmora.Content.Art;
 using Pellmora.Game.Core;
@@ -166,7 +167,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             t.AddComponent<PaintableSurface>().TextureSize = PaintTexels;
         }
 
-        // Rails, lollipops and the meadow on both sides, baked into one mesh.
+        // Rails and the meadow on both sides, baked into one mesh.
         var decor = new MeshCombiner();
         float length = to - from;
         var rail = MeshPrimitives.Box(1f);
@@ -177,23 +178,29 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         }
         // Meadow on past the track's end to the horizon, so the end stands on ground, not over a void.
         decor.Add(rail, new Vector3(0, FloorY - 0.35f, to + 60f), new Vector3(TrackWidth + 23f, 0.4f, 130f), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
-        var lolly = _art.Lolly;
+        var sides = new SceneObject("Sides", track);
+        Renderer(sides, decor.Build(entry.Name + " sides"), _art.VertexColored);
+        BuildLollipops(track, from, to);
+    }
+
+    /// <summary>
+    /// The lollipops, each its own renderer of one shared mesh: drawn in one instanced call a
+    /// look, those behind the camera not at all, those down the track lighter.
+    /// </summary>
+    private void BuildLollipops(SceneObject track, float from, float to)
+    {
         int step = 0;
         for (float z = from + 4f; z < to; z += 7f, step++)
             for (int side = -1; side <= 1; side += 2)
             {
-                var colour = Sweets[(step * 2 + (side > 0 ? 1 : 0)) % Sweets.Length];
+                int sweet = (step * 2 + (side > 0 ? 1 : 0)) % ColorRunArt.Sweets.Length;
                 float lean = ((step * 5 + side) % 3) * 0.3f;
-                decor.Add(lolly, new Vector3(side * (TrackWidth * 0.5f + 1.6f + lean), FloorY, z), Vector3.One * (0.9f + lean * 0.3f), colour);
+                var lolly = new SceneObject("Lollipop " + (step * 2 + (side > 0 ? 2 : 1)).ToString(CultureInfo.InvariantCulture), track);
+                lolly.Transform.LocalPosition = new Vector3(side * (TrackWidth * 0.5f + 1.6f + lean), FloorY, z);
+                lolly.Transform.LocalScale = Vector3.One * (0.9f + lean * 0.3f);
+                Renderer(lolly, _art.Lollipop, _art.LollipopColours[sweet]).StandIns = _art.LollipopStandIns;
             }
-        var sides = new SceneObject("Sides", track);
-        Renderer(sides, decor.Build(entry.Name + " sides"), _art.VertexColored);
     }
-
-    private static readonly Color[] Sweets =
-    {
-        Color.FromHex("#FF8FB1"), Color.FromHex("#FFD166"), Color.FromHex("#8EE3C8"), Color.FromHex("#9CC4FF"), Color.FromHex("#C9A7FF"),
-    };
 
     private void BuildCandy(SceneObject track, float distance, float x, int index)
     {
@@ -208,7 +215,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         // Wrapper ends along the track, turned a little each: side by side in a row they never touch.
         model.Transform.LocalEulerAngles = new Vector3(0, 90 + (index * 37) % 40 - 20, 0);
         model.Transform.LocalScale = new Vector3(1.1f);
-        Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank));
+        Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank)).StandIns = _art.CandyStandIns;
 
         var burst = new SceneObject("Collect", model);
         burst.Transform.LocalPosition = new Vector3(0, 0.3f, 0);

@@ -30,11 +30,12 @@ public sealed class ThrowingArt
         SnowballMesh = MeshPrimitives.Sphere(0.5f, 16);
         Scoop = BuildScoop();
         BrokenScoop = BuildBrokenScoop();
-        Arch = BuildArch(8.4f, 4.2f);
-        Pine = BuildPine();
+        Arch = BuildArch(8.4f, 4.2f, posts: 12, balls: 10);
+        ArchStandIns = new[] { new MeshStandIn(FarArchFrom, BuildArch(8.4f, 4.2f, posts: 6, balls: 6)) };
         Cane = BuildCane(2.2f);
-        Mound = MeshTrim.Above(MeshPrimitives.Sphere(0.5f, 16), 0f, "Snow mound");
-        SceneryCane = BuildCane(2.2f, shaftCaps: false);
+        NearBank = BuildBankProps(mound: 16, cone: 12, trunk: 8, cane: 10);
+        MidBank = BuildBankProps(mound: 10, cone: 8, trunk: 6, cane: 6);
+        FarBank = BuildBankProps(mound: 6, cone: 6, trunk: 4, cane: 4);
     }
 
     public Material VertexColored { get; }
@@ -52,14 +53,31 @@ public sealed class ThrowingArt
     public Mesh Scoop { get; }
     public Mesh BrokenScoop { get; }
     public Mesh Arch { get; }
-    public Mesh Pine { get; }
+
+    /// <summary>From this far an arch's cane posts are five pixels wide.</summary>
+    public const float FarArchFrom = 40f;
+
+    /// <summary>The arches' lighter look, shared by the goal and the finish.</summary>
+    public MeshStandIn[] ArchStandIns { get; }
     public Mesh Cane { get; }
 
-    /// <summary>A bank's mound: the top of a sphere, as the snow floor hides the rest.</summary>
-    public Mesh Mound { get; }
+    /// <summary>The bank's mounds, pines and canes as a player sees them close by.</summary>
+    public BankProps NearBank { get; }
 
-    /// <summary>The cane as scenery: its shaft pieces meet end to end, so their caps are left out.</summary>
-    public Mesh SceneryCane { get; }
+    /// <summary>Fewer sides a piece, for stretches far enough that a cane is a few pixels wide.</summary>
+    public BankProps MidBank { get; }
+
+    /// <summary>Fewer still, for the stretches near the horizon.</summary>
+    public BankProps FarBank { get; }
+
+    /// <summary>
+    /// A mound is the top of a sphere, as the snow floor hides the rest; the scenery cane's shaft
+    /// pieces meet end to end, so their caps are left out.
+    /// </summary>
+    private static BankProps BuildBankProps(int mound, int cone, int trunk, int cane) => new(
+        MeshTrim.Above(MeshPrimitives.Sphere(0.5f, mound), 0f, "Snow mound"),
+        BuildPine(cone, trunk),
+        BuildCane(2.2f, shaftCaps: false, sides: cane));
 
     private static readonly CandyIcon[] Icons = { CandyIcon.Wrapped, CandyIcon.Lollipop, CandyIcon.Round, CandyIcon.Cane };
 
@@ -170,10 +188,10 @@ public sealed class ThrowingArt
     }
 
     /// <summary>A striped candy cane standing on y = 0.</summary>
-    private static Mesh BuildCane(float height, Color? stripe = null, bool shaftCaps = true)
+    private static Mesh BuildCane(float height, Color? stripe = null, bool shaftCaps = true, int sides = 10)
     {
         var c = new MeshCombiner();
-        var seg = MeshPrimitives.Cylinder(0.2f, 1f, 10);
+        var seg = MeshPrimitives.Cylinder(0.2f, 1f, sides);
         var shaft = shaftCaps ? seg : MeshTrim.WithoutCaps(seg, "Cane shaft");
         int n = (int)(height / 0.2f);
         float h = height / n;
@@ -189,27 +207,30 @@ public sealed class ThrowingArt
         return c.Build("Cane");
     }
 
-    /// <summary>A snowy pine: three stacked cones on a trunk.</summary>
-    private static Mesh BuildPine()
+    /// <summary>
+    /// A snowy pine: three stacked cones on a trunk. Their flat bases face down, and every camera
+    /// of the kind looks down on the pines from well above them, so the bases are left out.
+    /// </summary>
+    private static Mesh BuildPine(int cone, int trunk)
     {
         var c = new MeshCombiner();
         var green = new Color(0.42f, 0.75f, 0.62f);
-        c.Add(MeshPrimitives.Cylinder(0.18f, 0.8f, 8), new Vector3(0, 0.4f, 0), Vector3.One, new Color(0.62f, 0.45f, 0.38f));
+        c.Add(MeshTrim.WithoutCaps(MeshPrimitives.Cylinder(0.18f, 0.8f, trunk), "Pine trunk"), new Vector3(0, 0.4f, 0), Vector3.One, new Color(0.62f, 0.45f, 0.38f));
         for (int i = 0; i < 3; i++)
         {
             float y = 0.8f + i * 0.7f;
             float r = 1.1f - i * 0.28f;
-            c.Add(MeshPrimitives.Cone(r, 1.2f, 12), new Vector3(0, y + 0.6f, 0), Vector3.One, green * (1f - i * 0.04f));
-            c.Add(MeshPrimitives.Cone(r * 0.55f, 0.5f, 12), new Vector3(0, y + 0.95f, 0), Vector3.One, Snow);
+            c.Add(MeshTrim.WithoutCaps(MeshPrimitives.Cone(r, 1.2f, cone), "Pine cone"), new Vector3(0, y + 0.6f, 0), Vector3.One, green * (1f - i * 0.04f));
+            c.Add(MeshTrim.WithoutCaps(MeshPrimitives.Cone(r * 0.55f, 0.5f, cone), "Pine snow"), new Vector3(0, y + 0.95f, 0), Vector3.One, Snow);
         }
         return c.Build("Pine");
     }
 
     /// <summary>An arch of two canes and a pink banner across the track.</summary>
-    private static Mesh BuildArch(float width, float height)
+    private static Mesh BuildArch(float width, float height, int posts, int balls)
     {
         var c = new MeshCombiner();
-        var post = MeshPrimitives.Cylinder(0.22f, 1f, 12);
+        var post = MeshPrimitives.Cylinder(0.22f, 1f, posts);
         int n = 10;
         for (int side = -1; side <= 1; side += 2)
             for (int i = 0; i < n; i++)
@@ -217,7 +238,7 @@ public sealed class ThrowingArt
         var box = MeshPrimitives.Box(1f);
         c.Add(box, new Vector3(0, height - 0.3f, 0), new Vector3(width + 0.6f, 0.9f, 0.3f), ScoopPink);
         c.Add(box, new Vector3(0, height - 0.3f, -0.02f), new Vector3(width * 0.8f, 0.35f, 0.32f), Color.White);
-        var ball = MeshPrimitives.Sphere(0.4f, 10);
+        var ball = MeshPrimitives.Sphere(0.4f, balls);
         c.Add(ball, new Vector3(-width * 0.5f, height + 0.3f, 0), Vector3.One, Gold);
         c.Add(ball, new Vector3(width * 0.5f, height + 0.3f, 0), Vector3.One, Gold);
         return c.Build("Arch");

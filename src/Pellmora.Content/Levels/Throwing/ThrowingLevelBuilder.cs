@@ -63,7 +63,16 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     public static readonly Vector3 ScoopOffset = new(0, 1f, 0.6f);
 
     private readonly ThrowingArt _art = new();
-    private Mesh[]? _banks;
+    private Mesh[]? _banks, _midBanks, _farBanks;
+
+    /// <summary>
+    /// From this far (to the nearest of a stretch) its lighter stand-in is drawn: a cane is some
+    /// six pixels wide there, a mound fifty, too small to show sides or facets.
+    /// </summary>
+    public const float MidBankFrom = 25f;
+
+    /// <summary>From this far the lightest stand-in: a cane is three pixels wide.</summary>
+    public const float FarBankFrom = 55f;
 
     /// <summary>Mounds along the banks, one pair this far apart.</summary>
     public const float BankStep = 5f;
@@ -132,7 +141,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
-    private Mesh[] BuildBanks(float from)
+    private static Mesh[] BuildBanks(float from, BankProps props, string name)
     {
         var stretches = new List<Mesh>();
         var chunk = new MeshCombiner();
@@ -142,32 +151,32 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         {
             if (z >= chunkStart + BankChunkLength)
             {
-                stretches.Add(EndBankChunk(chunk, chunkStart, z, stretches.Count));
+                stretches.Add(EndBankChunk(chunk, chunkStart, z, name + " " + stretches.Count.ToString(CultureInfo.InvariantCulture)));
                 chunk = new MeshCombiner();
                 chunkStart = z;
             }
             for (int side = -1; side <= 1; side += 2)
             {
                 float wobble = ((step * 7 + side * 3) % 5) * 0.25f;
-                chunk.Add(_art.Mound, new Vector3(side * (TrackWidth * 0.5f + 1.6f + wobble), 0, z), new Vector3(3.2f, 1.1f + wobble * 0.4f, 5.5f), ThrowingArt.Snow);
+                chunk.Add(props.Mound, new Vector3(side * (TrackWidth * 0.5f + 1.6f + wobble), 0, z), new Vector3(3.2f, 1.1f + wobble * 0.4f, 5.5f), ThrowingArt.Snow);
                 if ((step + (side > 0 ? 1 : 0)) % 3 == 0)
-                    chunk.Add(_art.Pine, new Vector3(side * (TrackWidth * 0.5f + 3.2f + wobble), 0, z + 1.5f), Vector3.One * (1.1f + wobble * 0.3f), Color.White);
+                    chunk.Add(props.Pine, new Vector3(side * (TrackWidth * 0.5f + 3.2f + wobble), 0, z + 1.5f), Vector3.One * (1.1f + wobble * 0.3f), Color.White);
                 else if ((step + (side > 0 ? 1 : 0)) % 3 == 1)
-                    chunk.Add(_art.SceneryCane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
+                    chunk.Add(props.Cane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
             }
         }
-        stretches.Add(EndBankChunk(chunk, chunkStart, TrackEndZ, stretches.Count));
+        stretches.Add(EndBankChunk(chunk, chunkStart, TrackEndZ, name + " " + stretches.Count.ToString(CultureInfo.InvariantCulture)));
         return stretches.ToArray();
     }
 
     /// <summary>A stretch of bank scenery from <paramref name="startZ"/> to <paramref name="endZ"/>, with its piece of the faint lane edges.</summary>
-    private static Mesh EndBankChunk(MeshCombiner chunk, float startZ, float endZ, int index)
+    private static Mesh EndBankChunk(MeshCombiner chunk, float startZ, float endZ, string name)
     {
         // Faint lane edges so the track reads against the open snow.
         var edge = MeshPrimitives.Box(1f);
         for (int side = -1; side <= 1; side += 2)
             chunk.Add(edge, new Vector3(side * TrackWidth * 0.5f, 0.01f, (startZ + endZ) * 0.5f), new Vector3(0.25f, 0.02f, endZ - startZ), new Color(0.78f, 0.86f, 1f));
-        return chunk.Build("Banks " + index.ToString(CultureInfo.InvariantCulture));
+        return chunk.Build(name);
     }
 
     private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
@@ -188,13 +197,18 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
         // stretches behind the camera or out of its view are not drawn. Every level has the same.
         var banks = new SceneObject("Banks", root);
-        _banks ??= BuildBanks(from);
+        _banks ??= BuildBanks(from, _art.NearBank, "Banks");
+        _midBanks ??= BuildBanks(from, _art.MidBank, "Mid banks");
+        _farBanks ??= BuildBanks(from, _art.FarBank, "Far banks");
         for (int i = 0; i < _banks.Length; i++)
-            Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], _art.VertexColored);
+        {
+            var stretch = Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], _art.VertexColored);
+            stretch.StandIns = new[] { new MeshStandIn(MidBankFrom, _midBanks[i]), new MeshStandIn(FarBankFrom, _farBanks[i]) };
+        }
 
         var goal = new SceneObject("Goal Arch", root);
         goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);
-        Renderer(goal, _art.Arch, _art.VertexColored);
+        Renderer(goal, _art.Arch, _art.VertexColored).StandIns = _art.ArchStandIns;
     }
 
     private void BuildScraper(SceneObject root, ScoopManager scoop, float startZ)
@@ -292,7 +306,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
 
         var arch = new SceneObject("Finish Arch", root);
         arch.Transform.LocalPosition = new Vector3(0, 0, FinishStartZ);
-        Renderer(arch, _art.Arch, _art.VertexColored);
+        Renderer(arch, _art.Arch, _art.VertexColored).StandIns = _art.ArchStandIns;
 
         var line = new SceneObject("Throw Line", root);
         line.Transform.LocalPosition = new Vector3(0, 0.02f, ThrowStartZ);
