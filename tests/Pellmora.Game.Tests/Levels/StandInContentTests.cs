@@ -9,7 +9,7 @@ namespace Pellmora.Game.Tests.Levels;
 
 public sealed class StandInContentTests
 {
-    private static readonly (List<Platform.Scene.SceneObject> levels, Sky[] skies) Built = LevelTemplates.Build(LevelCatalogue.Entries);
+    private static readonly (LevelTemplateList levels, Sky[] skies) Built = LevelTemplates.Build(LevelCatalogue.Entries);
 
     private static IEnumerable<(LevelEntry entry, MeshRenderer renderer)> WithStandIns() =>
         Built.levels.SelectMany((level, i) => level.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
