@@ -87,7 +87,7 @@ internal static class LevelMeasure
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv, $"measure level {index + 1} ({entry.Name}, {entry.Kind}): frozen after {LeadInFrames} frames; {Rounds} blocks of {BlockFrames} frames each way at {Width}x{Height}"));
             Console.WriteLine(string.Create(inv, $"  ours  p50 {oursMedian:F2} ms  p95 {Percentile(ours, 0.95):F2} ms  ({oursMeshes} surfaces drawn, {culled} renderers culled, {calls} draw calls, {vertices} vertices, {triangles} triangles)"));
-            Console.WriteLine(string.Create(inv, $"  bare  p50 {bareMedian:F2} ms  p95 {Percentile(bare, 0.95):F2} ms  ({scene.Surfaces.Count} surfaces, {scene.Sparks.Count} particles, one call each)"));
+            Console.WriteLine(string.Create(inv, $"  bare  p50 {bareMedian:F2} ms  p95 {Percentile(bare, 0.95):F2} ms  ({scene.Surfaces.Count} surfaces, {scene.Sparks.Count} particles, {scene.Quads.Count} shadow and trail quads, one call each)"));
             Console.WriteLine(string.Create(inv, $"ours/bare {oursMedian / bareMedian:F3}"));
             return 0;
         }
@@ -131,6 +131,29 @@ internal static class LevelMeasure
             Raylib.DrawMesh(part, shader.Surface(mat, tex, mat == null || mat.Mode == ShadingMode.Lit), model);
             if (blended) Raylib.EndBlendMode();
         }
+        if (scene.Quads.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            foreach (var q in scene.Quads)
+            {
+                Rlgl.SetTexture(q.Texture);
+                Rlgl.Begin(DrawMode.Quads);
+                Color(q.ColorAB);
+                Corner(q.A, 0, 1);
+                Corner(q.B, 1, 1);
+                Color(q.ColorCD);
+                Corner(q.C, 1, 0);
+                Corner(q.D, 0, 0);
+                Rlgl.End();
+            }
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
         if (scene.Sparks.Count > 0)
         {
             Rlgl.DisableBackfaceCulling();
@@ -141,8 +164,7 @@ internal static class LevelMeasure
             var up = t.Up;
             foreach (var (p, h, c) in scene.Sparks)
             {
-                var rc = c.ToRaylib();
-                Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+                Color(c);
                 Corner(p - right * h - up * h, 0, 1);
                 Corner(p + right * h - up * h, 1, 1);
                 Corner(p + right * h + up * h, 1, 0);
@@ -156,6 +178,12 @@ internal static class LevelMeasure
         Raylib.EndMode3D();
         ui();
         Raylib.EndDrawing();
+    }
+
+    private static void Color(Platform.Rendering.Color c)
+    {
+        var rc = c.ToRaylib();
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
     }
 
     private static void Corner(Vector3 p, float u, float v)

@@ -174,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             Instanced.Flush(_viewProjection, Shader);
             DrawCalls += Instanced.DrawCalls;
         }
-        DrawCalls += _shadowPass.Draw(scene);
+        DrawCalls += _shadowPass.Draw(scene, Recording);
 
         // Blended surfaces after the solid ones, reading depth but not writing it.
         if (_blended.Count > 0)
@@ -265,8 +265,10 @@ internal sealed class SceneRenderer : IDisposable
             {
                 float fresh = Freshness(times[i], now, life);
                 var side = RibbonSide(pts, i, half * fresh);
-                Quads.Add(pts[i - 1] - prevSide, pts[i - 1] + prevSide, pts[i] + side, pts[i] - side,
-                    color.WithAlpha(color.A * prevFresh), color.WithAlpha(color.A * fresh));
+                var (a, b, c, d) = (pts[i - 1] - prevSide, pts[i - 1] + prevSide, pts[i] + side, pts[i] - side);
+                var (ab, cd) = (color.WithAlpha(color.A * prevFresh), color.WithAlpha(color.A * fresh));
+                Quads.Add(a, b, c, d, ab, cd);
+                Recording?.Quads.Add(new DrawnQuad(a, b, c, d, ab, cd, TrailTexture(trail.Material)));
                 prevSide = side;
                 prevFresh = fresh;
             }
@@ -287,6 +289,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     private static float Freshness(float laidAt, float now, float life) => Math.Clamp(1f - (now - laidAt) / life, 0f, 1f);
+
+    private uint TrailTexture(Material? material) => material?.Texture != null ? Textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
 
     private void DrawRibbonBatch(Raylib_cs.Mesh mesh)
     {

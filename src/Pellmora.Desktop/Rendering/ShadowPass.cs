@@ -31,8 +31,8 @@ internal sealed class ShadowPass
         _draw = DrawBatch;
     }
 
-    /// <summary>Draws the pass; returns its draw calls.</summary>
-    public int Draw(Platform.Scene.Scene scene)
+    /// <summary>Draws the pass, noting each shadow in <paramref name="recording"/> when given; returns its draw calls.</summary>
+    public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null)
     {
         _drawCalls = 0;
         _shadows.Clear();
@@ -56,8 +56,9 @@ internal sealed class ShadowPass
             if (opacity <= 0.004f || r <= 0f) continue;
             float y = ground + Lift;
             var c = Ink.WithAlpha(opacity);
-            _quads.Add(new Vector3(at.X - r, y, at.Z - r), new Vector3(at.X + r, y, at.Z - r),
-                new Vector3(at.X + r, y, at.Z + r), new Vector3(at.X - r, y, at.Z + r), c, c);
+            var (a, b, cc, d) = (new Vector3(at.X - r, y, at.Z - r), new Vector3(at.X + r, y, at.Z - r), new Vector3(at.X + r, y, at.Z + r), new Vector3(at.X - r, y, at.Z + r));
+            _quads.Add(a, b, cc, d, c, c);
+            recording?.Quads.Add(new DrawnQuad(a, b, cc, d, c, c, _textures.Get(_blob.Texture).Id));
         }
         _quads.End();
         Raylib.EndBlendMode();
