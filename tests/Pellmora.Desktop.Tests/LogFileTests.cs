@@ -25,6 +25,28 @@ public class LogFileTests
     }
 
     [Fact]
+    public async Task Lines_written_while_another_thread_flushes_all_reach_the_file_once_and_in_order()
+    {
+        using var tmp = new TempFolder();
+        const int count = 20_000;
+        using (var log = new LogFile(tmp.Path, TextWriter.Null))
+        {
+            using var stop = new CancellationTokenSource();
+            var flusher = Task.Run(() =>
+            {
+                while (!stop.IsCancellationRequested) log.Flush();
+            });
+            for (int i = 0; i < count; i++) log.Write(LogLevel.Info, $"line {i} {new string('x', i % 300)}");
+            stop.Cancel();
+            await flusher;
+        }
+
+        var lines = ReadShared(tmp.File(LogFile.FileName));
+        Assert.Equal(count, lines.Length);
+        for (int i = 0; i < count; i++) Assert.Equal($"line {i} {new string('x', i % 300)}", lines[i]);
+    }
+
+    [Fact]
     public void A_log_that_cannot_be_opened_is_said_once_and_lines_go_nowhere_without_an_error()
     {
         using var tmp = new TempFolder();

@@ -8,7 +8,8 @@ namespace Pellmora.Desktop.Services;
 /// beside it as <c>log.prev.txt</c>, so a crash's trace survives one restart. Lines are
 /// buffered, not flushed one by one (some come every frame): the file is flushed on every
 /// warning or error, at least once a second, on a crash and at the end. A log that cannot be
-/// written is said once on standard error and the game plays on without it.
+/// written is said once on standard error and the game plays on without it. The game's thread
+/// only appends to a buffer: the timer's flush writes to the disk outside that buffer's lock.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -17,10 +18,16 @@ internal sealed class LogFile : IDisposable
 
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
 
-    private readonly object _gate = new();
+    // Held only to append a line or to swap the buffers, never while the disk is written.
+    private readonly object _pendingGate = new();
+    // Held while the file is written: by the timer's flush, a warning's, and the end.
+    private readonly object _io = new();
     private readonly TextWriter _error;
     private readonly Timer _timer;
-    private StreamWriter? _writer;
+    private volatile StreamWriter? _writer;
+    private char[] _pending = new char[16 * 1024];
+    private char[] _writing = new char[16 * 1024];
+    private int _pendingLength;
 
     public LogFile(string folder, TextWriter error)
     {
@@ -38,7 +45,6 @@ internal sealed class LogFile : IDisposable
         {
             _error.WriteLine($"Pellmora: cannot write the log file {FilePath} ({e.Message}); playing on without it.");
         }
-        // The flush runs on a timer thread; the lock keeps it off a line being written.
         _timer = new Timer(_ => Flush(), null, FlushEvery, FlushEvery);
     }
 
@@ -49,29 +55,36 @@ internal sealed class LogFile : IDisposable
 
     public void Write(LogLevel level, ReadOnlySpan<char> line)
     {
-        lock (_gate)
+        if (_writer == null) return;
+        lock (_pendingGate)
         {
-            if (_writer == null) return;
-            try
-            {
-                _writer.WriteLine(line);
-                if (level >= LogLevel.Warning) _writer.Flush();
-            }
-            catch (IOException e)
-            {
-                Stop(e);
-            }
+            int needed = _pendingLength + line.Length + Environment.NewLine.Length;
+            if (needed > _pending.Length) Array.Resize(ref _pending, Math.Max(needed, _pending.Length * 2));
+            line.CopyTo(_pending.AsSpan(_pendingLength));
+            _pendingLength += line.Length;
+            Environment.NewLine.CopyTo(_pending.AsSpan(_pendingLength));
+            _pendingLength += Environment.NewLine.Length;
         }
+        if (level >= LogLevel.Warning) Flush();
     }
 
     public void Flush()
     {
-        lock (_gate)
+        lock (_io)
         {
-            if (_writer == null) return;
+            int length;
+            lock (_pendingGate)
+            {
+                (_pending, _writing) = (_writing, _pending);
+                length = _pendingLength;
+                _pendingLength = 0;
+            }
+            var writer = _writer;
+            if (writer == null) return;
             try
             {
-                _writer.Flush();
+                writer.Write(_writing, 0, length);
+                writer.Flush();
             }
             catch (IOException e)
             {
@@ -83,9 +96,9 @@ internal sealed class LogFile : IDisposable
     public void Dispose()
     {
         _timer.Dispose();
-        lock (_gate)
+        Flush();
+        lock (_io)
         {
-            Flush();
             _writer?.Dispose();
             _writer = null;
         }
