@@ -28,15 +28,13 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider> _moving = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _scratchColliders = new();
-    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _hostMoves = new();
     private readonly Dictionary<ulong, ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _retired = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ParticleSystem> _particleSystems = new();
-    private readonly List<IDynamicTreeProxy> _rayCandidates = new();
     private readonly List<Collider> _rayColliders = new();
-    private int _rayStamp;
     private int _nextId = 1;
     private int _step;
     private bool _dispatching;
@@ -180,7 +178,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         var host = c.Host;
         if (host == null) return;
         var shapes = c.HostShapes;
-        for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i]);
         if (c.OwnsHost) _world.Remove(host);
         else
         {
@@ -190,6 +187,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         shapes.Clear();
         c.Host = null;
         c.OwnsHost = false;
+        if (c.HostMovePending)
+        {
+            _hostMoves.Remove(c);
+            c.HostMovePending = false;
+        }
     }
 
     private void Attach(Collider c)
@@ -222,7 +224,6 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
         host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < shapes.Count; i++) _shapeOwners[shapes[i]] = c;
         c.Host = host;
         if (rb != null) rb.ApplyMass();
     }
@@ -234,11 +235,72 @@ public sealed class PhysicsWorld : RuntimeSystem
         _step++;
         ResolveDirty();
         SyncIn();
-        _world.Step(dt, false);
+        if (NeedsSimulation())
+        {
+            MoveHosts();
+            _world.Step(dt, false);
+        }
+        else MoveKinematicBodies(dt);
         SyncOut();
         Detect();
         Dispatch();
         for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].StepParticles(dt);
+    }
+
+    /// <summary>
+    /// Whether Jitter2 has anything to do this step: a dynamic body, or a turning kinematic one.
+    /// A bare step still costs a walk over its whole pair table, and the levels run most of their
+    /// steps with kinematic bodies only.
+    /// </summary>
+    private bool NeedsSimulation()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) return true;
+            var w = rb.Body!.AngularVelocity;
+            if (w.X != 0 || w.Y != 0 || w.Z != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>What a step of Jitter2 does to kinematic bodies that only slide, to the bit.</summary>
+    private void MoveKinematicBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            var v = body.Velocity;
+            if (v.X == 0 && v.Y == 0 && v.Z == 0) continue;
+            body.Position = body.Position + v * dt;
+        }
+    }
+
+    /// <summary>
+    /// Hand the static hosts that moved since the last simulated step their poses. Only the
+    /// simulation reads them (ray casts and contacts use our own boxes), so a track that slides
+    /// under kinematic bodies only costs nothing in Jitter2.
+    /// </summary>
+    private void MoveHosts()
+    {
+        for (int i = 0; i < _hostMoves.Count; i++)
+        {
+            var c = _hostMoves[i];
+            if (!c.HostMovePending) continue;
+            c.HostMovePending = false;
+            var host = c.Host;
+            if (host == null || !c.OwnsHost) continue;
+            var p = c.Position.ToJ();
+            var q = c.Rotation.ToJ();
+            bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
+            var hq = host.Orientation;
+            bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
+            // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
+            // mesh sets its place alone. With neither changed (a new shape) both are set as before.
+            if (!samePlace || sameTurn) host.Position = p;
+            if (!sameTurn || samePlace) host.Orientation = q;
+        }
+        _hostMoves.Clear();
     }
 
     private void ResolveDirty()
@@ -286,16 +348,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.Host == null || !moved) return;
         if (c.OwnsHost)
         {
-            var host = c.Host;
-            var p = c.Position.ToJ();
-            var q = c.Rotation.ToJ();
-            bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
-            var hq = host.Orientation;
-            bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
-            // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
-            // mesh sets its place alone. With neither changed (a new shape) both are set as before.
-            if (!samePlace || sameTurn) host.Position = p;
-            if (!sameTurn || samePlace) host.Orientation = q;
+            if (c.HostMovePending) return;
+            c.HostMovePending = true;
+            _hostMoves.Add(c);
         }
         else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
         {
@@ -337,6 +392,7 @@ public sealed class PhysicsWorld : RuntimeSystem
                 c.MovingIndex = _moving.Count;
                 _moving.Add(c);
                 c.Box = c.WorldBox();
+                c.BoxStale = false;
                 continue;
             }
             c.MovingIndex = -1;
@@ -616,23 +672,24 @@ public sealed class PhysicsWorld : RuntimeSystem
         return into.Count;
     }
 
-    /// <summary>The solid colliders whose boxes meet the ray's segment, each once.</summary>
+    /// <summary>The solid colliders whose boxes meet the ray's segment, in registration order.</summary>
     private void Gather(Vector3 origin, Vector3 dir, float length)
     {
         var end = origin + dir * length;
-        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
-        _rayCandidates.Clear();
+        var segment = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
         _rayColliders.Clear();
-        _world.DynamicTree.Query(_rayCandidates, box);
-        int stamp = ++_rayStamp;
-        for (int i = 0; i < _rayCandidates.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            if (_rayCandidates[i] is not RigidBodyShape s || !_shapeOwners.TryGetValue(s, out var c)) continue;
-            if (c.RayStamp == stamp || !c.Registered || c.IsTrigger) continue;
-            c.RayStamp = stamp;
-            _rayColliders.Add(c);
+            var c = _colliders[i];
+            // Only what gave the simulation a shape can be hit: not triggers, not empty meshes.
+            if (c.Host == null || c.IsTrigger || c.HostShapes.Count == 0) continue;
+            if (c.BoxStale)
+            {
+                c.Box = c.WorldBox();
+                c.BoxStale = false;
+            }
+            if (Overlaps(segment, c.Box)) _rayColliders.Add(c);
         }
-        _rayCandidates.Clear();
     }
 
     private static bool TryDirection(Vector3 direction, out Vector3 dir)
