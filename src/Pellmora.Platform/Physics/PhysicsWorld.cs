@@ -462,13 +462,21 @@ public sealed class PhysicsWorld : RuntimeSystem
             {
                 if (!Overlaps(local, boxes[k])) continue;
                 var tri = tris[k];
+                ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
+                var faceNormal = JVector.Transform(corners.Normal, qb);
+                if (trigger)
+                {
+                    if (!NarrowPhase.Overlap(convexA, tri, qa, qb, pa, pb)) continue;
+                    touching = true;
+                    break;
+                }
+                if (ClearOfPlane(convexA, qa, pa, faceNormal, JVector.Transform(tri.Mesh.Vertices[corners.IndexA], qb) + pb)) continue;
                 NarrowPhase.Collision(convexA, tri, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
                 if (pen <= limit) continue;
                 touching = true;
-                if (trigger) break;
                 pair ??= Open(a, b, key, trigger);
                 // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
-                var face = Vector3.Normalize(Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal.ToV(), b.Rotation));
+                var face = Vector3.Normalize(Vector3.Transform(corners.Normal.ToV(), b.Rotation));
                 var towardMesh = Vector3.Dot(face, a.Position - pB.ToV()) >= 0 ? -face : face;
                 AddContact(pair, pA, pB, towardMesh.ToJ(), pen);
             }
@@ -477,12 +485,13 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             var convexB = b.Convex;
             if (convexB == null) return;
-            NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
-            if (pen > limit)
+            if (trigger) touching = NarrowPhase.Overlap(convexA, convexB, qa, qb, pa, pb);
+            else
             {
-                touching = true;
-                if (!trigger)
+                NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
+                if (pen > limit)
                 {
+                    touching = true;
                     pair ??= Open(a, b, key, trigger);
                     AddContact(pair, pA, pB, n, pen);
                 }
@@ -505,6 +514,26 @@ public sealed class PhysicsWorld : RuntimeSystem
             pair.ForB.RelativeVelocity = vb - va;
         }
         _events.Add(new ContactEvent(pair, fresh ? ContactEventKind.Begin : ContactEventKind.Continue));
+    }
+
+    /// <summary>
+    /// Whether the convex lies wholly to one side of a triangle's plane, farther than a touch: two
+    /// support points settle what the full narrow phase would only say after many.
+    /// </summary>
+    private static bool ClearOfPlane(TransformedShape convex, in JQuaternion q, in JVector p, in JVector normal, in JVector onPlane)
+    {
+        // The narrow phase's distances are good to well under this; only clear misses are skipped.
+        const float slack = 1e-3f;
+        var inverse = JQuaternion.Conjugate(q);
+        var up = JVector.Transform(normal, inverse);
+        var down = -up;
+        convex.SupportMap(up, out var highest);
+        convex.SupportMap(down, out var lowest);
+        float plane = JVector.Dot(normal, onPlane - p);
+        float high = JVector.Dot(up, highest);
+        float low = JVector.Dot(up, lowest);
+        float gap = MathF.Max(low - plane, plane - high);
+        return gap > ContactMargin + slack;
     }
 
     private ContactPair Open(Collider a, Collider b, ulong key, bool trigger)

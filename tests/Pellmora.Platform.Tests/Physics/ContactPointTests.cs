@@ -68,6 +68,33 @@ public class ContactPointTests
         Assert.Contains("CE meshfloor", rec.Log);
     }
 
+    // Just inside and just outside the touching distance, over a flat and a tilted mesh face, from above and below.
+    [Theory]
+    [InlineData(0.012f, 0f, true)]
+    [InlineData(0.035f, 0f, false)]
+    [InlineData(0.012f, 35f, true)]
+    [InlineData(0.035f, 35f, false)]
+    [InlineData(-0.012f, 35f, true)]
+    [InlineData(-0.035f, 35f, false)]
+    public void A_ball_hovering_by_a_mesh_face_touches_it_only_within_the_contact_margin(float gap, float tiltDegrees, bool touches)
+    {
+        var f = new PhysicsFixture();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
+        var floor = f.Scene.CreateObject("meshfloor");
+        floor.Transform.Rotation = tilt;
+        floor.AddComponent<MeshCollider>().Mesh = Quad(0);
+        const float radius = 0.5f;
+        var up = Vector3.Transform(Vector3.UnitY, tilt);
+        var side = gap >= 0 ? up : -up;
+        var ball = f.Ball("ball", Vector3.Transform(new Vector3(0.7f, 0, -0.4f), tilt) + side * (radius + MathF.Abs(gap)), radius, gravity: false, kinematic: true);
+        var rec = ball.AddComponent<ContactRecorder>();
+
+        f.Runner.Run(10);
+
+        Assert.Equal(touches ? "CB meshfloor, CC meshfloor+" : "", rec.Folded());
+        if (touches) Assert.All(rec.LastContacts, c => Assert.True(Vector3.Dot(c.Normal, side) > 0.99f, $"normal {c.Normal}"));
+    }
+
     private static Mesh Quad(float y)
     {
         var m = new Mesh("quad")
