@@ -457,20 +457,23 @@ public sealed class PhysicsWorld : RuntimeSystem
             var local = MeshCollider.TransformBox(a.Box, inv, -Vector3.Transform(b.Position, inv));
             Expand(ref local, ContactMargin);
             var tris = mesh.Triangles;
+            var inverseA = JQuaternion.Conjugate(qa);
             var boxes = mesh.TriangleBoxes;
             for (int k = 0; k < tris.Length; k++)
             {
                 if (!Overlaps(local, boxes[k])) continue;
                 var tri = tris[k];
-                ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
-                var faceNormal = JVector.Transform(corners.Normal, qb);
                 if (trigger)
                 {
                     if (!NarrowPhase.Overlap(convexA, tri, qa, qb, pa, pb)) continue;
                     touching = true;
                     break;
                 }
-                if (ClearOfPlane(convexA, qa, pa, faceNormal, JVector.Transform(tri.Mesh.Vertices[corners.IndexA], qb) + pb)) continue;
+                ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
+                var v = tri.Mesh.Vertices;
+                if (SeparatingAxes.ClearOfTriangle(convexA, inverseA, pa,
+                    JVector.Transform(v[corners.IndexA], qb) + pb, JVector.Transform(v[corners.IndexB], qb) + pb,
+                    JVector.Transform(v[corners.IndexC], qb) + pb, JVector.Transform(corners.Normal, qb), ContactMargin)) continue;
                 NarrowPhase.Collision(convexA, tri, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
                 if (pen <= limit) continue;
                 touching = true;
@@ -514,26 +517,6 @@ public sealed class PhysicsWorld : RuntimeSystem
             pair.ForB.RelativeVelocity = vb - va;
         }
         _events.Add(new ContactEvent(pair, fresh ? ContactEventKind.Begin : ContactEventKind.Continue));
-    }
-
-    /// <summary>
-    /// Whether the convex lies wholly to one side of a triangle's plane, farther than a touch: two
-    /// support points settle what the full narrow phase would only say after many.
-    /// </summary>
-    private static bool ClearOfPlane(TransformedShape convex, in JQuaternion q, in JVector p, in JVector normal, in JVector onPlane)
-    {
-        // The narrow phase's distances are good to well under this; only clear misses are skipped.
-        const float slack = 1e-3f;
-        var inverse = JQuaternion.Conjugate(q);
-        var up = JVector.Transform(normal, inverse);
-        var down = -up;
-        convex.SupportMap(up, out var highest);
-        convex.SupportMap(down, out var lowest);
-        float plane = JVector.Dot(normal, onPlane - p);
-        float high = JVector.Dot(up, highest);
-        float low = JVector.Dot(up, lowest);
-        float gap = MathF.Max(low - plane, plane - high);
-        return gap > ContactMargin + slack;
     }
 
     private ContactPair Open(Collider a, Collider b, ulong key, bool trigger)
