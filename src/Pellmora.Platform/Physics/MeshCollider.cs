@@ -107,9 +107,7 @@ public sealed class MeshCollider : Collider
     {
         var mesh = _mesh;
         if (mesh == null || mesh.Vertices.Length < 4) return null;
-        var pts = new JVector[mesh.Vertices.Length];
-        for (int i = 0; i < pts.Length; i++) pts[i] = mesh.Vertices[i].ToJ();
-        return new PointCloudShape(pts);
+        return new PointCloudShape(HullPoints.Distinct(mesh.Vertices));
     }
 
     internal override void FillHostShapes(List<RigidBodyShape> into)
