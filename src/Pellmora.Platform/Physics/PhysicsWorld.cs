@@ -463,20 +463,15 @@ public sealed class PhysicsWorld : RuntimeSystem
             {
                 if (!Overlaps(local, boxes[k])) continue;
                 var tri = tris[k];
-                if (trigger)
-                {
-                    if (!NarrowPhase.Overlap(convexA, tri, qa, qb, pa, pb)) continue;
-                    touching = true;
-                    break;
-                }
                 ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
                 var v = tri.Mesh.Vertices;
                 if (SeparatingAxes.ClearOfTriangle(convexA, inverseA, pa,
                     JVector.Transform(v[corners.IndexA], qb) + pb, JVector.Transform(v[corners.IndexB], qb) + pb,
-                    JVector.Transform(v[corners.IndexC], qb) + pb, JVector.Transform(corners.Normal, qb), ContactMargin)) continue;
+                    JVector.Transform(v[corners.IndexC], qb) + pb, JVector.Transform(corners.Normal, qb), -limit)) continue;
                 NarrowPhase.Collision(convexA, tri, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
                 if (pen <= limit) continue;
                 touching = true;
+                if (trigger) break;
                 pair ??= Open(a, b, key, trigger);
                 // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
                 var face = Vector3.Normalize(Vector3.Transform(corners.Normal.ToV(), b.Rotation));
@@ -488,13 +483,12 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             var convexB = b.Convex;
             if (convexB == null) return;
-            if (trigger) touching = NarrowPhase.Overlap(convexA, convexB, qa, qb, pa, pb);
-            else
+            NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
+            if (pen > limit)
             {
-                NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
-                if (pen > limit)
+                touching = true;
+                if (!trigger)
                 {
-                    touching = true;
                     pair ??= Open(a, b, key, trigger);
                     AddContact(pair, pA, pB, n, pen);
                 }
