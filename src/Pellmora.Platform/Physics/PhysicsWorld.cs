@@ -35,6 +35,11 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<ContactEvent> _events = new();
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<Collider> _rayColliders = new();
+    private JBoundingBox[] _rayBoxes = Array.Empty<JBoundingBox>();
+    private Collider[] _rayOwners = Array.Empty<Collider>();
+    private int _rayCount;
+    // Set whenever a pose, a box or the set of colliders may have changed since the packing.
+    private bool _raySetStale = true;
     private int _nextId = 1;
     private int _step;
     private bool _dispatching;
@@ -67,6 +72,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void Register(Collider c)
     {
         if (c.Registered) return;
+        _raySetStale = true;
         if (c.Id == 0) c.Id = _nextId++;
         c.Registered = true;
         c.Index = _colliders.Count;
@@ -79,6 +85,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void Unregister(Collider c)
     {
         if (!c.Registered) return;
+        _raySetStale = true;
         c.Registered = false;
         Detach(c);
         int last = _colliders.Count - 1;
@@ -175,6 +182,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Detach(Collider c)
     {
+        _raySetStale = true;
         var host = c.Host;
         if (host == null) return;
         var shapes = c.HostShapes;
@@ -243,6 +251,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         else MoveKinematicBodies(dt);
         SyncOut();
         Detect();
+        _raySetStale = true;
         Dispatch();
         for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].StepParticles(dt);
     }
@@ -631,6 +640,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_dispatching) return;
         ResolveDirty();
         SyncIn();
+        _raySetStale = true;
     }
 
     /// <summary>The ray cast of the step itself, where the poses are already current.</summary>
@@ -684,6 +694,29 @@ public sealed class PhysicsWorld : RuntimeSystem
         var end = origin + dir * length;
         var segment = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
         _rayColliders.Clear();
+        if (_raySetStale) TakeRaySet();
+        var boxes = _rayBoxes;
+        for (int i = 0; i < _rayCount; i++)
+        {
+            if (!Overlaps(segment, boxes[i])) continue;
+            // A callback may have made it a trigger since the packing.
+            var c = _rayOwners[i];
+            if (!c.IsTrigger) _rayColliders.Add(c);
+        }
+    }
+
+    /// <summary>
+    /// The boxes of every collider a ray can hit, packed side by side: a stream of particles casts
+    /// thousands of rays a step, and each walks them all.
+    /// </summary>
+    private void TakeRaySet()
+    {
+        if (_rayBoxes.Length < _colliders.Count)
+        {
+            _rayBoxes = new JBoundingBox[_colliders.Count * 2];
+            _rayOwners = new Collider[_colliders.Count * 2];
+        }
+        int n = 0;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -694,8 +727,13 @@ public sealed class PhysicsWorld : RuntimeSystem
                 c.Box = c.WorldBox();
                 c.BoxStale = false;
             }
-            if (Overlaps(segment, c.Box)) _rayColliders.Add(c);
+            _rayBoxes[n] = c.Box;
+            _rayOwners[n++] = c;
         }
+        // Past the end, nothing is kept alive for the collector's sake.
+        Array.Clear(_rayOwners, n, _rayOwners.Length - n);
+        _rayCount = n;
+        _raySetStale = false;
     }
 
     private static bool TryDirection(Vector3 direction, out Vector3 dir)
