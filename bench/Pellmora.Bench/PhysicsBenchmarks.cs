@@ -8,24 +8,29 @@ namespace Pellmora.Bench;
 
 /// <summary>
 /// One physics step (one 0.02 s frame of the real loop): 300 static colliders with 50 bodies
-/// rolling across them, and a stream of 2,000 live particles colliding with boxes.
+/// rolling across them, a stream of 2,000 live particles colliding with boxes, and a track of 80
+/// static pieces sliding under two kinematic bodies (as a ColorRun level's is).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
     private Pellmora.Platform.Runtime.Runtime _bodies = null!;
     private Pellmora.Platform.Runtime.Runtime _particles = null!;
+    private Pellmora.Platform.Runtime.Runtime _track = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _bodies = BodyScene();
         _particles = ParticleScene();
+        _track = TrackScene();
         for (int i = 0; i < 300; i++)
         {
             _bodies.RunFrame(0.02f);
             _particles.RunFrame(0.02f);
+            _track.RunFrame(0.02f);
         }
+        if (_track.Scene.FindComponent<ContactCounter>()!.Begins == 0) throw new InvalidOperationException("the track's riders met nothing");
         // The figures mean something only if the scenes really touch, begin and end.
         if (_particles.Scene.FindComponent<ParticleSystem>()!.ParticleCount < 1900) throw new InvalidOperationException("the stream did not fill up");
         var counters = new List<ContactCounter>();
@@ -42,6 +47,47 @@ public class PhysicsBenchmarks
 
     [Benchmark]
     public void StepWith2000CollidingParticles() => _particles.RunFrame(0.02f);
+
+    [Benchmark]
+    public void StepWithATrackSlidingUnderKinematicBodies() => _track.RunFrame(0.02f);
+
+    private static Pellmora.Platform.Runtime.Runtime TrackScene()
+    {
+        var rt = new Pellmora.Platform.Runtime.Runtime(1);
+        var scene = rt.Scene;
+        var track = scene.CreateObject("track");
+        track.AddComponent<Slider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var floor = scene.CreateObject("floor");
+            floor.Transform.SetParent(track.Transform, false);
+            floor.Transform.LocalPosition = new Vector3(0, -0.5f, i * 2f);
+            floor.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 2);
+            var candy = scene.CreateObject("candy");
+            candy.Transform.SetParent(track.Transform, false);
+            candy.Transform.LocalPosition = new Vector3((i % 3) - 1, 0.3f, i * 2f + 1);
+            candy.AddComponent<SphereCollider>().Radius = 0.25f;
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            var rider = scene.CreateObject("rider");
+            rider.Transform.Position = new Vector3(i - 0.5f, 0.3f, 2);
+            rider.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            rider.AddComponent<RigidBody>().IsKinematic = true;
+            rider.AddComponent<ContactCounter>();
+        }
+        return rt;
+    }
+
+    /// <summary>Slides its object back along z every step, and round again past the end.</summary>
+    public sealed class Slider : Behaviour
+    {
+        protected internal override void OnPhysicsStep()
+        {
+            var p = Transform.Position;
+            Transform.Position = p.Z < -70 ? new Vector3(p.X, p.Y, 0) : p - new Vector3(0, 0, 0.1f);
+        }
+    }
 
     private static Pellmora.Platform.Runtime.Runtime BodyScene()
     {

@@ -188,10 +188,11 @@ public abstract class Collider : Behaviour
 
     internal bool InDirtyList;
 
+    /// <summary>Set when the static host it owns lags its pose until the next simulated step.</summary>
+    internal bool HostMovePending;
+
     /// <summary>Exact ray test at the current pose; <paramref name="direction"/> is a unit vector.</summary>
     internal abstract bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
-
-    internal int RayStamp;
 
     /// <summary>The linear map and offset from base-shape space to the collider's frame, with world scale.</summary>
     internal static void FrameOf(Vector3 center, Quaternion localRotation, Vector3 scale, out JVector translation, out JMatrix linear)

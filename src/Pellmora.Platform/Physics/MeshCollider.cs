@@ -251,8 +251,8 @@ public sealed class MeshCollider : Collider
         if (mesh == null || mesh.Vertices.Length < 4) return null;
         // The shape keeps a copy of its own: the points are laid out in the kept build buffer.
         var pts = (t_buildWork ??= new BuildWork()).Vertices(mesh.Vertices.Length);
-        for (int i = 0; i < pts.Length; i++) pts[i] = mesh.Vertices[i].ToJ();
-        return new PointCloudShape(pts);
+        int count = HullPoints.Distinct(mesh.Vertices, pts);
+        return new PointCloudShape(pts[..count]);
     }
 
     internal override void FillHostShapes(List<RigidBodyShape> into)

@@ -28,15 +28,18 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly List<Collider> _moving = new();
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _scratchColliders = new();
-    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Collider> _hostMoves = new();
     private readonly Dictionary<ulong, ContactPair> _pairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _retired = new();
     private readonly List<ContactEvent> _events = new();
     private readonly List<ParticleSystem> _particleSystems = new();
-    private readonly List<IDynamicTreeProxy> _rayCandidates = new();
     private readonly List<Collider> _rayColliders = new();
-    private int _rayStamp;
+    private JBoundingBox[] _rayBoxes = Array.Empty<JBoundingBox>();
+    private Collider[] _rayOwners = Array.Empty<Collider>();
+    private int _rayCount;
+    // Set whenever a pose, a box or the set of colliders may have changed since the packing.
+    private bool _raySetStale = true;
     private int _nextId = 1;
     private int _step;
     private bool _dispatching;
@@ -69,6 +72,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void Register(Collider c)
     {
         if (c.Registered) return;
+        _raySetStale = true;
         if (c.Id == 0) c.Id = _nextId++;
         c.Registered = true;
         c.Index = _colliders.Count;
@@ -81,6 +85,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     internal void Unregister(Collider c)
     {
         if (!c.Registered) return;
+        _raySetStale = true;
         c.Registered = false;
         Detach(c, keepHost: !c.Destroyed);
         int last = _colliders.Count - 1;
@@ -186,10 +191,10 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <param name="keepHost">A collider switched off (not destroyed) keeps its own static body for when it is on again.</param>
     private void Detach(Collider c, bool keepHost = false)
     {
+        _raySetStale = true;
         var host = c.Host;
         if (host == null) return;
         var shapes = c.HostShapes;
-        for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i]);
         if (c.OwnsHost && keepHost)
         {
             // Kept empty for the collider's next attach: a body made anew each time is garbage.
@@ -205,6 +210,11 @@ public sealed class PhysicsWorld : RuntimeSystem
         shapes.Clear();
         c.Host = null;
         c.OwnsHost = false;
+        if (c.HostMovePending)
+        {
+            _hostMoves.Remove(c);
+            c.HostMovePending = false;
+        }
     }
 
     private void Attach(Collider c)
@@ -241,7 +251,6 @@ public sealed class PhysicsWorld : RuntimeSystem
         // One by one into a kept body: the list handed as a sequence is enumerated through a box.
         if (spare) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         else host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        for (int i = 0; i < shapes.Count; i++) _shapeOwners[shapes[i]] = c;
         c.Host = host;
         if (rb != null) rb.ApplyMass();
     }
@@ -253,11 +262,73 @@ public sealed class PhysicsWorld : RuntimeSystem
         _step++;
         ResolveDirty();
         SyncIn();
-        _world.Step(dt, false);
+        if (NeedsSimulation())
+        {
+            MoveHosts();
+            _world.Step(dt, false);
+        }
+        else MoveKinematicBodies(dt);
         SyncOut();
         Detect();
+        _raySetStale = true;
         Dispatch();
         for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].StepParticles(dt);
+    }
+
+    /// <summary>
+    /// Whether Jitter2 has anything to do this step: a dynamic body, or a turning kinematic one.
+    /// A bare step still costs a walk over its whole pair table, and the levels run most of their
+    /// steps with kinematic bodies only.
+    /// </summary>
+    private bool NeedsSimulation()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) return true;
+            var w = rb.Body!.AngularVelocity;
+            if (w.X != 0 || w.Y != 0 || w.Z != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>What a step of Jitter2 does to kinematic bodies that only slide, to the bit.</summary>
+    private void MoveKinematicBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            var v = body.Velocity;
+            if (v.X == 0 && v.Y == 0 && v.Z == 0) continue;
+            body.Position = body.Position + v * dt;
+        }
+    }
+
+    /// <summary>
+    /// Hand the static hosts that moved since the last simulated step their poses. Only the
+    /// simulation reads them (ray casts and contacts use our own boxes), so a track that slides
+    /// under kinematic bodies only costs nothing in Jitter2.
+    /// </summary>
+    private void MoveHosts()
+    {
+        for (int i = 0; i < _hostMoves.Count; i++)
+        {
+            var c = _hostMoves[i];
+            if (!c.HostMovePending) continue;
+            c.HostMovePending = false;
+            var host = c.Host;
+            if (host == null || !c.OwnsHost) continue;
+            var p = c.Position.ToJ();
+            var q = c.Rotation.ToJ();
+            bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
+            var hq = host.Orientation;
+            bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
+            // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
+            // mesh sets its place alone. With neither changed (a refitted shape) one setter refreshes them.
+            if (!samePlace || sameTurn) host.Position = p;
+            if (!sameTurn) host.Orientation = q;
+        }
+        _hostMoves.Clear();
     }
 
     private void ResolveDirty()
@@ -305,16 +376,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (c.Host == null || !moved) return;
         if (c.OwnsHost)
         {
-            var host = c.Host;
-            var p = c.Position.ToJ();
-            var q = c.Rotation.ToJ();
-            bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
-            var hq = host.Orientation;
-            bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
-            // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
-            // mesh sets its place alone. With neither changed (a refitted shape) one setter refreshes them.
-            if (!samePlace || sameTurn) host.Position = p;
-            if (!sameTurn) host.Orientation = q;
+            if (c.HostMovePending) return;
+            c.HostMovePending = true;
+            _hostMoves.Add(c);
         }
         else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
         {
@@ -356,6 +420,7 @@ public sealed class PhysicsWorld : RuntimeSystem
                 c.MovingIndex = _moving.Count;
                 _moving.Add(c);
                 c.Box = c.WorldBox();
+                c.BoxStale = false;
                 continue;
             }
             c.MovingIndex = -1;
@@ -420,18 +485,24 @@ public sealed class PhysicsWorld : RuntimeSystem
             var local = MeshCollider.TransformBox(a.Box, inv, -Vector3.Transform(b.Position, inv));
             Expand(ref local, ContactMargin);
             var tris = mesh.Triangles;
+            var inverseA = JQuaternion.Conjugate(qa);
             var boxes = mesh.TriangleBoxes;
             for (int k = 0; k < tris.Length; k++)
             {
                 if (!Overlaps(local, boxes[k])) continue;
                 var tri = tris[k];
+                ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
+                var v = tri.Mesh.Vertices;
+                if (SeparatingAxes.ClearOfTriangle(convexA, inverseA, pa,
+                    JVector.Transform(v[corners.IndexA], qb) + pb, JVector.Transform(v[corners.IndexB], qb) + pb,
+                    JVector.Transform(v[corners.IndexC], qb) + pb, JVector.Transform(corners.Normal, qb), -limit)) continue;
                 NarrowPhase.Collision(convexA, tri, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
                 if (pen <= limit) continue;
                 touching = true;
                 if (trigger) break;
                 pair ??= Open(a, b, key, trigger);
                 // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
-                var face = Vector3.Normalize(Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal.ToV(), b.Rotation));
+                var face = Vector3.Normalize(Vector3.Transform(corners.Normal.ToV(), b.Rotation));
                 var towardMesh = Vector3.Dot(face, a.Position - pB.ToV()) >= 0 ? -face : face;
                 AddContact(pair, pA, pB, towardMesh.ToJ(), pen);
             }
@@ -588,6 +659,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         if (_dispatching) return;
         ResolveDirty();
         SyncIn();
+        _raySetStale = true;
     }
 
     /// <summary>The ray cast of the step itself, where the poses are already current.</summary>
@@ -635,23 +707,52 @@ public sealed class PhysicsWorld : RuntimeSystem
         return into.Count;
     }
 
-    /// <summary>The solid colliders whose boxes meet the ray's segment, each once.</summary>
+    /// <summary>The solid colliders whose boxes meet the ray's segment, in registration order.</summary>
     private void Gather(Vector3 origin, Vector3 dir, float length)
     {
         var end = origin + dir * length;
-        var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
-        _rayCandidates.Clear();
+        var segment = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
         _rayColliders.Clear();
-        _world.DynamicTree.Query(_rayCandidates, box);
-        int stamp = ++_rayStamp;
-        for (int i = 0; i < _rayCandidates.Count; i++)
+        if (_raySetStale) TakeRaySet();
+        var boxes = _rayBoxes;
+        for (int i = 0; i < _rayCount; i++)
         {
-            if (_rayCandidates[i] is not RigidBodyShape s || !_shapeOwners.TryGetValue(s, out var c)) continue;
-            if (c.RayStamp == stamp || !c.Registered || c.IsTrigger) continue;
-            c.RayStamp = stamp;
-            _rayColliders.Add(c);
+            if (!Overlaps(segment, boxes[i])) continue;
+            // A callback may have made it a trigger since the packing.
+            var c = _rayOwners[i];
+            if (!c.IsTrigger) _rayColliders.Add(c);
         }
-        _rayCandidates.Clear();
+    }
+
+    /// <summary>
+    /// The boxes of every collider a ray can hit, packed side by side: a stream of particles casts
+    /// thousands of rays a step, and each walks them all.
+    /// </summary>
+    private void TakeRaySet()
+    {
+        if (_rayBoxes.Length < _colliders.Count)
+        {
+            _rayBoxes = new JBoundingBox[_colliders.Count * 2];
+            _rayOwners = new Collider[_colliders.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            // Only what gave the simulation a shape can be hit: not triggers, not empty meshes.
+            if (c.Host == null || c.IsTrigger || c.HostShapes.Count == 0) continue;
+            if (c.BoxStale)
+            {
+                c.Box = c.WorldBox();
+                c.BoxStale = false;
+            }
+            _rayBoxes[n] = c.Box;
+            _rayOwners[n++] = c;
+        }
+        // Past the end, nothing is kept alive for the collector's sake.
+        Array.Clear(_rayOwners, n, _rayOwners.Length - n);
+        _rayCount = n;
+        _raySetStale = false;
     }
 
     private static bool TryDirection(Vector3 direction, out Vector3 dir)

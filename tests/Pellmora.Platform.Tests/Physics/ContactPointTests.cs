@@ -68,6 +68,42 @@ public class ContactPointTests
         Assert.Contains("CE meshfloor", rec.Log);
     }
 
+    // Just inside and just outside the touching distance, over a flat and a tilted mesh face, from
+    // above and below, and past one of its edges in its plane.
+    [Theory]
+    [InlineData(0.012f, 0f, "above", true)]
+    [InlineData(0.035f, 0f, "above", false)]
+    [InlineData(0.012f, 35f, "above", true)]
+    [InlineData(0.035f, 35f, "above", false)]
+    [InlineData(0.012f, 35f, "below", true)]
+    [InlineData(0.035f, 35f, "below", false)]
+    [InlineData(0.012f, 35f, "past the edge", true)]
+    [InlineData(0.035f, 35f, "past the edge", false)]
+    public void A_ball_hovering_by_a_mesh_face_touches_it_only_within_the_contact_margin(float gap, float tiltDegrees, string where, bool touches)
+    {
+        var f = new PhysicsFixture();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
+        var floor = f.Scene.CreateObject("meshfloor");
+        floor.Transform.Rotation = tilt;
+        floor.AddComponent<MeshCollider>().Mesh = Quad(0);
+        const float radius = 0.5f;
+        // In the quad's own frame: it spans -5..5 in x and z at y 0.
+        var local = where switch
+        {
+            "above" => new Vector3(0.7f, radius + gap, -0.4f),
+            "below" => new Vector3(0.7f, -radius - gap, -0.4f),
+            _ => new Vector3(5 + radius + gap, 0, -0.4f),
+        };
+        var ball = f.Ball("ball", Vector3.Transform(local, tilt), radius, gravity: false, kinematic: true);
+        var rec = ball.AddComponent<ContactRecorder>();
+
+        f.Runner.Run(10);
+
+        Assert.Equal(touches ? "CB meshfloor, CC meshfloor+" : "", rec.Folded());
+        var side = Vector3.Transform(where switch { "above" => Vector3.UnitY, "below" => -Vector3.UnitY, _ => Vector3.UnitX }, tilt);
+        if (touches && where != "past the edge") Assert.All(rec.LastContacts, c => Assert.True(Vector3.Dot(c.Normal, side) > 0.99f, $"normal {c.Normal}"));
+    }
+
     private static Mesh Quad(float y)
     {
         var m = new Mesh("quad")

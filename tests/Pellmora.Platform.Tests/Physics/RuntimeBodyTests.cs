@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Platform.Physics;
+using Pellmora.Platform.Rendering;
 using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
@@ -97,6 +98,38 @@ public class RuntimeBodyTests
 
         Assert.NotEqual(Quaternion.Identity, free.Transform.Rotation);
         Assert.True(Quaternion.Dot(Quaternion.Identity, fixedBall.Transform.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_hull_of_a_mesh_that_repeats_its_corners_tumbles_exactly_as_one_of_each_corner_once()
+    {
+        static List<(Vector3, Quaternion)> Drop(Mesh mesh)
+        {
+            var f = new PhysicsFixture();
+            f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+            var piece = f.Scene.CreateObject("piece");
+            piece.Transform.Position = new Vector3(0, 2, 0);
+            piece.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.9f, 0.2f);
+            piece.AddComponent<MeshCollider>().Mesh = mesh;
+            piece.AddComponent<RigidBody>().AngularVelocity = new Vector3(1, 0, 2);
+            var poses = new List<(Vector3, Quaternion)>();
+            for (int i = 0; i < 120; i++)
+            {
+                f.Runner.Step();
+                poses.Add((piece.Transform.Position, piece.Transform.Rotation));
+            }
+            return poses;
+        }
+
+        var cylinder = MeshPrimitives.Cylinder(0.3f, 1.2f);
+        var corners = cylinder.Vertices.Distinct().ToArray();
+        Assert.True(corners.Length < cylinder.Vertices.Length, "the cylinder lists no corner twice");
+        var once = new Mesh("corners") { Vertices = corners };
+        once.Triangles = Enumerable.Range(0, corners.Length - 2).SelectMany(i => new[] { 0, i + 1, i + 2 }).ToArray();
+
+        var repeated = Drop(cylinder);
+        Assert.InRange(repeated[^1].Item1.Y, 0.2f, 0.7f);
+        Assert.Equal(Drop(once), repeated);
     }
 
     [Fact]
