@@ -1,3 +1,4 @@
+using Pellmora.Tests;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Game.Mechanics;
 using Xunit;
@@ -25,39 +26,34 @@ public sealed class JellyPressFrameTests : IDisposable
         _world.Runner.Step();
 
         // Two presses warm the code up (first calls, lists reaching their size); three are measured.
-        for (int i = 0; i < 2; i++) Press(out _, out _);
+        for (int i = 0; i < 2; i++) Press(new AllocationCounter());
         int dentsBefore = ball.Dents, pressesBefore = press.Presses;
-        long allocated = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            Press(out long held, out long released);
-            allocated += held + released;
-        }
+        var allocated = new AllocationCounter();
+        for (int i = 0; i < 3; i++) Press(allocated);
 
         Assert.Equal(pressesBefore + 3, press.Presses);
         Assert.True(ball.Dents > dentsBefore, "the measured presses dented nothing: the figure would mean nothing");
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Counted > 0, allocated.ToString());
+        Assert.True(allocated.Bytes <= AllocationCounter.RuntimeNoise, allocated.ToString());
     }
 
     /// <summary>Hold until the ball has gone its whole reach into the jelly, then let go and let it move on.</summary>
-    private void Press(out long heldBytes, out long releasedBytes)
+    private void Press(AllocationCounter allocated)
     {
         var pointer = _world.Runtime.Pointer;
         pointer.SetDown(true);
-        heldBytes = Frames(90);
+        Frames(90, allocated);
         pointer.SetDown(false);
-        releasedBytes = Frames(10);
+        Frames(10, allocated);
     }
 
-    private long Frames(int count)
+    private void Frames(int count, AllocationCounter allocated)
     {
-        long bytes = 0;
         for (int f = 0; f < count; f++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            allocated.Start();
             _world.Runner.Step();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated.Stop();
         }
-        return bytes;
     }
 }

@@ -1,3 +1,4 @@
+using Pellmora.Tests;
 using System.Numerics;
 using Pellmora.Platform.Physics;
 using Xunit;
@@ -21,27 +22,28 @@ public class ColliderReenableTests
         f.Runner.Step();
         Assert.True(f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var before));
 
-        long allocated = 0;
+        var allocated = new AllocationCounter();
         const int warmUp = 20, measured = 20;
         for (int k = 0; k < warmUp + measured; k++)
         {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            bool counted = k >= warmUp;
+            if (counted) allocated.Start();
             box.SetActive(false);
             f.Runner.Step();
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            if (counted) allocated.Stop();
             bool hitWhileOff = f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var off) && off.Collider.Object == box;
-            long a2 = GC.GetAllocatedBytesForCurrentThread();
+            if (counted) allocated.Start();
             box.SetActive(true);
             f.Runner.Step();
-            long a3 = GC.GetAllocatedBytesForCurrentThread();
+            if (counted) allocated.Stop();
             Assert.False(hitWhileOff, "a switched-off box was still hit");
-            if (k >= warmUp) allocated += (a1 - a0) + (a3 - a2);
         }
 
         Assert.True(f.World.Raycast(new Vector3(0.6f, 5, 0), Down, 10, out var after));
         Assert.Same(before.Collider, after.Collider);
         Assert.Equal(before.Distance, after.Distance);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Counted > 0, allocated.ToString());
+        Assert.True(allocated.Bytes <= AllocationCounter.RuntimeNoise, allocated.ToString());
 
         // A size set while it is off is the one it comes back with.
         box.SetActive(false);

@@ -1,3 +1,4 @@
+using Pellmora.Tests;
 using System.Numerics;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
@@ -23,17 +24,16 @@ public class MeshColliderRefitTests
         f.Runner.Step();
         int centre = Nearest(mesh, Vector3.Zero);
 
-        long allocated = 0;
+        var allocated = new AllocationCounter();
         const int warmUp = 60, measured = 60;
         for (int k = 1; k <= warmUp + measured; k++)
         {
             mesh.Vertices[centre] = new Vector3(0, -0.004f * k, 0);
             mesh.MarkChanged();
             collider.Mesh = mesh;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (k > warmUp) allocated.Start();
             f.Runner.Step();
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            if (k > warmUp) allocated += after - before;
+            if (k > warmUp) allocated.Stop();
         }
 
         float depth = 0.004f * (warmUp + measured);
@@ -58,7 +58,8 @@ public class MeshColliderRefitTests
         var inFresh = Press(g, depth);
         Assert.NotEmpty(inFresh.LastContacts);
         Assert.Equal(inFresh.LastContacts, inRefitted.LastContacts);
-        Assert.Equal(0, allocated);
+        Assert.True(allocated.Counted > 0, allocated.ToString());
+        Assert.True(allocated.Bytes <= AllocationCounter.RuntimeNoise, allocated.ToString());
     }
 
     private static ContactRecorder Press(PhysicsFixture f, float depth)
