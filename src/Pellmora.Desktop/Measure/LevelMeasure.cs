@@ -127,7 +127,7 @@ internal static class LevelMeasure
         {
             bool blended = mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive);
             if (blended) Raylib.BeginBlendMode(mat!.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Texture2D? tex = mat?.Texture != null ? textures.Get(mat.Texture) : null;
+            var tex = textures.Of(mat);
             Raylib.DrawMesh(part, shader.Surface(mat, tex, mat == null || mat.Mode == ShadingMode.Lit), model);
             if (blended) Raylib.EndBlendMode();
         }

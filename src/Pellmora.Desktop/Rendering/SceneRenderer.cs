@@ -152,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 if (Instanced != null)
                 {
-                    var tex = mat?.Texture != null ? Textures.Get(mat.Texture).Id : Rlgl.GetTextureIdDefault();
+                    var tex = Textures.IdOf(mat);
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
                     var posed = FillLevel.Apply(world, r.Mesh, mat);
                     Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
@@ -226,7 +226,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)
     {
-        Texture2D? tex = mat?.Texture != null ? Textures.Get(mat.Texture) : null;
+        var tex = Textures.Of(mat);
         bool lit = mat == null || mat.Mode == ShadingMode.Lit;
         Raylib.DrawMesh(part, Shader.Surface(mat, tex, lit), model);
         DrawnMeshes++;
@@ -268,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
                 var (a, b, c, d) = (pts[i - 1] - prevSide, pts[i - 1] + prevSide, pts[i] + side, pts[i] - side);
                 var (ab, cd) = (color.WithAlpha(color.A * prevFresh), color.WithAlpha(color.A * fresh));
                 Quads.Add(a, b, c, d, ab, cd);
-                Recording?.Quads.Add(new DrawnQuad(a, b, c, d, ab, cd, TrailTexture(trail.Material)));
+                Recording?.Quads.Add(new DrawnQuad(a, b, c, d, ab, cd, Textures.IdOf(trail.Material)));
                 prevSide = side;
                 prevFresh = fresh;
             }
@@ -290,11 +290,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private static float Freshness(float laidAt, float now, float life) => Math.Clamp(1f - (now - laidAt) / life, 0f, 1f);
 
-    private uint TrailTexture(Material? material) => material?.Texture != null ? Textures.Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
-
     private void DrawRibbonBatch(Raylib_cs.Mesh mesh)
     {
-        Texture2D? tex = _batchMaterial?.Texture != null ? Textures.Get(_batchMaterial.Texture) : null;
+        var tex = Textures.Of(_batchMaterial);
         Raylib.DrawMesh(mesh, Shader.Surface(null, tex, lit: false), Matrix4x4.Identity);
         DrawCalls++;
     }

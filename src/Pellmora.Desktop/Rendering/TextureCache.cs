@@ -51,6 +51,12 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Called once a frame after all drawing; now and then frees what has not been drawn for a while.</summary>
+    /// <summary>A material's texture on the GPU, or null for none (the shader's white then stands in).</summary>
+    public Texture2D? Of(Pellmora.Platform.Rendering.Material? material) => material?.Texture != null ? Get(material.Texture) : null;
+
+    /// <summary>The GL name of a material's texture, raylib's white one for none.</summary>
+    public uint IdOf(Pellmora.Platform.Rendering.Material? material) => material?.Texture != null ? Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
+
     public void EndFrame()
     {
         _frame++;

@@ -17,21 +17,16 @@ internal static class HullPoints
     {
         var seen = t_seen ??= new HashSet<Vector3>();
         seen.Clear();
-        for (int i = 0; i < vertices.Length; i++) seen.Add(vertices[i]);
-        // Fewer than a solid's worth of corners: handed over as they are, as before.
-        bool all = seen.Count < 4 || seen.Count == vertices.Length;
         int n = 0;
-        if (all)
-        {
-            for (int i = 0; i < vertices.Length; i++) into[n++] = vertices[i].ToJ();
-        }
-        else
-        {
-            seen.Clear();
-            for (int i = 0; i < vertices.Length; i++)
-                if (seen.Add(vertices[i])) into[n++] = vertices[i].ToJ();
-        }
+        for (int i = 0; i < vertices.Length; i++)
+            if (seen.Add(vertices[i])) into[n++] = vertices[i].ToJ();
         seen.Clear();
+        // Fewer than a solid's worth of corners: handed over as they are, as before.
+        if (n < 4)
+        {
+            for (int i = 0; i < vertices.Length; i++) into[i] = vertices[i].ToJ();
+            n = vertices.Length;
+        }
         return n;
     }
 }
