@@ -54,6 +54,8 @@ internal sealed class GameTestWorld : IDisposable
 
     public void Dispose()
     {
+        // A save of a win may still be on its way into the folder.
+        Runtime.Scene.FindComponent<DataManager>()?.WaitForSaves();
         if (_ownsFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
     }
 }

@@ -6,8 +6,9 @@ namespace Pellmora.Game.Core;
 
 /// <summary>
 /// Owns the saved record: loads it when created, writes it at start-up, on pause and on quit
-/// (and the desktop host on a crash or a stop signal). Everyone else changes <see cref="data"/>
-/// in place through the singleton.
+/// (and the desktop host on a crash or a stop signal), and whenever play changes it
+/// (<see cref="KeepChanges"/>), so a kill at any moment loses at most the latest change.
+/// Everyone else changes <see cref="data"/> in place through the singleton.
 /// </summary>
 public sealed class DataManager : GenericS<DataManager>
 {
@@ -68,7 +69,7 @@ public sealed class DataManager : GenericS<DataManager>
     /// <summary>
     /// Write durably (temporary file, flush, rename, flush the folder), so a crash or a full disk
     /// mid-write leaves the last good record in place. A failure is said once on the terminal;
-    /// the live record stays as it is and the next pause, quit or start-up writes again.
+    /// the live record stays as it is and the next save writes again.
     /// </summary>
     /// <returns>Whether the record is on disk now.</returns>
     public bool SaveData()
@@ -76,22 +77,55 @@ public sealed class DataManager : GenericS<DataManager>
         _file ??= new RecordFile(path);
         try
         {
+            _file.WaitForBackground();
+            ReportBackgroundFailure();
             _file.Save(data);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string message = $"Could not save {path}: {e.Message.TrimEnd('.')}. Progress is kept in memory but cannot be saved.";
-            if (_saveFailureSaid)
-            {
-                Runtime.Log.Info(message);
-            }
-            else
-            {
-                _saveFailureSaid = true;
-                Runtime.Log.Warn(message);
-            }
+            SayFailure(e);
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The record changed in play (a win kept, a level reached): save it without holding up the
+    /// frame. The bytes are decided here, on the game's thread; another thread writes them.
+    /// </summary>
+    public void KeepChanges()
+    {
+        _file ??= new RecordFile(path);
+        ReportBackgroundFailure();
+        try
+        {
+            _file.SaveSoon(data);
+        }
+        catch (IOException e)
+        {
+            SayFailure(e);
+        }
+    }
+
+    /// <summary>Block until a save started by <see cref="KeepChanges"/> has ended.</summary>
+    public void WaitForSaves() => _file?.WaitForBackground();
+
+    private void ReportBackgroundFailure()
+    {
+        if (_file?.TakeBackgroundFailure() is { } failure) SayFailure(failure);
+    }
+
+    private void SayFailure(Exception e)
+    {
+        string message = $"Could not save {path}: {e.Message.TrimEnd('.')}. Progress is kept in memory; the next save tries again.";
+        if (_saveFailureSaid)
+        {
+            Runtime.Log.Info(message);
+        }
+        else
+        {
+            _saveFailureSaid = true;
+            Runtime.Log.Warn(message);
         }
     }
 }

@@ -30,7 +30,9 @@ public sealed class GameManager : GenericS<GameManager>
         set
         {
             _levelnumber = value;
-            GenericS<DataManager>.Instance.data.Current_Level = value;
+            var saved = GenericS<DataManager>.Instance;
+            saved.data.Current_Level = value;
+            saved.KeepChanges();
             Scene.FindComponent<ILevelCaption>()?.SetLevelCaption("Level " + (value + 1).ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -41,7 +43,9 @@ public sealed class GameManager : GenericS<GameManager>
         set
         {
             _coin = value;
-            GenericS<DataManager>.Instance.data.Coin = value;
+            var saved = GenericS<DataManager>.Instance;
+            saved.data.Coin = value;
+            saved.KeepChanges();
         }
     }
 

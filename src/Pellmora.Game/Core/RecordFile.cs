@@ -11,6 +11,10 @@ public sealed class RecordFile
 {
     public const string BadSuffix = ".bad";
 
+    private BackgroundReplace? _background;
+    // The bytes the file holds, as far as this session knows; null when unknown.
+    private byte[]? _written;
+
     public RecordFile(string path) => Path = path;
 
     public string Path { get; }
@@ -66,8 +70,41 @@ public sealed class RecordFile
     public void Save(GameData data)
     {
         if (SavingBlocked != null) throw new IOException(SavingBlocked);
-        DurableFiles.Replace(Path, GameDataFile.Write(data));
+        // A write still on its way must not land after this one.
+        _background?.WaitIdle();
+        var bytes = GameDataFile.Write(data);
+        _written = null;
+        DurableFiles.Replace(Path, bytes);
+        _written = bytes;
     }
+
+    /// <summary>
+    /// Hand the record's bytes to a writer of their own and return at once; nothing is written
+    /// when they equal the bytes last saved. Throws only when saving is off for the session.
+    /// </summary>
+    /// <returns>Whether a write was started.</returns>
+    public bool SaveSoon(GameData data)
+    {
+        if (SavingBlocked != null) throw new IOException(SavingBlocked);
+        var bytes = GameDataFile.Write(data);
+        if (_written != null && bytes.AsSpan().SequenceEqual(_written)) return false;
+        _written = bytes;
+        _background ??= new BackgroundReplace(Path);
+        _background.Write(bytes);
+        return true;
+    }
+
+    /// <summary>Why the latest write started by <see cref="SaveSoon"/> failed, once; null if none did.</summary>
+    public Exception? TakeBackgroundFailure()
+    {
+        var failure = _background?.TakeFailure();
+        // What failed is not on disk: the next save writes it again.
+        if (failure != null) _written = null;
+        return failure;
+    }
+
+    /// <summary>Wait for the write started by <see cref="SaveSoon"/>, if one is under way.</summary>
+    public void WaitForBackground() => _background?.WaitIdle();
 
     // Reads at most one byte past the limit, so a file that grows or lies about its size is still refused.
     private byte[]? ReadLimited(out string? problem)

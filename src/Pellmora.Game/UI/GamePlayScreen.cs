@@ -217,6 +217,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
                 GenericS<LevelCompleteScreen>.Instance.EnebalObj();
             }
             GenericS<UIController>.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
+            GenericS<LevelCompleteScreen>.Instance.KeepWin();
         }, 0.5f);
     }
 

@@ -11,8 +11,9 @@ using Pellmora.Platform.UI;
 namespace Pellmora.Game.UI;
 
 /// <summary>
-/// Shown after a win: lights the awarded stars one by one behind a spinning ray, shows the
-/// trophy cup of a Shreding win, then opens the next panel whose button moves on.
+/// Shown after a win: keeps the win the moment it shows (<see cref="KeepWin"/>), lights the
+/// awarded stars one by one behind a spinning ray, shows the trophy cup of a Shreding win,
+/// then opens the next panel whose button moves on.
 /// </summary>
 public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
 {
@@ -31,6 +32,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
 
     private SceneObject? c_cup;
     private Tween? t1;
+    private bool _winKept;
 
     protected override void OnEnabled()
     {
@@ -55,6 +57,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     /// <summary>Level setup: the three stars hidden and empty again.</summary>
     public void BasicSetup(int lvl)
     {
+        _winKept = false;
         for (int i = 0; i < 3; i++)
         {
             StarAt(i).SetActive(false);
@@ -97,19 +100,22 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
             .SetEase(Ease.Linear);
     }
 
-    /// <summary>The next button: count the win, report it, reset and go on to the next level.</summary>
-    public void LevelComplete()
+    /// <summary>
+    /// The screen is showing a win: from now on it is the player's. Count it, report it, move
+    /// the record on to the next level and save, so quitting on this screen loses nothing.
+    /// Once per won level; the next button only moves on.
+    /// </summary>
+    public void KeepWin()
     {
-        GenericS<AudioManager>.Instance.ButtonClickSound();
+        if (_winKept) return;
+        _winKept = true;
         GenericS<CustomScriptOfGameAnalytics>.Instance.levelEndsEvent();
-        Runtime.Services.Get<IHaptics>().PlayTransient(0.5f, 0.7f);
 
+        var manager = GenericS<GameManager>.Instance;
         var data = GenericS<DataManager>.Instance.data;
-        switch (GenericS<GameManager>.Instance.c_type)
+        switch (manager.c_type)
         {
             case lvl_type.Shreding:
-                t1?.Kill(false);
-                c_cup?.SetActive(false);
                 data.iceshread = GameDataRules.Raise(data.iceshread);
                 break;
             case lvl_type.Throwing:
@@ -118,6 +124,23 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
             default:
                 data.colorfill = GameDataRules.Raise(data.colorfill);
                 break;
+        }
+        // The caption and the reports keep the won level's number until the next button.
+        data.Current_Level = GameDataRules.NextLevel(manager.LevelNumber);
+        GenericS<DataManager>.Instance.KeepChanges();
+    }
+
+    /// <summary>The next button: put the cup away, reset and go on to the next level.</summary>
+    public void LevelComplete()
+    {
+        KeepWin();
+        GenericS<AudioManager>.Instance.ButtonClickSound();
+        Runtime.Services.Get<IHaptics>().PlayTransient(0.5f, 0.7f);
+
+        if (GenericS<GameManager>.Instance.c_type == lvl_type.Shreding)
+        {
+            t1?.Kill(false);
+            c_cup?.SetActive(false);
         }
 
         NextPanel().Close();

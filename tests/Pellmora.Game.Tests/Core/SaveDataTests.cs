@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Text;
 using Pellmora.Content.Levels;
 using Pellmora.Game.Core;
+using Pellmora.Platform.Files;
 using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
@@ -155,18 +156,18 @@ public sealed class SaveDataTests
         using var world = GameTestWorld.Boot();
         world.Runner.Step();
         var before = File.ReadAllBytes(world.SavePath);
-        // A folder where the temporary file must go makes the write fail.
-        Directory.CreateDirectory(world.SavePath + ".tmp");
+        var disk = DurableFiles.FailFlushes(world.DataFolder, DurableFiles.FlushFault.File);
 
         var data = GenericS<DataManager>.Instance.data;
         data.iceThrow = 12;
         world.Runtime.SetPaused(true);
 
         Assert.Equal(before, File.ReadAllBytes(world.SavePath));
-        Assert.Contains(world.Runtime.Log.Lines, l => l.StartsWith("Warning: Could not save", StringComparison.Ordinal));
+        Assert.False(File.Exists(world.SavePath + DurableFiles.TempSuffix));
+        Assert.Contains(world.Runtime.Log.Lines, l => l.StartsWith("Warning: Could not save", StringComparison.Ordinal) && l.Contains("Input/output error"));
         Assert.Equal(12, GenericS<DataManager>.Instance.data.iceThrow);
 
-        Directory.Delete(world.SavePath + ".tmp");
+        disk.Dispose();
         world.Runtime.SetPaused(false);
         world.Runtime.SetPaused(true);
         Assert.Equal(12, ReadBack(world).iceThrow);
