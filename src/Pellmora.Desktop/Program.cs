@@ -3,19 +3,22 @@ using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Measure;
 using Pellmora.Desktop.Services;
 using Pellmora.Platform.Audio;
+using Pellmora.Platform.Files;
 using Pellmora.Platform.Services;
 
 namespace Pellmora.Desktop;
 
 /// <summary>
 /// Exit codes: 0 the session ended (quit, --frames reached, or a stop signal, record saved);
-/// 2 bad options or nowhere to run (no display, no usable data folder, no window);
+/// 2 bad options or nowhere to run (no display, no usable data folder or one in use, no window);
 /// <see cref="QuitHandling.CrashExitCode"/> a crash, after the record was saved.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all: a stop during the start-up is a quit, not a kill.
+        using var signals = new StopSignals();
         var startup = new StartupTimeline();
         var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
         if (outcome.Options is not { } options) return outcome.ExitCode;
@@ -30,8 +33,13 @@ public static class Program
         using var heldDisplay = display;
         startup.Mark("display check");
 
-        if (options.Measure == "level") return LevelMeasure.Run(options);
-        if (options.Measure != null) return WindowMeasure.Run(options);
+        if (options.Measure != null)
+        {
+            // A measure has no quit of its own to hand a signal to: the system's default ends it.
+            if (StoppedEarly(signals)) return 0;
+            signals.Dispose();
+            return options.Measure == "level" ? LevelMeasure.Run(options) : WindowMeasure.Run(options);
+        }
         // Built while the window opens (or the host is set up); the boot takes it.
         var mainScene = options.Demo ? null : PreparedMainScene.Start();
 
@@ -40,13 +48,20 @@ public static class Program
             Console.Error.WriteLine($"Pellmora: {noFolder}");
             return Launch.CommandLine.UsageError;
         }
+        // Held to the end of the session: a second copy must not write over this one's files.
+        using var folderLock = FolderLock.TryTake(options.DataDir, out string? folderTaken);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"Pellmora: {folderTaken}; quit it first, or give this one a folder of its own with --data-dir DIR.");
+            return Launch.CommandLine.UsageError;
+        }
+        using var failingDisk = options.FailFlush is { } fault ? DurableFiles.FailFlushes(options.DataDir, fault) : null;
         startup.Mark("data folder");
 
         if (options.Headless)
         {
             using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings(), mainScene: mainScene);
-            using var quit = new QuitHandling(game);
-            return quit.Run(game.RunHeadless);
+            return new QuitHandling(game, signals).Run(game.RunHeadless);
         }
 
         WindowHost window;
@@ -67,7 +82,13 @@ public static class Program
             return QuitHandling.CrashExitCode;
         }
         using (window)
-        using (var quit = new QuitHandling(window.Host))
-            return quit.Run(window.Run);
+            return new QuitHandling(window.Host, signals).Run(window.Run);
+    }
+
+    private static bool StoppedEarly(StopSignals signals)
+    {
+        if (signals.Signal is not { } signal) return false;
+        Console.Out.WriteLine($"Quit on {StopSignals.Name(signal)} before the game started.");
+        return true;
     }
 }

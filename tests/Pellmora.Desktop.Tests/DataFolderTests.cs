@@ -87,11 +87,18 @@ public class DataFolderTests
             Assert.Contains("Quit after 6000 frames.", run.Output);
             Assert.Equal(1, Count(run.Error, "analytics.jsonl"));
             Assert.Equal(1, Count(run.Error, "social.jsonl"));
-            if (how != Unwritable.FullDisk)
+            if (how == Unwritable.ReadOnlyFolder)
             {
-                Assert.Equal(1, Count(run.Error, "cannot be saved"));
-                Assert.Equal(1, Count(run.Error, "log.txt"));
+                Assert.Equal(1, Count(run.Error, "Could not save"));
                 Assert.Equal(saved, File.ReadAllBytes(record));
+            }
+            if (how != Unwritable.FullDisk) Assert.Equal(1, Count(run.Error, "log.txt"));
+            if (how == Unwritable.FoldersInTheWay)
+            {
+                // A leftover temporary folder is set aside whole; the saves go on past it.
+                Assert.True(Directory.Exists(record + ".tmp.left"));
+                Assert.DoesNotContain("Could not save", run.Error);
+                Assert.NotEqual(saved, File.ReadAllBytes(record));
             }
         }
         finally

@@ -75,13 +75,24 @@ public sealed class GameHost : IDisposable
     /// <summary>The live clone of the level in play, if any.</summary>
     public object? CurrentLevel => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.Currentlvl : null;
 
-    /// <summary>Writes the meter's summary, if there is a meter.</summary>
+    /// <summary>Writes the meter's summary, if there is a meter; a failure is an error line and <see cref="OutputFailed"/>.</summary>
     public void WriteStats()
     {
         if (Meter == null) return;
-        Meter.WriteFile(Options.Stats!);
-        Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
+        try
+        {
+            Meter.WriteFile(Options.Stats!);
+            Runtime.Log.Info($"Frame stats written to {Options.Stats}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            OutputFailed = true;
+            Runtime.Log.Error($"--stats: could not write {Options.Stats}: {e.Message}");
+        }
     }
+
+    /// <summary>A file an output option asked for (--stats, --screenshot) could not be written.</summary>
+    public bool OutputFailed { get; set; }
 
     /// <summary>The window's devices and keys, fed before each frame.</summary>
     public InputFeed Input { get; }

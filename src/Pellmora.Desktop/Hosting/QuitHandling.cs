@@ -4,30 +4,31 @@ using Pellmora.Game.Core;
 namespace Pellmora.Desktop.Hosting;
 
 /// <summary>
-/// The ends of a session other than the player quitting. A stop signal (TERM from a session
-/// ending, INT from Ctrl+C, HUP from a closed terminal) becomes a quit request that the main
-/// loop honours between frames, on the main thread, so the record is saved as on any quit. An
+/// The ends of a session other than the player quitting. A stop signal (<see cref="StopSignals"/>)
+/// becomes a quit request that the main loop honours between frames, on the main thread, so
+/// the record is saved as on any quit. An
 /// unhandled exception saves the record (it only changes at level moments, so it is whole),
 /// writes the trace to the log and ends the program with <see cref="CrashExitCode"/>.
 /// </summary>
-internal sealed class QuitHandling : IDisposable
+internal sealed class QuitHandling
 {
     public const int CrashExitCode = 1;
 
-    private static readonly PosixSignal[] StopSignals = { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP };
+    /// <summary>A run bounded by --frames, whose product was its output files, could not write one.</summary>
+    public const int OutputFailedExitCode = 4;
 
     private readonly GameHost _game;
-    private readonly List<PosixSignalRegistration> _registrations = new();
-    private int _signal;
+    private readonly StopSignals _signals;
 
-    public QuitHandling(GameHost game)
+    public QuitHandling(GameHost game, StopSignals signals)
     {
         _game = game;
-        foreach (var signal in StopSignals) _registrations.Add(PosixSignalRegistration.Create(signal, OnStopSignal));
+        _signals = signals;
+        signals.HandTo(game.Runtime);
     }
 
     /// <summary>The stop signal that ended the session, if one did.</summary>
-    public PosixSignal? Signal => _signal == 0 ? null : (PosixSignal)_signal;
+    public PosixSignal? Signal => _signals.Signal;
 
     /// <summary>Boot and run the session: 0 when it quit (asked or signalled), <see cref="CrashExitCode"/> when it crashed.</summary>
     public int Run(Action run)
@@ -42,8 +43,9 @@ internal sealed class QuitHandling : IDisposable
             return Crashed(ex);
         }
         // The quit saved the record; a save that failed has said so itself.
-        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {Name(signal)}.");
-        return 0;
+        if (Signal is { } signal) _game.Runtime.Log.Notice($"Quit on {StopSignals.Name(signal)}.");
+        // A player's session played on; a scripted one existed to write what it could not.
+        return _game.OutputFailed && _game.Options.Frames != null ? OutputFailedExitCode : 0;
     }
 
     /// <summary>Save, trace, flush: everything a crash can still do for the player.</summary>
@@ -56,21 +58,6 @@ internal sealed class QuitHandling : IDisposable
         if (_game.ReplayCommand is { } replay) log.Notice($"To replay this session up to the crash: {replay}");
         _game.FlushLog();
         return CrashExitCode;
-    }
-
-    public void Dispose()
-    {
-        foreach (var registration in _registrations) registration.Dispose();
-        _registrations.Clear();
-    }
-
-    // On the runtime's signal thread: only ask. A second signal while the first is still being
-    // honoured (a frame that hangs) is left to end the process the usual way.
-    private void OnStopSignal(PosixSignalContext context)
-    {
-        if (Interlocked.CompareExchange(ref _signal, (int)context.Signal, 0) != 0) return;
-        context.Cancel = true;
-        _game.Runtime.QuitRequested = true;
     }
 
     private string SaveRecord()
@@ -87,12 +74,4 @@ internal sealed class QuitHandling : IDisposable
             return $"The record could not be saved ({e.GetType().Name}: {e.Message}).";
         }
     }
-
-    private static string Name(PosixSignal signal) => signal switch
-    {
-        PosixSignal.SIGTERM => "SIGTERM",
-        PosixSignal.SIGINT => "SIGINT",
-        PosixSignal.SIGHUP => "SIGHUP",
-        _ => signal.ToString(),
-    };
 }

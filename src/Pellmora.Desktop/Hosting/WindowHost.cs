@@ -121,6 +121,7 @@ internal sealed class WindowHost : IDisposable
         if (closed && _options.Screenshot != null && _options.Frames == null) RunGameFrame(draw: true, capture: true);
         host.PlayerSettings.Current = _placement.ReadBack(host.PlayerSettings.Current);
         host.PlayerSettings.Save();
+        if (_capture.Failed) host.OutputFailed = true;
         host.QuitAndLog();
     }
 

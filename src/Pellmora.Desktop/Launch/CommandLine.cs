@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Pellmora.Platform.Files;
 using Pellmora.Platform.Input;
 
 namespace Pellmora.Desktop.Launch;
@@ -35,11 +36,14 @@ public static class CommandLine
         // The log and the quit paths.
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all), and in a window the time of each start-up phase." };
         var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
+        // A dying disk, tried for real: every flush of a durable replace in the data folder fails.
+        var failFlush = new Option<string?>("--fail-flush") { Hidden = true };
+        failFlush.AcceptOnlyFromAmong("file", "folder");
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
             headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
-            verbose, crashAtFrame,
+            verbose, crashAtFrame, failFlush,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
         root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
@@ -86,6 +90,12 @@ public static class CommandLine
             Stats = r.GetValue(stats),
             Verbose = r.GetValue(verbose),
             CrashAtFrame = r.GetValue(crashAtFrame),
+            FailFlush = r.GetValue(failFlush) switch
+            {
+                "file" => DurableFiles.FlushFault.File,
+                "folder" => DurableFiles.FlushFault.Folder,
+                _ => null,
+            },
             Level = r.GetValue(level),
         };
     }
@@ -118,18 +128,31 @@ public static class CommandLine
         if (o.Measure == "level" && o.Level == null) return Fail("--measure level needs the level to measure: --level N.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
-        foreach (var (name, file) in new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
+        foreach (var (name, value) in new[] { ("--data-dir", parsed.GetValue(dataDir)), ("--pointer-script", parsed.GetValue(pointerScript)), ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
         {
-            if (file == null) continue;
-            string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
-            if (folder != null && !Directory.Exists(folder)) return Fail($"{name}: the folder {folder} does not exist.");
+            // "--data-dir --autoplay" would make a folder named --autoplay and drop the option.
+            if (value is { Length: > 1 } && value[0] == '-')
+                return Fail($"{name}: '{value}' looks like an option, not a path; a name that starts with '-' is written ./{value}.");
         }
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
                 : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
-        if (o.RecordInput != null && Directory.Exists(o.RecordInput)) return Fail($"--record-input: {o.RecordInput} is a folder, not a file.");
+        if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Fail($"--screenshot: {o.Screenshot} does not end in .png; the screenshot is written as a PNG.");
+        string? Target(string name, string? file, out string? problem)
+        {
+            problem = null;
+            return file == null ? null : OutputTargets.Check(name, file, o.DataDir, out problem);
+        }
+        string? screenshotTo = Target("--screenshot", o.Screenshot, out string? refused);
+        if (refused != null) return Fail(refused);
+        string? statsTo = Target("--stats", o.Stats, out refused);
+        if (refused != null) return Fail(refused);
+        string? recordTo = Target("--record-input", o.RecordInput, out refused);
+        if (refused != null) return Fail(refused);
+        o = o with { Screenshot = screenshotTo, Stats = statsTo, RecordInput = recordTo };
 
         string? scriptPath = parsed.GetValue(pointerScript);
         if (scriptPath != null)

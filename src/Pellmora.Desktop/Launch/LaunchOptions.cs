@@ -1,3 +1,4 @@
+using Pellmora.Platform.Files;
 using Pellmora.Platform.Input;
 
 namespace Pellmora.Desktop.Launch;
@@ -36,6 +37,9 @@ public sealed record LaunchOptions
 
     /// <summary>Throw inside this game frame: the crash path, tried for real.</summary>
     public long? CrashAtFrame { get; init; }
+
+    /// <summary>Make this flush of every durable replace in the data folder fail: the failing disk, tried for real.</summary>
+    public DurableFiles.FlushFault? FailFlush { get; init; }
 
     /// <summary>
     /// $XDG_DATA_HOME/Pellmora, else $HOME/.local/share/Pellmora; null when neither names an

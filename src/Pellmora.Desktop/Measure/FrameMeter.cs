@@ -144,9 +144,9 @@ public sealed class FrameMeter
     /// <summary>Writes the summary to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>
     public void WriteFile(string path)
     {
-        string temp = path + ".tmp";
-        using (var file = File.Create(temp)) Write(file);
-        File.Move(temp, path, overwrite: true);
+        var bytes = new MemoryStream();
+        Write(bytes);
+        Platform.Files.DurableFiles.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

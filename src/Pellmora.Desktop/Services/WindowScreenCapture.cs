@@ -15,6 +15,9 @@ internal sealed class WindowScreenCapture : IScreenCapture
 
     public bool IsPending => _pending != null;
 
+    /// <summary>A screenshot asked for could not be written.</summary>
+    public bool Failed { get; private set; }
+
     /// <summary>Called by the host after the UI pass; true if a file was written.</summary>
     public bool WritePending()
     {
@@ -26,7 +29,12 @@ internal sealed class WindowScreenCapture : IScreenCapture
         try
         {
             bool ok = Raylib.ExportImage(image, path);
-            _log.Info(ok ? $"Screenshot written to {path}" : $"Screenshot could not be written to {path}");
+            if (ok) _log.Info($"Screenshot written to {path}");
+            else
+            {
+                Failed = true;
+                _log.Error($"--screenshot: could not write {path}.");
+            }
             return ok;
         }
         finally

@@ -53,6 +53,26 @@ public static partial class FileEntry
         _ => kind.ToString(),
     };
 
+    /// <summary>
+    /// The absolute path with every link and "." or ".." resolved, for an entry that exists;
+    /// else the full path as written. Two names of one file then compare equal.
+    /// </summary>
+    public static string Canonical(string path)
+    {
+        string full = Path.GetFullPath(path);
+        if (OperatingSystem.IsWindows()) return full;
+        nint resolved = RealPath(full, 0);
+        if (resolved == 0) return full;
+        try
+        {
+            return Marshal.PtrToStringUTF8(resolved) ?? full;
+        }
+        finally
+        {
+            Free(resolved);
+        }
+    }
+
     private static FileEntryKind ProbeByAttributes(string path)
     {
         var info = new FileInfo(path);
@@ -71,6 +91,12 @@ public static partial class FileEntry
         int result = followLinks ? Stat(path, ref first) : LStat(path, ref first);
         return result == 0 ? MemoryMarshal.Read<int>(status[4..]) : null;
     }
+
+    [LibraryImport("libc", EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint RealPath(string path, nint resolved);
+
+    [LibraryImport("libc", EntryPoint = "free")]
+    private static partial void Free(nint pointer);
 
     [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Stat(string path, ref byte status);
