@@ -194,6 +194,14 @@ public sealed class GameHost : IDisposable
         Runtime.Log.Notice($"Scene digest {SceneDigest.Of(Runtime.Scene):x16}.");
     }
 
+    /// <summary>The window's display is gone: quit as a closed window would, say so, and close the files.</summary>
+    public void EndOnLostDisplay()
+    {
+        Runtime.Log.Notice($"The display was lost; the game quit as on a closed window (exit {LostDisplay.ExitCode}).");
+        QuitAndLog();
+        Dispose();
+    }
+
     /// <summary>Everything logged so far onto the disk (the file is otherwise flushed about once a second).</summary>
     public void FlushLog() => _logFile.Flush();
 

@@ -71,6 +71,7 @@ internal sealed class WindowHost : IDisposable
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);
         Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;
         _capture = new WindowScreenCapture(Host.Runtime.Log);
+        LostDisplay.Watch(Host);
         startup.Mark("game host, log");
         _textures = new TextureCache();
         _font = UiFont.Load();
