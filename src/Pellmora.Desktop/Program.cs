@@ -49,12 +49,13 @@ public static class Program
             return Launch.CommandLine.UsageError;
         }
         // Held to the end of the session: a second copy must not write over this one's files.
-        using var folderLock = FolderLock.TryTake(options.DataDir, out string? folderTaken);
+        using var folderLock = FolderLock.TryTake(options.DataDir, out string? folderTaken, out string? lockNote);
         if (folderLock == null)
         {
             Console.Error.WriteLine($"Pellmora: {folderTaken}; quit it first, or give this one a folder of its own with --data-dir DIR.");
             return Launch.CommandLine.UsageError;
         }
+        if (lockNote != null) Console.Error.WriteLine($"Pellmora: {lockNote}");
         using var failingDisk = options.FailFlush is { } fault ? DurableFiles.FailFlushes(options.DataDir, fault) : null;
         startup.Mark("data folder");
 

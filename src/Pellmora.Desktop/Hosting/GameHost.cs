@@ -207,7 +207,15 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        _input?.Dispose();
+        // The end of every path, a crash's too: a file that fails here is said, never thrown.
+        try
+        {
+            _input?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pellmora: the session's input could not be closed ({e.Message}).");
+        }
         _logFile.Dispose();
     }
 }

@@ -19,44 +19,66 @@ public sealed partial class FolderLock : IDisposable
     private FolderLock(SafeFileHandle handle) => _handle = handle;
 
     /// <summary>
-    /// Take the folder's lock; null with the reason when another process holds it or the lock
-    /// file cannot be had. Anything but a regular file under the lock's name is set aside first.
+    /// Take the folder's lock. Null with the reason when another process holds it. Where the
+    /// lock file cannot be made at all (a read-only folder, a full disk) the lock is
+    /// <see cref="Unheld"/> with the reason in <paramref name="note"/>: such a folder cannot be
+    /// written over by this copy anyway, so the game plays on. Anything but a regular file
+    /// under the lock's name is set aside first.
     /// </summary>
-    public static FolderLock? TryTake(string folder, out string? problem)
+    public static FolderLock? TryTake(string folder, out string? problem, out string? note)
     {
         string path = Path.Combine(folder, FileName);
+        problem = null;
+        note = null;
+        SafeFileHandle handle;
         try
         {
             var kind = FileEntry.Probe(path);
             if (kind is not (FileEntryKind.Missing or FileEntryKind.RegularFile)) DurableFiles.MoveAside(path, ".bad");
-            SafeFileHandle handle;
-            try
-            {
-                handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException) when (FileEntry.Probe(path) == FileEntryKind.RegularFile)
-            {
-                // The lock is taken: the file is whole, the other copy wrote its id into it.
-                int? holder = HolderOf(path);
-                problem = holder is int pid
-                    ? $"the data folder {folder} is in use by another copy of the game (process {pid.ToString(CultureInfo.InvariantCulture)})"
-                    : $"the data folder {folder} is in use by another copy of the game";
-                return null;
-            }
-            byte[] id = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            RandomAccess.SetLength(handle, 0);
-            RandomAccess.Write(handle, id, 0);
-            problem = null;
-            return new FolderLock(handle);
+            handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsTaken(e))
+        {
+            int? holder = HolderOf(path);
+            problem = holder is int pid
+                ? $"the data folder {folder} is in use by another copy of the game (process {pid.ToString(CultureInfo.InvariantCulture)})"
+                : $"the data folder {folder} is in use by another copy of the game";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"cannot lock the data folder {folder} ({e.Message})";
-            return null;
+            note = $"the data folder {folder} cannot be locked against a second copy ({e.Message}); playing on without the lock.";
+            return Unheld;
         }
+        try
+        {
+            byte[] id = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            RandomAccess.SetLength(handle, 0);
+            RandomAccess.Write(handle, id, 0);
+        }
+        catch (IOException e)
+        {
+            // The lock holds without the id; a second copy then only says the folder is in use.
+            note = $"the data folder's lock holds, but its process id could not be written ({e.Message}).";
+        }
+        return new FolderLock(handle);
     }
 
-    public void Dispose() => _handle.Dispose();
+    /// <summary>A lock that could not be taken for want of a writable lock file; holds nothing.</summary>
+    public static FolderLock Unheld { get; } = new(new SafeFileHandle());
+
+    /// <summary>Whether this copy holds the folder's lock.</summary>
+    public bool IsHeld => !_handle.IsInvalid;
+
+    // What the runtime's share-nothing open reports when the lock is taken: the sharing
+    // violation on Windows, the lock's EWOULDBLOCK (11 on Linux, 35 on macOS) elsewhere.
+    private static bool IsTaken(IOException e) =>
+        OperatingSystem.IsWindows() ? e.HResult == unchecked((int)0x80070020) : e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
+
+    public void Dispose()
+    {
+        if (IsHeld) _handle.Dispose();
+    }
 
     // The holder's lock keeps every open of the runtime's own out (it locks even to read), so
     // the id is read with the plain system calls, which do not lock.
