@@ -54,6 +54,82 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void A_win_is_kept_when_the_complete_screen_shows_and_a_quit_there_loses_nothing()
+    {
+        string folder = GameTestWorld.NewDataFolder();
+        try
+        {
+            int levelBefore, throwsBefore;
+            using (var probe = new ScreenProbe(folder))
+            {
+                probe.StartPlay();
+                var screen = probe.Complete;
+                var data = GenericS<DataManager>.Instance.data;
+                levelBefore = probe.Manager.LevelNumber;
+                throwsBefore = data.iceThrow;
+                probe.Manager.c_type = lvl_type.Throwing;
+
+                Events.GameFinish();
+                screen.ShowStar(3);
+                Assert.True(probe.RunUntil(() => probe.IsShown(ScreenType.LevelCompleteScreen)));
+                // Shown, stars still to come, nothing tapped: the win is counted, reported and on disk.
+                Assert.False(screen.next!.IsOpen);
+                Assert.Equal(ProgressionStatus.Complete, probe.Analytics.Calls[^1].Status);
+                Assert.Equal("level_" + (levelBefore + 1), probe.Analytics.Calls[^1].P2);
+                GenericS<DataManager>.Instance.WaitForSaves();
+                var onDisk = ReadRecord(folder);
+                Assert.Equal(levelBefore + 1, onDisk.Current_Level);
+                Assert.Equal(throwsBefore + 1, onDisk.iceThrow);
+                // The won level is still the one on show until the player moves on.
+                Assert.Equal(levelBefore, probe.Manager.LevelNumber);
+                Assert.Equal("Level " + (levelBefore + 1), probe.Hud.lvl_txt!.Text);
+
+                // Showing the screen again (the previous-screen path) counts nothing more.
+                probe.Screens.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
+                screen.KeepWin();
+                Assert.Equal(throwsBefore + 1, data.iceThrow);
+                probe.Runtime.Quit();
+            }
+
+            using var next = new ScreenProbe(folder);
+            next.Run(2);
+            Assert.Equal(levelBefore + 1, next.Manager.LevelNumber);
+            Assert.Equal(throwsBefore + 1, GenericS<DataManager>.Instance.data.iceThrow);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Next_after_a_kept_win_moves_on_without_counting_it_again()
+    {
+        using var probe = new ScreenProbe();
+        probe.StartPlay();
+        var screen = probe.Complete;
+        var data = GenericS<DataManager>.Instance.data;
+        int levelBefore = probe.Manager.LevelNumber;
+        probe.Manager.c_type = lvl_type.ColorRun;
+        int fillsBefore = data.colorfill;
+
+        Events.GameFinish();
+        screen.ShowStar(1);
+        Assert.True(probe.RunUntil(() => screen.next!.IsOpen && !screen.next.IsAnimating));
+        probe.Tap(screen.Complete_btn!);
+        Assert.True(probe.RunUntil(() => probe.Manager.LevelNumber == levelBefore + 1, 60));
+
+        Assert.Equal(fillsBefore + 1, data.colorfill);
+        Assert.Equal(levelBefore + 1, data.Current_Level);
+        Assert.Single(probe.Analytics.Calls, c => c.Status == ProgressionStatus.Complete);
+        Assert.Equal(ProgressionStatus.Start, probe.Analytics.Calls[^1].Status);
+        Assert.Equal("level_" + (levelBefore + 2), probe.Analytics.Calls[^1].P2);
+    }
+
+    private static GameData ReadRecord(string folder) =>
+        GameDataFile.TryRead(File.ReadAllBytes(Path.Combine(folder, DataManager.FileName)), out var reason) ?? throw new InvalidOperationException(reason);
+
+    [Fact]
     public void Next_counts_the_win_reports_it_and_moves_on_to_the_next_level()
     {
         using var probe = new ScreenProbe();
