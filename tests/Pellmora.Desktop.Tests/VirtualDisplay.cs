@@ -21,7 +21,7 @@ public static class VirtualDisplay
         return new[] { xvfb!, "-a", "-n", FreeNumber().ToString(), "-s", "-screen 0 1280x1024x24" };
     }
 
-    private static int FreeNumber()
+    internal static int FreeNumber()
     {
         while (true)
         {
