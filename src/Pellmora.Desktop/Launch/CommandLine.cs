@@ -141,17 +141,15 @@ public static class CommandLine
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot: {o.Screenshot} does not end in .png; the screenshot is written as a PNG.");
-        string? Target(string name, string? file, out string? problem)
+        var targets = new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) };
+        var checkedTargets = new string?[targets.Length];
+        for (int i = 0; i < targets.Length; i++)
         {
-            problem = null;
-            return file == null ? null : OutputTargets.Check(name, file, o.DataDir, out problem);
+            if (targets[i].Item2 is not { } file) continue;
+            checkedTargets[i] = OutputTargets.Check(targets[i].Item1, file, o.DataDir, out string? refused);
+            if (refused != null) return Fail(refused);
         }
-        string? screenshotTo = Target("--screenshot", o.Screenshot, out string? refused);
-        if (refused != null) return Fail(refused);
-        string? statsTo = Target("--stats", o.Stats, out refused);
-        if (refused != null) return Fail(refused);
-        string? recordTo = Target("--record-input", o.RecordInput, out refused);
-        if (refused != null) return Fail(refused);
+        var (screenshotTo, statsTo, recordTo) = (checkedTargets[0], checkedTargets[1], checkedTargets[2]);
         o = o with { Screenshot = screenshotTo, Stats = statsTo, RecordInput = recordTo };
 
         string? scriptPath = parsed.GetValue(pointerScript);
