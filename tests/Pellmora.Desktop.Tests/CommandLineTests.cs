@@ -6,7 +6,7 @@ namespace Pellmora.Desktop.Tests;
 public class CommandLineTests
 {
     // {data}, {missing} and {bad} stand for a fresh data folder, a file that is not there and a malformed script;
-    // {nan} and {inf} for scripts with such coordinates, {huge} for a script over the size limit, {folder} for a folder.
+    // {nan} and {inf} for scripts with such coordinates, {key1} and {keylower} for keys the game has no name for, {huge} for a script over the size limit, {folder} for a folder.
     [Theory]
     [InlineData("--headless --frames abc", "abc")]
     [InlineData("--headless --frames 0", "positive")]
@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--headless --pointer-script /dev/zero", "not a regular file")]
     [InlineData("--headless --pointer-script {folder}", "a folder")]
     [InlineData("--headless --pointer-script {huge}", "more than")]
+    [InlineData("--headless --pointer-script {key1}", "line 2: unknown key '1'")]
+    [InlineData("--headless --pointer-script {keylower}", "line 3: unknown key 'escape'")]
     [InlineData("--headless --screenshot shot.png", "needs a window")]
     [InlineData("--screenshot {missing}/shot.png", "does not exist")]
     public void A_bad_option_stops_with_code_2_a_message_and_nothing_written(string line, string mentioned)
@@ -29,11 +31,15 @@ public class CommandLineTests
         File.WriteAllText(tmp.File("bad.txt"), "1 down 0.5 0.5\n2 sideways 0.1 0.1\n");
         File.WriteAllText(tmp.File("nan.txt"), "1 down 0.5 0.5\n10 down NaN NaN\n");
         File.WriteAllText(tmp.File("inf.txt"), "1 move Infinity 0.5\n");
+        // A number or another spelling is no key: an enum parse once took "1" for Escape.
+        File.WriteAllText(tmp.File("key1.txt"), "1 down 0.5 0.5\n4 key 1\n");
+        File.WriteAllText(tmp.File("keylower.txt"), "1 key Escape\n2 key F11\n3 key escape\n");
         using (var huge = File.Create(tmp.File("huge.txt"))) huge.SetLength(Pellmora.Platform.Input.PointerScript.MaxBytes + 1);
         Directory.CreateDirectory(tmp.File("folder"));
         var args = line.Replace("{missing}", tmp.File("nope")).Replace("{bad}", tmp.File("bad.txt"))
             .Replace("{nan}", tmp.File("nan.txt")).Replace("{inf}", tmp.File("inf.txt"))
-            .Replace("{huge}", tmp.File("huge.txt")).Replace("{folder}", tmp.File("folder")).Split(' ')
+            .Replace("{huge}", tmp.File("huge.txt")).Replace("{folder}", tmp.File("folder"))
+            .Replace("{key1}", tmp.File("key1.txt")).Replace("{keylower}", tmp.File("keylower.txt")).Split(' ')
             .Concat(new[] { "--data-dir", data });
 
         var run = ProgramRun.Start(args, workingDirectory: tmp.Path);

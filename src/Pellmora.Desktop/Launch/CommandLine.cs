@@ -136,7 +136,7 @@ public static class CommandLine
         {
             try
             {
-                o = o with { PointerScript = PointerScript.Load(scriptPath) };
+                o = o with { PointerScript = PointerScript.Load(scriptPath, Input.DesktopKeyNames.All) };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {

@@ -44,7 +44,8 @@ public sealed class PointerScript
 
     public long LastFrame => _steps.Length == 0 ? 0 : _steps[^1].Frame;
 
-    public static PointerScript Parse(string text)
+    /// <param name="keyNames">the key names a "key" step may give, exactly as written; null takes any name of letters and digits.</param>
+    public static PointerScript Parse(string text, IReadOnlyCollection<string>? keyNames = null)
     {
         var steps = new List<Step>();
         Vector2? screen = null;
@@ -69,6 +70,8 @@ public sealed class PointerScript
                     break;
                 case "key":
                     if (parts.Length != 3 || !IsName(parts[2])) throw new FormatException($"line {i + 1}: 'key' takes one key name of letters and digits, got '{line}'");
+                    if (keyNames != null && !keyNames.Contains(parts[2]))
+                        throw new FormatException($"line {i + 1}: unknown key '{parts[2]}'; the keys are {string.Join(", ", keyNames)}");
                     steps.Add(new Step(frame, Kind.Key, 0, 0) { Key = parts[2] });
                     break;
                 case "down":
@@ -111,7 +114,7 @@ public sealed class PointerScript
     /// Parse the script in a regular file; a FIFO, a device or a folder, or a file over
     /// <see cref="MaxBytes"/>, is refused with an <see cref="IOException"/> before it is read.
     /// </summary>
-    public static PointerScript Load(string path)
+    public static PointerScript Load(string path, IReadOnlyCollection<string>? keyNames = null)
     {
         var kind = Files.FileEntry.Probe(path);
         if (kind == Files.FileEntryKind.Missing) throw new FileNotFoundException($"there is no file {path}", path);
@@ -119,7 +122,7 @@ public sealed class PointerScript
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaxBytes) throw new IOException($"it has {stream.Length} bytes, more than the {MaxBytes} a pointer script may have");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        return Parse(reader.ReadToEnd(), keyNames);
     }
 
     /// <summary>Feed every step due at <paramref name="frame"/> into the pointer, and its keys to <paramref name="key"/>.</summary>
