@@ -63,7 +63,9 @@ public class ReplayTests
         using var tmp = new TempFolder();
         var (original, recording, _) = Record(tmp);
 
-        ReplayIsTheSameRun(launcher, tmp, original, recording);
+        var replayed = ReplayIsTheSameRun(launcher, tmp, original, recording);
+        // Lines about the window itself (the font, the sound device) stay out of the log.
+        Assert.Equal(original.Log, replayed.Log);
     }
 
     /// <summary>Replay the recording from the same starting record: the same levels won, record, events and end state, from the same input.</summary>

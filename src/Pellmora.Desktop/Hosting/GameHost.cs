@@ -35,7 +35,8 @@ public sealed class GameHost : IDisposable
         _mainScene = mainScene;
         Options = options;
         Audio = audio;
-        Runtime = new Runtime(options.Seed);
+        // The game's own debug lines are for the log file; the terminal shows them only when asked.
+        Runtime = new Runtime(options.Seed) { Log = { EchoInfo = options.Verbose } };
         var folder = new DataFolder(options.DataDir);
         _dataFolder = folder.Path;
         _logFile = new LogFile(folder.Path, Console.Error);
@@ -123,8 +124,6 @@ public sealed class GameHost : IDisposable
             UiAbovePrizesPass = DrawUiAbovePrizes;
         }
         if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
-        // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
-        Runtime.Log.EchoInfo = Options.Verbose;
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
         if (Options.PointerScript?.RecordedScreen is { } recorded && recorded != Runtime.ScreenSize)
             Runtime.Log.Warn($"the pointer script was recorded in a {recorded.X}x{recorded.Y} window and plays in {Runtime.ScreenSize.X}x{Runtime.ScreenSize.Y}: its positions are scaled, so the run may differ from the recorded one.");

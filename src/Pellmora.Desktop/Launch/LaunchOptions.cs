@@ -31,7 +31,7 @@ public sealed record LaunchOptions
     /// <summary>A measured run of the stress scene ("ours" or "bare"), for the benchmark figures.</summary>
     public string? Measure { get; init; }
 
-    /// <summary>Show every log line on standard output, not only start-up lines, warnings and errors.</summary>
+    /// <summary>Show every log line on standard output, not only the closing lines, warnings and errors.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>Throw inside this game frame: the crash path, tried for real.</summary>
