@@ -41,6 +41,11 @@ public static class Program
             return Launch.CommandLine.UsageError;
         }
         startup.Mark("data folder");
+        if (options.ReplayRecord is { } replayed && ReplayFolder.Prepare(options.DataDir, replayed) is { } noReplay)
+        {
+            Console.Error.WriteLine($"Pellmora: {noReplay}");
+            return Launch.CommandLine.UsageError;
+        }
 
         if (options.Headless)
         {

@@ -124,16 +124,20 @@ public sealed class GameHost : IDisposable
             UiAbovePrizesPass = DrawUiAbovePrizes;
         }
         if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
+        var levels = Runtime.GetSystem<LevelStartWatch>();
+        levels.Hud = Runtime.Scene.FindComponent<GamePlayScreen>();
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
-        if (Options.PointerScript?.RecordedScreen is { } recorded && recorded != Runtime.ScreenSize)
-            Runtime.Log.Warn($"the pointer script was recorded in a {recorded.X}x{recorded.Y} window and plays in {Runtime.ScreenSize.X}x{Runtime.ScreenSize.Y}: its positions are scaled, so the run may differ from the recorded one.");
+        if (Options.PointerScript is { } script) ReplayCheck.Start(Runtime, script, stopAtItsEnd: Options.ReplayRecord != null);
     }
 
     /// <summary>How a replay starts this program; by default as this process was started.</summary>
     public string ProgramCommand { get; } = CurrentProgram();
 
     /// <summary>The shell command that replays this session so far from the record it started with; null if none is kept.</summary>
-    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
+    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Options.Headless);
+
+    /// <summary>Close the input recordings at this frame, as a crash does: a replay then knows where to stop.</summary>
+    public void EndInput() => _input?.End(Runtime.Time.FrameCount);
 
     /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
     internal static string CurrentProgram()

@@ -21,6 +21,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward), 'FRAME key NAME'; '#' lines are comments.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Replay a session's recorded input (input.txt in the data folder, or a --record-input file): its seed and starting record from the file's header, in a scratch data folder (FILE's folder/replay unless --data-dir is given), up to the frame it ended at.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
@@ -38,7 +39,7 @@ public static class CommandLine
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, replay, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
             verbose, crashAtFrame,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
@@ -69,7 +70,7 @@ public static class CommandLine
             LevelList.Write(output);
             return new Outcome(null, 0);
         }
-        return Validate(chosen, parsed, pointerScript, dataDir, error);
+        return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error);
 
         LaunchOptions Build(ParseResult r) => new()
         {
@@ -104,7 +105,7 @@ public static class CommandLine
         }
     }
 
-    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> dataDir, TextWriter error)
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> replay, Option<int> seed, Option<string?> dataDir, TextWriter error)
     {
         Outcome Fail(string message)
         {
@@ -124,6 +125,29 @@ public static class CommandLine
             string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder != null && !Directory.Exists(folder)) return Fail($"{name}: the folder {folder} does not exist.");
         }
+        string? replayPath = parsed.GetValue(replay);
+        if (replayPath != null)
+        {
+            foreach (var (name, given) in new[] { ("--pointer-script", parsed.GetResult(pointerScript) != null), ("--seed", parsed.GetResult(seed) != null), ("--autoplay", o.Autoplay), ("--level", o.Level != null) })
+                if (given) return Fail($"--replay takes the input, the seed and the record from its file and cannot be used with {name}.");
+            try
+            {
+                var script = PointerScript.Load(replayPath, Input.DesktopKeyNames.All);
+                int recordedSeed = Services.RecordHeader.Seed(script.Comments) ?? throw new FormatException("it has no '# seed N' line");
+                var pairs = Services.RecordHeader.Find(script.Comments) ?? throw new FormatException("it has no '# record' line");
+                o = o with
+                {
+                    PointerScript = script,
+                    Seed = recordedSeed,
+                    ReplayRecord = Services.RecordHeader.Read(pairs),
+                    DataDir = parsed.GetValue(dataDir) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(replayPath))!, "replay"),
+                };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return Fail($"--replay: cannot replay {replayPath}: {ex.Message}");
+            }
+        }
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
@@ -132,7 +156,7 @@ public static class CommandLine
         if (o.RecordInput != null && Directory.Exists(o.RecordInput)) return Fail($"--record-input: {o.RecordInput} is a folder, not a file.");
 
         string? scriptPath = parsed.GetValue(pointerScript);
-        if (scriptPath != null)
+        if (scriptPath != null && replayPath == null)
         {
             try
             {

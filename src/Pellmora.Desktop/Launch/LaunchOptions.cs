@@ -19,6 +19,12 @@ public sealed record LaunchOptions
     /// <summary>Also write the pointer input the game receives to this file, as a replayable script.</summary>
     public string? RecordInput { get; init; }
 
+    /// <summary>
+    /// <c>--replay FILE</c>: the recorded input in <see cref="PointerScript"/>, the seed from its
+    /// header, and this record (the header's) written into the scratch data folder before the start.
+    /// </summary>
+    public Pellmora.Game.Core.GameData? ReplayRecord { get; init; }
+
     /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
     public string? Stats { get; init; }
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Pellmora.Platform.Diagnostics;
-using Pellmora.Platform.Files;
 
 namespace Pellmora.Desktop.Services;
 
@@ -19,7 +18,7 @@ internal sealed class LogFile : IDisposable
 {
     public const string FileName = "log.txt";
     public const string PreviousFileName = "log.prev.txt";
-    public const string BadSuffix = ".bad";
+    public const string BadSuffix = SessionFiles.BadSuffix;
 
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
 
@@ -125,8 +124,7 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    private static bool IsFileFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
+    private static bool IsFileFailure(Exception e) => SessionFiles.IsFailure(e);
 
     // A full disk mid-session: say so once, drop what is buffered, and go on without the file.
     private void Stop(Exception e)
@@ -147,22 +145,16 @@ internal sealed class LogFile : IDisposable
 
     /// <summary>
     /// Null when the last session's log is kept (or there was none); else why not. Whatever is
-    /// under the log's name and is not a file (a FIFO would block the open) is moved aside first.
+    /// under the log's names and is not a file (a FIFO would block the open) is moved aside first.
     /// </summary>
     private string? KeepPrevious(string folder)
     {
-        var kind = FileEntry.Probe(FilePath);
-        if (kind == FileEntryKind.Missing) return null;
-        if (kind != FileEntryKind.RegularFile)
-        {
-            string aside = DurableFiles.MoveAside(FilePath, BadSuffix);
-            return $"Pellmora: {FilePath} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)}.";
-        }
+        string? cleared = SessionFiles.ClearForWriting(FilePath);
+        if (cleared != null) return "Pellmora: " + cleared;
         string previous = Path.Combine(folder, PreviousFileName);
         try
         {
-            if (FileEntry.Probe(previous) is not (FileEntryKind.Missing or FileEntryKind.RegularFile)) DurableFiles.MoveAside(previous, BadSuffix);
-            File.Move(FilePath, previous, overwrite: true);
+            SessionFiles.KeepAsPrevious(FilePath, previous);
             return null;
         }
         catch (Exception e) when (IsFileFailure(e))

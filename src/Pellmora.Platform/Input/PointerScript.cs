@@ -31,6 +31,9 @@ public sealed class PointerScript
 
     private readonly Step[] _steps;
     private int _next;
+    // Frames of this replay minus frames of the recording; fixed at the level start for a level's recording.
+    private long _offset;
+    private bool _anchored;
 
     public PointerScript(IEnumerable<Step> steps)
     {
@@ -44,11 +47,46 @@ public sealed class PointerScript
 
     public long LastFrame => _steps.Length == 0 ? 0 : _steps[^1].Frame;
 
+    /// <summary>
+    /// For the recording of one level ("# level start F"): the frame, in the recorded session,
+    /// at which the level's first touch was awaited. Its steps wait for <see cref="Anchor"/>.
+    /// </summary>
+    public long? LevelStartFrame { get; private init; }
+
+    /// <summary>The frame the recorded run ended at ("# ended after N frames"), in the recording's frames.</summary>
+    public long? EndedAfter { get; private init; }
+
+    /// <summary>For a level's recording begun with the finger down ("# held X Y"): where it was, held and not pressed at the level start.</summary>
+    public Step? HeldAtStart { get; private init; }
+
+    /// <summary>Every '#' line, trimmed, in order: the recording's header and notes.</summary>
+    public IReadOnlyList<string> Comments { get; private init; } = Array.Empty<string>();
+
+    /// <summary>Whether the steps wait for the level start of the run they are replayed in.</summary>
+    public bool WaitsForLevelStart => LevelStartFrame != null && !_anchored;
+
+    /// <summary>
+    /// The replay's own level start is <paramref name="frame"/>: the recording's frames are
+    /// counted from there on. Only the first call counts.
+    /// </summary>
+    public void Anchor(long frame)
+    {
+        if (LevelStartFrame is not long start || _anchored) return;
+        _anchored = true;
+        _offset = frame - start;
+    }
+
+    /// <summary>The replay's frame at which the recorded run ended; null when not known (yet).</summary>
+    public long? EndFrame => EndedAfter is long end && !WaitsForLevelStart ? end + _offset : null;
+
     /// <param name="keyNames">the key names a "key" step may give, exactly as written; null takes any name of letters and digits.</param>
     public static PointerScript Parse(string text, IReadOnlyCollection<string>? keyNames = null)
     {
         var steps = new List<Step>();
+        var comments = new List<string>();
         Vector2? screen = null;
+        long? levelStart = null, ended = null;
+        Step? held = null;
         var lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -56,7 +94,11 @@ public sealed class PointerScript
             if (line.Length == 0) continue;
             if (line[0] == '#')
             {
+                comments.Add(line);
                 screen ??= ScreenOf(line);
+                levelStart ??= NumberAfter(line, "# level start ", "");
+                ended = NumberAfter(line, "# ended after ", " frames") ?? ended;
+                held ??= HeldOf(line);
                 continue;
             }
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -88,7 +130,7 @@ public sealed class PointerScript
                     throw new FormatException($"line {i + 1}: unknown action '{parts[1]}'");
             }
         }
-        return new PointerScript(steps) { RecordedScreen = screen };
+        return new PointerScript(steps) { RecordedScreen = screen, LevelStartFrame = levelStart, EndedAfter = ended, HeldAtStart = held, Comments = comments };
     }
 
     private static bool IsName(string s)
@@ -96,6 +138,20 @@ public sealed class PointerScript
         foreach (char c in s)
             if (!char.IsAsciiLetterOrDigit(c)) return false;
         return true;
+    }
+
+    private static long? NumberAfter(string comment, string prefix, string suffix) =>
+        comment.StartsWith(prefix, StringComparison.Ordinal) && comment.EndsWith(suffix, StringComparison.Ordinal)
+        && long.TryParse(comment.AsSpan(prefix.Length, comment.Length - prefix.Length - suffix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n)
+            ? n : null;
+
+    private static Step? HeldOf(string comment)
+    {
+        var parts = comment.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4 && parts[0] == "#" && parts[1] == "held"
+            && double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double x) && x >= 0 && x <= 1
+            && double.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double y) && y >= 0 && y <= 1
+            ? new Step(0, Kind.Down, x, y) : null;
     }
 
     private static Vector2? ScreenOf(string comment)
@@ -128,7 +184,8 @@ public sealed class PointerScript
     /// <summary>Feed every step due at <paramref name="frame"/> into the pointer, and its keys to <paramref name="key"/>.</summary>
     public void Apply(long frame, PointerInput pointer, Vector2 screenSize, Action<string>? key = null)
     {
-        while (_next < _steps.Length && _steps[_next].Frame <= frame)
+        if (WaitsForLevelStart) return;
+        while (_next < _steps.Length && _steps[_next].Frame + _offset <= frame)
         {
             var s = _steps[_next++];
             var px = s.OnScreen(screenSize);
