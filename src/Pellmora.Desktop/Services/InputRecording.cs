@@ -123,9 +123,8 @@ internal sealed class InputRecording : IDisposable
         string record = Path.Combine(_dataFolder, StartRecordFile);
         try
         {
-            SessionFiles.KeepAsPrevious(session, Previous(session));
-            SessionFiles.KeepAsPrevious(record, Previous(record));
-            SessionFiles.ClearForWriting(session);
+            SessionFiles.KeepAsPrevious(session, Previous(session), _runtime.Log.Warn);
+            SessionFiles.KeepAsPrevious(record, Previous(record), _runtime.Log.Warn);
             var data = _runtime.Scene.FindComponent<DataManager>()?.data;
             _session = Open(session, Header(_runtime, levelStart), _levelFileCap, SessionFailed);
             if (data != null) DurableFiles.Replace(record, GameDataFile.Write(data));

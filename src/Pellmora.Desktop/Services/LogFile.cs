@@ -154,8 +154,9 @@ internal sealed class LogFile : IDisposable
         string previous = Path.Combine(folder, PreviousFileName);
         try
         {
-            SessionFiles.KeepAsPrevious(FilePath, previous);
-            return null;
+            string? said = null;
+            SessionFiles.KeepAsPrevious(FilePath, previous, note => said = "Pellmora: " + note);
+            return said;
         }
         catch (Exception e) when (IsFileFailure(e))
         {

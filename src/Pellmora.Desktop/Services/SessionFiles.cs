@@ -23,12 +23,15 @@ internal static class SessionFiles
         return $"{path} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)}.";
     }
 
-    /// <summary>The file at <paramref name="path"/>, if there is one, becomes <paramref name="previous"/>; what was under either name and is no file is moved aside.</summary>
-    public static void KeepAsPrevious(string path, string previous)
+    /// <summary>
+    /// The file at <paramref name="path"/>, if there is one, becomes <paramref name="previous"/>;
+    /// what was under either name and is no file is moved aside, and <paramref name="said"/> told.
+    /// </summary>
+    public static void KeepAsPrevious(string path, string previous, Action<string> said)
     {
-        ClearForWriting(path);
+        if (ClearForWriting(path) is { } cleared) said(cleared);
         if (!File.Exists(path)) return;
-        ClearForWriting(previous);
+        if (ClearForWriting(previous) is { } alsoCleared) said(alsoCleared);
         File.Move(path, previous, overwrite: true);
     }
 
