@@ -22,10 +22,12 @@ dotnet build src/Pellmora.Desktop -c Release -v quiet -nologo >/dev/null
 bin="$data.bin"
 rm -rf "$bin" && cp -r src/Pellmora.Desktop/bin/Release/net10.0 "$bin"
 script="$data.finger.txt"
-awk -v frames="$frames" 'BEGIN {
+# FINGER=held: down once and sweeping to the end, never let go: one level's input that never ends.
+awk -v frames="$frames" -v held="${FINGER:-}" 'BEGIN {
   for (f = 1; f <= frames; f++) {
     t = f % 600; h = t % 100
-    if (t < 480 && h == 0) printf "%d down 0.5 0.79\n", f
+    if (held == "held") { if (f == 1) printf "1 down 0.5 0.79\n"; else printf "%d move %.3f 0.790\n", f, 0.5 + 0.3 * sin(6.2831853 * f / 240) }
+    else if (t < 480 && h == 0) printf "%d down 0.5 0.79\n", f
     else if (t < 480 && h < 80) printf "%d move %.3f %.3f\n", f, 0.5 + 0.3 * sin(6.2831853 * t / 240), 0.79 - 0.15 * t / 480
     else if (t <= 480 && h == 80) printf "%d up\n", f
     else if (t == 500) printf "%d down 0.5 0.63\n", f
