@@ -19,7 +19,7 @@ public class InputFileWriterTests
         }
 
         var text = File.ReadAllText(path);
-        Assert.InRange(text.Length, 900, 1000 + 100);
+        Assert.InRange(text.Length, 1000 - 40, 1000);
         Assert.EndsWith("# the input past this point was not kept: the file reached its size limit\n", text);
         // Whole lines only, up to the cap.
         Assert.All(text.Split('\n', StringSplitOptions.RemoveEmptyEntries).SkipLast(1), l => Assert.Matches(@"^\d+ move 0\.5 0\.5$", l));

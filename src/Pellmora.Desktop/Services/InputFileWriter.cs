@@ -10,6 +10,8 @@ namespace Pellmora.Desktop.Services;
 /// </summary>
 internal sealed class InputFileWriter : TextWriter
 {
+    private const string CapLine = "# the input past this point was not kept: the file reached its size limit\n";
+
     private readonly Action<string> _failed;
     private readonly Action<string> _warn;
     private readonly long _cap;
@@ -49,9 +51,10 @@ internal sealed class InputFileWriter : TextWriter
     {
         var file = _file;
         if (file == null) return;
-        if (_written + chars.Length > _cap)
+        // Room is left for the line that says so: the file never passes its cap.
+        if (_written + chars.Length > _cap - CapLine.Length)
         {
-            Give("# the input past this point was not kept: the file reached its size limit\n",
+            Give(CapLine,
                 $"{Path} reached {_cap} bytes; the rest of this level's input is not kept (the next level starts a new file).");
             return;
         }
