@@ -1,3 +1,4 @@
+using Pellmora.Platform.Files;
 using System.Text;
 
 namespace Pellmora.Desktop.Services;
@@ -63,7 +64,7 @@ internal sealed class InputFileWriter : TextWriter
             file.Write(chars);
             _written += chars.Length;
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             Fail(e.Message);
             Close(file);
@@ -83,7 +84,7 @@ internal sealed class InputFileWriter : TextWriter
         {
             file.Write(lastLine);
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             // The file is given up either way; the warning below says why it ends.
         }
@@ -106,7 +107,7 @@ internal sealed class InputFileWriter : TextWriter
         {
             file.Dispose();
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             // What was buffered did not reach the file: said, unless the file was given up already.
             Fail(e.Message);

@@ -60,7 +60,7 @@ internal sealed class InputRecording : IDisposable
                 recording._asked = recording.Open(recordInputPath, Header(runtime, null), long.MaxValue,
                     why => runtime.Log.Warn($"--record-input: cannot write {recordInputPath} ({why}); the game plays on without that recording."));
             }
-            catch (Exception ex) when (SessionFiles.IsFailure(ex))
+            catch (Exception ex) when (FileFailure.Is(ex))
             {
                 runtime.Log.Warn($"--record-input: cannot write {recordInputPath} ({ex.Message}); the game plays on without that recording.");
             }
@@ -129,7 +129,7 @@ internal sealed class InputRecording : IDisposable
             _session = Open(session, Header(_runtime, levelStart), _levelFileCap, SessionFailed);
             if (data != null) DurableFiles.Replace(record, GameDataFile.Write(data));
         }
-        catch (Exception ex) when (SessionFiles.IsFailure(ex))
+        catch (Exception ex) when (FileFailure.Is(ex))
         {
             SessionFailed(ex.Message);
         }

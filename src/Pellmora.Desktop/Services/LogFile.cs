@@ -1,5 +1,6 @@
 using System.Text;
 using Pellmora.Platform.Diagnostics;
+using Pellmora.Platform.Files;
 
 namespace Pellmora.Desktop.Services;
 
@@ -48,7 +49,7 @@ internal sealed class LogFile : IDisposable
             // Only worth saying when this session's log is written: a read-only folder is said once, below.
             if (notKept != null) _error.WriteLine(notKept);
         }
-        catch (Exception e) when (IsFileFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             _error.WriteLine($"Pellmora: cannot write the log file {FilePath} ({e.Message}); playing on without it.");
         }
@@ -124,8 +125,6 @@ internal sealed class LogFile : IDisposable
         }
     }
 
-    private static bool IsFileFailure(Exception e) => SessionFiles.IsFailure(e);
-
     // A full disk mid-session: say so once, drop what is buffered, and go on without the file.
     private void Stop(Exception e)
     {
@@ -158,7 +157,7 @@ internal sealed class LogFile : IDisposable
             SessionFiles.KeepAsPrevious(FilePath, previous, note => said = "Pellmora: " + note);
             return said;
         }
-        catch (Exception e) when (IsFileFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             return $"Pellmora: cannot keep the previous log as {previous} ({e.Message}); this session's replaces it.";
         }

@@ -16,7 +16,7 @@ internal static class ReplayFolder
             DurableFiles.Replace(path, GameDataFile.Write(record));
             return null;
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             return $"--replay: cannot put the recorded record into {path}: {e.Message}";
         }

@@ -34,8 +34,4 @@ internal static class SessionFiles
         if (ClearForWriting(previous) is { } alsoCleared) said(alsoCleared);
         File.Move(path, previous, overwrite: true);
     }
-
-    /// <summary>What a writer may meet on a hostile disk; none of it may stop the game.</summary>
-    public static bool IsFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
 }

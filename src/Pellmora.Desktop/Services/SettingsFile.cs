@@ -56,7 +56,7 @@ public sealed class SettingsFile
             problem = length > MaxBytes ? $"{length} bytes is more than a settings file can be" : null;
             if (problem == null) read = Parse(File.ReadAllBytes(path), out problem, out kept);
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             problem = e.Message;
         }
@@ -164,7 +164,7 @@ public sealed class SettingsFile
             DurableFiles.Replace(Path, Serialize(Current, _kept));
             return true;
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             Log($"Could not save {Path}: {e.Message}");
             return false;
@@ -178,7 +178,7 @@ public sealed class SettingsFile
             string kept = System.IO.Path.GetFileName(DurableFiles.MoveAside(path, BadSuffix));
             return $"{FileName} could not be read ({problem}); kept as {kept}, using the default settings.";
         }
-        catch (Exception e) when (SessionFiles.IsFailure(e))
+        catch (Exception e) when (FileFailure.Is(e))
         {
             return $"{FileName} could not be read ({problem}) nor moved aside ({e.Message}); using the default settings.";
         }

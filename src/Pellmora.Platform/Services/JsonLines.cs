@@ -58,7 +58,7 @@ internal sealed class JsonLines
                 _lines++;
                 _bytes += line.Length;
             }
-            catch (Exception e) when (_reportFailure != null && IsFileFailure(e))
+            catch (Exception e) when (_reportFailure != null && FileFailure.Is(e))
             {
                 Dropped++;
                 // Counted again from the disk at the next line: the failure may have left a part.
@@ -69,10 +69,6 @@ internal sealed class JsonLines
             }
         }
     }
-
-    /// <summary>What a writer of a file may meet on a hostile disk: none of it stops the game.</summary>
-    internal static bool IsFileFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
 
     private static byte[] Line(Action<Utf8JsonWriter> writeBody)
     {
