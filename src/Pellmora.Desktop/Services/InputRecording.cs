@@ -127,7 +127,8 @@ internal sealed class InputRecording : IDisposable
             SessionFiles.KeepAsPrevious(record, Previous(record), _runtime.Log.Warn);
             var data = _runtime.Scene.FindComponent<DataManager>()?.data;
             _session = Open(session, Header(_runtime, levelStart), _levelFileCap, SessionFailed);
-            if (data != null) DurableFiles.Replace(record, GameDataFile.Write(data));
+            // Not flushed to the disk: a level start must not wait on it, and the file's header holds the record too.
+            if (data != null) File.WriteAllBytes(record, GameDataFile.Write(data));
         }
         catch (Exception ex) when (FileFailure.Is(ex))
         {
