@@ -12,17 +12,20 @@ public class InputFileWriterTests
         var failed = new List<string>();
         var said = new List<string>();
         string path = tmp.File("input.txt");
-        using (var writer = InputFileWriter.Create(path, 1000, failed.Add, said.Add))
+        long frame = 0;
+        using (var writer = InputFileWriter.Create(path, 1000, () => frame, failed.Add, said.Add))
         {
-            for (int i = 0; i < 200; i++) writer.Write($"{i} move 0.5 0.5\n");
+            for (frame = 1; frame <= 200; frame++) writer.Write($"{frame} move 0.5 0.5\n");
             Assert.False(writer.IsWriting);
         }
 
         var text = File.ReadAllText(path);
         Assert.InRange(text.Length, 1000 - 40, 1000);
-        Assert.EndsWith("# the input past this point was not kept: the file reached its size limit\n", text);
-        // Whole lines only, up to the cap.
-        Assert.All(text.Split('\n', StringSplitOptions.RemoveEmptyEntries).SkipLast(1), l => Assert.Matches(@"^\d+ move 0\.5 0\.5$", l));
+        // Whole lines only, up to the cap, and the frame a replay of them stops at: the last one whole.
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines.SkipLast(2), l => Assert.Matches(@"^\d+ move 0\.5 0\.5$", l));
+        Assert.Equal("# the input past this point was not kept: the file reached its size limit", lines[^2]);
+        Assert.Equal($"# ended after {lines[^3].Split(' ')[0]} frames", lines[^1]);
         Assert.Single(said);
         Assert.Empty(failed);
     }
@@ -33,7 +36,7 @@ public class InputFileWriterTests
     {
         Skip.IfNot(File.Exists("/dev/full"), "needs /dev/full, a device whose every write fails as a full disk's");
         var failed = new List<string>();
-        var writer = InputFileWriter.Create("/dev/full", long.MaxValue, failed.Add, _ => { });
+        var writer = InputFileWriter.Create("/dev/full", long.MaxValue, () => 0, failed.Add, _ => { });
         for (int i = 0; i < 100; i++) writer.Write($"{i} move 0.5 0.5\n");
         writer.Dispose();
         writer.Dispose();

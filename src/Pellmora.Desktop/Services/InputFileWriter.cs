@@ -12,16 +12,20 @@ namespace Pellmora.Desktop.Services;
 internal sealed class InputFileWriter : TextWriter
 {
     private const string CapLine = "# the input past this point was not kept: the file reached its size limit\n";
+    // Room for the end line after it, with any frame number.
+    private const int EndLineRoom = 48;
 
     private readonly Action<string> _failed;
     private readonly Action<string> _warn;
     private readonly long _cap;
+    private readonly Func<long> _frameNow;
     private StreamWriter? _file;
     private long _written;
     private bool _said;
 
-    private InputFileWriter(string path, StreamWriter file, long cap, Action<string> failed, Action<string> warn)
+    private InputFileWriter(string path, StreamWriter file, long cap, Func<long> frameNow, Action<string> failed, Action<string> warn)
     {
+        _frameNow = frameNow;
         Path = path;
         _file = file;
         _cap = cap;
@@ -39,10 +43,11 @@ internal sealed class InputFileWriter : TextWriter
     /// <summary>
     /// Create (or empty) the file at <paramref name="path"/>; throws as a file stream does when it
     /// cannot. Later, <paramref name="failed"/> is told why it could not be written, once, and
-    /// <paramref name="warn"/> gets any other warning.
+    /// <paramref name="warn"/> gets any other warning; <paramref name="frameNow"/> is the frame
+    /// being recorded, for the end line of a file cut at its cap.
     /// </summary>
-    public static InputFileWriter Create(string path, long cap, Action<string> failed, Action<string> warn) =>
-        new(path, new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" }, cap, failed, warn);
+    public static InputFileWriter Create(string path, long cap, Func<long> frameNow, Action<string> failed, Action<string> warn) =>
+        new(path, new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" }, cap, frameNow, failed, warn);
 
     public override void Write(char value) => Write([value]);
 
@@ -53,9 +58,11 @@ internal sealed class InputFileWriter : TextWriter
         var file = _file;
         if (file == null) return;
         // Room is left for the line that says so: the file never passes its cap.
-        if (_written + chars.Length > _cap - CapLine.Length)
+        if (_written + chars.Length > _cap - CapLine.Length - EndLineRoom)
         {
-            Give(CapLine,
+            // What is kept replays exactly up to the frame before this one.
+            long kept = Math.Max(0, _frameNow() - 1);
+            Give(CapLine + $"# ended after {kept.ToString(System.Globalization.CultureInfo.InvariantCulture)} frames\n",
                 $"{Path} reached {_cap} bytes; the rest of this level's input is not kept (the next level starts a new file).");
             return;
         }

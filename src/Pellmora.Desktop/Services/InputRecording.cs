@@ -43,8 +43,8 @@ internal sealed class InputRecording : IDisposable
         _levelFileCap = levelFileCap;
     }
 
-    /// <summary>Full path of the session's input in the data folder; null while it cannot be written.</summary>
-    public string? SessionPath => _session is { IsWriting: true } s ? s.Path : null;
+    /// <summary>Full path of the session's input in the data folder (cut at its cap or not); null when there is none.</summary>
+    public string? SessionPath => _session?.Path;
 
     /// <summary>
     /// Start recording after the boot, before the first frame: the record is loaded by then.
@@ -149,7 +149,7 @@ internal sealed class InputRecording : IDisposable
     // The session's own files are cleared for writing before (a path the player gave is checked with the options).
     private InputFileWriter Open(string path, string header, long cap, Action<string> failed)
     {
-        var writer = InputFileWriter.Create(path, cap, failed, _runtime.Log.Warn);
+        var writer = InputFileWriter.Create(path, cap, () => _runtime.Time.FrameCount, failed, _runtime.Log.Warn);
         writer.Write(header);
         _runtime.GetSystem<PointerRecorder>().AddOutput(writer);
         return writer;

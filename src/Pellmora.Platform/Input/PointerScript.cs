@@ -76,8 +76,11 @@ public sealed class PointerScript
         _offset = frame - start;
     }
 
-    /// <summary>The replay's frame at which the recorded run ended; null when not known (yet).</summary>
-    public long? EndFrame => EndedAfter is long end && !WaitsForLevelStart ? end + _offset : null;
+    /// <summary>
+    /// The replay's frame at which the recorded run ended (a recording cut short says nothing:
+    /// its last step then); null before a level's recording has its level start.
+    /// </summary>
+    public long? EndFrame => WaitsForLevelStart ? null : (EndedAfter ?? LastFrame) + _offset;
 
     /// <param name="keyNames">the key names a "key" step may give, exactly as written; null takes any name of letters and digits.</param>
     public static PointerScript Parse(string text, IReadOnlyCollection<string>? keyNames = null)
