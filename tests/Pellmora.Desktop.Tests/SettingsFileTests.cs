@@ -72,7 +72,7 @@ public class SettingsFileTests
 
         Assert.Equal(new PlayerSettings { SoundOn = false, WindowHeight = 800 }, file.Current);
         Assert.False(File.Exists(path + SettingsFile.BadSuffix));
-        Assert.Contains("\"SoundOn\", \"WindowWidth\", \"window.dpi\"", file.LoadNote);
+        Assert.Contains("(\"SoundOn\", \"WindowWidth\", \"window.dpi\")", file.LoadNote);
         file.Current = file.Current with { WindowWidth = 600 };
         Assert.True(file.Save());
         string written = File.ReadAllText(path);

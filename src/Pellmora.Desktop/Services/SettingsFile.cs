@@ -63,7 +63,7 @@ public sealed class SettingsFile
         if (read != null)
         {
             string? note = kept.Count == 0 ? null
-                : $"{FileName}: the game does not know {string.Join(", ", kept.Names)}; kept in the file as they are, the rest read.";
+                : $"{FileName}: keys the game does not know ({string.Join(", ", kept.Names)}) are kept in the file as written; the rest is read.";
             return new SettingsFile(path, read, note) { _kept = kept };
         }
         return new SettingsFile(path, new PlayerSettings(), KeepAside(path, problem!));
