@@ -83,17 +83,20 @@ public sealed class PointerScript
     public long? EndFrame => WaitsForLevelStart ? null : (EndedAfter ?? LastFrame) + _offset;
 
     /// <param name="keyNames">the key names a "key" step may give, exactly as written; null takes any name of letters and digits.</param>
-    public static PointerScript Parse(string text, IReadOnlyCollection<string>? keyNames = null)
+    public static PointerScript Parse(string text, IReadOnlyCollection<string>? keyNames = null) => Parse(new StringReader(text), keyNames);
+
+    /// <summary>Line by line, so a long recording is never held as text and lines at once.</summary>
+    public static PointerScript Parse(TextReader reader, IReadOnlyCollection<string>? keyNames = null)
     {
         var steps = new List<Step>();
         var comments = new List<string>();
         Vector2? screen = null;
         long? levelStart = null, ended = null;
         Step? held = null;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        string? read;
+        for (int i = 0; (read = reader.ReadLine()) != null; i++)
         {
-            string line = lines[i].Trim();
+            string line = read.Trim();
             if (line.Length == 0) continue;
             if (line[0] == '#')
             {
@@ -181,7 +184,7 @@ public sealed class PointerScript
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaxBytes) throw new IOException($"it has {stream.Length} bytes, more than the {MaxBytes} a pointer script may have");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), keyNames);
+        return Parse(reader, keyNames);
     }
 
     /// <summary>Feed every step due at <paramref name="frame"/> into the pointer, and its keys to <paramref name="key"/>.</summary>
