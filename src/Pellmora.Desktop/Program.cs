@@ -58,6 +58,11 @@ public static class Program
         if (lockNote != null) Console.Error.WriteLine($"Pellmora: {lockNote}");
         using var failingDisk = options.FailFlush is { } fault ? DurableFiles.FailFlushes(options.DataDir, fault) : null;
         startup.Mark("data folder");
+        if (options.ReplayRecord is { } replayed && ReplayFolder.Prepare(options.DataDir, replayed) is { } noReplay)
+        {
+            Console.Error.WriteLine($"Pellmora: {noReplay}");
+            return Launch.CommandLine.UsageError;
+        }
 
         if (options.Headless)
         {

@@ -6,7 +6,8 @@ namespace Pellmora.Desktop.Tests;
 public class CommandLineTests
 {
     // {data}, {missing} and {bad} stand for a fresh data folder, a file that is not there and a malformed script;
-    // {nan} and {inf} for scripts with such coordinates, {huge} for a script over the size limit, {folder} for a folder.
+    // {nan} and {inf} for scripts with such coordinates, {key1} and {keylower} for keys the game has no name for,
+    // {noseed}, {norecord} and {badrecord} for recordings whose header cannot start a replay, {huge} for a script over the size limit, {folder} for a folder.
     [Theory]
     [InlineData("--headless --frames abc", "abc")]
     [InlineData("--headless --frames 0", "positive")]
@@ -20,6 +21,14 @@ public class CommandLineTests
     [InlineData("--headless --pointer-script /dev/zero", "not a regular file")]
     [InlineData("--headless --pointer-script {folder}", "a folder")]
     [InlineData("--headless --pointer-script {huge}", "more than")]
+    [InlineData("--headless --pointer-script {key1}", "line 2: unknown key '1'")]
+    [InlineData("--headless --pointer-script {keylower}", "line 3: unknown key 'escape'")]
+    [InlineData("--headless --replay {bad}", "line 2")]
+    [InlineData("--headless --replay {noseed}", "no '# seed N' line")]
+    [InlineData("--headless --replay {norecord}", "no '# record' line")]
+    [InlineData("--headless --replay {badrecord}", "no value named 'Gold'")]
+    [InlineData("--headless --autoplay --replay {norecord}", "cannot be used with --autoplay")]
+    [InlineData("--headless --seed 3 --replay {norecord}", "cannot be used with --seed")]
     [InlineData("--headless --screenshot shot.png", "needs a window")]
     [InlineData("--screenshot {missing}/shot.png", "does not exist")]
     public void A_bad_option_stops_with_code_2_a_message_and_nothing_written(string line, string mentioned)
@@ -29,11 +38,19 @@ public class CommandLineTests
         File.WriteAllText(tmp.File("bad.txt"), "1 down 0.5 0.5\n2 sideways 0.1 0.1\n");
         File.WriteAllText(tmp.File("nan.txt"), "1 down 0.5 0.5\n10 down NaN NaN\n");
         File.WriteAllText(tmp.File("inf.txt"), "1 move Infinity 0.5\n");
+        // A number or another spelling is no key: an enum parse once took "1" for Escape.
+        File.WriteAllText(tmp.File("key1.txt"), "1 down 0.5 0.5\n4 key 1\n");
+        File.WriteAllText(tmp.File("keylower.txt"), "1 key Escape\n2 key F11\n3 key escape\n");
+        File.WriteAllText(tmp.File("noseed.txt"), "1 down 0.5 0.5\n");
+        File.WriteAllText(tmp.File("norecord.txt"), "# seed 4\n1 down 0.5 0.5\n");
+        File.WriteAllText(tmp.File("badrecord.txt"), "# seed 4\n# record Coin 3 Gold 5\n1 down 0.5 0.5\n");
         using (var huge = File.Create(tmp.File("huge.txt"))) huge.SetLength(Pellmora.Platform.Input.PointerScript.MaxBytes + 1);
         Directory.CreateDirectory(tmp.File("folder"));
         var args = line.Replace("{missing}", tmp.File("nope")).Replace("{bad}", tmp.File("bad.txt"))
             .Replace("{nan}", tmp.File("nan.txt")).Replace("{inf}", tmp.File("inf.txt"))
-            .Replace("{huge}", tmp.File("huge.txt")).Replace("{folder}", tmp.File("folder")).Split(' ')
+            .Replace("{huge}", tmp.File("huge.txt")).Replace("{folder}", tmp.File("folder"))
+            .Replace("{key1}", tmp.File("key1.txt")).Replace("{keylower}", tmp.File("keylower.txt"))
+            .Replace("{noseed}", tmp.File("noseed.txt")).Replace("{norecord}", tmp.File("norecord.txt")).Replace("{badrecord}", tmp.File("badrecord.txt")).Split(' ')
             .Concat(new[] { "--data-dir", data });
 
         var run = ProgramRun.Start(args, workingDirectory: tmp.Path);

@@ -129,9 +129,12 @@ public class DataFolderTests
 
         Assert.Contains("iscall", previous);
         Assert.DoesNotContain("iscall", first.Output);
-        // The start-up lines (the loaded level) and the closing lines still show.
-        Assert.Contains(shreding.ToString(System.Globalization.CultureInfo.InvariantCulture), first.Output.Split('\n').Select(l => l.Trim()));
+        // No game debug line (the loaded level's number) reaches the terminal unasked; the closing lines do.
+        string level = shreding.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.DoesNotContain(level, first.Output.Split('\n').Select(l => l.Trim()));
+        Assert.Contains(level, log.Split('\n').Select(l => l.Trim()));
         Assert.Contains("Quit after 1500 frames.", first.Output);
+        Assert.Contains(level, second.Output.Split('\n').Select(l => l.Trim()));
         Assert.Contains("iscall", second.Output);
     }
 

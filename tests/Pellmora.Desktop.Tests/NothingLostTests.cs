@@ -240,7 +240,6 @@ public sealed class NothingLostTests
     [InlineData(FullWhen.DuringPlay)]
     public void A_full_disk_never_crashes_the_program(FullWhen when)
     {
-        Skip.If(when == FullWhen.DuringPlay, "to be switched on once input.txt fails alone when the disk fills mid-session: its recorder still throws there");
         using var tmp = new TempFolder();
         string mount = tmp.File("small");
         Directory.CreateDirectory(mount);

@@ -49,8 +49,11 @@ public class ReplayTests
         Assert.Contains($"# seed {Seed}\n", text);
         Assert.Matches(@"# record .*\bCoin 7\b.*\bCurrent_Level \d+", text);
         Assert.Contains(" down ", text);
-        // The session's own input in the data folder is the same recording.
-        Assert.Equal(text, File.ReadAllText(Path.Combine(recordedData, "input.txt")));
+        // The session's own input in the data folder is the same recording up to the second level's
+        // start, and from there the level's own, which says where it starts.
+        string boot = File.ReadAllText(Path.Combine(recordedData, "input.previous.txt"));
+        Assert.StartsWith(boot, text);
+        Assert.Contains("\n# level start ", File.ReadAllText(Path.Combine(recordedData, "input.txt")));
 
         var replayed = ReplayIsTheSameRun(null, tmp, original, recording, "--headless");
         Assert.Equal(original.Log, replayed.Log);
@@ -63,14 +66,17 @@ public class ReplayTests
         using var tmp = new TempFolder();
         var (original, recording, _) = Record(tmp);
 
-        ReplayIsTheSameRun(launcher, tmp, original, recording);
+        var replayed = ReplayIsTheSameRun(launcher, tmp, original, recording);
+        // Lines about the window itself (the font, the sound device) stay out of the log.
+        Assert.Equal(original.Log, replayed.Log);
     }
 
     /// <summary>Replay the recording from the same starting record: the same levels won, record, events and end state, from the same input.</summary>
     private static RunTraces ReplayIsTheSameRun(string[]? launcher, TempFolder tmp, RunTraces original, string recording, params string[] more)
     {
         string data = DataFolder(tmp, "replayed");
-        Run(launcher, ["--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data, .. more]);
+        string again = tmp.File("replayed.txt");
+        Run(launcher, ["--pointer-script", recording, "--frames", Frames.ToString(), "--seed", Seed.ToString(), "--data-dir", data, "--record-input", again, .. more]);
         var replayed = RunTraces.Read(data);
 
         Assert.NotEqual("", original.LevelsWon);
@@ -79,8 +85,16 @@ public class ReplayTests
         Assert.Equal(original.Analytics, replayed.Analytics);
         Assert.Equal(original.Digest, replayed.Digest);
         // The replay received exactly the input the recorded run did, frame for frame.
-        Assert.Equal(File.ReadAllText(recording), File.ReadAllText(Path.Combine(data, "input.txt")));
+        Assert.Equal(File.ReadAllText(recording), File.ReadAllText(again));
         return replayed;
+    }
+
+    /// <summary>The command a crash's log gives to replay it, from the session in <paramref name="data"/>.</summary>
+    private static string ReplayCommandOf(string data)
+    {
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        var line = log.Split('\n').Single(l => l.StartsWith("To replay this session up to the crash: "));
+        return line["To replay this session up to the crash: ".Length..];
     }
 
     [Fact]
@@ -91,10 +105,8 @@ public class ReplayTests
         var crashed = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "3000", "--crash-at-frame", "1100", "--seed", Seed.ToString(), "--data-dir", data });
         Assert.NotEqual(0, crashed.ExitCode);
 
-        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
-        var line = log.Split('\n').Single(l => l.StartsWith("To replay this session up to the crash: "));
-        string command = line["To replay this session up to the crash: ".Length..];
-        Assert.Contains("--frames 1100", command);
+        string command = ReplayCommandOf(data);
+        Assert.Contains("--replay", command);
         byte[] saved = File.ReadAllBytes(Path.Combine(data, DataManager.FileName));
         // Whatever the record has become since, the replay starts from the one the session started with.
         File.WriteAllBytes(Path.Combine(data, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = 2 }));
@@ -105,9 +117,67 @@ public class ReplayTests
         // The replay received every change the crashed session had, frame for frame, and stopped there.
         string session = File.ReadAllText(Path.Combine(data, "input.txt"));
         Assert.Contains(" down ", session);
-        Assert.Equal(session + "# ended after 1100 frames\n", File.ReadAllText(Path.Combine(replayed, "input.txt")));
+        Assert.EndsWith("\n# ended after 1100 frames\n", session);
+        Assert.Equal(session, File.ReadAllText(Path.Combine(replayed, "input.txt")));
         Assert.Equal(saved, RunTraces.Read(replayed).Record);
         Assert.Equal(RunTraces.Read(data).Analytics, RunTraces.Read(replayed).Analytics);
+    }
+
+    [Fact]
+    public void A_crash_in_a_later_level_replays_from_that_levels_start_with_the_same_input_and_the_level_before_is_kept()
+    {
+        using var tmp = new TempFolder();
+        string data = DataFolder(tmp, "crashed");
+        // The first ColorRun level is won by about frame 1600; the crash comes well into the next one.
+        const int crashAt = 2600;
+        var crashed = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "6000", "--crash-at-frame", crashAt.ToString(), "--seed", Seed.ToString(), "--data-dir", data });
+        Assert.NotEqual(0, crashed.ExitCode);
+        string session = File.ReadAllText(Path.Combine(data, "input.txt"));
+        long start = long.Parse(System.Text.RegularExpressions.Regex.Match(session, @"\n# level start (\d+)\n").Groups[1].Value);
+        // The level before is kept as the previous pair, its record one level behind.
+        int level = LevelOf(data, "input.start.Rk");
+        Assert.Equal(level - 1, LevelOf(data, "input.start.previous.Rk"));
+        Assert.Matches(@"# record .*\bCurrent_Level " + (level - 2) + @"\b", File.ReadAllText(Path.Combine(data, "input.previous.txt")));
+        Assert.Matches(@"# record .*\bCurrent_Level " + (level - 1) + @"\b", session);
+
+        var replay = ProgramRun.StartShell(ReplayCommandOf(data));
+        Assert.True(replay.ExitCode == 0, replay.Error);
+
+        // The same steps, each as far from the replay's own level start as from the session's.
+        string replayed = File.ReadAllText(Path.Combine(data, "replay", "input.txt"));
+        var original = Steps(session);
+        var again = Steps(replayed);
+        Assert.NotEmpty(original);
+        long offset = again[0].Frame - original[0].Frame;
+        Assert.Equal(original.Select(s => (s.Frame + offset, s.Change)), again.Select(s => (s.Frame, s.Change)));
+        Assert.True(original[0].Frame >= start);
+        Assert.Contains($"Quit after {crashAt + offset} frames.", File.ReadAllText(Path.Combine(data, "replay", "log.txt")));
+        // It played the level the crash happened in.
+        Assert.Contains($"\"start\",\"p1\":\"World_1\",\"p2\":\"level_{level}\"", RunTraces.Read(Path.Combine(data, "replay")).Analytics);
+    }
+
+    /// <summary>The level number a record in <paramref name="data"/> is at, as the analytics name it.</summary>
+    private static int LevelOf(string data, string file) =>
+        GameDataFile.TryRead(File.ReadAllBytes(Path.Combine(data, file)), out _)!.Current_Level + 1;
+
+    private static List<(long Frame, string Change)> Steps(string recording) =>
+        recording.Split('\n').Where(l => l.Length > 0 && l[0] != '#')
+            .Select(l => (long.Parse(l[..l.IndexOf(' ')]), l[(l.IndexOf(' ') + 1)..])).ToList();
+
+    // Played over another seed or record, a recording is said to be another run, with what differs first.
+    [Theory]
+    [InlineData("# seed 9\n# screen 540 960\n", "recorded with seed 9 and plays with seed 0")]
+    [InlineData("# seed 0\n# screen 540 960\n# record isFirstLaunch False Coin 0 Current_Level 14 iceshread 1\n", "Current_Level was 14 when it was recorded and is 0 now")]
+    [InlineData("# seed 0\n# screen 540 960\n# record isFirstLaunch False Coin 3 Current_Level 0\n", "Coin was 3 when it was recorded and is 0 now")]
+    public void A_recording_played_over_another_seed_or_record_is_said_to_differ_at_the_start(string header, string said)
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("other.txt"), header + "10 down 0.5 0.5\n12 up\n");
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "20", "--pointer-script", tmp.File("other.txt"), "--data-dir", tmp.File("data") });
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(said, run.Error);
     }
 
     [Fact]

@@ -33,6 +33,57 @@ public class SettingsFileTests
         Assert.Equal(new PlayerSettings { SoundOn = false, WindowHeight = 800 }, partial);
     }
 
+    // One rule for every key: a JSON object and nothing after it, whole numbers by value however written.
+    [Theory]
+    [InlineData("{ \"window\": { \"width\": 1e3 } }", 1000)]
+    [InlineData("{ \"window\": { \"width\": 700.0 } }", 700)]
+    [InlineData("{ \"window\": { \"width\": 1000000000 } }", 1000000000)]
+    [InlineData("{ \"window\": { \"width\": 1e30 } }", int.MaxValue)]
+    [InlineData("{ \"window\": { \"width\": -1e30 } }", int.MinValue)]
+    [InlineData("// kept by hand\n{ \"window\": { \"width\": 600, }, } // done\n", 600)]
+    public void Whole_numbers_are_read_by_value_and_brought_into_range(string text, int width)
+    {
+        var read = SettingsFile.Parse(Encoding.UTF8.GetBytes(text), out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal(width, read!.WindowWidth);
+    }
+
+    [Theory]
+    [InlineData("{ \"sound\": false } trailing")]
+    [InlineData("{ \"sound\": false } { \"sound\": true }")]
+    [InlineData("{ \"window\": { \"width\": 1e400 } }")]
+    public void Anything_after_the_object_or_a_number_past_reading_makes_the_file_unreadable(string text)
+    {
+        Assert.Null(SettingsFile.Parse(Encoding.UTF8.GetBytes(text), out var problem));
+        Assert.NotNull(problem);
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_and_keys_the_game_does_not_know_keeps_everything()
+    {
+        using var tmp = new TempFolder();
+        string path = tmp.File(SettingsFile.FileName);
+        // As a Windows editor saves it: a byte order mark, the player's own spelling of two keys.
+        var text = "{\"SoundOn\": false, \"WindowWidth\": 1280, \"sound\": false, \"window\": {\"height\": 800, \"dpi\": [1, 2]}}";
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(text)]);
+
+        var file = SettingsFile.Load(tmp.Path);
+
+        Assert.Equal(new PlayerSettings { SoundOn = false, WindowHeight = 800 }, file.Current);
+        Assert.False(File.Exists(path + SettingsFile.BadSuffix));
+        Assert.Contains("(\"SoundOn\", \"WindowWidth\", \"window.dpi\")", file.LoadNote);
+        file.Current = file.Current with { WindowWidth = 600 };
+        Assert.True(file.Save());
+        string written = File.ReadAllText(path);
+        Assert.Contains("\"SoundOn\": false", written);
+        Assert.Contains("\"WindowWidth\": 1280", written);
+        Assert.Matches("\"dpi\": \\[1, ?2\\]", written);
+        var again = SettingsFile.Load(tmp.Path);
+        Assert.Equal(file.Current, again.Current);
+        Assert.Contains("\"window.dpi\"", again.LoadNote);
+    }
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[true]")]

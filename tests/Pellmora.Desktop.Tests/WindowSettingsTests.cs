@@ -1,3 +1,4 @@
+using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Services;
 using Xunit;
 
@@ -39,6 +40,26 @@ public class WindowSettingsTests
         var kept = SettingsFile.Load(tmp.File("data")).Current;
         Assert.True(kept.Fullscreen);
         Assert.Equal((600, 900), (kept.WindowWidth, kept.WindowHeight));
+    }
+
+    // A hand-edited size far past the 1280 x 1024 screen opened a 16384 window that drew a few frames a second.
+    [SkippableTheory]
+    [InlineData("{ \"window\": { \"width\": 1000000000, \"height\": 2147483647 } }", false)]
+    [InlineData("{ \"window\": { \"width\": 1e9, \"height\": 99999 }, \"fullscreen\": true }", true)]
+    public void A_window_larger_than_the_monitor_opens_on_it_and_that_size_is_kept(string settings, bool fullscreen)
+    {
+        using var tmp = new TempFolder();
+        var (_, png) = Open(tmp, settings);
+
+        Assert.True(png.Width <= 1280 && png.Height <= 1024, $"{png.Width} x {png.Height} is larger than the screen");
+        var kept = SettingsFile.Load(tmp.File("data")).Current;
+        Assert.Equal(fullscreen, kept.Fullscreen);
+        Assert.InRange(kept.WindowWidth, WindowPlacement.MinWidth, 1280);
+        Assert.InRange(kept.WindowHeight, WindowPlacement.MinHeight, 1024);
+        if (!fullscreen) Assert.Equal((png.Width, png.Height), (kept.WindowWidth, kept.WindowHeight));
+        // The place keeps the window's top on the screen.
+        Assert.InRange(kept.WindowX!.Value, 0, 1280 - 48);
+        Assert.InRange(kept.WindowY!.Value, 0, 1024 - 48);
     }
 
     [SkippableFact]

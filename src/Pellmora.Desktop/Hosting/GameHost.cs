@@ -35,7 +35,8 @@ public sealed class GameHost : IDisposable
         _mainScene = mainScene;
         Options = options;
         Audio = audio;
-        Runtime = new Runtime(options.Seed);
+        // The game's own debug lines are for the log file; the terminal shows them only when asked.
+        Runtime = new Runtime(options.Seed) { Log = { EchoInfo = options.Verbose } };
         var folder = new DataFolder(options.DataDir);
         _dataFolder = folder.Path;
         _logFile = new LogFile(folder.Path, Console.Error);
@@ -134,18 +135,20 @@ public sealed class GameHost : IDisposable
             UiAbovePrizesPass = DrawUiAbovePrizes;
         }
         if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
-        // Start-up is over: from here the terminal shows warnings, errors and the closing lines.
-        Runtime.Log.EchoInfo = Options.Verbose;
+        var levels = Runtime.GetSystem<LevelStartWatch>();
+        levels.Hud = Runtime.Scene.FindComponent<GamePlayScreen>();
         _input = InputRecording.Start(Runtime, _dataFolder, Options.RecordInput);
-        if (Options.PointerScript?.RecordedScreen is { } recorded && recorded != Runtime.ScreenSize)
-            Runtime.Log.Warn($"the pointer script was recorded in a {recorded.X}x{recorded.Y} window and plays in {Runtime.ScreenSize.X}x{Runtime.ScreenSize.Y}: its positions are scaled, so the run may differ from the recorded one.");
+        if (Options.PointerScript is { } script) ReplayCheck.Start(Runtime, script, stopAtItsEnd: Options.ReplayRecord != null);
     }
 
     /// <summary>How a replay starts this program; by default as this process was started.</summary>
     public string ProgramCommand { get; } = CurrentProgram();
 
     /// <summary>The shell command that replays this session so far from the record it started with; null if none is kept.</summary>
-    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Runtime.Time.FrameCount, Options.Headless);
+    public string? ReplayCommand => _input?.ReplayCommand(ProgramCommand, Options.Headless);
+
+    /// <summary>Close the input recordings at this frame, as a crash does: a replay then knows where to stop.</summary>
+    public void EndInput() => _input?.End(Runtime.Time.FrameCount);
 
     /// <summary>This very program: its own executable, or dotnet with its assembly.</summary>
     internal static string CurrentProgram()

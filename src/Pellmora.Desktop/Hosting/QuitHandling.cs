@@ -55,6 +55,7 @@ internal sealed class QuitHandling
         log.Error($"Crashed: {ex.GetType().Name}: {ex.Message}");
         foreach (var line in ex.ToString().Split('\n')) log.Info("    " + line.TrimEnd('\r'));
         log.Error($"{SaveRecord()} The trace is in {_game.LogPath}.");
+        _game.EndInput();
         if (_game.ReplayCommand is { } replay) log.Notice($"To replay this session up to the crash: {replay}");
         _game.FlushLog();
         return CrashExitCode;

@@ -91,8 +91,9 @@ internal sealed class WindowHost : IDisposable
     {
         var host = Host;
         var rt = host.Runtime;
-        if (!_audioDevice) rt.Log.Info("No audio device could be opened; the game runs silent.");
-        rt.Log.Info($"Font: {_font.Source}");
+        // Lines about this host only go to standard output: the log stays the same as a headless replay's.
+        if (!_audioDevice) Console.Out.WriteLine("No audio device could be opened; the game runs silent.");
+        Console.Out.WriteLine($"Font: {_font.Source}");
         // The camera's field of view is fitted to the screen once, at boot: it must see the real window.
         rt.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!host.IsBooted) host.Boot();

@@ -35,7 +35,9 @@ internal sealed class WindowPlacement
             var icon = new Image { Data = data, Width = WindowIcon.Size, Height = WindowIcon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetWindowIcon(icon);
         }
-        if (s.WindowX is int x && s.WindowY is int y && OnSomeMonitor(x, y, OpeningSize(s).Width)) Raylib.SetWindowPosition(x, y);
+        var (width, height) = FitToMonitor();
+        if (s.WindowX is int x && s.WindowY is int y && OnSomeMonitor(x, y, width)) Raylib.SetWindowPosition(x, y);
+        else if (width != OpeningSize(s).Width || height != OpeningSize(s).Height) CentreOnMonitor(width, height);
         Remember();
         if (s.Fullscreen) ToggleFullscreen();
     }
@@ -67,6 +69,31 @@ internal sealed class WindowPlacement
     {
         _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _windowedPosition = Raylib.GetWindowPosition();
+    }
+
+    /// <summary>
+    /// A kept size larger than the monitor the window opened on (a hand-edited 1e9, a monitor
+    /// since changed) would draw a huge, slow window: it is brought down to the monitor, and that
+    /// size is what the settings keep. Done before the first frame is drawn.
+    /// </summary>
+    private static (int Width, int Height) FitToMonitor()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // No monitor known (some virtual displays): keep what opened.
+        if (mw <= 0 || mh <= 0) return (w, h);
+        int fw = Math.Max(MinWidth, Math.Min(w, mw)), fh = Math.Max(MinHeight, Math.Min(h, mh));
+        if (fw != w || fh != h) Raylib.SetWindowSize(fw, fh);
+        return (fw, fh);
+    }
+
+    private static void CentreOnMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        Raylib.SetWindowPosition((int)at.X + Math.Max(0, (mw - width) / 2), (int)at.Y + Math.Max(0, (mh - height) / 2));
     }
 
     private static bool OnSomeMonitor(int x, int y, int width)

@@ -71,7 +71,7 @@ public sealed class InputFeed
     /// <summary>A key step of a pointer script; a name the game does not know is said once per step.</summary>
     public void Press(Runtime rt, string name)
     {
-        if (Enum.TryParse<DesktopKeys>(name, ignoreCase: false, out var key) && key is DesktopKeys.Escape or DesktopKeys.P or DesktopKeys.F11) Press(rt, key);
+        if (DesktopKeyNames.Parse(name) is { } key) Press(rt, key);
         else rt.Log.Warn($"the pointer script presses key '{name}', which the game does not know (Escape, P, F11); ignored.");
     }
 

@@ -22,6 +22,7 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward), 'FRAME key NAME'; '#' lines are comments.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Replay a session's recorded input (input.txt in the data folder, or a --record-input file): its seed and starting record from the file's header, in a scratch data folder (FILE's folder/replay unless --data-dir is given), up to the frame it ended at.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random numbers.", HelpName = "N" };
         var recordInput = new Option<string?>("--record-input") { Description = "Write every pointer change the game receives to FILE, in the --pointer-script format, headed by '#' lines with the seed and the starting record.", HelpName = "FILE" };
@@ -42,7 +43,7 @@ public static class CommandLine
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, replay, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
             verbose, crashAtFrame, failFlush,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
@@ -73,7 +74,7 @@ public static class CommandLine
             LevelList.Write(output);
             return new Outcome(null, 0);
         }
-        return Validate(chosen, parsed, pointerScript, dataDir, error);
+        return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error);
 
         LaunchOptions Build(ParseResult r) => new()
         {
@@ -114,7 +115,7 @@ public static class CommandLine
         }
     }
 
-    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> dataDir, TextWriter error)
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> replay, Option<int> seed, Option<string?> dataDir, TextWriter error)
     {
         Outcome Fail(string message)
         {
@@ -128,11 +129,34 @@ public static class CommandLine
         if (o.Measure == "level" && o.Level == null) return Fail("--measure level needs the level to measure: --level N.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");
-        foreach (var (name, value) in new[] { ("--data-dir", parsed.GetValue(dataDir)), ("--pointer-script", parsed.GetValue(pointerScript)), ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
+        foreach (var (name, value) in new[] { ("--data-dir", parsed.GetValue(dataDir)), ("--pointer-script", parsed.GetValue(pointerScript)), ("--replay", parsed.GetValue(replay)), ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) })
         {
             // "--data-dir --autoplay" would make a folder named --autoplay and drop the option.
             if (value is { Length: > 1 } && value[0] == '-')
                 return Fail($"{name}: '{value}' looks like an option, not a path; a name that starts with '-' is written ./{value}.");
+        }
+        string? replayPath = parsed.GetValue(replay);
+        if (replayPath != null)
+        {
+            foreach (var (name, given) in new[] { ("--pointer-script", parsed.GetResult(pointerScript) != null), ("--seed", parsed.GetResult(seed) != null), ("--autoplay", o.Autoplay), ("--level", o.Level != null) })
+                if (given) return Fail($"--replay takes the input, the seed and the record from its file and cannot be used with {name}.");
+            try
+            {
+                var script = PointerScript.Load(replayPath, Input.DesktopKeyNames.All);
+                int recordedSeed = Services.RecordHeader.Seed(script.Comments) ?? throw new FormatException("it has no '# seed N' line");
+                var pairs = Services.RecordHeader.Find(script.Comments) ?? throw new FormatException("it has no '# record' line");
+                o = o with
+                {
+                    PointerScript = script,
+                    Seed = recordedSeed,
+                    ReplayRecord = Services.RecordHeader.Read(pairs),
+                    DataDir = parsed.GetValue(dataDir) ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(replayPath))!, "replay"),
+                };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            {
+                return Fail($"--replay: cannot replay {replayPath}: {ex.Message}");
+            }
         }
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
@@ -153,11 +177,11 @@ public static class CommandLine
         o = o with { Screenshot = screenshotTo, Stats = statsTo, RecordInput = recordTo };
 
         string? scriptPath = parsed.GetValue(pointerScript);
-        if (scriptPath != null)
+        if (scriptPath != null && replayPath == null)
         {
             try
             {
-                o = o with { PointerScript = PointerScript.Load(scriptPath) };
+                o = o with { PointerScript = PointerScript.Load(scriptPath, Input.DesktopKeyNames.All) };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
             {

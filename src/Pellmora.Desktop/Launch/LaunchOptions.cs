@@ -20,6 +20,12 @@ public sealed record LaunchOptions
     /// <summary>Also write the pointer input the game receives to this file, as a replayable script.</summary>
     public string? RecordInput { get; init; }
 
+    /// <summary>
+    /// <c>--replay FILE</c>: the recorded input in <see cref="PointerScript"/>, the seed from its
+    /// header, and this record (the header's) written into the scratch data folder before the start.
+    /// </summary>
+    public Pellmora.Game.Core.GameData? ReplayRecord { get; init; }
+
     /// <summary>Where to write the frame meter's summary at quit; null = no meter.</summary>
     public string? Stats { get; init; }
 
@@ -32,7 +38,7 @@ public sealed record LaunchOptions
     /// <summary>A measured run of the stress scene ("ours" or "bare"), for the benchmark figures.</summary>
     public string? Measure { get; init; }
 
-    /// <summary>Show every log line on standard output, not only start-up lines, warnings and errors.</summary>
+    /// <summary>Show every log line on standard output, not only the closing lines, warnings and errors.</summary>
     public bool Verbose { get; init; }
 
     /// <summary>Throw inside this game frame: the crash path, tried for real.</summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using Pellmora.Platform.Diagnostics;
+using Pellmora.Platform.Files;
 
 namespace Pellmora.Desktop.Services;
 
@@ -7,14 +8,18 @@ namespace Pellmora.Desktop.Services;
 /// Every log line in <c>log.txt</c> in the data folder; the previous session's log is kept
 /// beside it as <c>log.prev.txt</c>, so a crash's trace survives one restart. Lines are
 /// buffered, not flushed one by one (some come every frame): the file is flushed on every
-/// warning or error, at least once a second, on a crash and at the end. A log that cannot be
-/// written is said once on standard error and the game plays on without it. The game's thread
+/// warning or error, at least once a second, on a crash and at the end. The file is bounded
+/// (<see cref="LogBound"/>: the session's first MiB, then its last lines). Only a regular file
+/// is opened; anything else under the name is moved aside as <c>log.txt.bad</c>. A log that
+/// cannot be written is said once on standard error and the game plays on without it; no
+/// failure of the file, on the timer's thread or at the end, is let out. The game's thread
 /// only appends to a buffer: the timer's flush writes to the disk outside that buffer's lock.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
     public const string FileName = "log.txt";
     public const string PreviousFileName = "log.prev.txt";
+    public const string BadSuffix = SessionFiles.BadSuffix;
 
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
 
@@ -24,24 +29,27 @@ internal sealed class LogFile : IDisposable
     private readonly object _io = new();
     private readonly TextWriter _error;
     private readonly Timer _timer;
+    private readonly LogBound _bound;
     private volatile StreamWriter? _writer;
+    private FileStream? _stream;
     private char[] _pending = new char[16 * 1024];
     private char[] _writing = new char[16 * 1024];
     private int _pendingLength;
 
-    public LogFile(string folder, TextWriter error)
+    public LogFile(string folder, TextWriter error, LogBound? bound = null)
     {
         _error = error;
+        _bound = bound ?? new LogBound();
         FilePath = Path.Combine(folder, FileName);
-        string? notKept = KeepPrevious(folder);
         try
         {
-            var stream = new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read);
-            _writer = new StreamWriter(stream, new UTF8Encoding(false), bufferSize: 64 * 1024) { AutoFlush = false };
+            string? notKept = KeepPrevious(folder);
+            _stream = new FileStream(FilePath, FileMode.Create, FileAccess.ReadWrite, FileShare.Read);
+            _writer = new StreamWriter(_stream, new UTF8Encoding(false), bufferSize: 64 * 1024) { AutoFlush = false };
             // Only worth saying when this session's log is written: a read-only folder is said once, below.
             if (notKept != null) _error.WriteLine(notKept);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFailure.Is(e))
         {
             _error.WriteLine($"Pellmora: cannot write the log file {FilePath} ({e.Message}); playing on without it.");
         }
@@ -68,6 +76,7 @@ internal sealed class LogFile : IDisposable
         if (level >= LogLevel.Warning) Flush();
     }
 
+    /// <summary>What is buffered onto the disk. Never throws: on the timer's thread a throw would end the process.</summary>
     public void Flush()
     {
         lock (_io)
@@ -80,14 +89,16 @@ internal sealed class LogFile : IDisposable
                 _pendingLength = 0;
             }
             var writer = _writer;
-            if (writer == null) return;
+            if (writer == null || length == 0) return;
             try
             {
                 writer.Write(_writing, 0, length);
                 writer.Flush();
+                _bound.AfterWrite(_stream!, _writing.AsSpan(0, length));
             }
-            catch (IOException e)
+            catch (Exception e)
             {
+                // Whatever it is (a full disk, a file made read-only, a failing device), the game goes on.
                 Stop(e);
             }
         }
@@ -99,13 +110,23 @@ internal sealed class LogFile : IDisposable
         Flush();
         lock (_io)
         {
-            _writer?.Dispose();
+            var writer = _writer;
             _writer = null;
+            _stream = null;
+            try
+            {
+                writer?.Dispose();
+            }
+            catch (Exception e)
+            {
+                // The end of a session, a crash's among them: say it, never throw from here.
+                _error.WriteLine($"Pellmora: the log file {FilePath} could not be closed ({e.Message}).");
+            }
         }
     }
 
     // A full disk mid-session: say so once, drop what is buffered, and go on without the file.
-    private void Stop(IOException e)
+    private void Stop(Exception e)
     {
         var writer = _writer!;
         _writer = null;
@@ -114,23 +135,29 @@ internal sealed class LogFile : IDisposable
         {
             writer.BaseStream.Dispose();
         }
-        catch (IOException)
+        catch (Exception)
         {
             // The stream is closed whatever it says; the failure was already reported above.
         }
+        _stream = null;
     }
 
-    /// <summary>Null when the last session's log is kept (or there was none); else why not.</summary>
+    /// <summary>
+    /// Null when the last session's log is kept (or there was none); else why not. Whatever is
+    /// under the log's names and is not a file (a FIFO would block the open) is moved aside first.
+    /// </summary>
     private string? KeepPrevious(string folder)
     {
-        if (!File.Exists(FilePath)) return null;
+        string? cleared = SessionFiles.ClearForWriting(FilePath);
+        if (cleared != null) return "Pellmora: " + cleared;
         string previous = Path.Combine(folder, PreviousFileName);
         try
         {
-            File.Move(FilePath, previous, overwrite: true);
-            return null;
+            string? said = null;
+            SessionFiles.KeepAsPrevious(FilePath, previous, note => said = "Pellmora: " + note);
+            return said;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (FileFailure.Is(e))
         {
             return $"Pellmora: cannot keep the previous log as {previous} ({e.Message}); this session's replaces it.";
         }

@@ -193,6 +193,9 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public bool IsFirstTouch() =>
         _firstTouchHint is { ActiveInHierarchy: true } && Runtime.Pointer.Pressed && !IsPointerOverUIObject();
 
+    /// <summary>The level is set up and its hint shows: the next press on no UI element is its first touch.</summary>
+    public bool WaitsForFirstTouch => _firstTouchHint is { ActiveInHierarchy: true };
+
     /// <summary>Whether the pointer is over any UI element that takes rays.</summary>
     public static bool IsPointerOverUIObject()
     {

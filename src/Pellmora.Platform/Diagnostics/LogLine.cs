@@ -48,8 +48,14 @@ public ref struct LogLine
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, string? format)
     {
+        // The numbers the game logs are read without a cast: code that is not optimised (a Debug
+        // build ignores the attribute above) boxes a struct cast to its interface.
+        if (typeof(T) == typeof(int)) AppendNumber(Unsafe.As<T, int>(ref value), format);
+        else if (typeof(T) == typeof(float)) AppendNumber(Unsafe.As<T, float>(ref value), format);
+        else if (typeof(T) == typeof(double)) AppendNumber(Unsafe.As<T, double>(ref value), format);
+        else if (typeof(T) == typeof(long)) AppendNumber(Unsafe.As<T, long>(ref value), format);
         // Cast, not a pattern variable: the JIT then calls a struct's TryFormat without boxing it.
-        if (value is ISpanFormattable)
+        else if (value is ISpanFormattable)
         {
             int written;
             while (!((ISpanFormattable)value).TryFormat(_chars[_length..], out written, format, null)) Room(_chars.Length - _length + 1);
@@ -60,19 +66,27 @@ public ref struct LogLine
         else AppendFormatted(value?.ToString());
     }
 
+    // A constrained call: TryFormat is reached on the struct itself, boxed by no build.
+    private void AppendNumber<TNumber>(TNumber value, string? format) where TNumber : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(_chars[_length..], out written, format, null)) Room(_chars.Length - _length + 1);
+        _length += written;
+    }
+
     /// <summary>A vector as its own ToString writes it: "&lt;x, y, z&gt;", the culture's group separator between.</summary>
     private void AppendVector(Vector3 v, string? format)
     {
         format ??= "G";
         var separator = NumberFormatInfo.CurrentInfo.NumberGroupSeparator;
         AppendFormatted('<');
-        AppendFormatted(v.X, format);
+        AppendNumber(v.X, format);
         AppendFormatted(separator);
         AppendFormatted(' ');
-        AppendFormatted(v.Y, format);
+        AppendNumber(v.Y, format);
         AppendFormatted(separator);
         AppendFormatted(' ');
-        AppendFormatted(v.Z, format);
+        AppendNumber(v.Z, format);
         AppendFormatted('>');
     }
 

@@ -48,6 +48,16 @@ public sealed class PointerInput
     public void SetDown(bool down) => _down = down;
 
     /// <summary>
+    /// A finger that is already down when the next frame comes: that frame sees it held, not
+    /// pressed, as a replay taking over in the middle of a session found it.
+    /// </summary>
+    public void Hold(Vector2 position)
+    {
+        Feed(true, position);
+        _wasDown = true;
+    }
+
+    /// <summary>
     /// Forget the press the frames have seen: the next frame sees no release of it, and a
     /// finger still down presses anew. What was fed stays, so a replayed script, which feeds
     /// only changes, finds the pointer as the recorded run did.

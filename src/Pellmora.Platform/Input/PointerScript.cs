@@ -31,6 +31,9 @@ public sealed class PointerScript
 
     private readonly Step[] _steps;
     private int _next;
+    // Frames of this replay minus frames of the recording; fixed at the level start for a level's recording.
+    private long _offset;
+    private bool _anchored;
 
     public PointerScript(IEnumerable<Step> steps)
     {
@@ -44,18 +47,64 @@ public sealed class PointerScript
 
     public long LastFrame => _steps.Length == 0 ? 0 : _steps[^1].Frame;
 
-    public static PointerScript Parse(string text)
+    /// <summary>
+    /// For the recording of one level ("# level start F"): the frame, in the recorded session,
+    /// at which the level's first touch was awaited. Its steps wait for <see cref="Anchor"/>.
+    /// </summary>
+    public long? LevelStartFrame { get; private init; }
+
+    /// <summary>The frame the recorded run ended at ("# ended after N frames"), in the recording's frames.</summary>
+    public long? EndedAfter { get; private init; }
+
+    /// <summary>For a level's recording begun with the finger down ("# held X Y"): where it was, held and not pressed at the level start.</summary>
+    public Step? HeldAtStart { get; private init; }
+
+    /// <summary>Every '#' line, trimmed, in order: the recording's header and notes.</summary>
+    public IReadOnlyList<string> Comments { get; private init; } = Array.Empty<string>();
+
+    /// <summary>Whether the steps wait for the level start of the run they are replayed in.</summary>
+    public bool WaitsForLevelStart => LevelStartFrame != null && !_anchored;
+
+    /// <summary>
+    /// The replay's own level start is <paramref name="frame"/>: the recording's frames are
+    /// counted from there on. Only the first call counts.
+    /// </summary>
+    public void Anchor(long frame)
+    {
+        if (LevelStartFrame is not long start || _anchored) return;
+        _anchored = true;
+        _offset = frame - start;
+    }
+
+    /// <summary>
+    /// The replay's frame at which the recorded run ended (a recording cut short says nothing:
+    /// its last step then); null before a level's recording has its level start.
+    /// </summary>
+    public long? EndFrame => WaitsForLevelStart ? null : (EndedAfter ?? LastFrame) + _offset;
+
+    /// <param name="keyNames">the key names a "key" step may give, exactly as written; null takes any name of letters and digits.</param>
+    public static PointerScript Parse(string text, IReadOnlyCollection<string>? keyNames = null) => Parse(new StringReader(text), keyNames);
+
+    /// <summary>Line by line, so a long recording is never held as text and lines at once.</summary>
+    public static PointerScript Parse(TextReader reader, IReadOnlyCollection<string>? keyNames = null)
     {
         var steps = new List<Step>();
+        var comments = new List<string>();
         Vector2? screen = null;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        long? levelStart = null, ended = null;
+        Step? held = null;
+        string? read;
+        for (int i = 0; (read = reader.ReadLine()) != null; i++)
         {
-            string line = lines[i].Trim();
+            string line = read.Trim();
             if (line.Length == 0) continue;
             if (line[0] == '#')
             {
+                comments.Add(line);
                 screen ??= ScreenOf(line);
+                levelStart ??= NumberAfter(line, "# level start ", "");
+                ended = NumberAfter(line, "# ended after ", " frames") ?? ended;
+                held ??= HeldOf(line);
                 continue;
             }
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -69,6 +118,8 @@ public sealed class PointerScript
                     break;
                 case "key":
                     if (parts.Length != 3 || !IsName(parts[2])) throw new FormatException($"line {i + 1}: 'key' takes one key name of letters and digits, got '{line}'");
+                    if (keyNames != null && !keyNames.Contains(parts[2]))
+                        throw new FormatException($"line {i + 1}: unknown key '{parts[2]}'; the keys are {string.Join(", ", keyNames)}");
                     steps.Add(new Step(frame, Kind.Key, 0, 0) { Key = parts[2] });
                     break;
                 case "down":
@@ -85,7 +136,7 @@ public sealed class PointerScript
                     throw new FormatException($"line {i + 1}: unknown action '{parts[1]}'");
             }
         }
-        return new PointerScript(steps) { RecordedScreen = screen };
+        return new PointerScript(steps) { RecordedScreen = screen, LevelStartFrame = levelStart, EndedAfter = ended, HeldAtStart = held, Comments = comments };
     }
 
     private static bool IsName(string s)
@@ -93,6 +144,20 @@ public sealed class PointerScript
         foreach (char c in s)
             if (!char.IsAsciiLetterOrDigit(c)) return false;
         return true;
+    }
+
+    private static long? NumberAfter(string comment, string prefix, string suffix) =>
+        comment.StartsWith(prefix, StringComparison.Ordinal) && comment.EndsWith(suffix, StringComparison.Ordinal)
+        && long.TryParse(comment.AsSpan(prefix.Length, comment.Length - prefix.Length - suffix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out long n)
+            ? n : null;
+
+    private static Step? HeldOf(string comment)
+    {
+        var parts = comment.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        return parts.Length == 4 && parts[0] == "#" && parts[1] == "held"
+            && double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double x) && x >= 0 && x <= 1
+            && double.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out double y) && y >= 0 && y <= 1
+            ? new Step(0, Kind.Down, x, y) : null;
     }
 
     private static Vector2? ScreenOf(string comment)
@@ -111,7 +176,7 @@ public sealed class PointerScript
     /// Parse the script in a regular file; a FIFO, a device or a folder, or a file over
     /// <see cref="MaxBytes"/>, is refused with an <see cref="IOException"/> before it is read.
     /// </summary>
-    public static PointerScript Load(string path)
+    public static PointerScript Load(string path, IReadOnlyCollection<string>? keyNames = null)
     {
         var kind = Files.FileEntry.Probe(path);
         if (kind == Files.FileEntryKind.Missing) throw new FileNotFoundException($"there is no file {path}", path);
@@ -119,13 +184,14 @@ public sealed class PointerScript
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (stream.Length > MaxBytes) throw new IOException($"it has {stream.Length} bytes, more than the {MaxBytes} a pointer script may have");
         using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd());
+        return Parse(reader, keyNames);
     }
 
     /// <summary>Feed every step due at <paramref name="frame"/> into the pointer, and its keys to <paramref name="key"/>.</summary>
     public void Apply(long frame, PointerInput pointer, Vector2 screenSize, Action<string>? key = null)
     {
-        while (_next < _steps.Length && _steps[_next].Frame <= frame)
+        if (WaitsForLevelStart) return;
+        while (_next < _steps.Length && _steps[_next].Frame + _offset <= frame)
         {
             var s = _steps[_next++];
             var px = s.OnScreen(screenSize);

@@ -1,27 +1,39 @@
 using System.Text;
 using System.Text.Json;
+using Pellmora.Platform.Files;
 
 namespace Pellmora.Platform.Services;
 
 /// <summary>
-/// Appends JSON lines to a file. Each line is opened, written and closed on its own, so a line
-/// that was accepted is on disk even if the program dies right after. Given a reporter, a line
-/// that cannot be written (read-only folder, full disk) is dropped and the first such failure
-/// is reported; without one, the failure is thrown.
+/// An offline queue of JSON lines in one file. Each line is opened, written and closed on its
+/// own, so a line that was accepted is on disk even if the program dies right after. The queue
+/// is bounded (<see cref="QueueLimits"/>): past its cap the oldest lines go, and a line of its
+/// own, <c>{"time":...,"dropped":N}</c>, first in the file, counts every line dropped so far.
+/// Only a regular file is opened: anything else under the name (a FIFO, a folder) is moved
+/// aside as NAME.bad. Given a reporter, a line that cannot be written is dropped and the first
+/// such failure is reported; without one, the failure is thrown.
 /// </summary>
 internal sealed class JsonLines
 {
+    public const string BadSuffix = ".bad";
+    public const string DroppedKey = "dropped";
+
     private static readonly JsonWriterOptions Options = new() { Indented = false };
     private readonly object _gate = new();
     private readonly Action<string>? _reportFailure;
+    private readonly QueueLimits _limits;
     private bool _failureReported;
+    // What the file holds, counted once at the first line written; -1 until then.
+    private int _lines = -1;
+    private long _bytes;
 
-    public JsonLines(string folder, string fileName, Action<string>? reportFailure = null)
+    public JsonLines(string folder, string fileName, Action<string>? reportFailure = null, QueueLimits? limits = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), fileName);
         _reportFailure = reportFailure;
+        _limits = limits ?? QueueLimits.Default;
     }
 
     /// <summary>Lines dropped because the file could not be written.</summary>
@@ -30,6 +42,35 @@ internal sealed class JsonLines
     public string FilePath { get; }
 
     public void Append(Action<Utf8JsonWriter> writeBody)
+    {
+        byte[] line = Line(writeBody);
+        lock (_gate)
+        {
+            try
+            {
+                PrepareFile();
+                if (_lines + 1 > _limits.MaxLines || _bytes + line.Length > _limits.MaxBytes) Trim(line.Length);
+                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                {
+                    file.Write(line);
+                    file.Flush(flushToDisk: true);
+                }
+                _lines++;
+                _bytes += line.Length;
+            }
+            catch (Exception e) when (_reportFailure != null && FileFailure.Is(e))
+            {
+                Dropped++;
+                // Counted again from the disk at the next line: the failure may have left a part.
+                _lines = -1;
+                if (_failureReported) return;
+                _failureReported = true;
+                _reportFailure($"Cannot write {FilePath} ({e.Message}); its events are dropped from now on.");
+            }
+        }
+    }
+
+    private static byte[] Line(Action<Utf8JsonWriter> writeBody)
     {
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, Options))
@@ -41,22 +82,87 @@ internal sealed class JsonLines
             writer.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
-        lock (_gate)
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Asked before every line: opening a FIFO would block the game for ever, so only a regular
+    /// file (or none) is written; anything else is moved aside, untouched.
+    /// </summary>
+    private void PrepareFile()
+    {
+        var kind = FileEntry.Probe(FilePath);
+        if (kind is not (FileEntryKind.Missing or FileEntryKind.RegularFile))
         {
-            try
+            string aside = DurableFiles.MoveAside(FilePath, BadSuffix);
+            _reportFailure?.Invoke($"{FilePath} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)} and the queue starts anew.");
+            _lines = -1;
+            kind = FileEntryKind.Missing;
+        }
+        if (_lines >= 0) return;
+        _lines = 0;
+        _bytes = 0;
+        if (kind == FileEntryKind.Missing) return;
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        _bytes = file.Length;
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = file.Read(chunk)) > 0) _lines += chunk.AsSpan(0, n).Count((byte)'\n');
+    }
+
+    /// <summary>
+    /// Drop the oldest lines so that the queue, with a line of <paramref name="incoming"/> bytes
+    /// more, is well under both caps (trimming is then rare), and count them in the first line.
+    /// </summary>
+    private void Trim(int incoming)
+    {
+        var lines = new List<byte[]>();
+        long dropped = 0;
+        using (var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        using (var reader = new StreamReader(file, new UTF8Encoding(false)))
+        {
+            string? text;
+            while ((text = reader.ReadLine()) != null)
             {
-                using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-                buffer.Position = 0;
-                buffer.CopyTo(file);
-                file.Flush(flushToDisk: true);
+                if (text.Length == 0) continue;
+                if (DroppedCount(text) is long earlier) dropped += earlier;
+                else lines.Add(Encoding.UTF8.GetBytes(text + "\n"));
             }
-            catch (Exception e) when (_reportFailure != null && e is IOException or UnauthorizedAccessException)
-            {
-                Dropped++;
-                if (_failureReported) return;
-                _failureReported = true;
-                _reportFailure($"Cannot write {FilePath} ({e.Message}); its events are dropped from now on.");
-            }
+        }
+        int keepLines = Math.Max(0, _limits.MaxLines * 9 / 10 - 2);
+        long keepBytes = _limits.MaxBytes * 9 / 10 - incoming - 128;
+        int from = Math.Max(0, lines.Count - keepLines);
+        long bytes = 0;
+        for (int i = lines.Count - 1; i >= from; i--)
+        {
+            if (bytes + lines[i].Length > keepBytes) { from = i + 1; break; }
+            bytes += lines[i].Length;
+        }
+        dropped += from;
+        var kept = new MemoryStream();
+        kept.Write(Line(w => w.WriteNumber(DroppedKey, dropped)));
+        for (int i = from; i < lines.Count; i++) kept.Write(lines[i]);
+        DurableFiles.Replace(FilePath, kept.GetBuffer().AsSpan(0, (int)kept.Length));
+        _lines = lines.Count - from + 1;
+        _bytes = kept.Length;
+    }
+
+    /// <summary>The count of a "dropped" line; null for any other line.</summary>
+    private static long? DroppedCount(string line)
+    {
+        if (!line.Contains("\"" + DroppedKey + "\"", StringComparison.Ordinal)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(DroppedKey, out var n) && n.TryGetInt64(out long count)
+                && !doc.RootElement.TryGetProperty("status", out _) && !doc.RootElement.TryGetProperty("event", out _)
+                ? count : null;
+        }
+        catch (JsonException)
+        {
+            // Not a line of ours: it is kept as any other.
+            return null;
         }
     }
 

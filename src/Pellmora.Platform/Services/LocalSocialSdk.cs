@@ -13,7 +13,8 @@ public sealed class LocalSocialSdk : ISocialSdk
     private Action<bool>? _onHide;
 
     /// <param name="reportFailure">Told once when a line cannot be written, which is then dropped; null throws instead.</param>
-    public LocalSocialSdk(string folder, Action<string>? reportFailure = null) => _lines = new JsonLines(folder, FileName, reportFailure);
+    /// <param name="limits">how much the queue keeps; null for <see cref="QueueLimits.Default"/>.</param>
+    public LocalSocialSdk(string folder, Action<string>? reportFailure = null, QueueLimits? limits = null) => _lines = new JsonLines(folder, FileName, reportFailure, limits);
 
     public string FilePath => _lines.FilePath;
 
