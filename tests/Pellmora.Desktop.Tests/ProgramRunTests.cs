@@ -34,11 +34,13 @@ public class ProgramRunTests
         Skip.If(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the session's own display cannot be started without GLX");
         var launcher = VirtualDisplay.Launcher()!;
         launcher[^1] += " -extension GLX";
+        // xvfb-run's own exit code can be its cleanup's (5) on a loaded machine: read the program's.
+        launcher = launcher.Concat(new[] { "sh", "-c", "\"$@\"; echo \"program exit $?\" >&2", "sh" }).ToArray();
         using var tmp = new TempFolder();
 
         var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", tmp.File("data") }, launcher: launcher);
 
-        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
+        Assert.True(run.Error.Contains("program exit 2"), $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
         Assert.Contains("offers no OpenGL", run.Error);
     }
 
