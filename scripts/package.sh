@@ -52,12 +52,15 @@ for rid in "${rids[@]}"; do
   name="Pellmora-$version-$rid"
   stage="$work/$name"
   echo "== $name"
-  # The window library's native part goes inside the single file and is unpacked at start.
-  dotnet publish "$project" -c Release -r "$rid" --self-contained \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
+  # One file where the system starts one; the Windows build is a folder, the exe beside the
+  # runtime's files (wine cannot start a single-file .NET program, and a folder in a zip is how
+  # Windows games come anyway).
+  single=(-p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true)
+  [ "$rid" = win-x64 ] && single=(-p:PublishSingleFile=false)
+  dotnet publish "$project" -c Release -r "$rid" --self-contained "${single[@]}" \
     -p:RuntimeFrameworkVersion="$runtime" -p:DebugType=none \
     --artifacts-path "$work/build" -o "$stage" -v quiet -nologo
-  if [ "$rid" = win-x64 ]; then readme "$rid" "$exe" '%USERPROFILE%\.local\share\Pellmora' > "$stage/README.txt"
+  if [ "$rid" = win-x64 ]; then readme "$rid" "$exe" '%APPDATA%\Pellmora' > "$stage/README.txt"
   else readme "$rid" "./$exe" '$XDG_DATA_HOME/Pellmora, else ~/.local/share/Pellmora' > "$stage/README.txt"; fi
 
   case "$rid" in

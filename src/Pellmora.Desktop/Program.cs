@@ -17,6 +17,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var startup = new StartupTimeline();
+        WindowsConsole.AttachToParent();
         var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
         if (outcome.Options is not { } options) return outcome.ExitCode;
         startup.Mark("options");
@@ -24,7 +25,7 @@ public static class Program
         IDisposable? display = null;
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args), out display) is { } noWindow)
         {
-            Console.Error.WriteLine(noWindow);
+            StartFailure.Report(noWindow, options.DataDir);
             return Launch.CommandLine.UsageError;
         }
         using var heldDisplay = display;
@@ -37,7 +38,7 @@ public static class Program
 
         if (DataFolderCheck.Prepare(options.DataDir) is { } noFolder)
         {
-            Console.Error.WriteLine($"Pellmora: {noFolder}");
+            StartFailure.Report($"Pellmora: {noFolder}", null);
             return Launch.CommandLine.UsageError;
         }
         startup.Mark("data folder");
@@ -57,13 +58,13 @@ public static class Program
         }
         catch (WindowUnavailableException ex)
         {
-            Console.Error.WriteLine($"Pellmora: {ex.Message}. {DisplayCheck.WayOut(DisplayCheck.Rerun(args))}");
+            StartFailure.Report($"Pellmora: {ex.Message}. {DisplayCheck.WayOut(DisplayCheck.Rerun(args))}", options.DataDir);
             return Launch.CommandLine.UsageError;
         }
         catch (Exception ex)
         {
             // Before the boot: no record has been loaded, so there is nothing to save.
-            Console.Error.WriteLine($"Pellmora: the window could not be set up: {ex}");
+            StartFailure.Report($"Pellmora: the window could not be set up: {ex}", options.DataDir);
             return QuitHandling.CrashExitCode;
         }
         using (window)

@@ -18,7 +18,7 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as they go." };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames, as a player quitting would.", HelpName = "N" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default " + SystemDataFolder.Described(SystemDataFolder.Current) + ").", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward), 'FRAME key NAME'; '#' lines are comments.", HelpName = "FILE" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG (needs a window).", HelpName = "FILE" };
@@ -127,7 +127,7 @@ public static class CommandLine
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
-                : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
+                : $"there is no folder for the save: {SystemDataFolder.Needed(SystemDataFolder.Current)}. Give one with --data-dir DIR.");
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
         if (o.RecordInput != null && Directory.Exists(o.RecordInput)) return Fail($"--record-input: {o.RecordInput} is a folder, not a file.");
 
