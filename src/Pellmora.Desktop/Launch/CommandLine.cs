@@ -41,10 +41,10 @@ public static class CommandLine
             headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
             verbose, crashAtFrame,
         };
-        // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
+        // Which build this is; and, for packaging, the icon as a .png, .ico or .icns (both end the program).
         root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
         var writeIcon = new Option<string?>("--write-icon") { Hidden = true };
-        writeIcon.Action = new PrintAndExit(r => Hosting.WindowIcon.WritePng(r.GetValue(writeIcon)!, 256));
+        writeIcon.Action = new PrintAndExit(r => Hosting.IconFiles.Write(r.GetValue(writeIcon)!));
         root.Options.Add(writeIcon);
 
         LaunchOptions? chosen = null;
