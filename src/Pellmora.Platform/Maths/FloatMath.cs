@@ -93,6 +93,25 @@ public static class FloatMath
         return new Quaternion(axis.X * s, axis.Y * s, axis.Z * s, c);
     }
 
+    /// <summary>
+    /// The turn by <paramref name="radians"/> about <paramref name="centre"/>, as Matrix3x2.CreateRotation
+    /// makes it: angles within a thousandth of a degree of a quarter turn are snapped to it.
+    /// </summary>
+    public static Matrix3x2 Rotation(float radians, Vector2 centre)
+    {
+        radians = MathF.IEEERemainder(radians, MathF.PI * 2);
+        const float snap = 0.001f * MathF.PI / 180f;
+        float c, s;
+        if (radians > -snap && radians < snap) (c, s) = (1, 0);
+        else if (radians > MathF.PI / 2 - snap && radians < MathF.PI / 2 + snap) (c, s) = (0, 1);
+        else if (radians < -MathF.PI + snap || radians > MathF.PI - snap) (c, s) = (-1, 0);
+        else if (radians > -MathF.PI / 2 - snap && radians < -MathF.PI / 2 + snap) (c, s) = (0, -1);
+        else (s, c) = SinCos(radians);
+        float x = centre.X * (1 - c) + centre.Y * s;
+        float y = centre.Y * (1 - c) - centre.X * s;
+        return new Matrix3x2(c, s, -s, c, x, y);
+    }
+
     private static (double Sin, double Cos) SinCosCore(double x)
     {
         if (!double.IsFinite(x)) return (double.NaN, double.NaN);

@@ -111,4 +111,21 @@ public class FloatMathTests
             Assert.True(Math.Abs(Quaternion.Dot(ours, theirs)) > 1 - 1e-6f, $"axis {axis}, angle {angle}: {ours} against {theirs}");
         }
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5707964f)]
+    [InlineData(-3.1415927f)]
+    [InlineData(0.7f)]
+    [InlineData(-2.2f)]
+    [InlineData(9.5f)]
+    public void A_turn_about_a_point_is_the_runtime_s_to_within_rounding(float radians)
+    {
+        var centre = new Vector2(120f, -40f);
+        var ours = FloatMath.Rotation(radians, centre);
+        var theirs = Matrix3x2.CreateRotation(radians, centre);
+        var p = new Vector2(310f, 75f);
+        Assert.True(Vector2.Distance(Vector2.Transform(p, ours), Vector2.Transform(p, theirs)) < 1e-3f, $"{ours} against {theirs}");
+        Assert.True(Vector2.Distance(centre, Vector2.Transform(centre, ours)) < 1e-3f, "the centre stays where it is");
+    }
 }
