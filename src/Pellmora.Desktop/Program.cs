@@ -18,7 +18,9 @@ public static class Program
     {
         var startup = new StartupTimeline();
         WindowsConsole.AttachToParent();
-        var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        var refusal = new StringWriter();
+        var outcome = Launch.CommandLine.Parse(args, Console.Out, refusal, Environment.GetEnvironmentVariable);
+        if (refusal.GetStringBuilder().Length > 0) StartFailure.Report(refusal.ToString().TrimEnd(), null);
         if (outcome.Options is not { } options) return outcome.ExitCode;
         startup.Mark("options");
 

@@ -60,6 +60,26 @@ public class WindowsBuildTests
         Assert.Equal(linux.Record, windows.Record);
     }
 
+    // Ten minutes of play across all three level kinds: sines, arc tangents and powers by the
+    // thousand, where the systems' own float functions part in the last bit for some inputs.
+    [SkippableFact]
+    public void A_long_run_recorded_here_replays_on_the_windows_build_to_the_same_digest()
+    {
+        var exe = Exe();
+        using var tmp = new TempFolder();
+        string recording = tmp.File("recorded.txt");
+
+        Here(null, "--headless", "--autoplay", "--frames", "36000", "--seed", "5", "--data-dir", tmp.File("linux"), "--record-input", recording);
+        Wine(exe, null, "--headless", "--pointer-script", OnZ(recording), "--frames", "36000", "--seed", "5", "--data-dir", OnZ(tmp.File("windows")));
+        var linux = RunTraces.Read(tmp.File("linux"));
+        var windows = RunTraces.Read(tmp.File("windows"));
+
+        Assert.True(linux.LevelsWon.Split(',').Length >= 10, $"the recorded run won only {linux.LevelsWon}");
+        Assert.Equal(linux.LevelsWon, windows.LevelsWon);
+        Assert.Equal(linux.Digest, windows.Digest);
+        Assert.Equal(linux.Record, windows.Record);
+    }
+
     [SkippableFact]
     public void Without_a_data_dir_the_windows_build_keeps_its_files_in_the_roaming_application_data()
     {
