@@ -40,15 +40,19 @@ public class WindowsBuildTests
     /// <summary>A folder as the Windows program names it: wine's Z: drive is the whole file system.</summary>
     private static string OnZ(string path) => "Z:" + path.Replace('/', '\\');
 
-    [SkippableFact]
-    public void The_windows_build_says_the_same_version_and_plays_the_same_game_headless()
+    // At frame 360 the menu's pieces are still moving: with the runtime's own float functions the
+    // two systems parted there (and met again once those pieces were gone).
+    [SkippableTheory]
+    [InlineData(360)]
+    [InlineData(600)]
+    public void The_windows_build_says_the_same_version_and_plays_the_same_game_headless(int frames)
     {
         var exe = Exe();
         using var tmp = new TempFolder();
 
         Assert.Equal(Here(null, "--version").Output, Wine(exe, null, "--version").Output.Replace("\r\n", "\n"));
 
-        string[] play = { "--headless", "--autoplay", "--frames", "600", "--seed", "11" };
+        string[] play = { "--headless", "--autoplay", "--frames", frames.ToString(), "--seed", "11" };
         Here(null, [.. play, "--data-dir", tmp.File("linux")]);
         Wine(exe, null, [.. play, "--data-dir", OnZ(tmp.File("windows"))]);
         var linux = RunTraces.Read(tmp.File("linux"));
