@@ -40,8 +40,8 @@ public class WindowsBuildTests
     /// <summary>A folder as the Windows program names it: wine's Z: drive is the whole file system.</summary>
     private static string OnZ(string path) => "Z:" + path.Replace('/', '\\');
 
-    // At frame 360 the menu's pieces are still moving: with the runtime's own float functions the
-    // two systems parted there (and met again once those pieces were gone).
+    // With the runtime's own float functions the two systems parted from about frame 300 to 420
+    // (turns made by Quaternion.CreateFromAxisAngle) and met again once those poses were gone.
     [SkippableTheory]
     [InlineData(360)]
     [InlineData(600)]
