@@ -20,14 +20,17 @@ public static class Program
         // First of all: a stop during the start-up is a quit, not a kill.
         using var signals = new StopSignals();
         var startup = new StartupTimeline();
-        var outcome = Launch.CommandLine.Parse(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        WindowsConsole.AttachToParent();
+        var refusal = new StringWriter();
+        var outcome = Launch.CommandLine.Parse(args, Console.Out, refusal, Environment.GetEnvironmentVariable);
+        if (refusal.GetStringBuilder().Length > 0) StartFailure.Report(refusal.ToString().TrimEnd(), null);
         if (outcome.Options is not { } options) return outcome.ExitCode;
         startup.Mark("options");
 
         IDisposable? display = null;
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, DisplayCheck.Rerun(args), out display) is { } noWindow)
         {
-            Console.Error.WriteLine(noWindow);
+            StartFailure.Report(noWindow, options.DataDir);
             return Launch.CommandLine.UsageError;
         }
         using var heldDisplay = display;
@@ -45,7 +48,7 @@ public static class Program
 
         if (DataFolderCheck.Prepare(options.DataDir) is { } noFolder)
         {
-            Console.Error.WriteLine($"Pellmora: {noFolder}");
+            StartFailure.Report($"Pellmora: {noFolder}", null);
             return Launch.CommandLine.UsageError;
         }
         // Held to the end of the session: a second copy must not write over this one's files.
@@ -78,13 +81,13 @@ public static class Program
         }
         catch (WindowUnavailableException ex)
         {
-            Console.Error.WriteLine($"Pellmora: {ex.Message}. {DisplayCheck.WayOut(DisplayCheck.Rerun(args))}");
+            StartFailure.Report($"Pellmora: {ex.Message}. {DisplayCheck.WayOut(DisplayCheck.Rerun(args))}", options.DataDir);
             return Launch.CommandLine.UsageError;
         }
         catch (Exception ex)
         {
             // Before the boot: no record has been loaded, so there is nothing to save.
-            Console.Error.WriteLine($"Pellmora: the window could not be set up: {ex}");
+            StartFailure.Report($"Pellmora: the window could not be set up: {ex}", options.DataDir);
             return QuitHandling.CrashExitCode;
         }
         using (window)

@@ -85,6 +85,21 @@ public class CommandLineTests
         Assert.Equal(expected, outcome.Options!.DataDir);
     }
 
+    // Paths in the Unix form, as this test runs here; the Windows build itself is run under wine by CI.
+    [Theory]
+    [InlineData(SystemDataFolder.Kind.Windows, "/users/ann/roaming", "/xdg", "/users/ann/roaming/Pellmora")]
+    [InlineData(SystemDataFolder.Kind.Windows, null, "/xdg", null)]
+    [InlineData(SystemDataFolder.Kind.Windows, "roaming", "/xdg", null)]
+    [InlineData(SystemDataFolder.Kind.MacOS, "/users/ann/roaming", "/xdg", "/Users/ann/Library/Application Support/Pellmora")]
+    [InlineData(SystemDataFolder.Kind.Unix, "/users/ann/roaming", "/xdg", "/xdg/Pellmora")]
+    [InlineData(SystemDataFolder.Kind.Unix, "/users/ann/roaming", null, "/Users/ann/.local/share/Pellmora")]
+    public void Each_system_keeps_the_data_folder_where_its_programs_do(SystemDataFolder.Kind system, string? appData, string? xdg, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["APPDATA"] = appData, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/Users/ann" };
+
+        Assert.Equal(expected, SystemDataFolder.For(system, k => env.GetValueOrDefault(k)));
+    }
+
     [Fact]
     public void Values_reach_the_options()
     {

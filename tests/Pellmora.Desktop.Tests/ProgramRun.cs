@@ -8,7 +8,11 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Pellmora.dll");
 
     /// <summary>Run `dotnet Pellmora.dll args`, optionally through another launcher (xvfb-run) and with environment changes (null removes).</summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120)
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120) =>
+        StartCommand(new[] { "dotnet", ProgramPath }, args, env, launcher, workingDirectory, timeoutSeconds);
+
+    /// <summary>Like <see cref="Start"/> with another command for the program (a packaged build, under wine).</summary>
+    public static ProgramRun StartCommand(string[] program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo
         {
@@ -17,14 +21,9 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Environment.CurrentDirectory,
         };
-        if (launcher != null)
-        {
-            psi.FileName = launcher[0];
-            foreach (var a in launcher.Skip(1)) psi.ArgumentList.Add(a);
-            psi.ArgumentList.Add("dotnet");
-        }
-        else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(ProgramPath);
+        var command = (launcher ?? Array.Empty<string>()).Concat(program).ToArray();
+        psi.FileName = command[0];
+        foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)

@@ -28,6 +28,20 @@ public class ProgramRunTests
         Assert.False(Directory.Exists(data));
     }
 
+    [Fact]
+    public void A_start_refused_for_want_of_a_display_is_also_written_to_the_log_of_an_existing_data_folder()
+    {
+        using var tmp = new TempFolder();
+        string data = tmp.File("data");
+        Directory.CreateDirectory(data);
+
+        var run = ProgramRun.Start(new[] { "--frames", "5", "--data-dir", data }, new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("no display was found", File.ReadAllText(Path.Combine(data, "log.txt")));
+        Assert.Equal(new[] { "log.txt" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName));
+    }
+
     [SkippableFact]
     public void A_display_without_opengl_is_refused_with_code_2_rather_than_crashing_the_window_library()
     {

@@ -31,7 +31,8 @@ public class WindowTests
         Assert.True(counts.Values.Max() < png.Width * png.Height / 2, "one colour covers half the picture");
         // The top and bottom rows differ: the sky's gradient is drawn, not a flat clear.
         Assert.NotEqual(png.Pixel(5, 2), png.Pixel(5, png.Height - 3));
-        Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "log.txt")));
+        // The text is in the game's own face, the same on every system, not one found on this machine.
+        Assert.Contains("Font: Pellmora.Desktop.UI.Fonts.Comfortaa-Bold.ttf", File.ReadAllText(Path.Combine(tmp.Path, "tmp", "log.txt")));
         if (!demo) Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "pellmora.Rk")), "the game keeps its record in the data folder");
         if (demo) TexturedTilesShowTheirOwnTextures(png);
     }

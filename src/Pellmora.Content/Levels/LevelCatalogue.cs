@@ -6,6 +6,7 @@ using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.Levels;
 
@@ -109,7 +110,7 @@ public static class LevelCatalogue
         int i = 0;
         for (float z = from; z <= to; z += step, i++)
         {
-            float centre = reach * MathF.Sin(i * 0.45f);
+            float centre = reach * FloatMath.Sin(i * 0.45f);
             var xs = new float[perRow];
             for (int k = 0; k < perRow; k++)
                 xs[k] = Math.Clamp(centre + (k - (perRow - 1) * 0.5f) * PairGap, -4.2f, 4.2f);

@@ -6,6 +6,7 @@ using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using RT = Pellmora.Platform.Runtime.Runtime;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.MainScene;
 
@@ -88,7 +89,7 @@ public sealed class FirstUseWarmUp : Behaviour
         var rt = Scratch();
         var nozzle = rt.Scene.CreateObject("Nozzle");
         nozzle.Transform.Position = new Vector3(0, 1, 0);
-        nozzle.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        nozzle.Transform.Rotation = FloatMath.AxisAngle(Vector3.UnitX, MathF.PI / 2);
         var fx = nozzle.AddComponent<ParticleSystem>();
         fx.CollisionEnabled = true;
         fx.StartSpeed = 6f;

@@ -6,7 +6,7 @@ namespace Pellmora.Desktop.Hosting;
 /// <summary>
 /// Whether a window can be opened at all, asked before the window library is touched: when
 /// it cannot reach a display it does not fail, it crashes the process (raylib carries on into
-/// OpenGL after its platform failed to start). Its window layer here speaks X11 only.
+/// OpenGL after its platform failed to start). On Linux its window layer speaks X11 only.
 /// The connection that asked is held until the window is open: an X server resets when its
 /// last client leaves and refuses connections meanwhile, so closing it at once would make the
 /// window library's own connection fail, and crash.
@@ -23,6 +23,8 @@ public static partial class DisplayCheck
     public static string? Problem(Func<string, string?> env, string rerun, out IDisposable? held)
     {
         held = null;
+        // Elsewhere the window library talks to the system's own window layer, always there.
+        if (!OperatingSystem.IsLinux()) return null;
         string? display = env("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {

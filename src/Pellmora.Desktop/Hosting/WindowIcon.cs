@@ -8,9 +8,10 @@ namespace Pellmora.Desktop.Hosting;
 /// </summary>
 public static class WindowIcon
 {
-    public const int Size = 64;
+    /// <summary>The sizes handed to the window, which picks one per place (title bar, task switcher).</summary>
+    public static readonly int[] WindowSizes = { 16, 24, 32, 48, 64, 128, 256 };
 
-    public static byte[] Pixels(int size = Size)
+    public static byte[] Pixels(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
         var rgba = new byte[size * size * 4];
@@ -56,18 +57,6 @@ public static class WindowIcon
                 rgba[i + 3] = ToByte(alpha);
             }
         return rgba;
-    }
-
-    /// <summary>The icon as a PNG file, for desktop entries; needs no window.</summary>
-    public static unsafe void WritePng(string path, int size)
-    {
-        var pixels = Pixels(size);
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            if (!Raylib_cs.Raylib.ExportImage(image, path)) throw new IOException($"could not write the icon to {path}");
-        }
     }
 
     // An edge one pixel wide: inside >= 1 px from the edge is full, outside is empty.

@@ -29,17 +29,33 @@ internal sealed class WindowPlacement
     public unsafe void Apply(PlayerSettings s)
     {
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        var pixels = WindowIcon.Pixels();
-        fixed (byte* data = pixels)
-        {
-            var icon = new Image { Data = data, Width = WindowIcon.Size, Height = WindowIcon.Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.SetWindowIcon(icon);
-        }
+        SetIcons();
         var (width, height) = FitToMonitor();
         if (s.WindowX is int x && s.WindowY is int y && OnSomeMonitor(x, y, width)) Raylib.SetWindowPosition(x, y);
         else if (width != OpeningSize(s).Width || height != OpeningSize(s).Height) CentreOnMonitor(width, height);
         Remember();
         if (s.Fullscreen) ToggleFullscreen();
+    }
+
+    // One image per size, drawn for it: the title bar and the task switcher each take the nearest.
+    private static unsafe void SetIcons()
+    {
+        var sizes = WindowIcon.WindowSizes;
+        var pinned = new System.Runtime.InteropServices.GCHandle[sizes.Length];
+        var images = new Image[sizes.Length];
+        try
+        {
+            for (int i = 0; i < sizes.Length; i++)
+            {
+                pinned[i] = System.Runtime.InteropServices.GCHandle.Alloc(WindowIcon.Pixels(sizes[i]), System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image { Data = (void*)pinned[i].AddrOfPinnedObject(), Width = sizes[i], Height = sizes[i], Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in pinned) if (h.IsAllocated) h.Free();
+        }
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -19,7 +19,7 @@ public static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window: fixed 1/60 s frames as fast as they go." };
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames, as a player quitting would.", HelpName = "N" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default $XDG_DATA_HOME/Pellmora or ~/.local/share/Pellmora).", HelpName = "DIR" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the save, the log and the event queues (default " + SystemDataFolder.Described(SystemDataFolder.Current) + ").", HelpName = "DIR" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player plays the levels." };
         var pointerScript = new Option<string?>("--pointer-script") { Description = "Replay pointer input from FILE: lines 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' (X, Y from 0 to 1, y downward), 'FRAME key NAME'; '#' lines are comments.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Replay a session's recorded input (input.txt in the data folder, or a --record-input file): its seed and starting record from the file's header, in a scratch data folder (FILE's folder/replay unless --data-dir is given), up to the frame it ended at.", HelpName = "FILE" };
@@ -46,10 +46,10 @@ public static class CommandLine
             headless, frames, dataDir, autoplay, pointerScript, replay, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
             verbose, crashAtFrame, failFlush,
         };
-        // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
+        // Which build this is; and, for packaging, the icon as a .png, .ico or .icns (both end the program).
         root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
         var writeIcon = new Option<string?>("--write-icon") { Hidden = true };
-        writeIcon.Action = new PrintAndExit(r => Hosting.WindowIcon.WritePng(r.GetValue(writeIcon)!, 256));
+        writeIcon.Action = new PrintAndExit(r => Hosting.IconFiles.Write(r.GetValue(writeIcon)!));
         root.Options.Add(writeIcon);
 
         LaunchOptions? chosen = null;
@@ -161,7 +161,7 @@ public static class CommandLine
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
-                : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
+                : $"there is no folder for the save: {SystemDataFolder.Needed(SystemDataFolder.Current)}. Give one with --data-dir DIR.");
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot: {o.Screenshot} does not end in .png; the screenshot is written as a PNG.");

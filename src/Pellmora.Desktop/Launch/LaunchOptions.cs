@@ -47,16 +47,6 @@ public sealed record LaunchOptions
     /// <summary>Make this flush of every durable replace in the data folder fail: the failing disk, tried for real.</summary>
     public DurableFiles.FlushFault? FailFlush { get; init; }
 
-    /// <summary>
-    /// $XDG_DATA_HOME/Pellmora, else $HOME/.local/share/Pellmora; null when neither names an
-    /// absolute folder (a relative one would put the record in whatever folder the game starts in).
-    /// </summary>
-    public static string? DefaultDataDir(Func<string, string?> env)
-    {
-        string? xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Pellmora");
-        string? home = env("HOME");
-        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "Pellmora");
-        return null;
-    }
+    /// <summary>The data folder this system keeps for the game; null when its environment names none.</summary>
+    public static string? DefaultDataDir(Func<string, string?> env) => SystemDataFolder.For(SystemDataFolder.Current, env);
 }

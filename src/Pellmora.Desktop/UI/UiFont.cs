@@ -9,11 +9,8 @@ namespace Pellmora.Desktop.UI;
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
-    public static readonly string[] Candidates =
-    {
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-    };
+    /// <summary>The game's own face, inside the program, so the text reads the same on every system.</summary>
+    public const string ResourceName = "Pellmora.Desktop.UI.Fonts.Comfortaa-Bold.ttf";
 
     private const int RasterSize = 72;
     private readonly Dictionary<int, float> _advance = new();
@@ -39,17 +36,24 @@ internal sealed unsafe class UiFont : IDisposable
 
     public float BaseSize => Font.BaseSize;
 
-    /// <summary>The first TrueType candidate that loads, else raylib's built-in font.</summary>
+    /// <summary>The game's font; raylib's built-in one only if the window library cannot read it.</summary>
     public static UiFont Load()
     {
         var codepoints = Codepoints();
-        foreach (var path in Candidates)
-        {
-            if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0) return new UiFont(font, owned: true, path);
-        }
+        var data = FontData();
+        var font = Raylib.LoadFontFromMemory(".ttf", data, RasterSize, codepoints, codepoints.Length);
+        if (font.GlyphCount > 0 && font.Texture.Id != 0) return new UiFont(font, owned: true, ResourceName);
         return new UiFont(Raylib.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <summary>The TrueType file carried in the program.</summary>
+    public static byte[] FontData()
+    {
+        using var stream = typeof(UiFont).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"the program carries no font resource {ResourceName}");
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
     }
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>

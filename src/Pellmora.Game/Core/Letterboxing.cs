@@ -1,5 +1,6 @@
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Game.Core;
 
@@ -41,7 +42,7 @@ public sealed class Letterboxing : Behaviour
     public static float VerticalFov(float horizontalFov, float aspect)
     {
         float h = horizontalFov * 0.017453292f * 0.5f;
-        float v = MathF.Atan(MathF.Tan(h) / aspect);
+        float v = FloatMath.Atan(FloatMath.Tan(h) / aspect);
         return 2f * v * 57.29578f;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Game.Util;
 
@@ -23,7 +24,7 @@ public static partial class Helper
     /// </summary>
     public static float Damp(float source, float target, float smoothing, float dt)
     {
-        float t = Math.Clamp(1f - MathF.Pow(smoothing, dt), 0f, 1f);
+        float t = Math.Clamp(1f - FloatMath.Pow(smoothing, dt), 0f, 1f);
         return source + (target - source) * t;
     }
 
@@ -40,7 +41,7 @@ public static partial class Helper
     public static float GetAngleWithXAxis(Vector3 t1, Vector3 t2)
     {
         var d = t2 - t1;
-        float angle = MathF.Atan2(d.Y, d.X) * RadToDeg;
+        float angle = FloatMath.Atan2(d.Y, d.X) * RadToDeg;
         if (angle < 0f) angle += 360f;
         return angle;
     }
@@ -53,14 +54,14 @@ public static partial class Helper
         float denominator = MathF.Sqrt(u.LengthSquared() * v.LengthSquared());
         if (denominator < 1e-15f) return 0f;
         float cos = Math.Clamp(Vector2.Dot(u, v) / denominator, -1f, 1f);
-        return MathF.Acos(cos) * RadToDeg;
+        return FloatMath.Acos(cos) * RadToDeg;
     }
 
     /// <summary><paramref name="v"/> turned counter-clockwise by <paramref name="degrees"/>.</summary>
     public static Vector2 DirToPoint(this Vector2 v, float degrees)
     {
         float r = degrees * DegToRad;
-        float cos = MathF.Cos(r), sin = MathF.Sin(r);
+        float cos = FloatMath.Cos(r), sin = FloatMath.Sin(r);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Animation;
 
@@ -21,7 +22,7 @@ public sealed class Wobble : Behaviour
     {
         _phase += Runtime.Time.DeltaTime * Rate * MathF.Tau;
         if (_phase > MathF.Tau) _phase -= MathF.Tau;
-        float s = MathF.Sin(_phase) * Amount;
+        float s = FloatMath.Sin(_phase) * Amount;
         Transform.LocalScale = new Vector3(_rest.X * (1f - s * 0.5f), _rest.Y * (1f + s), _rest.Z * (1f - s * 0.5f));
     }
 }

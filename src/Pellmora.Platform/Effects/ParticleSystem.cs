@@ -2,6 +2,7 @@ using System.Numerics;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Effects;
 
@@ -281,16 +282,16 @@ public sealed class ParticleSystem : Behaviour
         if (Shape == ParticleShape.Sphere)
         {
             dir = RandomDirection(rnd);
-            pos = dir * ShapeRadius * MathF.Cbrt(rnd.NextSingle());
+            pos = dir * ShapeRadius * FloatMath.Cbrt(rnd.NextSingle());
         }
         else
         {
             float phi = rnd.NextSingle() * MathF.Tau;
             float theta = rnd.NextSingle() * ShapeAngle * (MathF.PI / 180f);
-            dir = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta));
+            dir = new Vector3(FloatMath.Sin(theta) * FloatMath.Cos(phi), FloatMath.Sin(theta) * FloatMath.Sin(phi), FloatMath.Cos(theta));
             float r = ShapeRadius * MathF.Sqrt(rnd.NextSingle());
             float a = rnd.NextSingle() * MathF.Tau;
-            pos = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0);
+            pos = new Vector3(r * FloatMath.Cos(a), r * FloatMath.Sin(a), 0);
         }
         var t = Transform;
         var rot = t.Rotation;
@@ -310,7 +311,7 @@ public sealed class ParticleSystem : Behaviour
         float z = rnd.NextSingle() * 2f - 1f;
         float a = rnd.NextSingle() * MathF.Tau;
         float r = MathF.Sqrt(MathF.Max(0, 1 - z * z));
-        return new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), z);
+        return new Vector3(r * FloatMath.Cos(a), r * FloatMath.Sin(a), z);
     }
 
     private sealed class HitBucket

@@ -13,9 +13,9 @@ public static class Euler
 
     public static Quaternion ToQuaternion(Vector3 degrees)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
+        var qx = FloatMath.AxisAngle(Vector3.UnitX, degrees.X * Deg2Rad);
+        var qy = FloatMath.AxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
+        var qz = FloatMath.AxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
         // Hamilton product applies right to left: z first, then x, then y.
         return Quaternion.Normalize(qy * qx * qz);
     }
@@ -31,21 +31,21 @@ public static class Euler
         if (MathF.Abs(sx) > 0.99999f)
         {
             // At the poles y and z turn about the same axis; put it all in y.
-            x = MathF.Asin(sx);
+            x = FloatMath.Asin(sx);
             float m00 = 1f - 2f * (q.Y * q.Y + q.Z * q.Z);
             float m20 = 2f * (q.X * q.Z - q.W * q.Y);
-            y = MathF.Atan2(-m20, m00);
+            y = FloatMath.Atan2(-m20, m00);
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sx);
+            x = FloatMath.Asin(sx);
             float m02 = 2f * (q.X * q.Z + q.W * q.Y);
             float m22 = 1f - 2f * (q.X * q.X + q.Y * q.Y);
             float m10 = 2f * (q.X * q.Y + q.W * q.Z);
             float m11 = 1f - 2f * (q.X * q.X + q.Z * q.Z);
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
+            y = FloatMath.Atan2(m02, m22);
+            z = FloatMath.Atan2(m10, m11);
         }
         return new Vector3(Wrap(x * Rad2Deg), Wrap(y * Rad2Deg), Wrap(z * Rad2Deg));
     }

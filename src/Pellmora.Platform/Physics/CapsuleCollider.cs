@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Physics;
 
@@ -24,8 +25,8 @@ public sealed class CapsuleCollider : ConvexCollider
 
     internal override Quaternion ShapeRotation => _direction switch
     {
-        Axis.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
-        Axis.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+        Axis.X => FloatMath.AxisAngle(Vector3.UnitZ, -MathF.PI / 2),
+        Axis.Z => FloatMath.AxisAngle(Vector3.UnitX, MathF.PI / 2),
         _ => Quaternion.Identity,
     };
 

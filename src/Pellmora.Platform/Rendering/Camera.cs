@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Rendering;
 
@@ -32,7 +33,7 @@ public sealed class Camera : Behaviour
             float halfH = OrthographicSize, halfW = halfH * Aspect;
             return new Vector3((local.X / halfW * 0.5f + 0.5f) * size.X, (0.5f - local.Y / halfH * 0.5f) * size.Y, local.Z);
         }
-        float t = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float t = FloatMath.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         float z = MathF.Max(local.Z, 1e-5f);
         float nx = local.X / (z * t * Aspect), ny = local.Y / (z * t);
         return new Vector3((nx * 0.5f + 0.5f) * size.X, (0.5f - ny * 0.5f) * size.Y, local.Z);
@@ -48,7 +49,7 @@ public sealed class Camera : Behaviour
             var o = Transform.Position + Transform.Right * (nx * OrthographicSize * Aspect) + Transform.Up * (ny * OrthographicSize);
             return (o, Transform.Forward);
         }
-        float t = MathF.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
+        float t = FloatMath.Tan(FieldOfView * 0.5f * MathF.PI / 180f);
         var dir = Vector3.Normalize(new Vector3(nx * t * Aspect, ny * t, 1f));
         return (Transform.Position, Transform.TransformDirection(dir));
     }

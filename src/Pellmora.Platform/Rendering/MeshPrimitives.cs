@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Rendering;
 
@@ -122,7 +123,7 @@ public static class MeshPrimitives
         if (segments < min) throw new ArgumentOutOfRangeException(nameof(segments), $"needs at least {min} segments, got {segments}");
     }
 
-    private static (float sin, float cos) Around(float i, int segments) => MathF.SinCos(i / segments * MathF.Tau);
+    private static (float sin, float cos) Around(float i, int segments) => FloatMath.SinCos(i / segments * MathF.Tau);
 
     /// <summary>Collects vertices and turns every triangle to face along its vertices' normals.</summary>
     private sealed class Builder
@@ -196,7 +197,7 @@ public static class MeshPrimitives
             for (int stack = 0; stack <= stacks; stack++)
             {
                 float phi = stack / (float)stacks * MathF.PI;
-                var (sp, cp) = MathF.SinCos(phi);
+                var (sp, cp) = FloatMath.SinCos(phi);
                 float shift = shiftOf(stack);
                 int copies = splitEquator.HasValue && stack == stacks / 2 ? 2 : 1;
                 for (int copy = 0; copy < copies; copy++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Rendering;
 
@@ -55,7 +56,7 @@ public static class SpriteFactory
         for (int i = 0; i < lobes.Length; i++)
         {
             float a = i * MathF.Tau / lobes.Length + (float)random.NextDouble() * 0.6f;
-            lobes[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.3f + 0.15f * (float)random.NextDouble()), 0.35f + 0.15f * (float)random.NextDouble());
+            lobes[i] = (new Vector2(FloatMath.Cos(a), FloatMath.Sin(a)) * (0.3f + 0.15f * (float)random.NextDouble()), 0.35f + 0.15f * (float)random.NextDouble());
         }
         return Paint("Puff", size, new PuffShape(lobes), Color.White);
     }
@@ -110,7 +111,7 @@ public static class SpriteFactory
             {
                 float stick = Box(new Vector2(0, -0.55f), new Vector2(0.07f, 0.4f));
                 float head = Disc(new Vector2(0, 0.25f), 0.6f);
-                float swirl = MathF.Sin(MathF.Atan2(p.Y - 0.25f, p.X) * 2f + (p - new Vector2(0, 0.25f)).Length() * 14f);
+                float swirl = FloatMath.Sin(FloatMath.Atan2(p.Y - 0.25f, p.X) * 2f + (p - new Vector2(0, 0.25f)).Length() * 14f);
                 return (MathF.Max(head, stick), head > 0.5f ? swirl > 0.3f : stick > 0.5f);
             }
             case CandyIcon.Cane:
@@ -118,7 +119,7 @@ public static class SpriteFactory
                 float shaft = Box(new Vector2(0.2f, -0.2f), new Vector2(0.13f, 0.6f));
                 var hook = p - new Vector2(-0.08f, 0.4f);
                 float ring = Coverage((0.13f - MathF.Abs(hook.Length() - 0.28f)) / px, 1f) * (hook.Y > -0.02f ? 1f : 0f);
-                float stripes = MathF.Sin((p.X + p.Y) * 18f);
+                float stripes = FloatMath.Sin((p.X + p.Y) * 18f);
                 return (MathF.Max(shaft, ring), stripes > 0.2f);
             }
             default:
@@ -164,7 +165,7 @@ public static class SpriteFactory
         {
             float d = p.Length() / r;
             if (d > 1f) return 0f;
-            float angle = MathF.Atan2(p.Y, p.X) * rays / MathF.Tau;
+            float angle = FloatMath.Atan2(p.Y, p.X) * rays / MathF.Tau;
             float band = MathF.Abs(angle - MathF.Round(angle)) * 2f; // 0 on a ray's axis, 1 between rays
             float ray = Math.Clamp((0.5f - band) * 6f + 0.5f, 0f, 1f);
             return ray * (1f - d) * (1f - d);
@@ -187,14 +188,14 @@ public static class SpriteFactory
         {
             var q = Vector2.Abs(p / r);
             float d = q.Length();
-            float core = MathF.Pow(Math.Clamp(1f - d * 1.5f, 0f, 1f), 2f);
+            float core = FloatMath.Pow(Math.Clamp(1f - d * 1.5f, 0f, 1f), 2f);
             float halo = Math.Clamp(1f - d, 0f, 1f);
             // Layered as light adds up on film, so the overlaps never clip into a flat patch.
             return 1f - (1f - core) * (1f - Ray(q.X, q.Y)) * (1f - Ray(q.Y, q.X)) * (1f - halo * halo * halo * 0.25f);
         }
 
         private static float Ray(float along, float across) =>
-            MathF.Pow(Math.Clamp(1f - across * 4.5f, 0f, 1f), 2f) * MathF.Pow(Math.Clamp(1f - along, 0f, 1f), 2f);
+            FloatMath.Pow(Math.Clamp(1f - across * 4.5f, 0f, 1f), 2f) * FloatMath.Pow(Math.Clamp(1f - along, 0f, 1f), 2f);
     }
 
     private readonly struct PuffShape((Vector2 at, float radius)[] lobes) : IShape
@@ -278,7 +279,7 @@ public static class SpriteFactory
         {
             float a = MathF.PI / 2 + i * MathF.PI / points;
             float rr = i % 2 == 0 ? outer : inner;
-            poly[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
+            poly[i] = new Vector2(FloatMath.Cos(a), FloatMath.Sin(a)) * rr;
         }
         return poly;
     }

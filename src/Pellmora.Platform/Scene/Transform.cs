@@ -146,7 +146,7 @@ public sealed class Transform
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
-        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Euler.Deg2Rad);
+        var q = FloatMath.AxisAngle(Vector3.Normalize(axis), degrees * Euler.Deg2Rad);
         Position = point + Vector3.Transform(Position - point, q);
         Rotation = q * Rotation;
     }

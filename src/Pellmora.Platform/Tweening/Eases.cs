@@ -1,3 +1,4 @@
+using Pellmora.Platform.Maths;
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>The ease functions: progress in [0, 1] to shaped progress, exactly 0 at 0 and 1 at 1.</summary>
@@ -13,9 +14,9 @@ public static class Eases
         switch (ease)
         {
             case Ease.Linear: return t;
-            case Ease.InSine: return 1f - MathF.Cos(t * MathF.PI / 2f);
-            case Ease.OutSine: return MathF.Sin(t * MathF.PI / 2f);
-            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
+            case Ease.InSine: return 1f - FloatMath.Cos(t * MathF.PI / 2f);
+            case Ease.OutSine: return FloatMath.Sin(t * MathF.PI / 2f);
+            case Ease.InOutSine: return -(FloatMath.Cos(MathF.PI * t) - 1f) / 2f;
             case Ease.InQuad: return t * t;
             case Ease.OutQuad: return 1f - (1f - t) * (1f - t);
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - Square(-2f * t + 2f) / 2f;

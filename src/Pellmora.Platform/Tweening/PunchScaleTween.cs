@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Tweening;
 
@@ -38,7 +39,7 @@ internal sealed class PunchScaleTween : Tween
         // Half-swings of even length; the first one reaches the full punch, later ones fade to 0 at the end.
         float firstPeak = 0.5f / _swings;
         float reach = (1f - p) / (1f - firstPeak);
-        float s = MathF.Sin(MathF.PI * _swings * p);
+        float s = FloatMath.Sin(MathF.PI * _swings * p);
         if (s < 0f) s *= _elasticity;
         return reach * s;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.UI;
 
@@ -60,8 +61,8 @@ public sealed class RectTransform : Component
         bool plain = q == Quaternion.Identity && s.X == 1 && s.Y == 1 && feedback == 1;
         if (plain) return Matrix3x2.Identity;
         var xAxis = Vector3.Transform(Vector3.UnitX, q);
-        float angle = MathF.Atan2(xAxis.Y, xAxis.X);
-        return Matrix3x2.CreateScale(s.X * feedback, s.Y * feedback, pivotAt) * Matrix3x2.CreateRotation(angle, pivotAt);
+        float angle = FloatMath.Atan2(xAxis.Y, xAxis.X);
+        return Matrix3x2.CreateScale(s.X * feedback, s.Y * feedback, pivotAt) * FloatMath.Rotation(angle, pivotAt);
     }
 
     /// <summary>The rect in its own frame and the matrix from that frame to canvas units.</summary>

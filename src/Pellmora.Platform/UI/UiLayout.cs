@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.UI;
 
@@ -64,7 +65,7 @@ internal static class UiLayout
         var ey = Vector2.TransformNormal(Vector2.UnitY, m);
         float w = MathF.Max(0, rect.Width) * ex.Length() * scale;
         float h = MathF.Max(0, rect.Height) * ey.Length() * scale;
-        float rotation = MathF.Atan2(ex.Y, ex.X) * (180f / MathF.PI);
+        float rotation = FloatMath.Atan2(ex.Y, ex.X) * (180f / MathF.PI);
         var pivotDown = new Vector2(pivot.X, 1 - pivot.Y);
         float px = pivotCanvas.X * scale, py = screenHeight - pivotCanvas.Y * scale;
         return new UiRect(px - pivotDown.X * w, py - pivotDown.Y * h, w, h, rotation, pivotDown);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellmora.Content.Art;
 using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.Levels.Shredding;
 
@@ -55,9 +56,9 @@ internal sealed class ShreddingArt
         var ball = MeshPrimitives.Sphere(0.5f, 12);
         m.Add(ball, new Vector3(0, 0.12f, 0), new Vector3(0.9f, 0.3f, 0.8f), Skin);
         for (int i = 0; i < 4; i++)
-            m.Add(MeshPrimitives.Capsule(0.5f, 2f, 10), new Vector3(-0.3f + i * 0.2f, 0.1f, 0.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.16f, 0.2f, 0.16f), Skin);
-        m.Add(MeshPrimitives.Capsule(0.5f, 2f, 10), new Vector3(-0.5f, 0.1f, 0.15f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.9f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.18f, 0.16f, 0.18f), Skin);
-        m.Add(MeshPrimitives.Cylinder(0.5f, 2f, 16), new Vector3(0, 0.2f, -0.75f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.6f, 0.35f, 0.6f), Sleeve);
+            m.Add(MeshPrimitives.Capsule(0.5f, 2f, 10), new Vector3(-0.3f + i * 0.2f, 0.1f, 0.5f), FloatMath.AxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.16f, 0.2f, 0.16f), Skin);
+        m.Add(MeshPrimitives.Capsule(0.5f, 2f, 10), new Vector3(-0.5f, 0.1f, 0.15f), FloatMath.AxisAngle(Vector3.UnitY, -0.9f) * FloatMath.AxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.18f, 0.16f, 0.18f), Skin);
+        m.Add(MeshPrimitives.Cylinder(0.5f, 2f, 16), new Vector3(0, 0.2f, -0.75f), FloatMath.AxisAngle(Vector3.UnitX, MathF.PI / 2), new Vector3(0.6f, 0.35f, 0.6f), Sleeve);
         m.Add(box, new Vector3(0, 0.2f, -0.42f), new Vector3(0.64f, 0.08f, 0.1f), Color.White);
         return m.Build("Hand");
     }
@@ -85,8 +86,8 @@ internal sealed class ShreddingArt
             {
                 // Whole periods across the tile, so its edges meet.
                 float u = x / (float)size * MathF.Tau, v = y / (float)size * MathF.Tau;
-                float f = MathF.Sin(u * 2f + MathF.Sin(v * 3f) * 1.2f) * 0.5f + MathF.Sin(v * 2f + MathF.Cos(u) * 1.5f) * 0.5f;
-                float vein = MathF.Pow(Math.Clamp(1f - MathF.Abs(f) * 2.2f, 0f, 1f), 2f);
+                float f = FloatMath.Sin(u * 2f + FloatMath.Sin(v * 3f) * 1.2f) * 0.5f + FloatMath.Sin(v * 2f + FloatMath.Cos(u) * 1.5f) * 0.5f;
+                float vein = FloatMath.Pow(Math.Clamp(1f - MathF.Abs(f) * 2.2f, 0f, 1f), 2f);
                 tex.SetPixel(x, y, Color.Lerp(deep, hot, vein));
             }
         tex.Apply();

@@ -303,7 +303,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         {
             var roller = new SceneObject(name, rig);
             roller.Transform.LocalPosition = at;
-            Renderer(roller, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), new Vector3(0.16f, 0.35f, 0.16f), Lighter(data.GraterTint, -0.2f)).Build(name), _art.VertexColored);
+            Renderer(roller, new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 12), Vector3.Zero, FloatMath.AxisAngle(Vector3.UnitZ, MathF.PI / 2), new Vector3(0.16f, 0.35f, 0.16f), Lighter(data.GraterTint, -0.2f)).Build(name), _art.VertexColored);
             return roller;
         }
         belt.pipe1 = Roller("Roller 1", new Vector3(0.65f, -0.12f, 0));
@@ -513,7 +513,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     /// <summary>A toothed blade standing across the path, its hub and teeth in steel: it reads as something that cuts.</summary>
     private Mesh SawBlade(Color colour)
     {
-        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        var upright = FloatMath.AxisAngle(Vector3.UnitZ, MathF.PI / 2f);
         var steel = new Color(0.86f, 0.88f, 0.95f);
         var m = new MeshCombiner()
             .Add(MeshPrimitives.Cylinder(0.5f, 2f, 20), Vector3.Zero, upright, new Vector3(1.1f, 0.07f, 1.1f), colour)
@@ -522,8 +522,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         for (int k = 0; k < teeth; k++)
         {
             float a = k * MathF.Tau / teeth;
-            var at = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * 0.6f;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4f);
+            var at = new Vector3(0, FloatMath.Cos(a), FloatMath.Sin(a)) * 0.6f;
+            var turn = FloatMath.AxisAngle(Vector3.UnitX, -a) * FloatMath.AxisAngle(Vector3.UnitX, MathF.PI / 4f);
             m.Add(_art.Box, at, turn, new Vector3(0.08f, 0.16f, 0.16f), steel);
         }
         return m.Build("Saw blade");
@@ -539,7 +539,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         {
             Glass_Type.cup => (new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.4f, 0), new Vector3(1f, 0.4f, 1f), new Color(1f, 0.62f, 0.78f))
                 .Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.78f, 0), new Vector3(1.06f, 0.03f, 1.06f), Color.White), 0.85f),
-            Glass_Type.cone => (new MeshCombiner().Add(MeshPrimitives.Cone(0.5f, 1f, 16), new Vector3(0, 0.9f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), new Vector3(0.9f, 0.9f, 0.9f), new Color(0.95f, 0.75f, 0.45f)), 0.95f),
+            Glass_Type.cone => (new MeshCombiner().Add(MeshPrimitives.Cone(0.5f, 1f, 16), new Vector3(0, 0.9f, 0), FloatMath.AxisAngle(Vector3.UnitX, MathF.PI), new Vector3(0.9f, 0.9f, 0.9f), new Color(0.95f, 0.75f, 0.45f)), 0.95f),
             Glass_Type.vegitable => (new MeshCombiner().Add(MeshPrimitives.Sphere(0.5f, 16), new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.6f, 1.1f), new Color(0.95f, 0.35f, 0.25f))
                 .Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.58f, 0), new Vector3(1.12f, 0.04f, 1.12f), new Color(1f, 0.85f, 0.5f)), 0.6f),
             Glass_Type.fillglass => (new MeshCombiner().Add(MeshPrimitives.Cylinder(0.5f, 2f, 18), new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.6f, 0.8f), new Color(0.85f, 0.95f, 1f)), 1.25f),

@@ -201,7 +201,7 @@ public sealed class ThrowingArt
         for (int i = 0; i < 6; i++)
         {
             float a = i / 5f * MathF.PI;
-            var p = new Vector3(0.4f - MathF.Cos(a) * 0.4f, height + MathF.Sin(a) * 0.4f, 0);
+            var p = new Vector3(0.4f - FloatMath.Cos(a) * 0.4f, height + FloatMath.Sin(a) * 0.4f, 0);
             c.Add(seg, p, Euler.ToQuaternion(0, 0, -i / 5f * 180f), new Vector3(1, 0.3f, 1), i % 2 == 0 ? Color.White : stripe ?? CaneRed);
         }
         return c.Build("Cane");

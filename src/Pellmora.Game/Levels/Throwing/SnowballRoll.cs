@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Scene;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Game.Levels.Throwing;
 
@@ -18,6 +19,6 @@ public sealed class SnowballRoll : Behaviour
         float radius = 0.5f * Transform.WorldScale.Y;
         if (radius <= 0f) return;
         float angle = _body.Velocity.Z * Runtime.Time.DeltaTime / radius;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle) * Transform.LocalRotation;
+        Transform.LocalRotation = FloatMath.AxisAngle(Vector3.UnitX, angle) * Transform.LocalRotation;
     }
 }
