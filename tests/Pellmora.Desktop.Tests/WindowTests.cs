@@ -32,7 +32,8 @@ public class WindowTests
         // The top and bottom rows differ: the sky's gradient is drawn, not a flat clear.
         Assert.NotEqual(png.Pixel(5, 2), png.Pixel(5, png.Height - 3));
         // The text is in the game's own face, the same on every system, not one found on this machine.
-        Assert.Contains("Font: Pellmora.Desktop.UI.Fonts.Comfortaa-Bold.ttf", File.ReadAllText(Path.Combine(tmp.Path, "tmp", "log.txt")));
+        // The window host says its font on standard output; the log stays the same as a headless run's.
+        Assert.Contains("Font: Pellmora.Desktop.UI.Fonts.Comfortaa-Bold.ttf", run.Output);
         if (!demo) Assert.True(File.Exists(Path.Combine(tmp.Path, "tmp", "pellmora.Rk")), "the game keeps its record in the data folder");
         if (demo) TexturedTilesShowTheirOwnTextures(png);
     }
