@@ -39,6 +39,7 @@ internal sealed class WindowHost : IDisposable
     private readonly StartupTimeline _startup;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
     private readonly WindowPlacement _placement = new();
+    private readonly StillPicture _still = new();
     private bool _wasFocused;
     private bool _firstFrameLogged;
     // Keys pressed since the last draw; the first game frame after it takes them.
@@ -105,14 +106,14 @@ internal sealed class WindowHost : IDisposable
             {
                 // Paused: the game stands still, the window keeps showing it and hearing its events.
                 Redraw();
-                Raylib.WaitTime(FrameStepper.FrameSeconds);
+                _still.Rest(FrameStepper.FrameSeconds);
                 continue;
             }
             // A measured run draws every game frame back to back, so the meter times each one's work.
             int due = host.Meter != null ? 1 : _stepper.TakeDueFrames();
             if (due == 0)
             {
-                Raylib.WaitTime(_stepper.SecondsUntilNextFrame);
+                _still.Rest(_stepper.SecondsUntilNextFrame);
                 continue;
             }
             if (RunDueFrames(due)) break;
@@ -193,6 +194,14 @@ internal sealed class WindowHost : IDisposable
     {
         if (!_firstFrameLogged) _startup.Mark("first frame's update");
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var rt = Host.Runtime;
+        if (!_still.NeedsDrawing(rt, rt.IsPaused || rt.Time.TimeScale == 0f, Raylib.IsWindowMinimized(), _capture.IsPending,
+                w, h, Raylib.GetTime(), Host.UiPass, Host.UiAbovePrizesPass))
+        {
+            // The frame shown stays; the events the swap would have taken are taken here.
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         _renderer.DrawSky(w, h);
         _renderer.DrawWorld(w, h);
