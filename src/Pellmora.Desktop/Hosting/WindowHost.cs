@@ -132,8 +132,11 @@ internal sealed class WindowHost : IDisposable
         for (int i = 0; i < due; i++)
         {
             bool last = _options.Frames is long n && GameFrames + 1 >= n;
+            int shots = _capture.Taken;
             Host.Meter?.Begin();
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
+            // A screenshot's read-back is not the frame's work.
+            if (_capture.Taken != shots) Host.Meter?.Drop();
             Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }

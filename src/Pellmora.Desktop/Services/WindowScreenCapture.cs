@@ -15,12 +15,16 @@ internal sealed class WindowScreenCapture : IScreenCapture
 
     public bool IsPending => _pending != null;
 
+    /// <summary>Screenshots read back so far, written or not.</summary>
+    public int Taken { get; private set; }
+
     /// <summary>Called by the host after the UI pass; true if a file was written.</summary>
     public bool WritePending()
     {
         if (_pending == null) return false;
         string path = _pending;
         _pending = null;
+        Taken++;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
