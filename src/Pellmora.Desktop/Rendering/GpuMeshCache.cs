@@ -25,6 +25,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
+    // Entries let go, kept with their part arrays for the next meshes (a cutting station makes new pieces all the time).
+    private readonly Stack<Entry> _spare = new();
     private long _frame;
 
     public int Count => _entries.Count;
@@ -39,7 +41,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (_frame - e.LastUsed > KeepFrames) _stale.Add(mesh);
         for (int i = 0; i < _stale.Count; i++)
         {
-            Unload(_entries[_stale[i]]);
+            var e = _entries[_stale[i]];
+            Unload(e);
+            e.Version = int.MinValue;
+            _spare.Push(e);
             _entries.Remove(_stale[i]);
         }
         _stale.Clear();
@@ -55,14 +60,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
             _entries.Add(mesh, entry);
         }
         entry.LastUsed = _frame;
         if (entry.Version != mesh.Version)
         {
             Unload(entry);
-            entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
+            // A mesh changed in place (painted, dented) keeps its number of parts: the array stays.
+            if (entry.Parts.Length != mesh.SubMeshCount) entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
             for (int i = 0; i < entry.Parts.Length; i++) entry.Parts[i] = Upload(mesh, i);
             entry.Version = mesh.Version;
             (entry.Min, entry.Max) = mesh.Bounds;
@@ -182,11 +188,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         NativeMemory.Free(m.Colors); m.Colors = null;
     }
 
+    /// <summary>Frees the GPU side; the array is kept, cleared, for the next upload.</summary>
     private static void Unload(Entry e)
     {
-        foreach (var part in e.Parts)
-            if (part.VaoId != 0) Raylib.UnloadMesh(part);
-        e.Parts = Array.Empty<Raylib_cs.Mesh>();
+        var parts = e.Parts;
+        for (int i = 0; i < parts.Length; i++)
+            if (parts[i].VaoId != 0) Raylib.UnloadMesh(parts[i]);
+        Array.Clear(parts);
     }
 
     public void Dispose()
