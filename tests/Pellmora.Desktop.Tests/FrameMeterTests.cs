@@ -95,4 +95,27 @@ public class FrameMeterTests
         Assert.Contains("--stats", run.Error);
         Assert.False(Directory.Exists(tmp.File("data")));
     }
+    [SkippableFact]
+    public void In_the_window_the_frame_that_reads_a_screenshot_back_is_left_out_of_the_figures()
+    {
+        var launcher = VirtualDisplay.Launcher();
+        using var tmp = new TempFolder();
+        JsonElement Throwing(bool screenshot)
+        {
+            string stats = tmp.File($"stats-{screenshot}.json");
+            var args = new List<string> { "--autoplay", "--frames", "200", "--data-dir", tmp.File($"data-{screenshot}"), "--stats", stats };
+            if (screenshot) args.AddRange(new[] { "--screenshot", tmp.File("last.png") });
+            var run = ProgramRun.Start(args, launcher: launcher);
+            Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
+            return JsonDocument.Parse(File.ReadAllText(stats)).RootElement.GetProperty("kinds").GetProperty("Throwing").Clone();
+        }
+
+        var plain = Throwing(screenshot: false);
+        var shot = Throwing(screenshot: true);
+
+        Assert.True(File.Exists(tmp.File("last.png")));
+        Assert.Equal(plain.GetProperty("frames").GetInt32() - 1, shot.GetProperty("frames").GetInt32());
+        foreach (var slow in shot.GetProperty("slow_frames").EnumerateArray()) Assert.NotEqual(200, slow.GetProperty("frame").GetInt64());
+        Assert.InRange(shot.GetProperty("mean_ms").GetDouble(), double.Epsilon, shot.GetProperty("max_ms").GetDouble());
+    }
 }

@@ -39,6 +39,7 @@ internal sealed class WindowHost : IDisposable
     private readonly StartupTimeline _startup;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
     private readonly WindowPlacement _placement = new();
+    private readonly StillPicture _still = new();
     private bool _wasFocused;
     private bool _firstFrameLogged;
     // Keys pressed since the last draw; the first game frame after it takes them.
@@ -107,14 +108,14 @@ internal sealed class WindowHost : IDisposable
             {
                 // Paused: the game stands still, the window keeps showing it and hearing its events.
                 Redraw();
-                Raylib.WaitTime(FrameStepper.FrameSeconds);
+                _still.Rest(FrameStepper.FrameSeconds);
                 continue;
             }
             // A measured run draws every game frame back to back, so the meter times each one's work.
             int due = host.Meter != null ? 1 : _stepper.TakeDueFrames();
             if (due == 0)
             {
-                Raylib.WaitTime(_stepper.SecondsUntilNextFrame);
+                _still.Rest(_stepper.SecondsUntilNextFrame);
                 continue;
             }
             if (RunDueFrames(due)) break;
@@ -134,8 +135,11 @@ internal sealed class WindowHost : IDisposable
         for (int i = 0; i < due; i++)
         {
             bool last = _options.Frames is long n && GameFrames + 1 >= n;
+            int shots = _capture.Taken;
             Host.Meter?.Begin();
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
+            // A screenshot's read-back is not the frame's work.
+            if (_capture.Taken != shots) Host.Meter?.Drop();
             Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }
@@ -196,6 +200,14 @@ internal sealed class WindowHost : IDisposable
     {
         if (!_firstFrameLogged) _startup.Mark("first frame's update");
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var rt = Host.Runtime;
+        if (!_still.NeedsDrawing(rt, rt.IsPaused || rt.Time.TimeScale == 0f, Raylib.IsWindowMinimized(), _capture.IsPending,
+                w, h, Raylib.GetTime(), Host.UiPass, Host.UiAbovePrizesPass))
+        {
+            // The frame shown stays; the events the swap would have taken are taken here.
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         _renderer.DrawSky(w, h);
         _renderer.DrawWorld(w, h);

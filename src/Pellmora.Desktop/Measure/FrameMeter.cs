@@ -44,6 +44,7 @@ public sealed class FrameMeter
     private TimeSpan _jitTime0;
     private int _g0, _g1, _g2;
     private long _frame;
+    private bool _dropped;
 
     public FrameMeter()
     {
@@ -62,8 +63,12 @@ public sealed class FrameMeter
         _jit0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         _jitTime0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _frame++;
+        _dropped = false;
         _t0 = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>Leaves the frame begun last out of the figures: its time went to something that is not play (a screenshot's read-back).</summary>
+    public void Drop() => _dropped = true;
 
     /// <summary>
     /// Ends the frame begun last, played in <paramref name="level"/> of <paramref name="kind"/>;
@@ -74,7 +79,7 @@ public sealed class FrameMeter
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jit0;
-        if (kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length) return;
+        if (_dropped || kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length) return;
         var f = _kinds[(int)k];
         if (!ReferenceEquals(level, f.Level))
         {
@@ -116,6 +121,7 @@ public sealed class FrameMeter
             json.WriteNumber("p95_ms", Round(Percentile(sorted, 0.95)));
             json.WriteNumber("p99_ms", Round(Percentile(sorted, 0.99)));
             json.WriteNumber("max_ms", Round(sorted[^1]));
+            json.WriteNumber("mean_ms", Round(Mean(sorted)));
             json.WriteNumber("bytes_per_frame", Round(f.Bytes / (double)f.Count));
             json.WriteNumber("gc0", f.Gc0);
             json.WriteNumber("gc1", f.Gc1);
@@ -155,6 +161,13 @@ public sealed class FrameMeter
         if (sorted.Length == 0) throw new ArgumentException("no values", nameof(sorted));
         int rank = (int)Math.Ceiling(q * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    private static double Mean(double[] values)
+    {
+        double sum = 0;
+        for (int i = 0; i < values.Length; i++) sum += values[i];
+        return sum / values.Length;
     }
 
     private static double Round(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero);

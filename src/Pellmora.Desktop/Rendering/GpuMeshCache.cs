@@ -25,6 +25,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = new();
+    // Entries let go, kept with their part arrays for the next meshes (a cutting station makes new pieces all the time).
+    private readonly Stack<Entry> _spare = new();
     private long _frame;
 
     public int Count => _entries.Count;
@@ -39,13 +41,36 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (_frame - e.LastUsed > KeepFrames) _stale.Add(mesh);
         for (int i = 0; i < _stale.Count; i++)
         {
-            Unload(_entries[_stale[i]]);
+            var e = _entries[_stale[i]];
+            Unload(e);
+            e.Version = int.MinValue;
+            _spare.Push(e);
             _entries.Remove(_stale[i]);
         }
         _stale.Clear();
     }
 
     public int UploadCount { get; private set; }
+
+    /// <summary>Meshes changed in place whose new vertices went into the buffers they had.</summary>
+    public int RefillCount { get; private set; }
+
+    /// <summary>
+    /// A mesh changed in place (dented, painted) with the same number of vertices and triangles
+    /// in every part is written into its own buffers: the same vertex arrays stay, and with them
+    /// the instanced groups keyed by them. False when a part's shape differs; it is then uploaded anew.
+    /// </summary>
+    private static bool Refill(Mesh mesh, Raylib_cs.Mesh[] parts)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            ref var part = ref parts[i];
+            var tris = mesh.GetTriangles(i);
+            if (part.VaoId == 0 || tris.Length == 0 || part.TriangleCount != tris.Length / 3) return false;
+            if (!Upload(mesh, i, part)) return false;
+        }
+        return true;
+    }
 
     /// <summary>The uploaded parts of <paramref name="mesh"/>, one per sub-mesh; a part with no triangles has none to draw.</summary>
     public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh) => Get(mesh, out _, out _);
@@ -55,14 +80,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
-            entry = new Entry();
+            entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
             _entries.Add(mesh, entry);
         }
         entry.LastUsed = _frame;
+        if (entry.Version != mesh.Version && entry.Parts.Length == mesh.SubMeshCount && entry.Parts.Length > 0 && Refill(mesh, entry.Parts))
+        {
+            entry.Version = mesh.Version;
+            (entry.Min, entry.Max) = mesh.Bounds;
+            RefillCount++;
+        }
         if (entry.Version != mesh.Version)
         {
             Unload(entry);
-            entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
+            // A mesh changed in place (painted, dented) keeps its number of parts: the array stays.
+            if (entry.Parts.Length != mesh.SubMeshCount) entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
             for (int i = 0; i < entry.Parts.Length; i++) entry.Parts[i] = Upload(mesh, i);
             entry.Version = mesh.Version;
             (entry.Min, entry.Max) = mesh.Bounds;
@@ -75,10 +107,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)
     {
+        var gpu = default(Raylib_cs.Mesh);
+        Upload(mesh, subMesh, gpu, fresh: true, ref gpu);
+        return gpu;
+    }
+
+    /// <summary>Writes the sub-mesh into <paramref name="into"/>'s buffers; false when its vertex count differs.</summary>
+    private static bool Upload(Mesh mesh, int subMesh, Raylib_cs.Mesh into)
+    {
+        var result = default(Raylib_cs.Mesh);
+        return Upload(mesh, subMesh, into, fresh: false, ref result);
+    }
+
+    private static bool Upload(Mesh mesh, int subMesh, Raylib_cs.Mesh into, bool fresh, ref Raylib_cs.Mesh result)
+    {
         var tris = mesh.GetTriangles(subMesh);
         var v = mesh.Vertices;
         if (tris.Length % 3 != 0) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} has {tris.Length} indices, not a whole number of triangles");
-        if (tris.Length == 0 || v.Length == 0) return default;
+        if (tris.Length == 0 || v.Length == 0) return fresh;
         CheckLength(mesh, mesh.Normals.Length, v.Length, "Normals");
         CheckLength(mesh, mesh.UV.Length, v.Length, "UV");
         CheckLength(mesh, mesh.Colors.Length, v.Length, "Colors");
@@ -91,7 +137,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var remap = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
         try
         {
-            return UploadCompact(mesh, subMesh, tris, indexed, order, remap);
+            return UploadCompact(mesh, subMesh, tris, indexed, order, remap, into, fresh, ref result);
         }
         finally
         {
@@ -103,7 +149,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static Raylib_cs.Mesh UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap)
+    private static bool UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap,
+        Raylib_cs.Mesh into, bool fresh, ref Raylib_cs.Mesh result)
     {
         var v = mesh.Vertices;
         int count = indexed ? 0 : tris.Length;
@@ -119,6 +166,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 order[count++] = src;
             }
         }
+        if (!fresh && (count != into.VertexCount || indexed != (into.Indices != null))) return false;
         var gpu = new Raylib_cs.Mesh
         {
             VertexCount = count,
@@ -152,9 +200,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 gpu.Indices[i] = (ushort)remap[tris[i - i % 3 + ReversedCorner(i % 3)]];
             }
         }
-        Raylib.UploadMesh(ref gpu, false);
+        if (fresh)
+        {
+            Raylib.UploadMesh(ref gpu, false);
+            FreeCpuSide(ref gpu);
+            result = gpu;
+            return true;
+        }
+        Raylib.UpdateMeshBuffer(into, Raylib_cs.Mesh.VboIdIndexVertices, gpu.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(into, Raylib_cs.Mesh.VboIdIndexNormals, gpu.Normals, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(into, Raylib_cs.Mesh.VboIdIndexTexCoords, gpu.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(into, Raylib_cs.Mesh.VboIdIndexColors, gpu.Colors, count * 4, 0);
+        if (indexed)
+        {
+            Raylib.UpdateMeshBuffer(into, Raylib_cs.Mesh.VboIdIndexIndices, gpu.Indices, tris.Length * sizeof(ushort), 0);
+            Raylib.MemFree(gpu.Indices);
+            gpu.Indices = null;
+        }
         FreeCpuSide(ref gpu);
-        return gpu;
+        return true;
     }
 
     /// <summary>Corner order a, c, b: clockwise in our world is counter-clockwise once z is mirrored.</summary>
@@ -182,11 +246,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         NativeMemory.Free(m.Colors); m.Colors = null;
     }
 
+    /// <summary>Frees the GPU side; the array is kept, cleared, for the next upload.</summary>
     private static void Unload(Entry e)
     {
-        foreach (var part in e.Parts)
-            if (part.VaoId != 0) Raylib.UnloadMesh(part);
-        e.Parts = Array.Empty<Raylib_cs.Mesh>();
+        var parts = e.Parts;
+        for (int i = 0; i < parts.Length; i++)
+            if (parts[i].VaoId != 0) Raylib.UnloadMesh(parts[i]);
+        Array.Clear(parts);
     }
 
     public void Dispose()

@@ -61,6 +61,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private readonly Dictionary<Key, Group> _groups = new();
     private readonly List<Group> _active = new();
     private readonly List<Key> _stale = new();
+    // Groups let go, kept with their arrays: a mesh uploaded again (a painted candy) starts a group under its new buffer.
+    private readonly Stack<Group> _spare = new();
     private readonly int _viewProjection, _colDiffuse, _lit, _texture0, _lightDirection, _lightColor, _ambient, _eye;
     private long _frame;
 
@@ -85,14 +87,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv)
     {
-        var key = new Key(part.VaoId, texture, lit);
-        if (!_groups.TryGetValue(key, out var g))
-        {
-            g = new Group { Part = part, Texture = texture, Lit = lit };
-            _groups.Add(key, g);
-        }
+        var g = GroupOf(part, texture, lit);
         if (g.Count == 0) _active.Add(g);
-        g.LastUsed = _frame;
         // Small to begin with: most groups are one baked stretch or one far look, first drawn mid-level.
         if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(4, g.Count * 2) * FloatsPerInstance);
         // System.Numerics rows are the columns GLSL reads for a column-vector mat4.
@@ -101,6 +97,28 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         span[16] = color.R; span[17] = color.G; span[18] = color.B; span[19] = color.A;
         span[20] = uv.X; span[21] = uv.Y; span[22] = uv.Z; span[23] = uv.W;
         g.Count++;
+    }
+
+    /// <summary>Makes the group a part will be drawn in before it is first seen, so coming into view mid-level allocates nothing.</summary>
+    public void Prepare(Raylib_cs.Mesh part, uint texture, bool lit)
+    {
+        var g = GroupOf(part, texture, lit);
+        if (g.Data.Length == 0) g.Data = new float[4 * FloatsPerInstance];
+    }
+
+    private Group GroupOf(in Raylib_cs.Mesh part, uint texture, bool lit)
+    {
+        var key = new Key(part.VaoId, texture, lit);
+        if (!_groups.TryGetValue(key, out var g))
+        {
+            g = _spare.Count > 0 ? _spare.Pop() : new Group();
+            g.Part = part;
+            g.Texture = texture;
+            g.Lit = lit;
+            _groups.Add(key, g);
+        }
+        g.LastUsed = _frame;
+        return g;
     }
 
     /// <summary>Draws every gathered group with the scene's light already set on <paramref name="lighting"/>.</summary>
@@ -185,7 +203,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             if (_frame - g.LastUsed > GpuMeshCache.KeepFrames) _stale.Add(key);
         for (int i = 0; i < _stale.Count; i++)
         {
-            if (_groups.Remove(_stale[i], out var g) && g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
+            if (!_groups.Remove(_stale[i], out var g)) continue;
+            if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
+            g.Buffer = 0;
+            g.Capacity = 0;
+            g.Count = 0;
+            _spare.Push(g);
         }
         _stale.Clear();
     }

@@ -129,11 +129,14 @@ internal sealed class SceneRenderer : IDisposable
                 _overInterface.Add(r);
                 continue;
             }
+            int uploads = Meshes.UploadCount;
             var parts = Meshes.Get(r.Mesh, out var min, out var max);
             var world = r.Transform.LocalToWorld;
             var drawn = LevelOfDetail.Pick(r, min, max, world, frustum, _camPos);
             if (drawn == null)
             {
+                // A mesh seen for the first time (a level's first frame) gets its instanced groups now, out of view.
+                if (Instanced != null && Meshes.UploadCount != uploads) PrepareGroups(r, parts);
                 CulledMeshes++;
                 continue;
             }
@@ -222,6 +225,17 @@ internal sealed class SceneRenderer : IDisposable
                 if (parts[slot].VaoId != 0) DrawPart(parts[slot], slot < r.Materials.Length ? r.Materials[slot] : null, model);
         }
         Raylib.EndMode3D();
+    }
+
+    private void PrepareGroups(MeshRenderer r, ReadOnlySpan<Raylib_cs.Mesh> parts)
+    {
+        for (int slot = 0; slot < parts.Length; slot++)
+        {
+            if (parts[slot].VaoId == 0) continue;
+            var mat = slot < r.Materials.Length ? r.Materials[slot] : null;
+            if (mat != null && (mat.Mode == ShadingMode.Transparent || mat.Mode == ShadingMode.Additive)) continue;
+            Instanced!.Prepare(parts[slot], Textures.IdOf(mat), mat == null || mat.Mode == ShadingMode.Lit);
+        }
     }
 
     private void DrawPart(Raylib_cs.Mesh part, Material? mat, Matrix4x4 model)

@@ -18,12 +18,16 @@ internal sealed class WindowScreenCapture : IScreenCapture
     /// <summary>A screenshot asked for could not be written.</summary>
     public bool Failed { get; private set; }
 
+    /// <summary>Screenshots read back so far, written or not.</summary>
+    public int Taken { get; private set; }
+
     /// <summary>Called by the host after the UI pass; true if a file was written.</summary>
     public bool WritePending()
     {
         if (_pending == null) return false;
         string path = _pending;
         _pending = null;
+        Taken++;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
