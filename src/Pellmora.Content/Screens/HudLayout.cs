@@ -30,6 +30,11 @@ public static class HudLayout
         var hud = root.AddComponent<GamePlayScreen>();
 
         var top = UiKit.Box("TopBar", root, UiKit.Top, new Vector2(1080, 200), new Vector2(0, -40));
+        // As wide as the window, so a landscape window has its home button in the corner, not over the view.
+        var topRect = top.GetComponent<RectTransform>()!;
+        topRect.AnchorMin = new Vector2(0, 1);
+        topRect.AnchorMax = new Vector2(1, 1);
+        topRect.SizeDelta = new Vector2(0, 200);
         var topPanel = UiKit.Panel(top, new Vector2(0, 260));
         hud.Homebtn = HomeButton(top, sprites);
         var pill = UiKit.Picture("LevelPill", top, sprites.Rounded, Palette.White.WithAlpha(0.92f), UiKit.Center, new Vector2(440, 120), new Vector2(0, -30));
