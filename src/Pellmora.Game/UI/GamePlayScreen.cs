@@ -4,6 +4,7 @@ using Pellmora.Platform.Effects;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
+using Pellmora.Platform.Tweening;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.UI;
@@ -35,6 +36,11 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public TextLabel? ruleCue;
 
     private int _cueShown;
+    private bool _cueUp;
+    private Tween? _cuePunch;
+    // The station's words, kept while another message has the player's eye.
+    private string? _stationText;
+    private int _stationShown;
     public Button? Homebtn;
     public int Target;
     public Image? fillimg;
@@ -52,6 +58,9 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     // The first-touch wait of the level set up last; a level set up again replaces it.
     private Sequence? _firstTouch;
     private SceneObject? _firstTouchHint;
+
+    /// <summary>The level set up last has had its first touch: its stations now hear the finger.</summary>
+    public bool LevelStarted { get; private set; }
 
     // The combo label changes every few held frames; its texts are made once.
     private static readonly string[] ComboTexts = MakeComboTexts(128);
@@ -159,6 +168,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
                 break;
         }
         panel.Open();
+        LevelStarted = false;
         StopSequence(_firstTouch);
         _firstTouch = StartSequence(GameStrart(hint, () =>
         {
@@ -172,13 +182,16 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     {
         obj.SetActive(true);
         _firstTouchHint = obj;
+        RefreshStationHint();
         while (true)
         {
             if (IsFirstTouch())
             {
                 _firstTouchHint = null;
+                LevelStarted = true;
                 action?.Invoke();
                 obj.SetActive(false);
+                RefreshStationHint();
                 yield break;
             }
             yield return Wait.NextFrame;
@@ -226,38 +239,62 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         Required(fillimg, nameof(fillimg)).FillAmount = 0f;
         starCount = -1;
         isonetime = false;
+        LevelStarted = false;
         SpeedX = 0;
         for (int i = 0; i < 3; i++) StarAt(i).SetActive(false);
     }
 
     public void HomeBtnfun() { }
 
-    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one.</summary>
+    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one, and the station's hint waits under it.</summary>
     public void Cue(string text)
     {
         var label = Required(ruleCue, nameof(ruleCue));
         var holder = label.Transform.Parent?.Object ?? label.Object;
         label.Text = text;
         holder.SetActive(true);
+        // A short punch draws the eye to the rule that just decided something.
+        _cuePunch?.Kill(true);
+        _cuePunch = holder.Transform.TweenPunchScale(new System.Numerics.Vector3(0.12f), 0.3f);
+        _cueUp = true;
+        RefreshStationHint();
         int shown = ++_cueShown;
         Helper.Execute(this, () =>
         {
-            if (shown == _cueShown) holder.SetActive(false);
+            if (shown != _cueShown) return;
+            holder.SetActive(false);
+            _cueUp = false;
+            RefreshStationHint();
         }, RuleCues.Seconds);
     }
 
-    /// <summary>Show <paramref name="text"/> as the station's hint, or hide the hint for null.</summary>
-    public void ShowStationHint(string? text)
+    /// <summary>
+    /// Show <paramref name="text"/> as the station's hint, or hide the hint for null. It waits
+    /// for the level's first touch (the start hint comes first) and for any rule cue to clear;
+    /// a <paramref name="passing"/> word (praise once the goal is met) clears once it has been read.
+    /// </summary>
+    public void ShowStationHint(string? text, bool passing = false)
+    {
+        _stationText = string.IsNullOrEmpty(text) ? null : text;
+        int shown = ++_stationShown;
+        RefreshStationHint();
+        if (passing && _stationText != null)
+            Helper.Execute(this, () =>
+            {
+                if (shown != _stationShown) return;
+                _stationText = null;
+                RefreshStationHint();
+            }, RuleCues.Seconds);
+    }
+
+    /// <summary>One message at a time: the station's hint shows only while neither the start hint nor a cue is up.</summary>
+    private void RefreshStationHint()
     {
         var label = Required(stationHint, nameof(stationHint));
         var holder = label.Transform.Parent?.Object ?? label.Object;
-        if (string.IsNullOrEmpty(text))
-        {
-            holder.SetActive(false);
-            return;
-        }
-        label.Text = text;
-        holder.SetActive(true);
+        bool show = _stationText != null && _firstTouchHint == null && !_cueUp && LevelStarted;
+        if (show) label.Text = _stationText!;
+        if (show != holder.ActiveSelf) holder.SetActive(show);
     }
 
     // Where the layout put each slot and its endpoint, before any level showed fewer of them.
