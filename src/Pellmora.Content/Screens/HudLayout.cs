@@ -137,9 +137,11 @@ public static class HudLayout
 
     private static SceneObject ComboBadge(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
     {
-        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(230, 120), new Vector2(-150, -560));
+        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(250, 160), new Vector2(-150, -560));
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
-        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 120));
+        // Says what the number is: the combo of the hold, which the win screen sums up.
+        UiKit.Label("ComboCaption", badge.Object, "COMBO", 34, Palette.White.WithAlpha(0.9f), UiKit.Top, new Vector2(230, 44), new Vector2(0, -10));
+        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 100), new Vector2(0, -16));
         badge.Object.SetActive(false);
         return badge.Object;
     }

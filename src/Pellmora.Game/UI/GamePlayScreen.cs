@@ -59,6 +59,9 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     private Sequence? _firstTouch;
     private SceneObject? _firstTouchHint;
 
+    /// <summary>The highest combo of the level set up last, for the win screen.</summary>
+    public int BestCombo { get; private set; }
+
     /// <summary>The level set up last has had its first touch: its stations now hear the finger.</summary>
     public bool LevelStarted { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         set
         {
             _speedX = value;
+            if (value > BestCombo) BestCombo = value;
             Required(SpeedX_txt, nameof(SpeedX_txt)).Text = (uint)value < ComboTexts.Length ? ComboTexts[value] : value + "x";
             var holder = Required(combo, nameof(combo));
             if (value == 0)
@@ -169,6 +173,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         }
         panel.Open();
         LevelStarted = false;
+        BestCombo = 0;
         StopSequence(_firstTouch);
         _firstTouch = StartSequence(GameStrart(hint, () =>
         {

@@ -148,6 +148,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         var hits = stream.AddComponent<StreamHitHandler>();
         hits.Particalobj = _splash ??= BuildSplash();
         runner.Particle = fx;
+        runner.landing = LandingMarker(runnerObj, data.StartColor);
         return runner;
     }
 
@@ -318,6 +319,22 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         fx.SimulationSpace = SimulationSpace.World;
         splash.AddComponent<DestroyWhenDone>();
         return splash;
+    }
+
+    /// <summary>
+    /// A ring on the track where the stream lands: straight under the neck, beside the tipped
+    /// bottle, so the player can aim the paint. Its middle takes the bottle's colour.
+    /// </summary>
+    private static MeshRenderer LandingMarker(SceneObject runner, Color colour)
+    {
+        var disc = SpriteFactory.Circle(64).Texture;
+        var marker = new SceneObject("Landing Marker", runner);
+        var under = NeckTip * 1.35f;
+        marker.Transform.LocalPosition = new Vector3(under.X, FloorY - BottleRunner.Height + 0.04f, under.Z);
+        Renderer(marker, MeshPrimitives.Plane(1.3f, 1.3f, 1), new Material("Landing ring", new Color(1f, 1f, 1f, 0.85f)) { Mode = ShadingMode.Transparent, Texture = disc });
+        var middle = new SceneObject("Landing Middle", marker);
+        middle.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        return Renderer(middle, MeshPrimitives.Plane(0.9f, 0.9f, 1), new Material("Landing colour", colour.WithAlpha(0.9f)) { Mode = ShadingMode.Transparent, Texture = disc });
     }
 
     private static MeshRenderer Renderer(SceneObject obj, Mesh mesh, params Material[] materials)

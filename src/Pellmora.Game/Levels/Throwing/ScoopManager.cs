@@ -154,10 +154,9 @@ public class ScoopManager : GenericS<ScoopManager>
         }
         if (released)
         {
-            GenericS<AudioManager>.Instance.snowRollSoundStop();
-            Need(hud.GiftHold, "GamePlayScreen.GiftHold").SetActive(true);
-            BigsnowObj.SetActive(false);
-            Spray.Stop();
+            // Letting go is the throw: the ball goes as big as it got, rather than stopping dead
+            // on the snow with the prompt still asking.
+            FinishStep();
         }
     }
 
@@ -369,8 +368,28 @@ public class ScoopManager : GenericS<ScoopManager>
 
     private void Follow()
     {
-        Body.Velocity = velocity;
+        Body.Velocity = AllWallsDown() ? velocity * CruiseBoost : velocity;
         FollowCamera();
+    }
+
+    /// <summary>How much faster the scraper runs to the finish once no wall is left to break: nothing to do on the way.</summary>
+    public const float CruiseBoost = 3f;
+
+    private readonly List<Wall> _walls = new();
+    private bool _wallsFound;
+
+    private bool AllWallsDown()
+    {
+        if (!_wallsFound)
+        {
+            // The level's walls stay with it for its whole life.
+            _wallsFound = true;
+            Object.GetComponentsInChildren(_walls);
+        }
+        if (_walls.Count == 0) return false;
+        for (int i = 0; i < _walls.Count; i++)
+            if (!_walls[i].iswin) return false;
+        return true;
     }
 
     private void FollowCamera()
