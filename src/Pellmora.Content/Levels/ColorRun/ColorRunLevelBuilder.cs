@@ -129,7 +129,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         stream.AddComponent<ParticleRenderer>().Material = _art.Stream;
         fx.PlayOnEnable = false;
         fx.Looping = true;
-        fx.EmissionRate = 36f;
+        fx.EmissionRate = 40f;
         fx.StartLifetime = 1.2f;
         fx.StartSpeed = 3f;
         fx.StartSize = 0.32f;

@@ -40,6 +40,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     public int Target;
     private bool move;
     private int hepticcount;
+    private Tween? _gatePunch;
     public SceneObject? point;
     public List<SceneObject> gameObjects = new();
 
@@ -129,6 +130,12 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         if (landing != null) Recolour(landing, 0, c_color.WithAlpha(0.9f), _ownSlots);
         if (colorredius != null) colorredius.Color = c_color;
         Stream.StartColor = c_color;
+        // The new colour lands with a squash of the bottle.
+        if (Transform.ChildCount > 0)
+        {
+            _gatePunch?.Kill(true);
+            _gatePunch = Transform.GetChild(0).TweenPunchScale(new Vector3(0.22f, -0.12f, 0.22f), 0.35f, 6);
+        }
         gate.SetActive(false);
     }
 

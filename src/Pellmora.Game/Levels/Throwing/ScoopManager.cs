@@ -255,6 +255,7 @@ public class ScoopManager : GenericS<ScoopManager>
         GenericS<AudioManager>.Instance.snowRollSoundStop();
         Haptics.PlayTyped(HapticType.Selection);
         GenericS<GamePlayScreen>.Instance.Expression(false);
+        GenericS<CameraShake>.Instance.Shake(3f, 0.5f);
 
         Body.Velocity = Vector3.Zero;
         isOver = true;
