@@ -211,6 +211,9 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public bool IsFirstTouch() =>
         _firstTouchHint is { ActiveInHierarchy: true } && Runtime.Pointer.Pressed && !IsPointerOverUIObject();
 
+    /// <summary>Hide the start hint still waiting for its touch (under the pause menu, which it would poke out of), or show it again.</summary>
+    public void ShowStartHint(bool shown) => _firstTouchHint?.SetActive(shown);
+
     /// <summary>Whether the pointer is over any UI element that takes rays.</summary>
     public static bool IsPointerOverUIObject()
     {

@@ -92,6 +92,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
         GenericS<DataManager>.Instance.SaveData();
         ShowSound();
         Screen().AnimationPenal(true);
+        GenericS<GamePlayScreen>.Instance.ShowStartHint(false);
         return true;
     }
 
@@ -140,6 +141,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
         Runtime.Log.Info("Pause menu closed.");
         Screen().AnimationPenal(false);
         Runtime.Time.TimeScale = 1f;
+        GenericS<GamePlayScreen>.Instance.ShowStartHint(true);
         // The press that closed the menu is the menu's, not the level's.
         Runtime.Pointer.Reset();
     }

@@ -111,6 +111,29 @@ public sealed class OneMessageTests
         Assert.True(hud.stationHint.Text == ask || StationDone(), "the hint came back with other words");
     }
 
+    [Fact]
+    public void The_pause_menu_takes_the_start_hint_away_while_it_is_open_and_gives_it_back()
+    {
+        using var world = Boot(0, autoplay: false);
+        var hud = GenericS<GamePlayScreen>.Instance;
+        var menu = GenericS<PauseMenu>.Instance;
+        Assert.True(world.Runner.RunUntil(() => hud.Holdthrow!.ActiveInHierarchy && menu.CanOpen, 900));
+
+        Assert.True(menu.Open());
+        world.Runner.Run(2);
+        Assert.False(hud.Holdthrow!.ActiveInHierarchy, "the start hint pokes out from under the pause menu");
+        menu.Resume();
+        world.Runner.Run(2);
+        Assert.True(hud.Holdthrow.ActiveInHierarchy);
+
+        // And it still starts the level, once the menu has faded.
+        world.Runner.Run(60);
+        int starts = 0;
+        Events.OnGameStart += () => starts++;
+        Tap(world, world.Runtime.ScreenSize / 2);
+        Assert.Equal(1, starts);
+    }
+
     private static bool StationDone()
     {
         foreach (var hint in GenericS<IceRunner>.Instance.Object.GetComponentsInChildren<StationHint>())

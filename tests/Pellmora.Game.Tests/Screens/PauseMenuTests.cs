@@ -114,7 +114,9 @@ public sealed class PauseMenuTests
 
             Assert.Equal(0, starts.Count);
             Assert.False(play.Scoop.scraperDown);
-            Assert.True(play.Hud.Holdthrow!.ActiveInHierarchy, "the start hint went away under the menu");
+            // The hint is put away under the menu (it would poke out), the level still waits for its first touch.
+            Assert.False(play.Hud.Holdthrow!.ActiveInHierarchy);
+            Assert.False(play.Hud.LevelStarted, "a press under the menu started the level");
             Assert.True(Menu.IsOpen);
 
             ButtonTap.Tap(world, Menu.Resume_btn!);
