@@ -121,7 +121,11 @@ public static class HudLayout
     {
         var panel = UiKit.Box("SnowThrow_Pre", root, UiKit.Center, new Vector2(SlotGap * CandySlots + 40, SlotSize + 50), new Vector2(0, SlotRowY));
         var animator = UiKit.Panel(panel, new Vector2(0, 360));
-        UiKit.AddImage(panel, sprites.Rounded, Palette.White.WithAlpha(0.55f));
+        // A tinted tray with a shadow: white on white snow would vanish at the horizon.
+        var shadow = UiKit.Fill("TrayShadow", panel);
+        shadow.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -10);
+        UiKit.AddImage(shadow, sprites.Rounded, Palette.Shade);
+        UiKit.AddImage(UiKit.Fill("Tray", panel), sprites.Rounded, Palette.Lilac.WithAlpha(0.92f));
         hud.popup = new SceneObject[CandySlots];
         hud.Preview = new Image[CandySlots];
         for (int i = 0; i < CandySlots; i++)

@@ -308,6 +308,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     // Where the layout put each slot and its endpoint, before any level showed fewer of them.
     private System.Numerics.Vector2[]? _slotHome;
     private System.Numerics.Vector3[]? _endpointHome;
+    private float? _trayWidth;
 
     /// <summary>
     /// Show the first <paramref name="count"/> candy slots, centred as a row, and hide the rest;
@@ -325,6 +326,13 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
             for (int i = 0; i < Endpoint.Length; i++) _endpointHome[i] = Endpoint[i].LocalPosition;
         }
         if (count == 0) return;
+        // The tray holds the slots shown, with the margin it has round all of them.
+        if (SnowThrow_Pre?.GetComponent<RectTransform>() is { } tray && popup.Length > 1)
+        {
+            _trayWidth ??= tray.SizeDelta.X;
+            float gap = _slotHome[1].X - _slotHome[0].X;
+            tray.SizeDelta = new System.Numerics.Vector2(_trayWidth.Value - gap * (popup.Length - count), tray.SizeDelta.Y);
+        }
         // The first and last shown slot sit as far from the middle as the whole row's ends would.
         float shift = -(_slotHome[0].X + _slotHome[count - 1].X) * 0.5f;
         for (int i = 0; i < popup.Length; i++)

@@ -109,7 +109,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.spiralGeneratorTemplate = BuildSnowball();
         scoop.Trail = BuildTrail();
         scoop.Breakobj = BuildBrokenScoop();
-        scoop.speciallevel = new[] { _art.SpecialTrail };
+        // The bonus trail in a candy colour of this level, so no two wins leave the same strip on the snow.
+        scoop.speciallevel = new[] { new Material(entry.Name + " bonus trail", Color.Lerp(CandyColor(data, data.Walls - 1), _art.SpecialTrail.Color, 0.35f)) };
         scoop.snowball = new[] { _art.BonusSnowball };
         // One HUD slot per wall's candy.
         int slots = data.Walls;
