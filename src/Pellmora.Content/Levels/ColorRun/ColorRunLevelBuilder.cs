@@ -175,8 +175,11 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         for (int side = -1; side <= 1; side += 2)
         {
             decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 0.25f), FloorY + 0.15f, from + length * 0.5f), new Vector3(0.5f, 0.5f, length), data.RailColor);
-            decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 6f), FloorY - 0.3f, from + length * 0.5f), new Vector3(11f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
+            // Wide enough to fill a landscape window's sides too.
+            decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 30.5f), FloorY - 0.3f, from + length * 0.5f), new Vector3(60f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         }
+        // A plinth under the track, a shade darker than the rails, standing it on the meadow.
+        decor.Add(rail, new Vector3(0, FloorY - 0.35f, from + length * 0.5f), new Vector3(TrackWidth + 1.6f, 0.6f, length), data.RailColor * new Color(0.8f, 0.8f, 0.86f));
         // Meadow on past the track's end to the horizon, so the end stands on ground, not over a void.
         decor.Add(rail, new Vector3(0, FloorY - 0.35f, to + 60f), new Vector3(TrackWidth + 23f, 0.4f, 130f), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         var sides = new SceneObject("Sides", track);
