@@ -87,6 +87,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
     {
         if (!CanOpen) return false;
         IsOpen = true;
+        OpenWhenUp = false;
         Runtime.Log.Info("Pause menu opened.");
         Runtime.Time.TimeScale = 0f;
         GenericS<DataManager>.Instance.SaveData();

@@ -15,7 +15,8 @@ public static class WinSummary
                 var scoop = GenericS<ScoopManager>.Instance;
                 return $"{scoop.CollectedCount} of {scoop.unselected.Length} candies freed{best}";
             case lvl_type.Shreding:
-                return $"{hud.Score} of {hud.Target} filled{best}";
+                // The score runs on past the target until the finish comes.
+                return $"{hud.Score} filled, {hud.Target} to win{best}";
             default:
                 string line = $"{hud.Score} of {hud.Target} candies painted";
                 return stars >= 3 ? line + "!" : line + ": paint more for stars";

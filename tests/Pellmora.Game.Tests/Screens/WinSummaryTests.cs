@@ -36,7 +36,7 @@ public sealed class WinSummaryTests
         string expected = kind switch
         {
             lvl_type.Throwing => $"{GenericS<ScoopManager>.Instance.CollectedCount} of {LevelCatalogue.Entries[index].Throwing!.Walls} candies freed",
-            lvl_type.Shreding => $"{hud.Score} of {hud.Target} filled",
+            lvl_type.Shreding => $"{hud.Score} filled, {hud.Target} to win",
             _ => $"{hud.Score} of {hud.Target} candies painted",
         };
         Assert.StartsWith(expected, said.Text);
