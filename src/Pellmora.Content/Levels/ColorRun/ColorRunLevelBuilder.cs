@@ -58,7 +58,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         int candies = 0;
         foreach (var row in data.Candies)
             foreach (float x in row.Xs)
-                BuildCandy(track, row.Z, x, candies++);
+                BuildCandy(track, row.Z, x, candies++, PairSide(row.Xs, x));
         foreach (var gate in data.Gates) BuildGates(track, gate);
         BuildFinish(track, entry.Length);
 
@@ -206,7 +206,20 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             }
     }
 
-    private void BuildCandy(SceneObject track, float distance, float x, int index)
+    /// <summary>For a candy of a pair, −1 or 1 for its side of the pair; 0 for a candy alone in its row.</summary>
+    private static int PairSide(float[] xs, float x)
+    {
+        if (xs.Length < 2) return 0;
+        float middle = 0;
+        for (int i = 0; i < xs.Length; i++) middle += xs[i];
+        middle /= xs.Length;
+        return x < middle ? -1 : x > middle ? 1 : 0;
+    }
+
+    /// <summary>How far each candy of a pair is drawn out from its collider, so the two stand side by side rather than inside each other.</summary>
+    private const float PairDrawnApart = 0.14f;
+
+    private void BuildCandy(SceneObject track, float distance, float x, int index, int pairSide = 0)
     {
         var candy = new SceneObject($"Candy {index + 1}", track) { Tag = "candy" };
         candy.Transform.LocalPosition = new Vector3(x, FloorY + CandyRadius, TrackZ(distance));
@@ -217,7 +230,9 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         var model = new SceneObject("Candy", candy);
         // Wrapper ends along the track, turned a little each: side by side in a row they never touch.
-        model.Transform.LocalEulerAngles = new Vector3(0, 90 + (index * 37) % 40 - 20, 0);
+        // The two of a pair lie parallel, each drawn a little out to its own side.
+        model.Transform.LocalEulerAngles = new Vector3(0, pairSide != 0 ? 90 : 90 + (index * 37) % 40 - 20, 0);
+        model.Transform.LocalPosition = new Vector3(pairSide * PairDrawnApart, 0, 0);
         model.Transform.LocalScale = new Vector3(1.1f);
         Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank)).StandIns = _art.CandyStandIns;
 
