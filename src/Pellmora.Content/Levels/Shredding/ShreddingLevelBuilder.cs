@@ -95,7 +95,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             runner.obs.Add(piece);
         }
         runner.finish = BuildFinish(entry, data);
-        if (entry.Station is { } station) PlaceStation(runner, station);
+        if (entry.Station is { } station) PlaceStation(runner, station, data);
         else PlaceCounter(runner, data);
         return root;
     }
@@ -265,7 +265,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     /// <summary>How far below the grater's top the floor lies.</summary>
     public const float FloorDepth = 2.2f;
 
-    private void PlaceStation(IceRunner runner, Stations.StationKind kind)
+    private void PlaceStation(IceRunner runner, Stations.StationKind kind, ShreddingLevelData data)
     {
         var parent = Need(runner.IceParant, "IceParant");
         var (spot, scale, yaw) = StationPlace(kind);
@@ -278,7 +278,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         float depth = FloorDepth / scale;
         var stand = new SceneObject("Station Stand", station);
         stand.Transform.LocalPosition = new Vector3(0, -depth * 0.5f, 0);
-        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(ShreddingArt.Sleeve, 0.4f)).Build("Station stand"), _art.VertexColored);
+        // In the shelf's colour, as the sundae counter is: a pale blue stand read as glass against the floor.
+        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(data.ShelfTint, 0.35f)).Build("Station stand"), _art.VertexColored);
     }
 
     /// <summary>
