@@ -63,6 +63,9 @@ public class ScoopManager : GenericS<ScoopManager>
     /// <summary>The snowball being rolled or last launched, while it lives.</summary>
     public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true } s ? s : null;
 
+    /// <summary>The colour a HUD slot flashes as its candy lands.</summary>
+    public static readonly Color SlotFlash = new(1f, 0.9f, 0.45f);
+
     /// <summary>Candies collected so far; also the next slot to fill.</summary>
     public int CollectedCount => count;
 
@@ -245,6 +248,13 @@ public class ScoopManager : GenericS<ScoopManager>
             throw new InvalidOperationException($"'{Name}' filled slot {count} but Images, HUD Preview or popup has too few entries.");
         hud.Preview[count].Sprite = Images[count];
         hud.popup[count].Transform.TweenPunchScale(new Vector3(0.25f), 0.5f, 10, 1f);
+        // The slot flashes as the candy lands in it, then settles back to its own colour.
+        if (hud.popup[count].GetComponent<Image>() is { } face)
+        {
+            var rest = face.Color;
+            face.Color = SlotFlash;
+            ValueTweens.Color(Runtime, face, () => face.Color, c => face.Color = c, rest, 0.45f);
+        }
         count++;
     }
 
