@@ -68,6 +68,11 @@ public sealed class KeyBindingTests : IDisposable
     {
         Boot();
         _runner.Run(2);
+        // During the splash there is no level to pause yet: the ask is kept until the HUD is up.
+        Press(DesktopKeys.Escape);
+        Assert.False(Menu.IsOpen);
+        Assert.True(_runner.RunUntil(() => Menu.IsOpen, 600), "Escape during the splash was dropped");
+        Assert.True(GenericS<UIController>.Instance.FindScreen(ScreenType.GamePlayScreen).IsShown);
         Press(DesktopKeys.Escape);
         Assert.False(Menu.IsOpen);
 

@@ -102,7 +102,7 @@ public class ReplayTests
     {
         using var tmp = new TempFolder();
         string data = DataFolder(tmp, "crashed");
-        var crashed = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "3000", "--crash-at-frame", "1100", "--seed", Seed.ToString(), "--data-dir", data });
+        var crashed = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "3000", "--crash-at-frame", "700", "--seed", Seed.ToString(), "--data-dir", data });
         Assert.NotEqual(0, crashed.ExitCode);
 
         string command = ReplayCommandOf(data);
@@ -117,7 +117,9 @@ public class ReplayTests
         // The replay received every change the crashed session had, frame for frame, and stopped there.
         string session = File.ReadAllText(Path.Combine(data, "input.txt"));
         Assert.Contains(" down ", session);
-        Assert.EndsWith("\n# ended after 1100 frames\n", session);
+        // Still in the session's first level, whose file the replay writes anew from the start.
+        Assert.DoesNotContain("# level start", session);
+        Assert.EndsWith("\n# ended after 700 frames\n", session);
         Assert.Equal(session, File.ReadAllText(Path.Combine(replayed, "input.txt")));
         Assert.Equal(saved, RunTraces.Read(replayed).Record);
         Assert.Equal(RunTraces.Read(data).Analytics, RunTraces.Read(replayed).Analytics);

@@ -32,6 +32,7 @@ public static class CameraRigBuilder
         cameraObject.Transform.LocalEulerAngles = Poses[0].euler;
         var camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<Letterboxing>();
+        cameraObject.AddComponent<CameraShake>();
         cameraObject.AddComponent<CaptureScreenShot>();
 
         var movements = rig.AddComponent<CameraMovemants>();

@@ -24,7 +24,7 @@ public static class Backdrop
             (new(-430, 80), 50, Palette.Coral.WithAlpha(0.7f)),
             (new(300, 860), 44, Palette.Lemon),
             (new(-120, -800), 58, Palette.Mint),
-            (new(420, -760), 76, Palette.White),
+            (new(430, -880), 76, Palette.White),
         };
         for (int i = 0; i < dots.Length; i++)
             UiKit.Picture("Dot" + i, bg, sprites.Circle, dots[i].color, UiKit.Center, new Vector2(dots[i].size), dots[i].at);
@@ -33,8 +33,9 @@ public static class Backdrop
         {
             (CandyIcon.Wrapped, "#FF8FB1", new(-400, 640), -18),
             (CandyIcon.Lollipop, "#8FD8FF", new(400, -20), 12),
-            (CandyIcon.Round, "#B99BFF", new(-360, -620), 0),
-            (CandyIcon.Cane, "#FF6F8E", new(330, -560), 20),
+            // Clear of the splash's loading bar and caption, across the lower middle.
+            (CandyIcon.Round, "#B99BFF", new(-380, -860), 0),
+            (CandyIcon.Cane, "#FF6F8E", new(400, -420), 20),
         };
         for (int i = 0; i < candies.Length; i++)
         {

@@ -30,6 +30,11 @@ public static class HudLayout
         var hud = root.AddComponent<GamePlayScreen>();
 
         var top = UiKit.Box("TopBar", root, UiKit.Top, new Vector2(1080, 200), new Vector2(0, -40));
+        // As wide as the window, so a landscape window has its home button in the corner, not over the view.
+        var topRect = top.GetComponent<RectTransform>()!;
+        topRect.AnchorMin = new Vector2(0, 1);
+        topRect.AnchorMax = new Vector2(1, 1);
+        topRect.SizeDelta = new Vector2(0, 200);
         var topPanel = UiKit.Panel(top, new Vector2(0, 260));
         hud.Homebtn = HomeButton(top, sprites);
         var pill = UiKit.Picture("LevelPill", top, sprites.Rounded, Palette.White.WithAlpha(0.92f), UiKit.Center, new Vector2(440, 120), new Vector2(0, -30));
@@ -116,7 +121,11 @@ public static class HudLayout
     {
         var panel = UiKit.Box("SnowThrow_Pre", root, UiKit.Center, new Vector2(SlotGap * CandySlots + 40, SlotSize + 50), new Vector2(0, SlotRowY));
         var animator = UiKit.Panel(panel, new Vector2(0, 360));
-        UiKit.AddImage(panel, sprites.Rounded, Palette.White.WithAlpha(0.55f));
+        // A tinted tray with a shadow: white on white snow would vanish at the horizon.
+        var shadow = UiKit.Fill("TrayShadow", panel);
+        shadow.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -10);
+        UiKit.AddImage(shadow, sprites.Rounded, Palette.Shade);
+        UiKit.AddImage(UiKit.Fill("Tray", panel), sprites.Rounded, Palette.Lilac.WithAlpha(0.92f));
         hud.popup = new SceneObject[CandySlots];
         hud.Preview = new Image[CandySlots];
         for (int i = 0; i < CandySlots; i++)
@@ -132,9 +141,11 @@ public static class HudLayout
 
     private static SceneObject ComboBadge(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
     {
-        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(230, 120), new Vector2(-150, -560));
+        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(250, 160), new Vector2(-150, -560));
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
-        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 120));
+        // Says what the number is: the combo of the hold, which the win screen sums up.
+        UiKit.Label("ComboCaption", badge.Object, "COMBO", 34, Palette.White.WithAlpha(0.9f), UiKit.Top, new Vector2(230, 44), new Vector2(0, -10));
+        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 100), new Vector2(0, -16));
         badge.Object.SetActive(false);
         return badge.Object;
     }

@@ -44,6 +44,11 @@ public static class LevelCompleteLayout
             screen.star_img[i] = lit;
         }
 
+        // What the win earned, between the prize and the next button.
+        var earned = UiKit.Picture("Earned", panel, sprites.Rounded, Palette.White.WithAlpha(0.9f), UiKit.Center, new Vector2(900, 100), new Vector2(0, -360));
+        earned.Object.AddComponent<AbovePrizes>();
+        screen.earned = UiKit.Label("EarnedText", earned.Object, "", 46, Palette.Ink, UiKit.Center, new Vector2(860, 90));
+
         var next = UiKit.Box("NextPanel", root, UiKit.Center, new Vector2(700, 240), new Vector2(0, -560));
         next.AddComponent<AbovePrizes>();
         screen.next = UiKit.Panel(next, new Vector2(0, -200), 0.7f, 0.35f);

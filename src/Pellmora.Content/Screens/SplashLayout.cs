@@ -9,7 +9,12 @@ namespace Pellmora.Content.Screens;
 public static class SplashLayout
 {
     public const string Title = "Pellmora";
-    public const float LoadingSeconds = 3f;
+    // Everything is built before the first frame: the splash shows only as long as a player
+    // needs to see the title, and the HUD comes in as it fades rather than a second later.
+    public const float LoadingSeconds = 0.8f;
+    public const float StartDelay = 0.2f;
+    public const float FullDelay = 0.15f;
+    public const float HudDelay = 0.3f;
 
     public static UIScreen Build(SceneObject root, ScreenSprites sprites)
     {
@@ -36,6 +41,9 @@ public static class SplashLayout
         var splash = root.AddComponent<SpleshScreen>();
         splash.progressBar = bar;
         splash.loadingtime = LoadingSeconds;
+        splash.startDelay = StartDelay;
+        splash.fullDelay = FullDelay;
+        splash.hudDelay = HudDelay;
         splash.loading = caption;
 
         var screen = root.AddComponent<UIScreen>();

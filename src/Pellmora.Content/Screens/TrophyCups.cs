@@ -22,7 +22,8 @@ public static class TrophyCups
         var body = MeshPrimitives.Cylinder(0.5f, 0.6f, 28);
         var bottom = MeshPrimitives.Sphere(0.5f, 20);
         var rim = MeshPrimitives.Cylinder(0.56f, 0.08f, 28);
-        var handle = MeshPrimitives.Capsule(0.08f, 0.5f, 10);
+        var handle = MeshPrimitives.Capsule(0.07f, 0.5f, 10);
+        var arm = MeshPrimitives.Capsule(0.07f, 0.36f, 10);
         var stem = MeshPrimitives.Cylinder(0.11f, 0.4f, 12);
         var foot = MeshPrimitives.Cylinder(0.4f, 0.14f, 28);
         var gem = MeshPrimitives.Sphere(0.13f, 12);
@@ -38,12 +39,19 @@ public static class TrophyCups
             // Half a ball under the body rounds the bowl off.
             Part(cup, "Bottom", bottom, colour, new Vector3(0, 0.45f, 0), Vector3.Zero, new Vector3(1f, 0.7f, 1f));
             Part(cup, "Rim", rim, accent, new Vector3(0, 1.07f, 0), Vector3.Zero, Vector3.One);
-            Part(cup, "HandleLeft", handle, accent, new Vector3(-0.58f, 0.72f, 0), new Vector3(0, 0, 20), Vector3.One);
-            Part(cup, "HandleRight", handle, accent, new Vector3(0.58f, 0.72f, 0), new Vector3(0, 0, -20), Vector3.One);
+            // Each handle a closed loop from the bowl and back, so it reads as a handle from every side as the cup turns.
+            foreach (float side in new[] { -1f, 1f })
+            {
+                string name = side < 0 ? "HandleLeft" : "HandleRight";
+                Part(cup, name + "Top", arm, accent, new Vector3(side * 0.6f, 0.95f, 0), new Vector3(0, 0, 90), Vector3.One);
+                Part(cup, name + "Bottom", arm, accent, new Vector3(side * 0.56f, 0.55f, 0), new Vector3(0, 0, 90), Vector3.One);
+                Part(cup, name, handle, accent, new Vector3(side * 0.74f, 0.75f, 0), Vector3.Zero, Vector3.One);
+            }
             Part(cup, "Stem", stem, accent, new Vector3(0, 0.12f, 0), Vector3.Zero, Vector3.One);
             Part(cup, "Foot", foot, colour, new Vector3(0, -0.1f, 0), Vector3.Zero, Vector3.One);
             // A gem of a neighbour's colour on the front, so no two cups in a row look alike.
-            Part(cup, "Gem", gem, Color.FromHex(Colours[(i + 3) % Colours.Length]), new Vector3(0, 0.75f, -0.5f), Vector3.Zero, Vector3.One);
+            // Set into the bowl as a flat jewel, not a ball standing off it.
+            Part(cup, "Gem", gem, Color.FromHex(Colours[(i + 3) % Colours.Length]), new Vector3(0, 0.75f, -0.47f), Vector3.Zero, new Vector3(1f, 1f, 0.45f));
             cup.SetActive(false);
             cups[i] = cup;
         }

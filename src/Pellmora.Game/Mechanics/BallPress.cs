@@ -30,6 +30,8 @@ public sealed class BallPress : Behaviour
     /// <summary>Presses made, one per spot pressed.</summary>
     public int Presses { get; private set; }
 
+    private readonly StationFinger _finger = new();
+
     protected override void OnFirstFrame()
     {
         _restX = Transform.LocalPosition.X;
@@ -39,7 +41,7 @@ public sealed class BallPress : Behaviour
     protected override void OnFrame()
     {
         var pointer = Runtime.Pointer;
-        if (pointer.Held)
+        if (pointer.Held && _finger.Listening(this))
         {
             if (_rested) Presses++;
             _rested = false;

@@ -47,6 +47,7 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
 
     private readonly List<RaycastHit> _hits = new();
     private readonly Plane[] _plane = new Plane[1];
+    private readonly StationFinger _finger = new();
 
     public int C_Count
     {
@@ -80,6 +81,7 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
     protected override void OnFrame()
     {
         var pointer = Runtime.Pointer;
+        if (!_finger.Listening(this)) return;
         var knife = Required(Knife, nameof(Knife)).Transform;
         if (pointer.Held)
         {

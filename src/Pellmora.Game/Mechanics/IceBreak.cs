@@ -29,6 +29,7 @@ public sealed class IceBreak : Behaviour
     private float _rayDistance = 10f;
     public Material? capMaterial;
     private int Count;
+    private readonly StationFinger _finger = new();
     public KeyedCurve? curve;
 
     /// <summary>Completed swings.</summary>
@@ -41,7 +42,7 @@ public sealed class IceBreak : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Runtime.Pointer.Pressed) return;
+        if (!Runtime.Pointer.Pressed || !_finger.Listening(this)) return;
         t1?.Kill();
         var hammer = Required(Hammer, nameof(Hammer));
         hammer.SetActive(true);

@@ -31,7 +31,7 @@ public sealed class StationHint : Behaviour
     {
         if (_done || !GoalMet()) return;
         _done = true;
-        Scene.FindComponent<GamePlayScreen>()?.ShowStationHint(DoneText);
+        Scene.FindComponent<GamePlayScreen>()?.ShowStationHint(DoneText, passing: true);
     }
 
     private IceBreak? _ice;

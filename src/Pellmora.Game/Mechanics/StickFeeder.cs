@@ -35,10 +35,12 @@ public sealed class StickFeeder : Behaviour
     /// <summary>Sticks put on the table since the start.</summary>
     public int Fed { get; private set; }
 
+    private readonly StationFinger _finger = new();
+
     protected override void OnFrame()
     {
         Sweep();
-        bool pressed = Runtime.Pointer.Pressed;
+        bool pressed = Runtime.Pointer.Pressed && _finger.Listening(this);
         if (!_started)
         {
             if (!pressed) return;

@@ -4,6 +4,7 @@ using Pellmora.Platform.Effects;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
+using Pellmora.Platform.Tweening;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.UI;
@@ -35,6 +36,11 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public TextLabel? ruleCue;
 
     private int _cueShown;
+    private bool _cueUp;
+    private Tween? _cuePunch;
+    // The station's words, kept while another message has the player's eye.
+    private string? _stationText;
+    private int _stationShown;
     public Button? Homebtn;
     public int Target;
     public Image? fillimg;
@@ -53,6 +59,12 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     private Sequence? _firstTouch;
     private SceneObject? _firstTouchHint;
 
+    /// <summary>The highest combo of the level set up last, for the win screen.</summary>
+    public int BestCombo { get; private set; }
+
+    /// <summary>The level set up last has had its first touch: its stations now hear the finger.</summary>
+    public bool LevelStarted { get; private set; }
+
     // The combo label changes every few held frames; its texts are made once.
     private static readonly string[] ComboTexts = MakeComboTexts(128);
 
@@ -62,6 +74,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         set
         {
             _speedX = value;
+            if (value > BestCombo) BestCombo = value;
             Required(SpeedX_txt, nameof(SpeedX_txt)).Text = (uint)value < ComboTexts.Length ? ComboTexts[value] : value + "x";
             var holder = Required(combo, nameof(combo));
             if (value == 0)
@@ -159,6 +172,8 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
                 break;
         }
         panel.Open();
+        LevelStarted = false;
+        BestCombo = 0;
         StopSequence(_firstTouch);
         _firstTouch = StartSequence(GameStrart(hint, () =>
         {
@@ -172,13 +187,16 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     {
         obj.SetActive(true);
         _firstTouchHint = obj;
+        RefreshStationHint();
         while (true)
         {
             if (IsFirstTouch())
             {
                 _firstTouchHint = null;
+                LevelStarted = true;
                 action?.Invoke();
                 obj.SetActive(false);
+                RefreshStationHint();
                 yield break;
             }
             yield return Wait.NextFrame;
@@ -193,8 +211,21 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     public bool IsFirstTouch() =>
         _firstTouchHint is { ActiveInHierarchy: true } && Runtime.Pointer.Pressed && !IsPointerOverUIObject();
 
-    /// <summary>The level is set up and its hint shows: the next press on no UI element is its first touch.</summary>
-    public bool WaitsForFirstTouch => _firstTouchHint is { ActiveInHierarchy: true };
+    /// <summary>
+    /// The level is set up and its hint shows: the next press on no UI element is its first touch.
+    /// The pause menu hiding the hint does not end the wait.
+    /// </summary>
+    public bool WaitsForFirstTouch => _firstTouchHint is { } hint && (hint.ActiveInHierarchy || _startHintPaused);
+
+    private bool _startHintPaused;
+
+    /// <summary>Hide the start hint still waiting for its touch (under the pause menu, which it would poke out of), or show it again.</summary>
+    public void ShowStartHint(bool shown)
+    {
+        if (_firstTouchHint == null) return;
+        _startHintPaused = !shown && _firstTouchHint.ActiveInHierarchy;
+        _firstTouchHint.SetActive(shown);
+    }
 
     /// <summary>Whether the pointer is over any UI element that takes rays.</summary>
     public static bool IsPointerOverUIObject()
@@ -230,43 +261,68 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         Required(fillimg, nameof(fillimg)).FillAmount = 0f;
         starCount = -1;
         isonetime = false;
+        LevelStarted = false;
         SpeedX = 0;
         for (int i = 0; i < 3; i++) StarAt(i).SetActive(false);
     }
 
     public void HomeBtnfun() { }
 
-    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one.</summary>
+    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one, and the station's hint waits under it.</summary>
     public void Cue(string text)
     {
         var label = Required(ruleCue, nameof(ruleCue));
         var holder = label.Transform.Parent?.Object ?? label.Object;
         label.Text = text;
         holder.SetActive(true);
+        // A short punch draws the eye to the rule that just decided something.
+        _cuePunch?.Kill(true);
+        _cuePunch = holder.Transform.TweenPunchScale(new System.Numerics.Vector3(0.12f), 0.3f);
+        _cueUp = true;
+        RefreshStationHint();
         int shown = ++_cueShown;
         Helper.Execute(this, () =>
         {
-            if (shown == _cueShown) holder.SetActive(false);
+            if (shown != _cueShown) return;
+            holder.SetActive(false);
+            _cueUp = false;
+            RefreshStationHint();
         }, RuleCues.Seconds);
     }
 
-    /// <summary>Show <paramref name="text"/> as the station's hint, or hide the hint for null.</summary>
-    public void ShowStationHint(string? text)
+    /// <summary>
+    /// Show <paramref name="text"/> as the station's hint, or hide the hint for null. It waits
+    /// for the level's first touch (the start hint comes first) and for any rule cue to clear;
+    /// a <paramref name="passing"/> word (praise once the goal is met) clears once it has been read.
+    /// </summary>
+    public void ShowStationHint(string? text, bool passing = false)
+    {
+        _stationText = string.IsNullOrEmpty(text) ? null : text;
+        int shown = ++_stationShown;
+        RefreshStationHint();
+        if (passing && _stationText != null)
+            Helper.Execute(this, () =>
+            {
+                if (shown != _stationShown) return;
+                _stationText = null;
+                RefreshStationHint();
+            }, RuleCues.Seconds);
+    }
+
+    /// <summary>One message at a time: the station's hint shows only while neither the start hint nor a cue is up.</summary>
+    private void RefreshStationHint()
     {
         var label = Required(stationHint, nameof(stationHint));
         var holder = label.Transform.Parent?.Object ?? label.Object;
-        if (string.IsNullOrEmpty(text))
-        {
-            holder.SetActive(false);
-            return;
-        }
-        label.Text = text;
-        holder.SetActive(true);
+        bool show = _stationText != null && _firstTouchHint == null && !_cueUp && LevelStarted;
+        if (show) label.Text = _stationText!;
+        if (show != holder.ActiveSelf) holder.SetActive(show);
     }
 
     // Where the layout put each slot and its endpoint, before any level showed fewer of them.
     private System.Numerics.Vector2[]? _slotHome;
     private System.Numerics.Vector3[]? _endpointHome;
+    private float? _trayWidth;
 
     /// <summary>
     /// Show the first <paramref name="count"/> candy slots, centred as a row, and hide the rest;
@@ -284,6 +340,13 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
             for (int i = 0; i < Endpoint.Length; i++) _endpointHome[i] = Endpoint[i].LocalPosition;
         }
         if (count == 0) return;
+        // The tray holds the slots shown, with the margin it has round all of them.
+        if (SnowThrow_Pre?.GetComponent<RectTransform>() is { } tray && popup.Length > 1)
+        {
+            _trayWidth ??= tray.SizeDelta.X;
+            float gap = _slotHome[1].X - _slotHome[0].X;
+            tray.SizeDelta = new System.Numerics.Vector2(_trayWidth.Value - gap * (popup.Length - count), tray.SizeDelta.Y);
+        }
         // The first and last shown slot sit as far from the middle as the whole row's ends would.
         float shift = -(_slotHome[0].X + _slotHome[count - 1].X) * 0.5f;
         for (int i = 0; i < popup.Length; i++)

@@ -30,6 +30,9 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public SceneObject[] cup = Array.Empty<SceneObject>();
     public SceneObject[] temp = Array.Empty<SceneObject>();
 
+    /// <summary>What the win earned, said under the stars.</summary>
+    public TextLabel? earned;
+
     private SceneObject? c_cup;
     private Tween? t1;
     private bool _winKept;
@@ -66,7 +69,11 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     }
 
     /// <summary>Light <paramref name="number"/> stars, then open the next panel.</summary>
-    public void ShowStar(int number) => StartSequence(Stars(number));
+    public void ShowStar(int number)
+    {
+        if (earned != null) earned.Text = WinSummary.For(GenericS<GameManager>.Instance.c_type, GenericS<GamePlayScreen>.Instance, number);
+        StartSequence(Stars(number));
+    }
 
     private IEnumerator<Wait> Stars(int number)
     {
@@ -75,6 +82,9 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         {
             StarAt(i).SetActive(true);
             StarImage(i).Sprite = fill;
+            // Each star lands with a pop.
+            StarAt(i).Transform.LocalScale = new Vector3(1.6f);
+            StarAt(i).Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBack);
             Runtime.Services.Get<IHaptics>().PlayTyped(HapticType.Selection);
             GenericS<AudioManager>.Instance.L_C_startSound();
             yield return Wait.GameSeconds(0.3f);

@@ -55,11 +55,31 @@ public sealed class PauseMenu : GenericS<PauseMenu>
         }
     }
 
-    /// <summary>Open it if it is closed and may open, close it (resume) if it is open.</summary>
+    /// <summary>
+    /// Open it if it is closed and may open, close it (resume) if it is open. Asked while the
+    /// game is still on its way to the first level (the splash, the HUD coming in), it opens as
+    /// soon as the HUD is up rather than being lost; asked again before that, it is let go.
+    /// </summary>
     public void Toggle()
     {
         if (IsOpen) Resume();
-        else Open();
+        else if (!Open() && OnTheWayIn()) OpenWhenUp = !OpenWhenUp;
+    }
+
+    /// <summary>A pause asked for before the first level was up, kept until it can open.</summary>
+    public bool OpenWhenUp { get; private set; }
+
+    private bool OnTheWayIn()
+    {
+        var screens = GenericS<UIController>.Instance;
+        return screens._currentScreen == ScreenType.SpleshScreen
+            || (screens._currentScreen == ScreenType.GamePlayScreen && !screens.FindScreen(ScreenType.GamePlayScreen).IsShown);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!OpenWhenUp) return;
+        if (Open() || !OnTheWayIn()) OpenWhenUp = false;
     }
 
     /// <summary>Stop game time, save the record as at a pause, and show the panel.</summary>
@@ -67,11 +87,13 @@ public sealed class PauseMenu : GenericS<PauseMenu>
     {
         if (!CanOpen) return false;
         IsOpen = true;
+        OpenWhenUp = false;
         Runtime.Log.Info("Pause menu opened.");
         Runtime.Time.TimeScale = 0f;
         GenericS<DataManager>.Instance.SaveData();
         ShowSound();
         Screen().AnimationPenal(true);
+        GenericS<GamePlayScreen>.Instance.ShowStartHint(false);
         return true;
     }
 
@@ -120,6 +142,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
         Runtime.Log.Info("Pause menu closed.");
         Screen().AnimationPenal(false);
         Runtime.Time.TimeScale = 1f;
+        GenericS<GamePlayScreen>.Instance.ShowStartHint(true);
         // The press that closed the menu is the menu's, not the level's.
         Runtime.Pointer.Reset();
     }

@@ -16,6 +16,15 @@ public sealed class SpleshScreen : Behaviour
     public Slider? progressBar;
     public float loadingtime;
     public float timer;
+
+    /// <summary>Seconds the splash shows before its bar starts to fill.</summary>
+    public float startDelay = 1f;
+
+    /// <summary>Seconds the full bar stays before the level is set up.</summary>
+    public float fullDelay = 0.5f;
+
+    /// <summary>Seconds from the level's setup to the HUD coming in, as the splash fades.</summary>
+    public float hudDelay = 1f;
     public TextLabel? loading;
 
     protected override void OnFirstFrame() => StartSequence(Loading());
@@ -26,7 +35,7 @@ public sealed class SpleshScreen : Behaviour
         ValueTweens.Text(Runtime, caption, () => caption.Text, t => caption.Text = t, "Loading...", 2f)
             .SetLoops(-1, LoopType.Restart);
 
-        yield return Wait.GameSeconds(1f);
+        yield return Wait.GameSeconds(startDelay);
         timer = 0f;
         while (timer < loadingtime)
         {
@@ -35,11 +44,11 @@ public sealed class SpleshScreen : Behaviour
             timer += Runtime.Time.DeltaTime;
             yield return Wait.NextFrame;
         }
-        yield return Wait.GameSeconds(0.5f);
+        yield return Wait.GameSeconds(fullDelay);
 
         Events.LevelSetup(GenericS<DataManager>.Instance.data.Current_Level);
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.SpleshScreen, null);
-        yield return Wait.GameSeconds(1f);
+        yield return Wait.GameSeconds(hudDelay);
         GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
     }
 }

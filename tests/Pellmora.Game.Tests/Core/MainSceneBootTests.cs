@@ -25,7 +25,8 @@ public sealed class MainSceneBootTests
             world.Runner.RunAndQuit(240);
 
             Assert.Equal(saved, File.ReadAllBytes(world.SavePath));
-            Assert.Equal("5", Assert.Single(world.Runtime.Log.Lines));
+            // The saved level as loaded, then the camera pose of its kind once the splash has set it up.
+            Assert.Equal(new[] { "5", "1" }, world.Runtime.Log.Lines);
             var analytics = File.ReadAllLines(Path.Combine(folder, JsonlAnalytics.FileName));
             Assert.Contains("\"status\":\"start\",\"p1\":\"World_1\",\"p2\":\"level_6\",\"p3\":\"Level_Progress\"", Assert.Single(analytics));
             Assert.Contains("\"event\":\"activate_app\"", Assert.Single(File.ReadAllLines(Path.Combine(folder, LocalSocialSdk.FileName))));

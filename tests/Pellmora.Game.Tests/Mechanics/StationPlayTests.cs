@@ -41,14 +41,20 @@ public sealed class StationPlayTests
         var station = StationOf(world, kind);
         var before = Snapshot(station);
         Assert.Equal(before, Snapshot(station));
-        Assert.True(hud.stationHint!.Transform.Parent!.Object.ActiveInHierarchy, $"{entry.Name}: the station's hint is not shown");
-        string hint = hud.stationHint.Text;
-        Assert.False(string.IsNullOrWhiteSpace(hint));
+        // One instruction at a time: the start hint first, the station's once the level runs.
+        var hintCard = hud.stationHint!.Transform.Parent!.Object;
+        Assert.False(hintCard.ActiveInHierarchy, $"{entry.Name}: the station's hint shows beside the start hint");
+        string? hint = null;
 
         bool goal = false;
         string? offScreen = null;
         world.Runner.RunUntil(() =>
         {
+            if (starts > 0 && hint == null)
+            {
+                Assert.False(hud.Holdshred!.ActiveInHierarchy, $"{entry.Name}: the start hint stays up after the first touch");
+                if (hintCard.ActiveInHierarchy) hint = hud.stationHint.Text;
+            }
             if (starts > 0 && offScreen == null) offScreen = OffScreen(world, station);
             goal |= GoalMet(station);
             return finishes > 0 || overs > 0;
@@ -57,6 +63,7 @@ public sealed class StationPlayTests
         Assert.True(finishes == 1 && overs == 0, $"{entry.Name}: the built-in player did not win (finishes {finishes}, game overs {overs})");
         Assert.True(offScreen == null, $"{entry.Name}: the {kind} station left the screen while it was played: {offScreen}");
         Assert.True(goal, $"{entry.Name}: the {kind} station never reached its goal ({Progress(station)})");
+        Assert.False(string.IsNullOrWhiteSpace(hint), $"{entry.Name}: the station's hint never showed once the level ran");
         Assert.NotEqual(hint, hud.stationHint.Text);
     }
 

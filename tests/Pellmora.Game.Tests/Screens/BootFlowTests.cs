@@ -48,8 +48,8 @@ public sealed class BootFlowTests
 
         // The saved number itself, once, not the number plus 1.
         Assert.Equal(new[] { 2 }, setups.Select(s => s.level));
-        Assert.Equal(firstFrame + 1.5f + loadingtime, setups[0].at, 2 * Frame);
-        Assert.Equal(hidCalled + 1f, hudShown, 2 * Frame);
+        Assert.Equal(firstFrame + splash.startDelay + splash.fullDelay + loadingtime, setups[0].at, 2 * Frame);
+        Assert.Equal(hidCalled + splash.hudDelay, hudShown, 2 * Frame);
         Assert.True(probe.IsHidden(ScreenType.SpleshScreen));
         Assert.Equal(ScreenType.GamePlayScreen, probe.Screens._currentScreen);
         // The caption types itself out over and over, after the splash is gone too.
@@ -66,6 +66,57 @@ public sealed class BootFlowTests
         else
         {
             Assert.Empty(barValues);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_splash_takes_what_loading_needs_and_the_hud_comes_in_as_it_fades()
+    {
+        using var probe = new ScreenProbe();
+        float setupAt = float.NaN, hudAt = float.NaN;
+        Action<int> onSetup = _ => setupAt = probe.Runtime.Time.Time;
+        Events.OnLevelSetup += onSetup;
+        try
+        {
+            for (int i = 0; i < 60 * 3 && float.IsNaN(hudAt); i++)
+            {
+                probe.Step();
+                if (probe.IsShown(ScreenType.GamePlayScreen)) hudAt = probe.Runtime.Time.Time;
+            }
+        }
+        finally
+        {
+            Events.OnLevelSetup -= onSetup;
+        }
+        Assert.True(setupAt <= 1.5f, $"the level is set up {setupAt:0.00} s after start");
+        // No stretch with neither splash nor HUD: the HUD is on its way in before the splash's fade is over.
+        Assert.True(hudAt - setupAt <= 0.35f, $"the HUD shows {hudAt - setupAt:0.00} s after the level is set up");
+    }
+
+    [Fact]
+    public void A_pause_asked_for_during_the_splash_opens_once_the_hud_is_up_and_a_second_ask_lets_it_go()
+    {
+        using (var probe = new ScreenProbe())
+        {
+            probe.Step();
+            var menu = GenericS<PauseMenu>.Instance;
+            menu.Toggle();
+            Assert.False(menu.IsOpen);
+            Assert.True(menu.OpenWhenUp);
+            for (int i = 0; i < 60 * 3 && !menu.IsOpen; i++) probe.Step();
+            Assert.True(menu.IsOpen, "the pause asked for during the splash was dropped");
+            Assert.True(probe.IsShown(ScreenType.GamePlayScreen));
+            Assert.Equal(0f, probe.Runtime.Time.TimeScale);
+        }
+        using (var probe = new ScreenProbe())
+        {
+            probe.Step();
+            var menu = GenericS<PauseMenu>.Instance;
+            menu.Toggle();
+            menu.Toggle();
+            for (int i = 0; i < 60 * 3; i++) probe.Step();
+            Assert.False(menu.IsOpen);
+            Assert.False(menu.OpenWhenUp);
         }
     }
 

@@ -8,11 +8,15 @@ namespace Pellmora.Game.Tests.Screens;
 [Collection("Game")]
 public sealed class CameraSideTests
 {
+    // Up to the designed portrait shape the horizontal view is kept; a wider screen keeps that
+    // shape's vertical view, so a landscape window shows more at the sides and crops nothing.
     [Theory]
+    [InlineData(540, 1200, 104.1327)]
     [InlineData(540, 960, 91.49284)]
-    [InlineData(800, 800, 60.0)]
-    [InlineData(1920, 1080, 35.98340)]
-    public void Letterboxing_keeps_the_horizontal_view_on_every_screen_shape(int width, int height, double expectedVertical)
+    [InlineData(360, 640, 91.49284)]
+    [InlineData(800, 800, 91.49284)]
+    [InlineData(1920, 1080, 91.49284)]
+    public void Letterboxing_keeps_the_designed_view_in_sight_on_every_screen_shape(int width, int height, double expectedVertical)
     {
         var world = new GameTestWorld();
         world.Runtime.ScreenSize = new System.Numerics.Vector2(width, height);
@@ -33,9 +37,9 @@ public sealed class CameraSideTests
         world.Runner.Run(1);
         Assert.Equal(91.49284, camera.FieldOfView, 3);
 
-        world.Runtime.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        world.Runtime.ScreenSize = new System.Numerics.Vector2(540, 1200);
         world.Runner.Run(1);
-        Assert.Equal(35.98340, camera.FieldOfView, 3);
+        Assert.Equal(104.1327, camera.FieldOfView, 3);
     }
 
     [Fact]

@@ -99,6 +99,29 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void The_menu_opened_before_the_first_touch_hides_the_start_hint_but_the_level_still_waits_for_that_touch()
+    {
+        using var play = new ThrowingPlay();
+        var world = play.World;
+        Assert.True(play.Hud.WaitsForFirstTouch);
+
+        ButtonTap.Tap(world, play.Hud.Homebtn!);
+        Assert.True(Menu.IsOpen);
+        Assert.False(play.Hud.Holdthrow!.ActiveInHierarchy);
+        // The session's input restarts where this wait begins: hiding the hint must not end it.
+        Assert.True(play.Hud.WaitsForFirstTouch);
+
+        ButtonTap.Tap(world, Menu.Resume_btn!);
+        Assert.True(play.RunUntil(() => PauseHidden, 60), "the pause panel never switched off");
+        Assert.True(play.Hud.Holdthrow!.ActiveInHierarchy);
+        Assert.True(play.Hud.WaitsForFirstTouch);
+
+        play.Script((0, true), (20, false));
+        play.Run(30);
+        Assert.False(play.Hud.WaitsForFirstTouch);
+    }
+
+    [Fact]
     public void Presses_on_the_level_and_the_hud_under_the_open_menu_reach_nothing()
     {
         using var play = new ThrowingPlay();
@@ -114,7 +137,9 @@ public sealed class PauseMenuTests
 
             Assert.Equal(0, starts.Count);
             Assert.False(play.Scoop.scraperDown);
-            Assert.True(play.Hud.Holdthrow!.ActiveInHierarchy, "the start hint went away under the menu");
+            // The hint is put away under the menu (it would poke out), the level still waits for its first touch.
+            Assert.False(play.Hud.Holdthrow!.ActiveInHierarchy);
+            Assert.False(play.Hud.LevelStarted, "a press under the menu started the level");
             Assert.True(Menu.IsOpen);
 
             ButtonTap.Tap(world, Menu.Resume_btn!);

@@ -51,8 +51,14 @@ public sealed class CandyFlightTests
             Assert.True(jump < trip * 0.15f, $"candy {i + 1}'s icon starts {jump} px from where the candy was seen ({lastSeen}), its trip is {trip} px");
 
             Assert.True(play.RunUntil(() => !candy.IsAlive || Vector2.Distance(Centre(icon.WindowRect), Centre(slot)) < 2f, 60), $"candy {i + 1}'s icon did not reach its slot");
+            var face = play.Hud.popup[i].GetComponent<Image>()!;
+            var rest = face.Color;
             Assert.True(play.RunUntil(() => scoop.CollectedCount == i + 1, 60), $"slot {i + 1} was not filled");
             Assert.Same(scoop.Images[i], play.Hud.Preview[i].Sprite);
+            // The receiving slot flashes, then settles back to its own colour.
+            Assert.Equal(ScoopManager.SlotFlash, face.Color);
+            play.Run(40);
+            Assert.Equal(rest, face.Color);
         }
     }
 

@@ -157,47 +157,49 @@ public sealed class ThrowingLevelTests
     }
 
     [Fact]
-    public void The_finish_zone_ends_the_roll_and_the_bonus_scraper_moves_only_while_held()
+    public void With_every_wall_down_the_scraper_hurries_to_the_bonus_which_rolls_while_held_and_is_thrown_when_let_go()
     {
         using var play = new ThrowingPlay();
-        float start = ThrowingLevelBuilder.StartZ;
-        var steps = WallRolls(play);
-        // Held from before the finish zone, through the cruise, into the bonus phase; let go, then hold again.
-        int hold = play.FramesFor(ThrowingLevelBuilder.FinishStartZ - 4f - start);
-        int lift = play.FramesFor(ThrowingLevelBuilder.FinishEndZ + 3f - start) + 20;
-        steps.Add((hold, true));
-        steps.Add((lift, false));
-        steps.Add((lift + 60, true));
-        play.Script(steps.ToArray());
-
+        play.Script(WallRolls(play).ToArray());
         var scoop = play.Scoop;
-        Assert.True(play.RunUntil(() => scoop.isnon, hold + 300), "the scraper never reached the finish zone");
+        var walls = scoop.Object.GetComponentsInChildren<Wall>();
+        var body = scoop.scraperrg!;
+
+        // Nothing left to break: the run to the finish is quicker than the level's pace.
+        Assert.True(play.RunUntil(() => walls.All(w => w.iswin), 60 * 60), "the scripted rolls did not break every wall");
+        play.Run(2);
+        Assert.Equal(play.Data.ScraperSpeed * ScoopManager.CruiseBoost, body.Velocity.Z, 3);
+
+        Assert.True(play.RunUntil(() => scoop.isnon, 60 * 60), "the scraper never reached the finish zone");
         Assert.False(scoop.scraperDown);
         Assert.Equal(0, play.Hud.SpeedX);
-        Assert.True(play.World.Runtime.Pointer.Held);
 
-        // Leaving the zone with the finger down is the bonus touch.
-        Assert.True(play.RunUntil(() => scoop.iswin, 300), "the bonus never began");
-        Assert.True(scoop.tap);
-        Assert.Equal(1.5f, scoop.growFactor);
-
-        Assert.True(play.RunUntil(() => !play.World.Runtime.Pointer.Held, 300));
+        // Leaving the zone asks for the bonus; the scraper waits for it.
+        Assert.True(play.RunUntil(() => scoop.iswin, 600), "the bonus never began");
         Assert.True(play.Hud.GiftHold!.ActiveInHierarchy);
-        play.Run(2);
-        var body = scoop.scraperrg!.Transform;
-        float stood = body.Position.Z;
+        float stood = body.Transform.Position.Z;
+        play.Run(30);
+        Assert.Equal(stood, body.Transform.Position.Z);
+
+        // Held, the bonus ball grows and the scraper pushes it on.
+        play.Script((0, true), (40, false));
+        play.Run(3);
+        Assert.True(scoop.tap);
+        Assert.False(play.Hud.GiftHold.ActiveInHierarchy);
         var ball = scoop.CurrentSnowball!;
         float size = ball.Transform.LocalScale.X;
         play.Run(30);
-        Assert.Equal(stood, body.Position.Z);
-        Assert.Equal(size, ball.Transform.LocalScale.X);
-
-        Assert.True(play.RunUntil(() => play.World.Runtime.Pointer.Held, 60));
-        Assert.False(play.Hud.GiftHold.ActiveInHierarchy);
-        size = ball.Transform.LocalScale.X;
-        play.Run(30);
-        Assert.True(body.Position.Z > stood);
+        Assert.True(body.Transform.Position.Z > stood);
         Assert.Equal(size + 30 * 1.5f / 60f, ball.Transform.LocalScale.X, 3);
+
+        // Let go: the ball is thrown at once and the level is won; the prompt does not come back.
+        int finishes = 0;
+        Events.OnGameFinish += () => finishes++;
+        Assert.True(play.RunUntil(() => !play.World.Runtime.Pointer.Held, 60));
+        play.Run(2);
+        Assert.True(scoop.onetime, "letting go did not throw the bonus ball");
+        Assert.Equal(1, finishes);
+        Assert.False(play.Hud.GiftHold.ActiveInHierarchy);
     }
 
     /// <summary>

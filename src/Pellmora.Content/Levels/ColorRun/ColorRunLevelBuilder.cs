@@ -58,7 +58,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         int candies = 0;
         foreach (var row in data.Candies)
             foreach (float x in row.Xs)
-                BuildCandy(track, row.Z, x, candies++);
+                BuildCandy(track, row.Z, x, candies++, PairSide(row.Xs, x));
         foreach (var gate in data.Gates) BuildGates(track, gate);
         BuildFinish(track, entry.Length);
 
@@ -129,7 +129,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         stream.AddComponent<ParticleRenderer>().Material = _art.Stream;
         fx.PlayOnEnable = false;
         fx.Looping = true;
-        fx.EmissionRate = 36f;
+        fx.EmissionRate = 40f;
         fx.StartLifetime = 1.2f;
         fx.StartSpeed = 3f;
         fx.StartSize = 0.32f;
@@ -148,6 +148,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         var hits = stream.AddComponent<StreamHitHandler>();
         hits.Particalobj = _splash ??= BuildSplash();
         runner.Particle = fx;
+        runner.landing = LandingMarker(runnerObj, data.StartColor);
         return runner;
     }
 
@@ -174,8 +175,11 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         for (int side = -1; side <= 1; side += 2)
         {
             decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 0.25f), FloorY + 0.15f, from + length * 0.5f), new Vector3(0.5f, 0.5f, length), data.RailColor);
-            decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 6f), FloorY - 0.3f, from + length * 0.5f), new Vector3(11f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
+            // Wide enough to fill a landscape window's sides too.
+            decor.Add(rail, new Vector3(side * (TrackWidth * 0.5f + 30.5f), FloorY - 0.3f, from + length * 0.5f), new Vector3(60f, 0.4f, length), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         }
+        // A plinth under the track, a shade darker than the rails, standing it on the meadow.
+        decor.Add(rail, new Vector3(0, FloorY - 0.35f, from + length * 0.5f), new Vector3(TrackWidth + 1.6f, 0.6f, length), data.RailColor * new Color(0.8f, 0.8f, 0.86f));
         // Meadow on past the track's end to the horizon, so the end stands on ground, not over a void.
         decor.Add(rail, new Vector3(0, FloorY - 0.35f, to + 60f), new Vector3(TrackWidth + 23f, 0.4f, 130f), entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f));
         var sides = new SceneObject("Sides", track);
@@ -202,7 +206,20 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             }
     }
 
-    private void BuildCandy(SceneObject track, float distance, float x, int index)
+    /// <summary>For a candy of a pair, −1 or 1 for its side of the pair; 0 for a candy alone in its row.</summary>
+    private static int PairSide(float[] xs, float x)
+    {
+        if (xs.Length < 2) return 0;
+        float middle = 0;
+        for (int i = 0; i < xs.Length; i++) middle += xs[i];
+        middle /= xs.Length;
+        return x < middle ? -1 : x > middle ? 1 : 0;
+    }
+
+    /// <summary>How far each candy of a pair is drawn out from its collider, so the two stand side by side rather than inside each other.</summary>
+    private const float PairDrawnApart = 0.14f;
+
+    private void BuildCandy(SceneObject track, float distance, float x, int index, int pairSide = 0)
     {
         var candy = new SceneObject($"Candy {index + 1}", track) { Tag = "candy" };
         candy.Transform.LocalPosition = new Vector3(x, FloorY + CandyRadius, TrackZ(distance));
@@ -213,7 +230,9 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         var model = new SceneObject("Candy", candy);
         // Wrapper ends along the track, turned a little each: side by side in a row they never touch.
-        model.Transform.LocalEulerAngles = new Vector3(0, 90 + (index * 37) % 40 - 20, 0);
+        // The two of a pair lie parallel, each drawn a little out to its own side.
+        model.Transform.LocalEulerAngles = new Vector3(0, pairSide != 0 ? 90 : 90 + (index * 37) % 40 - 20, 0);
+        model.Transform.LocalPosition = new Vector3(pairSide * PairDrawnApart, 0, 0);
         model.Transform.LocalScale = new Vector3(1.1f);
         Renderer(model, _art.CandyMesh, new Material("Blank candy", ColorRunArt.Blank)).StandIns = _art.CandyStandIns;
 
@@ -318,6 +337,22 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         fx.SimulationSpace = SimulationSpace.World;
         splash.AddComponent<DestroyWhenDone>();
         return splash;
+    }
+
+    /// <summary>
+    /// A ring on the track where the stream lands: straight under the neck, beside the tipped
+    /// bottle, so the player can aim the paint. Its middle takes the bottle's colour.
+    /// </summary>
+    private static MeshRenderer LandingMarker(SceneObject runner, Color colour)
+    {
+        var disc = SpriteFactory.Circle(64).Texture;
+        var marker = new SceneObject("Landing Marker", runner);
+        var under = NeckTip * 1.35f;
+        marker.Transform.LocalPosition = new Vector3(under.X, FloorY - BottleRunner.Height + 0.04f, under.Z);
+        Renderer(marker, MeshPrimitives.Plane(1.3f, 1.3f, 1), new Material("Landing ring", new Color(1f, 1f, 1f, 0.85f)) { Mode = ShadingMode.Transparent, Texture = disc });
+        var middle = new SceneObject("Landing Middle", marker);
+        middle.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
+        return Renderer(middle, MeshPrimitives.Plane(0.9f, 0.9f, 1), new Material("Landing colour", colour.WithAlpha(0.9f)) { Mode = ShadingMode.Transparent, Texture = disc });
     }
 
     private static MeshRenderer Renderer(SceneObject obj, Mesh mesh, params Material[] materials)

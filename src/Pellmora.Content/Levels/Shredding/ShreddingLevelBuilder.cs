@@ -95,7 +95,8 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             runner.obs.Add(piece);
         }
         runner.finish = BuildFinish(entry, data);
-        if (entry.Station is { } station) PlaceStation(runner, station);
+        if (entry.Station is { } station) PlaceStation(runner, station, data);
+        else PlaceCounter(runner, data);
         return root;
     }
 
@@ -264,7 +265,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     /// <summary>How far below the grater's top the floor lies.</summary>
     public const float FloorDepth = 2.2f;
 
-    private void PlaceStation(IceRunner runner, Stations.StationKind kind)
+    private void PlaceStation(IceRunner runner, Stations.StationKind kind, ShreddingLevelData data)
     {
         var parent = Need(runner.IceParant, "IceParant");
         var (spot, scale, yaw) = StationPlace(kind);
@@ -277,7 +278,37 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         float depth = FloorDepth / scale;
         var stand = new SceneObject("Station Stand", station);
         stand.Transform.LocalPosition = new Vector3(0, -depth * 0.5f, 0);
-        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(ShreddingArt.Sleeve, 0.4f)).Build("Station stand"), _art.VertexColored);
+        // In the shelf's colour, as the sundae counter is: a pale blue stand read as glass against the floor.
+        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(data.ShelfTint, 0.35f)).Build("Station stand"), _art.VertexColored);
+    }
+
+    /// <summary>
+    /// Where a level has no station, a sundae counter rides in the station's place: the lower
+    /// part of the view would otherwise be bare floor for the whole level.
+    /// </summary>
+    private void PlaceCounter(IceRunner runner, ShreddingLevelData data)
+    {
+        var parent = Need(runner.IceParant, "IceParant");
+        var (spot, scale, _) = StationPlace(Stations.StationKind.IceBreak);
+        var counter = new SceneObject("Sundae Counter", parent);
+        counter.Transform.LocalPosition = spot;
+        counter.Transform.LocalScale = new Vector3(scale);
+        float depth = FloorDepth / scale;
+        var m = new MeshCombiner()
+            .Add(_art.Box, new Vector3(0, -depth * 0.5f, 0), new Vector3(2.8f, depth, 1.8f), Lighter(data.ShelfTint, 0.35f))
+            .Add(_art.Box, new Vector3(0, 0.06f, 0), new Vector3(3.1f, 0.12f, 2.1f), Lighter(data.ShelfTint, -0.1f));
+        var cone = MeshPrimitives.Cone(0.3f, 0.8f, 14);
+        var scoop = MeshPrimitives.Sphere(0.34f, 12);
+        var tipDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        Color[] flavours = { Color.FromHex("#FF9EBB"), Lighter(data.GraterTint, 0.3f), Color.FromHex("#FFE57A") };
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector3(-0.95f + i * 0.95f, 0.12f, (i % 2) * 0.3f - 0.15f);
+            m.Add(cone, at + new Vector3(0, 0.4f, 0), tipDown, Vector3.One, Color.FromHex("#E8B06A"));
+            m.Add(scoop, at + new Vector3(0, 0.92f, 0), Vector3.One, flavours[i]);
+            m.Add(scoop, at + new Vector3(0, 1.32f, 0), new Vector3(0.8f), flavours[(i + 1) % 3]);
+        }
+        Renderer(counter, m.Build("Sundae counter"), _art.VertexColored);
     }
 
     private static T Need<T>(T? value, string field) where T : class =>

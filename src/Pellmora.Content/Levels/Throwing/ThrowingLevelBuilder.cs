@@ -109,7 +109,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.spiralGeneratorTemplate = BuildSnowball();
         scoop.Trail = BuildTrail();
         scoop.Breakobj = BuildBrokenScoop();
-        scoop.speciallevel = new[] { _art.SpecialTrail };
+        // The bonus trail in a candy colour of this level, so no two wins leave the same strip on the snow.
+        scoop.speciallevel = new[] { new Material(entry.Name + " bonus trail", Color.Lerp(CandyColor(data, data.Walls - 1), _art.SpecialTrail.Color, 0.35f)) };
         scoop.snowball = new[] { _art.BonusSnowball };
         // One HUD slot per wall's candy.
         int slots = data.Walls;
@@ -179,6 +180,30 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         return chunk.Build(name);
     }
 
+    /// <summary>Where the haze stands: short of the camera's far plane from every pose of the level, so the snow's far edge hides behind it.</summary>
+    public const float HazeZ = 1000f;
+
+    /// <summary>
+    /// A soft band where the snow meets the sky: a curtain far down the track, snow-coloured at
+    /// its foot and fading into the sky's colour, so the horizon is haze rather than a hard line.
+    /// </summary>
+    private static void Haze(SceneObject root, LevelEntry entry)
+    {
+        const int rows = 64;
+        var fade = new Texture(2, rows, entry.Name + " haze") { Smooth = true };
+        for (int y = 0; y < rows; y++)
+        {
+            float t = 1f - y / (rows - 1f);
+            var c = Color.Lerp(entry.FloorColor, entry.SkyBottom, MathF.Min(1f, t * 1.6f)).WithAlpha(MathF.Pow(1f - t, 1.4f));
+            for (int x = 0; x < 2; x++) fade.SetPixel(x, y, c);
+        }
+        var haze = new SceneObject("Horizon Haze", root);
+        haze.Transform.LocalPosition = new Vector3(0, 70f, HazeZ);
+        // Stood up to face the track, its last texture row at its foot.
+        haze.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
+        Renderer(haze, MeshPrimitives.Plane(6000f, 140f, 1), new Material(entry.Name + " haze", Color.White) { Mode = ShadingMode.Transparent, Texture = fade });
+    }
+
     private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
     {
         float from = startZ - 20f;
@@ -193,6 +218,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         var field = new SceneObject("Snowfield", root);
         field.Transform.LocalPosition = new Vector3(0, -0.05f, from + length * 0.5f);
         Renderer(field, MeshPrimitives.Plane(SnowfieldSize, SnowfieldSize, 4), snow);
+        Haze(root, entry);
 
         // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
         // stretches behind the camera or out of its view are not drawn. Every level has the same.

@@ -32,11 +32,15 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     public SceneObject? MainCandy;
     public MeshRenderer? bottle;
     public MeshRenderer? hand;
+
+    /// <summary>The mark on the track where the stream lands; takes the bottle's colour.</summary>
+    public MeshRenderer? landing;
     public Color c_color = Color.White;
     public bool iswin;
     public int Target;
     private bool move;
     private int hepticcount;
+    private Tween? _gatePunch;
     public SceneObject? point;
     public List<SceneObject> gameObjects = new();
 
@@ -123,8 +127,15 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         c_color = colour.Mycolor;
         Recolour(Need(bottle, nameof(bottle)), 3, c_color, _ownSlots);
         Recolour(Need(hand, nameof(hand)), 1, c_color, _ownSlots);
+        if (landing != null) Recolour(landing, 0, c_color.WithAlpha(0.9f), _ownSlots);
         if (colorredius != null) colorredius.Color = c_color;
         Stream.StartColor = c_color;
+        // The new colour lands with a squash of the bottle.
+        if (Transform.ChildCount > 0)
+        {
+            _gatePunch?.Kill(true);
+            _gatePunch = Transform.GetChild(0).TweenPunchScale(new Vector3(0.22f, -0.12f, 0.22f), 0.35f, 6);
+        }
         gate.SetActive(false);
     }
 
@@ -136,6 +147,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         hud.Expression(hud.starCount > 0);
         Events.GameFinish();
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
+        landing?.Transform.Parent?.Object.SetActive(false);
         GenericS<LevelCompleteScreen>.Instance.ShowStar(hud.starCount + 1);
         Helper.Execute(this, Reveal, 0.5f);
     }
@@ -188,6 +200,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         if (bottle is not { Materials.Length: > 3 } || hand is not { Materials.Length: > 1 }) return;
         OwnSlot(bottle, 3);
         OwnSlot(hand, 1);
+        if (landing != null) OwnSlot(landing, 0);
         _ownSlots = true;
     }
 

@@ -94,6 +94,7 @@ public partial class IceRunner
         if (c_Type == Glass_Type.vegitable) Need(fruit, nameof(fruit)).SetActive(false);
         over = true;
         GenericS<GamePlayScreen>.Instance.Expression(false);
+        GenericS<CameraShake>.Instance.Shake(3f, 0.5f);
         Need(icedust, nameof(icedust)).SetActive(false);
         Need(Main, nameof(Main)).SetActive(false);
         Audio.shredingSoundStop();
@@ -133,6 +134,7 @@ public partial class IceRunner
         Need(icedust, nameof(icedust)).SetActive(false);
         ice_obj.islava = false;
         Haptics.PlayTyped(HapticType.Selection);
+        GenericS<CameraShake>.Instance.Shake(3f, 0.5f);
         Events.GameOver();
     }
 

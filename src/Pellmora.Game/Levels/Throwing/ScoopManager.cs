@@ -63,6 +63,9 @@ public class ScoopManager : GenericS<ScoopManager>
     /// <summary>The snowball being rolled or last launched, while it lives.</summary>
     public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true } s ? s : null;
 
+    /// <summary>The colour a HUD slot flashes as its candy lands.</summary>
+    public static readonly Color SlotFlash = new(1f, 0.9f, 0.45f);
+
     /// <summary>Candies collected so far; also the next slot to fill.</summary>
     public int CollectedCount => count;
 
@@ -154,10 +157,9 @@ public class ScoopManager : GenericS<ScoopManager>
         }
         if (released)
         {
-            GenericS<AudioManager>.Instance.snowRollSoundStop();
-            Need(hud.GiftHold, "GamePlayScreen.GiftHold").SetActive(true);
-            BigsnowObj.SetActive(false);
-            Spray.Stop();
+            // Letting go is the throw: the ball goes as big as it got, rather than stopping dead
+            // on the snow with the prompt still asking.
+            FinishStep();
         }
     }
 
@@ -246,6 +248,13 @@ public class ScoopManager : GenericS<ScoopManager>
             throw new InvalidOperationException($"'{Name}' filled slot {count} but Images, HUD Preview or popup has too few entries.");
         hud.Preview[count].Sprite = Images[count];
         hud.popup[count].Transform.TweenPunchScale(new Vector3(0.25f), 0.5f, 10, 1f);
+        // The slot flashes as the candy lands in it, then settles back to its own colour.
+        if (hud.popup[count].GetComponent<Image>() is { } face)
+        {
+            var rest = face.Color;
+            face.Color = SlotFlash;
+            ValueTweens.Color(Runtime, face, () => face.Color, c => face.Color = c, rest, 0.45f);
+        }
         count++;
     }
 
@@ -256,6 +265,7 @@ public class ScoopManager : GenericS<ScoopManager>
         GenericS<AudioManager>.Instance.snowRollSoundStop();
         Haptics.PlayTyped(HapticType.Selection);
         GenericS<GamePlayScreen>.Instance.Expression(false);
+        GenericS<CameraShake>.Instance.Shake(3f, 0.5f);
 
         Body.Velocity = Vector3.Zero;
         isOver = true;
@@ -369,8 +379,28 @@ public class ScoopManager : GenericS<ScoopManager>
 
     private void Follow()
     {
-        Body.Velocity = velocity;
+        Body.Velocity = AllWallsDown() ? velocity * CruiseBoost : velocity;
         FollowCamera();
+    }
+
+    /// <summary>How much faster the scraper runs to the finish once no wall is left to break: nothing to do on the way.</summary>
+    public const float CruiseBoost = 3f;
+
+    private readonly List<Wall> _walls = new();
+    private bool _wallsFound;
+
+    private bool AllWallsDown()
+    {
+        if (!_wallsFound)
+        {
+            // The level's walls stay with it for its whole life.
+            _wallsFound = true;
+            Object.GetComponentsInChildren(_walls);
+        }
+        if (_walls.Count == 0) return false;
+        for (int i = 0; i < _walls.Count; i++)
+            if (!_walls[i].iswin) return false;
+        return true;
     }
 
     private void FollowCamera()

@@ -85,6 +85,7 @@ public class Wall : Behaviour
         iswin = true;
         isonetime = true;
         GenericS<GamePlayScreen>.Instance.Expression(true);
+        GenericS<CameraShake>.Instance.Shake(1.2f, 0.3f);
         Need(Particle, nameof(Particle)).Play();
         var candy = Need(Candy, nameof(Candy));
         candy.SetActive(true);
