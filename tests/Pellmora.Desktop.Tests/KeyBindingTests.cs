@@ -28,8 +28,6 @@ public sealed class KeyBindingTests : IDisposable
     /// <summary>The game booted from a record that starts at the first level of <paramref name="kind"/>.</summary>
     private void Boot(lvl_type kind = lvl_type.Throwing)
     {
-        Events.ResetForTests();
-        Events.OnGameStart += CountStart;
         Directory.CreateDirectory(_tmp.File("data"));
         int level = LevelCatalogue.Entries.ToList().FindIndex(e => e.Kind == kind);
         File.WriteAllBytes(Path.Combine(_tmp.File("data"), DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level }));
@@ -37,6 +35,7 @@ public sealed class KeyBindingTests : IDisposable
         _host.Runtime.Log.EchoToConsole = false;
         _host.Input.ToggleFullscreen = () => _fullscreenToggles++;
         _host.Boot();
+        Events.OnGameStart += CountStart;
         _runner = new HeadlessRunner(_host.Runtime);
         // Keys act once, on the frame they are sampled.
         _runner.BeforeFrame = frame =>

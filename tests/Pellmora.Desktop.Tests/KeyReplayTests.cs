@@ -23,7 +23,6 @@ public sealed class KeyReplayTests
         string recording = tmp.File("keys.txt");
         string played = tmp.File("played");
         long frames;
-        Events.ResetForTests();
         using (var host = new GameHost(new LaunchOptions { Headless = true, DataDir = played, RecordInput = recording }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
         {
             host.Runtime.Log.EchoToConsole = false;

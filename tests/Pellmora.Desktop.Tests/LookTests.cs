@@ -149,7 +149,6 @@ public class LookTests
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
-        Events.ResetForTests();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
         using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
         host.Runtime.Log.EchoToConsole = false;
@@ -173,8 +172,6 @@ public class LookTests
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
-        // The hub is static: a game booted before in this process must not hear this one's events.
-        Events.ResetForTests();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
         using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
         host.Runtime.Log.EchoToConsole = false;

@@ -5,14 +5,13 @@ using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Game.Tests;
 
-/// <summary>A fresh runtime with the game's static hub reset; optionally the real main scene booted into it.</summary>
+/// <summary>A fresh runtime, this thread's game (with a hub of its own); optionally the real main scene booted into it.</summary>
 internal sealed class GameTestWorld : IDisposable
 {
     private readonly bool _ownsFolder;
 
     public GameTestWorld()
     {
-        Events.ResetForTests();
         Runtime = new Runtime();
         Runtime.Log.EchoToConsole = false;
         GameWorld.Use(Runtime);

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
+[Collection(WorkingFolderCollection.Name)]
 public sealed class CameraSideTests
 {
     [Theory]
