@@ -9,7 +9,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 // Boots the game in this process: one at a time with the other tests that do.
-[Collection("Game")]
 public class GameHostTests
 {
     private sealed class QuitWatcher : Behaviour

@@ -14,7 +14,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real game booted headless, with the host's input feed given device samples frame by frame.</summary>
-[Collection("Game")]
 public sealed class KeyBindingTests : IDisposable
 {
     private readonly TempFolder _tmp = new();

@@ -13,7 +13,6 @@ using static Pellmora.Desktop.Tests.DeterminismTests;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>Keys the game acts on are input too: recorded beside the pointer and pressed again by the replay.</summary>
-[Collection("Game")]
 public sealed class KeyReplayTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>How the window's pictures look: soft effects and prizes in their own colours.</summary>
-[Collection("Game")]
 public class LookTests
 {
     private static int Lum(uint p) => (int)((p >> 24) * 3 + ((p >> 16) & 0xFF) * 6 + ((p >> 8) & 0xFF)) / 10;

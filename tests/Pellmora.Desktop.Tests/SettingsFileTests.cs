@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 
-[Collection("Game")]
 public class SettingsFileTests
 {
     [Fact]
