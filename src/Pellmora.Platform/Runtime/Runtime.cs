@@ -7,7 +7,7 @@ namespace Pellmora.Platform.Runtime;
 
 /// <summary>
 /// One running engine: the scene, its clock, pointer, log, services and systems, and the
-/// frame loop that calls them in a fixed order. No state is static, so runtimes can coexist.
+/// frame loop that calls them in a fixed order. No state is shared, so runtimes can coexist.
 /// </summary>
 public sealed class Runtime
 {
