@@ -30,7 +30,6 @@ public static class GameBootstrap
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(mainScene);
         RequireServices(runtime);
-        Autoplay = autoplay;
         GameWorld.Use(runtime);
         foreach (var root in mainScene) runtime.Scene.Adopt(root);
         if (autoplay)
@@ -60,9 +59,6 @@ public static class GameBootstrap
             ?? throw new InvalidOperationException("The game is not booted: there is no DataManager to hold the start level.");
         data.data.Current_Level = index;
     }
-
-    /// <summary>Whether the built-in player was asked for; the level kinds' players read it.</summary>
-    public static bool Autoplay { get; private set; }
 
     /// <summary>File-based reporting in <paramref name="dataFolder"/>, and stand-ins for the device.</summary>
     public static void RegisterHeadlessServices(Runtime runtime, string dataFolder)

@@ -9,7 +9,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 // Boots the game in this process: one at a time with the other tests that do.
-[Collection("Game")]
 public class GameHostTests
 {
     private sealed class QuitWatcher : Behaviour
@@ -65,8 +64,6 @@ public class GameHostTests
         var runs = new DeterminismTests.RunTraces[2];
         for (int i = 0; i < runs.Length; i++)
         {
-            // The static hub outlives a host; a second game in this process starts from a clean one, as a process does.
-            Pellmora.Game.Core.Events.ResetForTests();
             var options = new LaunchOptions { Headless = true, Frames = 4700, Autoplay = true, Seed = 9, DataDir = tmp.File($"run{i}") };
             Directory.CreateDirectory(options.DataDir);
             using (var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings(), mainScene: i == 1 ? PreparedMainScene.Start() : null))

@@ -14,7 +14,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real game booted headless, with the host's input feed given device samples frame by frame.</summary>
-[Collection("Game")]
 public sealed class KeyBindingTests : IDisposable
 {
     private readonly TempFolder _tmp = new();
@@ -28,8 +27,6 @@ public sealed class KeyBindingTests : IDisposable
     /// <summary>The game booted from a record that starts at the first level of <paramref name="kind"/>.</summary>
     private void Boot(lvl_type kind = lvl_type.Throwing)
     {
-        Events.ResetForTests();
-        Events.OnGameStart += CountStart;
         Directory.CreateDirectory(_tmp.File("data"));
         int level = LevelCatalogue.Entries.ToList().FindIndex(e => e.Kind == kind);
         File.WriteAllBytes(Path.Combine(_tmp.File("data"), DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level }));
@@ -37,6 +34,7 @@ public sealed class KeyBindingTests : IDisposable
         _host.Runtime.Log.EchoToConsole = false;
         _host.Input.ToggleFullscreen = () => _fullscreenToggles++;
         _host.Boot();
+        Events.OnGameStart += CountStart;
         _runner = new HeadlessRunner(_host.Runtime);
         // Keys act once, on the frame they are sampled.
         _runner.BeforeFrame = frame =>

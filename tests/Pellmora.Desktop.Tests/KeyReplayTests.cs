@@ -13,7 +13,6 @@ using static Pellmora.Desktop.Tests.DeterminismTests;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>Keys the game acts on are input too: recorded beside the pointer and pressed again by the replay.</summary>
-[Collection("Game")]
 public sealed class KeyReplayTests
 {
     [Fact]
@@ -23,7 +22,6 @@ public sealed class KeyReplayTests
         string recording = tmp.File("keys.txt");
         string played = tmp.File("played");
         long frames;
-        Events.ResetForTests();
         using (var host = new GameHost(new LaunchOptions { Headless = true, DataDir = played, RecordInput = recording }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
         {
             host.Runtime.Log.EchoToConsole = false;

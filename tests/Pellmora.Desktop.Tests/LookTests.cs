@@ -11,7 +11,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>How the window's pictures look: soft effects and prizes in their own colours.</summary>
-[Collection("Game")]
 public class LookTests
 {
     private static int Lum(uint p) => (int)((p >> 24) * 3 + ((p >> 16) & 0xFF) * 6 + ((p >> 8) & 0xFF)) / 10;
@@ -149,7 +148,6 @@ public class LookTests
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
-        Events.ResetForTests();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
         using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
         host.Runtime.Log.EchoToConsole = false;
@@ -173,8 +171,6 @@ public class LookTests
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
-        // The hub is static: a game booted before in this process must not hear this one's events.
-        Events.ResetForTests();
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
         using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
         host.Runtime.Log.EchoToConsole = false;

@@ -6,7 +6,6 @@ using static Pellmora.Desktop.Tests.DeterminismTests;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>A run recorded with --record-input and replayed with --pointer-script is the same run, headless and in the window.</summary>
-[Collection("Game")]
 public class ReplayTests
 {
     private const int Seed = 4;

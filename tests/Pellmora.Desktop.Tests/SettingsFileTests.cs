@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 
-[Collection("Game")]
 public class SettingsFileTests
 {
     [Fact]
@@ -159,7 +158,6 @@ public class SettingsFileTests
     public void The_pause_menus_sound_switch_is_kept_in_settings_json_and_comes_back_next_run_with_the_record_untouched()
     {
         using var tmp = new TempFolder();
-        Events.ResetForTests();
         var options = new LaunchOptions { Headless = true, Frames = 400, DataDir = tmp.File("data") };
         Directory.CreateDirectory(options.DataDir);
         File.WriteAllText(Path.Combine(options.DataDir, SettingsFile.FileName), "{ broken");
@@ -175,7 +173,6 @@ public class SettingsFileTests
             Assert.True(host.Runtime.GetSystem<AudioSystem>().Sound.SoundOn);
         }
 
-        Events.ResetForTests();
         using (var host = new GameHost(options with { Frames = 2 }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
         {
             host.Runtime.Log.EchoToConsole = false;
@@ -185,7 +182,6 @@ public class SettingsFileTests
             Assert.Contains("\"sound\": false", File.ReadAllText(host.PlayerSettings.Path), StringComparison.Ordinal);
         }
 
-        Events.ResetForTests();
         using (var host = new GameHost(options with { Frames = 2 }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
         {
             host.Runtime.Log.EchoToConsole = false;

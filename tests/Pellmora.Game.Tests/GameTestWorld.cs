@@ -5,22 +5,21 @@ using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Game.Tests;
 
-/// <summary>A fresh runtime with the game's static hub reset; optionally the real main scene booted into it.</summary>
+/// <summary>A fresh runtime, this thread's game (with a hub of its own); optionally the real main scene booted into it.</summary>
 internal sealed class GameTestWorld : IDisposable
 {
     private readonly bool _ownsFolder;
 
-    public GameTestWorld()
+    public GameTestWorld(int seed = 0)
     {
-        Events.ResetForTests();
-        Runtime = new Runtime();
+        Runtime = new Runtime(seed);
         Runtime.Log.EchoToConsole = false;
         GameWorld.Use(Runtime);
         Runner = new HeadlessRunner(Runtime);
         DataFolder = "";
     }
 
-    private GameTestWorld(string dataFolder, bool ownsFolder) : this()
+    private GameTestWorld(string dataFolder, bool ownsFolder, int seed) : this(seed)
     {
         DataFolder = dataFolder;
         _ownsFolder = ownsFolder;
@@ -42,10 +41,10 @@ internal sealed class GameTestWorld : IDisposable
     /// Headless services in <paramref name="dataFolder"/> (a new temporary one if null), then
     /// <paramref name="beforeBoot"/> to swap any of them, then the main scene.
     /// </summary>
-    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null, bool autoplay = false)
+    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null, bool autoplay = false, int seed = 0)
     {
         bool owns = dataFolder == null;
-        var world = new GameTestWorld(dataFolder ?? NewDataFolder(), owns);
+        var world = new GameTestWorld(dataFolder ?? NewDataFolder(), owns, seed);
         GameBootstrap.RegisterHeadlessServices(world.Runtime, world.DataFolder);
         beforeBoot?.Invoke(world.Runtime);
         GameBootstrap.Start(world.Runtime, autoplay);

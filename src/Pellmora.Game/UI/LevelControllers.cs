@@ -2,10 +2,7 @@ using Pellmora.Game.Core;
 
 namespace Pellmora.Game.UI;
 
-/// <summary>
-/// Where the HUD reaches the controller of the current level kind. A kind whose controller is
-/// not in the game yet gets a log line and no call, so its placeholder levels still flow.
-/// </summary>
+/// <summary>Where the HUD reaches the controller of the current level kind.</summary>
 internal static class LevelControllers
 {
     /// <summary>The first touch of a level: the controller begins play.</summary>
@@ -23,18 +20,15 @@ internal static class LevelControllers
                 GenericS<Levels.ColorRun.BottleRunner>.Instance.Down();
                 break;
             default:
-                NoController(kind, "Down");
-                break;
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not a level kind.");
         }
     }
 
     /// <summary>The score passed the target of a Shreding level: its finish piece is due.</summary>
     public static void TargetReached(lvl_type kind)
     {
-        if (kind == lvl_type.Shreding) GenericS<Levels.Shredding.IceRunner>.Instance.AddFinish();
-        else NoController(kind, "AddFinish");
+        if (kind != lvl_type.Shreding)
+            throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only a Shreding level waits on its score for the finish.");
+        GenericS<Levels.Shredding.IceRunner>.Instance.AddFinish();
     }
-
-    private static void NoController(lvl_type kind, string call) =>
-        GameWorld.Current.Log.Info($"No {kind} controller in the game yet; {call} skipped.");
 }

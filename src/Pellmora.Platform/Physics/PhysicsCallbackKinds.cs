@@ -1,5 +1,4 @@
-using System.Collections.Concurrent;
-using Pellmora.Platform.Scene;
+using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Platform.Physics;
 
@@ -18,7 +17,8 @@ internal enum PhysicsCallback
 /// <summary>Which contact callbacks a behaviour type overrides, found once per type.</summary>
 internal readonly struct PhysicsCallbackKinds
 {
-    private static readonly ConcurrentDictionary<Type, PhysicsCallback> Cache = new();
+    // In the order of the callbacks' bits.
+    private static readonly OverrideScan Scan = new("OnTriggerBegin", "OnTriggerEnd", "OnCollisionBegin", "OnCollisionContinue", "OnCollisionEnd", "OnParticleHit");
 
     public readonly PhysicsCallback Value;
 
@@ -26,19 +26,5 @@ internal readonly struct PhysicsCallbackKinds
 
     public bool Has(PhysicsCallback k) => (Value & k) != 0;
 
-    public static PhysicsCallbackKinds Of(Type type) => new(Cache.GetOrAdd(type, Find));
-
-    private static PhysicsCallback Find(Type type)
-    {
-        var k = PhysicsCallback.None;
-        if (Overrides(type, "OnTriggerBegin")) k |= PhysicsCallback.TriggerBegin;
-        if (Overrides(type, "OnTriggerEnd")) k |= PhysicsCallback.TriggerEnd;
-        if (Overrides(type, "OnCollisionBegin")) k |= PhysicsCallback.CollisionBegin;
-        if (Overrides(type, "OnCollisionContinue")) k |= PhysicsCallback.CollisionContinue;
-        if (Overrides(type, "OnCollisionEnd")) k |= PhysicsCallback.CollisionEnd;
-        if (Overrides(type, "OnParticleHit")) k |= PhysicsCallback.ParticleHit;
-        return k;
-    }
-
-    private static bool Overrides(Type type, string name) => Runtime.CallbackKinds.Overrides(type, name);
+    public static PhysicsCallbackKinds Of(Type type) => new((PhysicsCallback)Scan.Of(type));
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>A linear RGBA colour with components from 0 to 1.</summary>
-public struct Color : IEquatable<Color>
+public struct Color : IEquatable<Color>, IAdditionOperators<Color, Color, Color>, ISubtractionOperators<Color, Color, Color>, IMultiplyOperators<Color, float, Color>
 {
     public float R, G, B, A;
 

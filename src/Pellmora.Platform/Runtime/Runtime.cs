@@ -7,13 +7,15 @@ namespace Pellmora.Platform.Runtime;
 
 /// <summary>
 /// One running engine: the scene, its clock, pointer, log, services and systems, and the
-/// frame loop that calls them in a fixed order. No state is static, so runtimes can coexist.
+/// frame loop that calls them in a fixed order. No state is shared, so runtimes can coexist.
 /// </summary>
 public sealed class Runtime
 {
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
     private readonly List<(double due, Action action)> _timers = new();
+
+    [ThreadStatic] private static Runtime? t_driven;
 
     public Runtime(int seed = 0)
     {
@@ -63,6 +65,25 @@ public sealed class Runtime
     /// <summary>Drawing is step 8; the host sets this to draw between late frame and end of frame.</summary>
     public Action? Draw { get; set; }
 
+    /// <summary>
+    /// The runtime whose frame, pause or quit is running on this thread; null between them and on
+    /// every other thread, so a worker never sees a game through it.
+    /// </summary>
+    public static Runtime? Driven => t_driven;
+
+    /// <summary>This runtime is the driven one until the scope ends; the outer one (if any) then again.</summary>
+    private DrivenScope Drive()
+    {
+        var outer = t_driven;
+        t_driven = this;
+        return new DrivenScope(outer);
+    }
+
+    private readonly struct DrivenScope(Runtime? outer) : IDisposable
+    {
+        public void Dispose() => t_driven = outer;
+    }
+
     public T GetSystem<T>() where T : RuntimeSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
@@ -89,6 +110,12 @@ public sealed class Runtime
     public void RunFrame(float realDelta)
     {
         if (HasQuit) throw new InvalidOperationException("The runtime has quit.");
+        using var driven = Drive();
+        RunFrameSteps(realDelta);
+    }
+
+    private void RunFrameSteps(float realDelta)
+    {
         Time.BeginFrame(realDelta);
 
         // 1. the pointer edges of this frame
@@ -157,6 +184,7 @@ public sealed class Runtime
     {
         if (paused == IsPaused) return;
         IsPaused = paused;
+        using var driven = Drive();
         Callbacks.RunPause(paused);
     }
 
@@ -164,7 +192,7 @@ public sealed class Runtime
     public void Quit()
     {
         if (HasQuit) return;
-        Callbacks.RunQuit();
+        using (Drive()) Callbacks.RunQuit();
         HasQuit = true;
     }
 }

@@ -9,10 +9,10 @@ namespace Pellmora.Platform.Tweening;
 public static class ValueTweens
 {
     public static Tween Float(Runtime.Runtime runtime, object owner, Func<float> getter, Action<float> setter, float to, float seconds) =>
-        Start(runtime, new FloatTween(owner, getter, setter, to, seconds));
+        Start(runtime, new ValueTween<float>(owner, getter, setter, to, seconds));
 
     public static Tween Color(Runtime.Runtime runtime, object owner, Func<Color> getter, Action<Color> setter, Color to, float seconds) =>
-        Start(runtime, new ColorTween(owner, getter, setter, to, seconds));
+        Start(runtime, new ValueTween<Color>(owner, getter, setter, to, seconds));
 
     /// <summary>
     /// Turn a text into <paramref name="to"/>, character by character: the target's characters

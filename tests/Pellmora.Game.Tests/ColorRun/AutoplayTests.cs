@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 
-[Collection("Game")]
 public sealed class AutoplayTests
 {
     [Fact]

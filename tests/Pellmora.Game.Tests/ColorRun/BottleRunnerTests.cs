@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 
-[Collection("Game")]
 public sealed class BottleRunnerTests
 {
     /// <summary>The screen x fraction whose point 20 in front of the camera lies at world x <paramref name="worldX"/>.</summary>

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 
-[Collection("Game")]
 public sealed class FinishTests
 {
     /// <summary>Play from the left edge, where no candy lies, and bring the finish right up to the bottle.</summary>

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class AudioManagerTests
 {
     [Fact]

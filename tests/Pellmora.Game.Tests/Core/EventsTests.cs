@@ -4,7 +4,6 @@ using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class EventsTests
 {
     private sealed class Listener : Behaviour

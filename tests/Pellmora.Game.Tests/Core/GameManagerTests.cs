@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class GameManagerTests
 {
     private static int LevelClones(GameTestWorld world)

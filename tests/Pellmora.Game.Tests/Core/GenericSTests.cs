@@ -3,7 +3,6 @@ using Pellmora.Game.Core;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class GenericSTests
 {
     private sealed class Solo : GenericS<Solo>

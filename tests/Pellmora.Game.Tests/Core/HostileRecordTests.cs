@@ -7,7 +7,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.Core;
 
 /// <summary>Whatever lies under the record's name, the game starts, and nothing it found is lost.</summary>
-[Collection("Game")]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class HostileRecordTests
 {

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class LevelTemplateBuildTests
 {
     private static int FirstOf(lvl_type kind) => LevelCatalogue.Entries.ToList().FindIndex(e => e.Kind == kind);

@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class MainSceneBootTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class ReportingTests
 {
     private sealed class FailingSocialSdk : ISocialSdk

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public sealed class SaveDataTests
 {
     private const string OtherLibrary = "Some.Other.Game, Version=3.1.0.0, Culture=neutral, PublicKeyToken=null";

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 
-[Collection("Game")]
 public class WarmUpTests
 {
     [Fact]

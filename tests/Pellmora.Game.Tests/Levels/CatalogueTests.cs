@@ -84,7 +84,6 @@ public sealed class CatalogueTests
 }
 
 /// <summary>The catalogue played: what the level lab checks, through the real loop, level by level.</summary>
-[Collection("Game")]
 public sealed class CataloguePlayTests
 {
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, LevelCatalogue.Entries.Count));

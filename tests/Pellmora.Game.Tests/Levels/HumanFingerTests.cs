@@ -6,7 +6,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.Levels;
 
 // It boots a game world, whose hub is static: one at a time with the other game tests.
-[Collection("Game")]
 public sealed class HumanFingerTests
 {
     /// <summary>Stands in for a built-in player: down from frame 10 to 29, at an x that counts the frames.</summary>

@@ -10,7 +10,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 
-[Collection("Game")]
 public sealed class CandyCuttingTests : IDisposable
 {
     private readonly GameTestWorld _world = new();

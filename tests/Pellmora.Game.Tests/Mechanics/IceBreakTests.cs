@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 
-[Collection("Game")]
 public sealed class IceBreakTests : IDisposable
 {
     private readonly GameTestWorld _world = new();

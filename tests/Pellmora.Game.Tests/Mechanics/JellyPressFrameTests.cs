@@ -10,7 +10,6 @@ namespace Pellmora.Game.Tests.Mechanics;
 /// dents the jelly (and refits its collider), and once warm those frames allocate nothing, so a
 /// long press brings no collection.
 /// </summary>
-[Collection("Game")]
 public sealed class JellyPressFrameTests : IDisposable
 {
     private readonly GameTestWorld _world = new();

@@ -18,7 +18,6 @@ namespace Pellmora.Game.Tests.Mechanics;
 /// loop: it waits for the first touch, stays on screen while the level is played, reaches its
 /// goal, and the level is still won.
 /// </summary>
-[Collection("Game")]
 public sealed class StationPlayTests
 {
     public static TheoryData<StationKind> Kinds() => new(Enum.GetValues<StationKind>());

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
 public sealed class CameraRigTests
 {
     [Theory]

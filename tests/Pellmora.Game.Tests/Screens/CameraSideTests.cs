@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
+[Collection(WorkingFolderCollection.Name)]
 public sealed class CameraSideTests
 {
     // Up to the designed portrait shape the horizontal view is kept; a wider screen keeps that

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
 public sealed class HudTests
 {
     /// <summary>Raises level setup from inside a frame, after that frame's pointer edges are known.</summary>

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
 public sealed class LevelEndTests
 {
     private const float Frame = 1f / 60f;

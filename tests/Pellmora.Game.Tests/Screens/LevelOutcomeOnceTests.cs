@@ -9,7 +9,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.Screens;
 
 /// <summary>A level ends once, a screen's button answers once per showing, and the cups never run out.</summary>
-[Collection("Game")]
 public sealed class LevelOutcomeOnceTests
 {
     public enum Outcome { Won, Lost }

@@ -12,7 +12,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
 public sealed class PauseMenuTests
 {
     private static PauseMenu Menu => GenericS<PauseMenu>.Instance;

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
 public sealed class ScreenContentTests
 {
     [Fact]

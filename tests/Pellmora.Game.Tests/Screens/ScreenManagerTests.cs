@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 
-[Collection("Game")]
 public sealed class ScreenManagerTests
 {
     /// <summary>Two screens under one canvas: the HUD with panels of 0.3 s and 0.6 s, and the level complete screen.</summary>

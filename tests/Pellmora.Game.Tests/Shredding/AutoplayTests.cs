@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
-[Collection("Game")]
 public sealed class AutoplayTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
-[Collection("Game")]
 public sealed class FillGlassTests
 {
     private static int FillGlassLevel => ShreddingPlay.Levels().First(i => LevelCatalogue.Entries[i].Shredding!.Container == Glass_Type.vegitable);

@@ -7,7 +7,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
-[Collection("Game")]
 public sealed class MechanismTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
-[Collection("Game")]
 public sealed class PathStreamingTests
 {
     [Fact]

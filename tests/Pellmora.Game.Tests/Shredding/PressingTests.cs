@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
-[Collection("Game")]
 public sealed class PressingTests
 {
     [Fact]

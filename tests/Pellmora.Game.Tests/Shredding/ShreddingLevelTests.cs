@@ -9,7 +9,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
-[Collection("Game")]
 public sealed class ShreddingLevelTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 
-[Collection("Game")]
 public sealed class AutoplayTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 
-[Collection("Game")]
 public sealed class CandyFlightTests
 {
     [Fact]

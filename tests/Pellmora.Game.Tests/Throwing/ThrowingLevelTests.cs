@@ -11,7 +11,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 
-[Collection("Game")]
 public sealed class ThrowingLevelTests
 {
     /// <summary>Frames a roll is held: the snowball grows from 0.4 past 2.3 in this level's content.</summary>

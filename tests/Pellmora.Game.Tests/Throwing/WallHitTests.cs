@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 
-[Collection("Game")]
 public sealed class WallHitTests
 {
     /// <summary>How far one physics step can carry a launched ball past the face before its contact is seen.</summary>

@@ -4,7 +4,6 @@ using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Tests.Util;
 
-[Collection("Game")]
 public sealed class HelperDelaysTests
 {
     private sealed class Owner : Behaviour

@@ -6,7 +6,6 @@ using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Tests.Util;
 
-[Collection("Game")]
 public sealed class HelperGeometryTests
 {
     [Fact]

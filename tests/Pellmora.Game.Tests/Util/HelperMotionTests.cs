@@ -9,7 +9,6 @@ using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.Tests.Util;
 
-[Collection("Game")]
 public sealed class HelperMotionTests
 {
     private sealed class Owner : Behaviour

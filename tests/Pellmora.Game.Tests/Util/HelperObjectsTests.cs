@@ -7,7 +7,6 @@ using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.Tests.Util;
 
-[Collection("Game")]
 public sealed class HelperObjectsTests
 {
     public static TheoryData<string, string> Missing => new()

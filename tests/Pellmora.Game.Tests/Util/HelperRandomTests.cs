@@ -4,7 +4,6 @@ using Pellmora.Game.Util;
 
 namespace Pellmora.Game.Tests.Util;
 
-[Collection("Game")]
 public sealed class HelperRandomTests
 {
     private enum Single { Only }

@@ -16,13 +16,33 @@ namespace Pellmora.Game.Levels.Shredding;
 public class ice_obj : GenericS<ice_obj>
 {
     /// <summary>The ice touches something: path, obstacle, deformable object or lava.</summary>
-    public static bool iscall;
+    public static bool iscall
+    {
+        get => PerGame<Contacts>.Value.Call;
+        set => PerGame<Contacts>.Value.Call = value;
+    }
 
     /// <summary>The ice touches the path (or lava).</summary>
-    public static bool ispath;
+    public static bool ispath
+    {
+        get => PerGame<Contacts>.Value.Path;
+        set => PerGame<Contacts>.Value.Path = value;
+    }
 
     /// <summary>The ice has touched lava.</summary>
-    public static bool islava;
+    public static bool islava
+    {
+        get => PerGame<Contacts>.Value.Lava;
+        set => PerGame<Contacts>.Value.Lava = value;
+    }
+
+    // The flags are static for the runner, but each game has its own.
+    private sealed class Contacts
+    {
+        public bool Call;
+        public bool Path;
+        public bool Lava;
+    }
 
     public ParticleSystem? particle;
     public ParticleSystem? shreadparticle;

@@ -1,0 +1,45 @@
+using Pellmora.Platform.Physics;
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
+using Xunit;
+
+namespace Pellmora.Platform.Tests.Core;
+
+/// <summary>A behaviour is called back only for what it overrides, its own or inherited, under the bit of that callback.</summary>
+public class OverrideScanTests
+{
+    private class Plain : Behaviour { }
+
+    private class Framed : Behaviour
+    {
+        protected internal override void OnFrame() { }
+        protected internal override void OnAppQuit() { }
+    }
+
+    private sealed class FramedChild : Framed
+    {
+        protected internal override void OnLateFrame() { }
+    }
+
+    private sealed class Touching : Behaviour
+    {
+        protected internal override void OnCollisionContinue(Collision collision) { }
+        protected internal override void OnParticleHit(SceneObject other) { }
+    }
+
+    // The enums are the engine's own, so the cases carry their bits.
+    [Theory]
+    [InlineData(typeof(Plain), (int)CallbackKind.None)]
+    [InlineData(typeof(Framed), (int)(CallbackKind.Frame | CallbackKind.AppQuit))]
+    [InlineData(typeof(FramedChild), (int)(CallbackKind.Frame | CallbackKind.AppQuit | CallbackKind.LateFrame))]
+    [InlineData(typeof(Touching), (int)CallbackKind.None)]
+    public void Frame_callbacks_are_found_by_override(Type type, int expected) =>
+        Assert.Equal((CallbackKind)expected, CallbackKinds.Of(type).Value);
+
+    [Theory]
+    [InlineData(typeof(Plain), (int)PhysicsCallback.None)]
+    [InlineData(typeof(FramedChild), (int)PhysicsCallback.None)]
+    [InlineData(typeof(Touching), (int)(PhysicsCallback.CollisionContinue | PhysicsCallback.ParticleHit))]
+    public void Contact_callbacks_are_found_by_override(Type type, int expected) =>
+        Assert.Equal((PhysicsCallback)expected, PhysicsCallbackKinds.Of(type).Value);
+}
