@@ -13,7 +13,6 @@ using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real game booted headless, its pause menu opened, and the window's drawing decision asked each frame as the window asks it.</summary>
-[Collection("Game")]
 public sealed class StillPictureTests : IDisposable
 {
     private readonly TempFolder _tmp = new();
@@ -24,7 +23,6 @@ public sealed class StillPictureTests : IDisposable
 
     public StillPictureTests()
     {
-        Events.ResetForTests();
         Directory.CreateDirectory(_tmp.File("data"));
         File.WriteAllBytes(Path.Combine(_tmp.File("data"), DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = 0 }));
         _host = new GameHost(new LaunchOptions { Headless = true, DataDir = _tmp.File("data") }, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());

@@ -6,7 +6,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.ColorRun;
 
 /// <summary>The mark on the track shows where the paint lands, wherever the bottle is steered, in the bottle's colour.</summary>
-[Collection("Game")]
 public sealed class LandingMarkerTests
 {
     [Theory]

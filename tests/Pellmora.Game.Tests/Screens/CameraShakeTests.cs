@@ -6,7 +6,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.Screens;
 
 /// <summary>The camera's jolt at a deciding moment: it moves the view for a moment and leaves no trace on the rig's pose.</summary>
-[Collection("Game")]
 public sealed class CameraShakeTests
 {
     [Fact]

@@ -13,7 +13,6 @@ namespace Pellmora.Game.Tests.Screens;
 /// The HUD says one thing at a time, in the order the player must act: the start hint, then a
 /// station's ask, a rule cue over it while it is read, praise that clears once read.
 /// </summary>
-[Collection("Game")]
 public sealed class OneMessageTests
 {
     public static TheoryData<int> PlayedLevels()

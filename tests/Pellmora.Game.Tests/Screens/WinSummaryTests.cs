@@ -7,7 +7,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.Screens;
 
 /// <summary>A won level of every kind, played by the built-in player: the complete screen says what the win earned.</summary>
-[Collection("Game")]
 public sealed class WinSummaryTests
 {
     [Theory]
