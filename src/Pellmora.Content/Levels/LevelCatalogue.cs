@@ -9,7 +9,7 @@ using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Content.Levels;
 
-/// <summary>The levels in play order. Past the last one the game comes round to the first again.</summary>
+/// <summary>The hand-made levels, in play order; the ladder goes on past them with generated ones.</summary>
 public static class LevelCatalogue
 {
     // Declared first: the entries below read it while the class initialises.
@@ -39,25 +39,25 @@ public static class LevelCatalogue
         // ColorRun: a faster track, more gates and candies spread wider as the levels go on.
         ColorRun("Paint Drop", length: 80f, speed: 0.1f, sky: ("#F9C5E0", "#FFF3D6"), start: "#FF6F91",
             gates: new GateSpec[] { new(32f, Color.FromHex("#FFC75F")) },
-            candies: ColorRunRows(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1)),
+            candies: CandyRows.Weave(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1)),
         ColorRun("Syrup Lane", length: 100f, speed: 0.12f, sky: ("#B8E6FF", "#FFE9F2"), start: "#8AB6FF",
             gates: new GateSpec[] { new(26f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(64f, Color.FromHex("#C490FF")) },
-            candies: ColorRunRows(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2)),
         ColorRun("Rainbow Rush", length: 120f, speed: 0.14f, sky: ("#D7C4FF", "#FFF1D9"), start: "#4FD1E0",
             gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
-            candies: ColorRunRows(from: 8f, to: 114f, step: 4f, reach: 3f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 114f, step: 4f, reach: 3f, perRow: 2)),
         ColorRun("Lolly Loops", length: 130f, speed: 0.15f, sky: ("#FFD6A5", "#E0F4FF"), start: "#7AD7A8",
             gates: new GateSpec[] { new(30f, Color.FromHex("#FF6F91"), Color.FromHex("#8AB6FF")), new(70f, Color.FromHex("#FFC75F")), new(104f, Color.FromHex("#C490FF"), Color.FromHex("#4FD1E0")) },
-            candies: ColorRunRows(from: 8f, to: 124f, step: 3.8f, reach: 3.2f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 124f, step: 3.8f, reach: 3.2f, perRow: 2)),
         ColorRun("Sprinkle Storm", length: 150f, speed: 0.155f, sky: ("#C9F2E3", "#FFE0F0"), start: "#FFC75F",
             gates: new GateSpec[] { new(24f, Color.FromHex("#8AB6FF"), Color.FromHex("#FF6F91")), new(60f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(96f, Color.FromHex("#C490FF")), new(126f, Color.FromHex("#4FD1E0"), Color.FromHex("#FFC75F")) },
-            candies: ColorRunRows(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2)),
     };
 
-    /// <summary>Between the two candies of a pair: less than two candy radii, so one stream between them touches both.</summary>
-    private const float PairGap = 0.7f;
+    /// <summary>The candy colours every level draws from.</summary>
+    internal static IReadOnlyList<Color> CandyColors => Candies;
 
-    private static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false) => new()
+    internal static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false, int hazardEvery = IceRunner.DefaultObstacleEvery) => new()
     {
         Name = name,
         Kind = lvl_type.Shreding,
@@ -71,6 +71,7 @@ public static class LevelCatalogue
             Ice = ice,
             Container = container,
             Hazards = hazards,
+            HazardEvery = hazardEvery,
             Belt = belt,
             GraterTint = Color.FromHex(grater),
             ShelfTint = Color.FromHex(shelf),
@@ -78,7 +79,7 @@ public static class LevelCatalogue
         },
     };
 
-    private static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies) => new()
+    internal static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies, int needed = 0) => new()
     {
         Name = name,
         Kind = lvl_type.ColorRun,
@@ -93,32 +94,12 @@ public static class LevelCatalogue
             StartColor = Color.FromHex(start),
             Gates = gates,
             Candies = candies,
+            Needed = needed,
             RailColor = Color.FromHex(sky.top),
         },
     };
 
-    /// <summary>
-    /// Candy rows every <paramref name="step"/> from <paramref name="from"/> to <paramref name="to"/>,
-    /// weaving across the track up to <paramref name="reach"/> from its middle. A row of two is a
-    /// pair close enough that one stream colours both: a good line catches every candy.
-    /// </summary>
-    private static CandyRow[] ColorRunRows(float from, float to, float step, float reach, int perRow)
-    {
-        if (perRow is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(perRow), perRow, "A row holds one candy or a pair.");
-        var rows = new List<CandyRow>();
-        int i = 0;
-        for (float z = from; z <= to; z += step, i++)
-        {
-            float centre = reach * MathF.Sin(i * 0.45f);
-            var xs = new float[perRow];
-            for (int k = 0; k < perRow; k++)
-                xs[k] = Math.Clamp(centre + (k - (perRow - 1) * 0.5f) * PairGap, -4.2f, 4.2f);
-            rows.Add(new CandyRow(z, xs));
-        }
-        return rows.ToArray();
-    }
-
-    private static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null) => new()
+    internal static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null, float grow = 1.2f) => new()
     {
         Name = name,
         Kind = lvl_type.Throwing,
@@ -133,6 +114,7 @@ public static class LevelCatalogue
             WallSpacing = spacing,
             LeadIn = leadIn,
             ScraperSpeed = speed,
+            GrowFactor = grow,
             WallTint = Color.FromHex(wall),
             CandyColors = Candies,
         },

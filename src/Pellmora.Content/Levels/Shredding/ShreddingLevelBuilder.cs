@@ -70,6 +70,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         var runner = root.AddComponent<IceRunner>();
         runner.Speed = data.Speed;
         runner.targer = data.Target;
+        runner.obsEvery = data.HazardEvery;
         runner.c_Type = data.Container;
         // Still until the level is set up; the set-up releases it half a second later.
         runner.over = true;
@@ -103,6 +104,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     {
         string where = $"Shreding level '{entry.Name}'";
         if (data.Speed <= 0) throw new InvalidOperationException($"{where}: Speed must be positive.");
+        if (data.HazardEvery < 1) throw new InvalidOperationException($"{where}: HazardEvery must be at least 1 piece.");
         if (data.Target < 1) throw new InvalidOperationException($"{where}: Target must be at least 1.");
         if (data.FillColors.Length == 0) throw new InvalidOperationException($"{where}: FillColors is empty.");
         if (!(data.Ice > IceRunner.UsedUp)) throw new InvalidOperationException($"{where}: Ice must be more than {IceRunner.UsedUp}, the amount at which the finish comes.");
