@@ -4,14 +4,14 @@ namespace Pellmora.Content.Levels.Ladder;
 
 /// <summary>
 /// What the lab measured of each kind: the pass rate of generated levels made at difficulties
-/// 0, 0.1 ... 1. The generator aims a level at its band by reading this backwards; the proof
+/// 0, 0.1 ... 1 (four layouts of twelve people each, seed 1). The generator aims a level at its band by reading this backwards; the proof
 /// then measures the level itself.
 /// </summary>
 public static class KindCalibration
 {
-    private static readonly float[] Throwing = { 0.98f, 0.95f, 0.9f, 0.85f, 0.78f, 0.7f, 0.62f, 0.52f, 0.42f, 0.32f, 0.22f };
-    private static readonly float[] Shredding = { 0.98f, 0.95f, 0.9f, 0.85f, 0.78f, 0.7f, 0.62f, 0.52f, 0.42f, 0.32f, 0.22f };
-    private static readonly float[] ColorRun = { 0.98f, 0.95f, 0.9f, 0.85f, 0.78f, 0.7f, 0.62f, 0.52f, 0.42f, 0.32f, 0.22f };
+    private static readonly float[] Throwing = { 0.96f, 0.96f, 0.96f, 0.96f, 0.96f, 0.92f, 0.79f, 0.6f, 0.42f, 0.19f, 0.02f };
+    private static readonly float[] Shredding = { 0.92f, 0.9f, 0.81f, 0.6f, 0.44f, 0.23f, 0.1f, 0.08f, 0.04f, 0.02f, 0f };
+    private static readonly float[] ColorRun = { 0.9f, 0.77f, 0.75f, 0.63f, 0.54f, 0.38f, 0.27f, 0.25f, 0.25f, 0.23f, 0.21f };
 
     public static IReadOnlyList<float> PassRates(lvl_type kind) => kind switch
     {

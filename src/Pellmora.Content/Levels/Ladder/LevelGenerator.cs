@@ -42,7 +42,7 @@ public static class LevelGenerator
         float aimed = KindCalibration.DifficultyFor(KindOf(level), DifficultyCurve.For(level).Target);
         // Variants step away from the first aim, harder and easier in turn.
         int step = (variant + 1) / 2;
-        float offset = step * 0.07f * (variant % 2 == 1 ? 1f : -1f);
+        float offset = step * 0.04f * (variant % 2 == 1 ? 1f : -1f);
         return Math.Clamp(aimed + offset, 0f, 1f);
     }
 
@@ -52,23 +52,31 @@ public static class LevelGenerator
         if (level < FirstGenerated) throw new ArgumentOutOfRangeException(nameof(level), level, $"Levels below {FirstGenerated} are the catalogue's.");
         if (variant is < 0 or >= Variants) throw new ArgumentOutOfRangeException(nameof(variant), variant, $"Variants are 0 to {Variants - 1}.");
         if (shownAs == 0) shownAs = level;
-        float d = Difficulty(level, variant);
+        return Make(level, variant, Difficulty(level, variant), shownAs);
+    }
+
+    /// <summary>Level <paramref name="level"/>'s kind made at difficulty <paramref name="d"/>: how the lab measures a kind's calibration.</summary>
+    public static LevelEntry AtDifficulty(int level, int variant, float d) => Make(level, variant, Math.Clamp(d, 0f, 1f), level);
+
+    private static LevelEntry Make(int level, int variant, float d, int shownAs)
+    {
         var play = new LadderRandom(level, variant, PlayStream);
         var look = new LadderRandom(shownAs, 0, LookStream);
         string name = LadderNames.For(KindOf(level), shownAs);
+        // Each kind's own handles spread over the part of their range where pass rates change.
         return KindOf(level) switch
         {
-            lvl_type.Throwing => Throwing(name, d, ref play, ref look),
+            lvl_type.Throwing => Throwing(name, 0.6f + 0.3f * d, ref play, ref look),
             lvl_type.Shreding => Shredding(name, d, ref play, ref look),
-            _ => ColorRun(name, d, ref play, ref look),
+            _ => ColorRun(name, 0.15f + 0.6f * d, ref play, ref look),
         };
     }
 
     private static LevelEntry Throwing(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
-        float spacing = 30f - 13f * d + play.Range(-1.5f, 1.5f);
-        float speed = 3.3f + 1.2f * d + play.Range(-0.12f, 0.12f);
-        float grow = 1.25f - 0.15f * d + play.Range(-0.03f, 0.03f);
+        float spacing = 30f - 17f * d + play.Range(-1.5f, 1.5f);
+        float speed = 3.3f + 1.5f * d + play.Range(-0.12f, 0.12f);
+        float grow = 1.25f - 0.35f * d + play.Range(-0.03f, 0.03f);
         int walls = Math.Clamp(3 + (int)(d * 2.4f + play.Unit()), 3, ThrowingLevelBuilder.MaxCandySlots);
         // The walls must fit between the start and the last wall's place.
         float room = ThrowingLevelBuilder.LastWallZ - ThrowingLevelBuilder.StartZ - ThrowingLevelBuilder.MinLeadIn;
@@ -82,8 +90,8 @@ public static class LevelGenerator
 
     private static LevelEntry Shredding(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
-        float speed = Round(0.12f + 0.05f * d + play.Range(-0.004f, 0.004f), 1000);
-        float ice = Round(2.4f + 0.3f * d + play.Range(0f, 0.1f), 100);
+        float speed = Round(0.12f + 0.12f * d + play.Range(-0.004f, 0.004f), 1000);
+        float ice = Round(2.4f + 2f * d + play.Range(0f, 0.1f), 100);
         var container = (Glass_Type)play.Below(5);
         int reachable = ShreddingLevelBuilder.ReachableScore(new ShreddingLevelData
         {
@@ -91,11 +99,11 @@ public static class LevelGenerator
             GraterTint = default, ShelfTint = default, FillColors = Array.Empty<Color>(),
         });
         int target = Math.Clamp((int)(reachable * (0.7f + 0.12f * d)), 1, reachable - 1);
-        int hazardEvery = Math.Clamp((int)MathF.Round(6.5f - 3.5f * d + play.Range(-0.5f, 0.5f)), 2, 7);
+        int hazardEvery = Math.Clamp((int)MathF.Round(6.5f - 5f * d + play.Range(-0.5f, 0.5f)), 2, 7);
         var hazards = new List<Hazard>();
         // Bumps knock back; lava and jelly lose: the harder the level, the more of them.
-        int lethal = 1 + (int)(d * 2.5f + play.Unit() * 0.8f);
-        int bumps = 1 + play.Below(3);
+        int lethal = 1 + (int)(d * 5f + play.Unit() * 0.8f);
+        int bumps = Math.Max(0, 2 - (int)(d * 2.5f)) + play.Below(2);
         for (int i = 0; i < lethal; i++) hazards.Add(play.Chance(0.6f) ? Hazard.Lava : Hazard.Jelly);
         for (int i = 0; i < bumps; i++) hazards.Add(play.Pick(Bumps));
         for (int i = hazards.Count - 1; i > 0; i--)

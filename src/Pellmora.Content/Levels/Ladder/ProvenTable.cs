@@ -29,6 +29,8 @@ public sealed class ProvenTable
 
     public int Count => _levels.Count;
 
+    public IEnumerable<int> Levels => _levels.Keys.Order();
+
     public bool TryGet(int level, out int variant, out float passRate)
     {
         bool found = _levels.TryGetValue(level, out var row);
