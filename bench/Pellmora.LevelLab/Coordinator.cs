@@ -159,17 +159,28 @@ internal sealed class Coordinator
     }
 
     /// <summary>
-    /// Too easy: the next harder variant not tried yet; too hard or not won: the next easier one.
-    /// Variants 1, 3, 5... are harder than the first aim, 2, 4, 6... easier.
+    /// The untried variant whose step from the first aim best makes up what this one missed by,
+    /// read off the kind's calibration; a variant the built-in player lost goes easier.
     /// </summary>
     private static int? NextVariant(LevelState s)
     {
-        bool harder = s.Proof.Verdict == LevelVerdict.TooEasy;
-        for (int v = harder ? 1 : 2; v < LevelGenerator.Variants; v += 2)
-            if (!s.Tried.Contains(v)) return v;
-        for (int v = 1; v < LevelGenerator.Variants; v++)
-            if (!s.Tried.Contains(v)) return v;
-        return null;
+        var p = s.Proof;
+        var kind = LevelGenerator.KindOf(s.Level);
+        float d = LevelGenerator.Difficulty(s.Level, s.Variant);
+        float change = p.Verdict == LevelVerdict.NotWon
+            ? -0.06f
+            : (s.Band.Target - p.Pass.Rate) / KindCalibration.Slope(kind, d);
+        float wanted = LevelGenerator.Offset(s.Variant) + change;
+        int? best = null;
+        for (int v = 0; v < LevelGenerator.Variants; v++)
+        {
+            if (s.Tried.Contains(v)) continue;
+            if (best == null || Math.Abs(LevelGenerator.Offset(v) - wanted) < Math.Abs(LevelGenerator.Offset(best.Value) - wanted)) best = v;
+        }
+        if (best is int chosen)
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"\rlevel {s.Level}: variant {s.Variant} {Reports.Verdict(p)} ({p.Pass.Rate:0.00} of {p.Pass.Tries}, band {p.Band}); trying variant {chosen}{new string(' ', 30)}"));
+        return best;
     }
 
     private void ShowProgress(TimeSpan elapsed)

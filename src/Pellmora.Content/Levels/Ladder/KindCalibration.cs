@@ -9,9 +9,9 @@ namespace Pellmora.Content.Levels.Ladder;
 /// </summary>
 public static class KindCalibration
 {
-    private static readonly float[] Throwing = { 0.96f, 0.96f, 0.96f, 0.96f, 0.96f, 0.92f, 0.79f, 0.6f, 0.42f, 0.19f, 0.02f };
+    private static readonly float[] Throwing = { 0.96f, 0.96f, 0.96f, 0.96f, 0.96f, 0.96f, 0.94f, 0.79f, 0.44f, 0.33f, 0.17f };
     private static readonly float[] Shredding = { 0.92f, 0.9f, 0.81f, 0.6f, 0.44f, 0.23f, 0.1f, 0.08f, 0.04f, 0.02f, 0f };
-    private static readonly float[] ColorRun = { 0.9f, 0.77f, 0.75f, 0.63f, 0.54f, 0.38f, 0.27f, 0.25f, 0.25f, 0.23f, 0.21f };
+    private static readonly float[] ColorRun = { 0.98f, 0.98f, 0.92f, 0.75f, 0.56f, 0.33f, 0.27f, 0.13f, 0.04f, 0.02f, 0.02f };
 
     public static IReadOnlyList<float> PassRates(lvl_type kind) => kind switch
     {
@@ -19,6 +19,16 @@ public static class KindCalibration
         lvl_type.Shreding => Shredding,
         _ => ColorRun,
     };
+
+    /// <summary>How fast the pass rate falls per unit of difficulty near <paramref name="d"/> (a negative number), never flatter than −0.3.</summary>
+    public static float Slope(lvl_type kind, float d)
+    {
+        var rates = PassRates(kind);
+        int last = rates.Count - 1;
+        int i = Math.Clamp((int)(d * last), 0, last - 1);
+        float slope = (rates[i + 1] - rates[i]) * last;
+        return Math.Min(slope, -0.3f);
+    }
 
     /// <summary>The difficulty whose measured pass rate is <paramref name="passRate"/>, between the measured points.</summary>
     public static float DifficultyFor(lvl_type kind, float passRate)

@@ -19,7 +19,7 @@ public static class LevelGenerator
     public static int FirstGenerated => LevelCatalogue.Entries.Count + 1;
 
     /// <summary>Variants of a level the proof may try before it gives up on the number.</summary>
-    public const int Variants = 12;
+    public const int Variants = 16;
 
     private const ulong PlayStream = 0x5EED_0001UL;
     private const ulong LookStream = 0x5EED_0002UL;
@@ -37,13 +37,14 @@ public static class LevelGenerator
     }
 
     /// <summary>How hard the variant is made, from 0 (kindest) to 1, for its level's designed pass rate.</summary>
-    public static float Difficulty(int level, int variant)
+    public static float Difficulty(int level, int variant) =>
+        Math.Clamp(KindCalibration.DifficultyFor(KindOf(level), DifficultyCurve.For(level).Target) + Offset(variant), 0f, 1f);
+
+    /// <summary>How far a variant steps from the first aim: harder (odd variants) and easier (even ones) in turn.</summary>
+    public static float Offset(int variant)
     {
-        float aimed = KindCalibration.DifficultyFor(KindOf(level), DifficultyCurve.For(level).Target);
-        // Variants step away from the first aim, harder and easier in turn.
         int step = (variant + 1) / 2;
-        float offset = step * 0.04f * (variant % 2 == 1 ? 1f : -1f);
-        return Math.Clamp(aimed + offset, 0f, 1f);
+        return step * 0.03f * (variant % 2 == 1 ? 1f : -1f);
     }
 
     /// <summary>Level <paramref name="level"/>, variant <paramref name="variant"/>, shown as level <paramref name="shownAs"/> (its own number by default).</summary>
@@ -74,10 +75,10 @@ public static class LevelGenerator
 
     private static LevelEntry Throwing(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
-        float spacing = 30f - 17f * d + play.Range(-1.5f, 1.5f);
-        float speed = 3.3f + 1.5f * d + play.Range(-0.12f, 0.12f);
-        float grow = 1.25f - 0.35f * d + play.Range(-0.03f, 0.03f);
-        int walls = Math.Clamp(3 + (int)(d * 2.4f + play.Unit()), 3, ThrowingLevelBuilder.MaxCandySlots);
+        float spacing = 30f - 17f * d + play.Range(-0.2f, 0.2f);
+        float speed = 3.3f + 1.5f * d + play.Range(-0.02f, 0.02f);
+        float grow = 1.25f - 0.35f * d;
+        int walls = d > 0.75f ? 5 : 4;
         // The walls must fit between the start and the last wall's place.
         float room = ThrowingLevelBuilder.LastWallZ - ThrowingLevelBuilder.StartZ - ThrowingLevelBuilder.MinLeadIn;
         while (walls > 1 && (walls - 1) * spacing > room) walls--;
@@ -85,7 +86,7 @@ public static class LevelGenerator
         float free = room - (walls - 1) * spacing;
         if (free > 6f && play.Chance(0.5f)) leadIn = ThrowingLevelBuilder.MinLeadIn + play.Range(2f, Math.Min(free, 14f));
         var sky = look.Pick(Skies);
-        return LevelCatalogue.Throwing(name, walls, Round(spacing), Round(speed, 100), sky, look.Pick(WallTints), leadIn is float l ? Round(l) : null, Round(grow, 100));
+        return LevelCatalogue.Throwing(name, walls, Round(spacing, 100), Round(speed, 100), sky, look.Pick(WallTints), leadIn is float l ? Round(l) : null, Round(grow, 1000));
     }
 
     private static LevelEntry Shredding(string name, float d, ref LadderRandom play, ref LadderRandom look)
@@ -120,17 +121,17 @@ public static class LevelGenerator
 
     private static LevelEntry ColorRun(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
-        float length = Round(85f + 70f * d + play.Range(-8f, 8f));
-        float speed = Round(0.105f + 0.05f * d + play.Range(-0.005f, 0.005f), 1000);
-        int perRow = play.Chance(0.25f + 0.6f * d) ? 2 : 1;
-        float step = Round(3f + 1f * d + play.Range(-0.3f, 0.3f), 10);
-        float reach = Round(1.6f + 1.8f * d + play.Range(-0.3f, 0.3f), 10);
-        float turn = Round(0.35f + 0.2f * play.Unit() + 0.1f * d, 100);
+        float length = Round(85f + 70f * d + play.Range(-3f, 3f));
+        float speed = Round(0.105f + 0.05f * d, 1000);
+        const int perRow = 2;
+        float step = Round(3f + 1f * d, 100);
+        float reach = Round(1.6f + 1.8f * d, 100);
+        float turn = Round(0.4f + 0.05f * play.Unit() + 0.1f * d, 100);
         float phase = Round(play.Range(0f, MathF.Tau), 100);
         var rows = CandyRows.Weave(from: 8f, to: length - 6f, step, reach, perRow, phase, turn);
         int candies = 0;
         foreach (var row in rows) candies += row.Xs.Length;
-        int needed = (int)MathF.Round(candies * (0.5f + 0.4f * d));
+        int needed = (int)MathF.Round(candies * (0.3f + 0.6f * d));
         var gates = new List<GateSpec>();
         int gateCount = 1 + (int)(length / 45f);
         for (int g = 0; g < gateCount; g++)

@@ -27,13 +27,16 @@ public static class LevelLadder
     {
         if (number < LevelGenerator.FirstGenerated) throw new ArgumentOutOfRangeException(nameof(number), number, "Not a generated level.");
         int level = number;
-        if (number > table.ProvenTo)
+        if (number > table.Highest)
         {
             int from = Math.Max(DifficultyCurve.PlateauFrom, LevelGenerator.FirstGenerated);
             int span = (table.ProvenTo - from + 1) / Round * Round;
             // With too short a table the level is served as generated, unproven.
             if (span > 0) level = from + (int)((number - (long)from) % span);
         }
-        return table.TryGet(level, out int variant, out _) ? (level, variant) : (level, 0);
+        // A level the lab could not prove plays as the nearest proven one below it of the same kind and tooth.
+        for (int l = level; l >= LevelGenerator.FirstGenerated; l -= Round)
+            if (table.TryGet(l, out int variant, out _)) return (l, variant);
+        return (level, 0);
     }
 }

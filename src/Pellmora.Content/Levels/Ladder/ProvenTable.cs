@@ -29,6 +29,9 @@ public sealed class ProvenTable
 
     public int Count => _levels.Count;
 
+    /// <summary>The highest level the table lists.</summary>
+    public int Highest { get; private set; }
+
     public IEnumerable<int> Levels => _levels.Keys.Order();
 
     public bool TryGet(int level, out int variant, out float passRate)
@@ -61,6 +64,7 @@ public sealed class ProvenTable
         int to = LevelGenerator.FirstGenerated - 1;
         while (table._levels.ContainsKey(to + 1)) to++;
         table.ProvenTo = to;
+        table.Highest = table._levels.Count == 0 ? to : Math.Max(to, table._levels.Keys.Max());
         return table;
     }
 
