@@ -18,16 +18,20 @@ internal sealed class Coordinator
     private readonly TextWriter _progress;
     private int _plays;
     private TimeSpan _shown;
+    private readonly Dictionary<string, (int level, int variant)>? _firstPlays;
 
     public Coordinator(LabOptions options, TextWriter progress)
     {
         _o = options;
         _progress = progress;
+        if (options.Prove) _firstPlays = LevelGenerator.FirstPlays(options.To);
         for (int n = options.From; n <= options.To; n++)
         {
             var state = new LevelState { Level = n, Band = DifficultyCurve.For(n) };
             bool search = options.Prove && n >= LevelGenerator.FirstGenerated;
-            state.Use(search ? 0 : -1);
+            if (!search) state.Use(-1);
+            else if (FreshVariant(state, 0) is int v) state.Use(v);
+            else state.Done = true;
             _levels.Add(state);
         }
     }
@@ -154,7 +158,7 @@ internal sealed class Coordinator
             return;
         }
         s.Rejected.Add(s.Proof);
-        if (NextVariant(s) is int next) s.Use(next);
+        if (NextVariant(s) is int next && FreshVariant(s, next) is int fresh) s.Use(fresh);
         else s.Done = true;
     }
 
@@ -181,6 +185,28 @@ internal sealed class Coordinator
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"\rlevel {s.Level}: variant {s.Variant} {Reports.Verdict(p)} ({p.Pass.Rate:0.00} of {p.Pass.Tries}, band {p.Band}); trying variant {chosen}{new string(' ', 30)}"));
         return best;
+    }
+
+    /// <summary>
+    /// <paramref name="variant"/>, or the next untried one after it, whose play no earlier level
+    /// has (in any variant): a level never repeats one before it, whichever variants they end with.
+    /// </summary>
+    private int? FreshVariant(LevelState s, int variant)
+    {
+        for (int k = 0; k < LevelGenerator.Variants; k++)
+        {
+            int v = (variant + k) % LevelGenerator.Variants;
+            if (s.Tried.Contains(v)) continue;
+            var key = PlayKey.Of(LevelGenerator.Generate(s.Level, v));
+            if (_firstPlays!.TryGetValue(key, out var first) && first.level != s.Level)
+            {
+                s.Tried.Add(v);
+                Console.Error.WriteLine($"\rlevel {s.Level}: variant {v} plays as level {first.level} variant {first.variant}; skipped");
+                continue;
+            }
+            return v;
+        }
+        return null;
     }
 
     private void ShowProgress(TimeSpan elapsed)

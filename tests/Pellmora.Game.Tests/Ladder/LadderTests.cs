@@ -18,7 +18,7 @@ public sealed class LadderTests
         for (int n = LevelGenerator.FirstGenerated; n <= Checked; n++)
         {
             var entry = LevelLadder.At(n);
-            Assert.True(plays.TryAdd(LevelKey.Of(entry), n), $"level {n} plays as level {plays.GetValueOrDefault(LevelKey.Of(entry))} does");
+            Assert.True(plays.TryAdd(PlayKey.Of(entry), n), $"level {n} plays as level {plays.GetValueOrDefault(PlayKey.Of(entry))} does");
             Assert.True(names.Add(entry.Name), $"level {n} is named '{entry.Name}' like an earlier level");
         }
     }
@@ -52,7 +52,7 @@ public sealed class LadderTests
         {
             var a = LevelLadder.At(n);
             var b = LevelLadder.At(n);
-            Assert.Equal(LevelKey.Of(a), LevelKey.Of(b));
+            Assert.Equal(PlayKey.Of(a), PlayKey.Of(b));
             Assert.Equal(a.Name, b.Name);
             Assert.Equal((a.SkyTop, a.SkyBottom), (b.SkyTop, b.SkyBottom));
         }
@@ -86,7 +86,7 @@ public sealed class LadderTests
         Assert.Equal(LevelGenerator.KindOf(level), LevelGenerator.KindOf(number));
         Assert.Equal(DifficultyCurve.For(level), DifficultyCurve.For(number));
         var served = LevelLadder.At(number);
-        Assert.Equal(LevelKey.Of(LevelGenerator.Generate(level, variant)), LevelKey.Of(served));
+        Assert.Equal(PlayKey.Of(LevelGenerator.Generate(level, variant)), PlayKey.Of(served));
         Assert.Equal(LadderNames.For(served.Kind, number), served.Name);
     }
 

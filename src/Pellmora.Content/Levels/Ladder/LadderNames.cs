@@ -15,30 +15,37 @@ public static class LadderNames
     private static readonly string[] ColorRunFirst = { "Paint", "Syrup", "Rainbow", "Lolly", "Sprinkle", "Candy", "Fudge", "Toffee", "Gummy", "Caramel", "Bubble", "Taffy", "Marzipan", "Licorice", "Sherbet", "Jelly", "Frosting", "Glaze", "Honey", "Cotton", "Praline", "Nougat", "Truffle", "Sundae" };
     private static readonly string[] ColorRunSecond = { "Drop", "Lane", "Rush", "Loops", "Storm", "Splash", "Stream", "Swirl", "Dash", "Drizzle", "Road", "River", "Ribbon", "Spin", "Trail", "Twist", "Wave", "Sprint", "Run", "Flood", "Pour", "Parade", "Race", "Glide" };
 
-    private static bool IsCatalogueName(string name)
-    {
-        foreach (var entry in LevelCatalogue.Entries)
-            if (string.Equals(entry.Name, name, StringComparison.Ordinal)) return true;
-        return false;
-    }
-
+    /// <summary>
+    /// The n-th generated level of the kind takes the n-th name of the kind's list: every pair of
+    /// words once, in an order that spreads them (a stride prime to the number of pairs), the
+    /// hand-made levels' names left out.
+    /// </summary>
     public static string For(lvl_type kind, int level)
     {
-        var (first, second) = kind switch
+        var names = kind switch
         {
-            lvl_type.Throwing => (ThrowingFirst, ThrowingSecond),
-            lvl_type.Shreding => (ShreddingFirst, ShreddingSecond),
-            _ => (ColorRunFirst, ColorRunSecond),
+            lvl_type.Throwing => ThrowingNames.Value,
+            lvl_type.Shreding => ShreddingNames.Value,
+            _ => ColorRunNames.Value,
         };
-        // The n-th generated level of its kind; a stride prime to the pair count spreads the words.
         int n = Math.Max(0, level - LevelGenerator.FirstGenerated) / 3;
+        return names[n % names.Length];
+    }
+
+    private static readonly Lazy<string[]> ThrowingNames = new(() => Walk(ThrowingFirst, ThrowingSecond));
+    private static readonly Lazy<string[]> ShreddingNames = new(() => Walk(ShreddingFirst, ShreddingSecond));
+    private static readonly Lazy<string[]> ColorRunNames = new(() => Walk(ColorRunFirst, ColorRunSecond));
+
+    private static string[] Walk(string[] first, string[] second)
+    {
         int pairs = first.Length * second.Length;
-        for (long k = n * 337L + 41; ; k++)
+        var names = new List<string>(pairs);
+        for (long k = 0; k < pairs; k++)
         {
-            int pair = (int)(k % pairs);
+            int pair = (int)((k * 337 + 41) % pairs);
             string name = first[pair / second.Length] + " " + second[pair % second.Length];
-            // A hand-made level's name stays its own.
-            if (!IsCatalogueName(name)) return name;
+            if (!LevelCatalogue.Entries.Any(e => string.Equals(e.Name, name, StringComparison.Ordinal))) names.Add(name);
         }
+        return names.ToArray();
     }
 }

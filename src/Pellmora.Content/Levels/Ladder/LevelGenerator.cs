@@ -75,24 +75,23 @@ public static class LevelGenerator
 
     private static LevelEntry Throwing(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
-        float spacing = 30f - 17f * d + play.Range(-0.2f, 0.2f);
+        float spacing = 30f - 17f * d + play.Range(-0.25f, 0.25f);
         float speed = 3.3f + 1.5f * d + play.Range(-0.02f, 0.02f);
         float grow = 1.25f - 0.35f * d;
         int walls = d > 0.75f ? 5 : 4;
         // The walls must fit between the start and the last wall's place.
         float room = ThrowingLevelBuilder.LastWallZ - ThrowingLevelBuilder.StartZ - ThrowingLevelBuilder.MinLeadIn;
         while (walls > 1 && (walls - 1) * spacing > room) walls--;
-        float? leadIn = null;
         float free = room - (walls - 1) * spacing;
-        if (free > 6f && play.Chance(0.5f)) leadIn = ThrowingLevelBuilder.MinLeadIn + play.Range(2f, Math.Min(free, 14f));
+        float leadIn = ThrowingLevelBuilder.MinLeadIn + play.Range(0f, Math.Min(free, 12f));
         var sky = look.Pick(Skies);
-        return LevelCatalogue.Throwing(name, walls, Round(spacing, 100), Round(speed, 100), sky, look.Pick(WallTints), leadIn is float l ? Round(l) : null, Round(grow, 1000));
+        return LevelCatalogue.Throwing(name, walls, Round(spacing, 100), Round(speed, 1000), sky, look.Pick(WallTints), Round(leadIn, 100), Round(grow, 1000));
     }
 
     private static LevelEntry Shredding(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
         float speed = Round(0.12f + 0.12f * d + play.Range(-0.004f, 0.004f), 1000);
-        float ice = Round(2.4f + 2f * d + play.Range(0f, 0.1f), 100);
+        float ice = Round(2.4f + 2f * d + play.Range(0f, 0.1f), 1000);
         var container = (Glass_Type)play.Below(5);
         int reachable = ShreddingLevelBuilder.ReachableScore(new ShreddingLevelData
         {
@@ -121,13 +120,13 @@ public static class LevelGenerator
 
     private static LevelEntry ColorRun(string name, float d, ref LadderRandom play, ref LadderRandom look)
     {
-        float length = Round(85f + 70f * d + play.Range(-3f, 3f));
+        float length = Round(85f + 70f * d + play.Range(-3f, 3f), 100);
         float speed = Round(0.105f + 0.05f * d, 1000);
         const int perRow = 2;
         float step = Round(3f + 1f * d, 100);
         float reach = Round(1.6f + 1.8f * d, 100);
         float turn = Round(0.4f + 0.05f * play.Unit() + 0.1f * d, 100);
-        float phase = Round(play.Range(0f, MathF.Tau), 100);
+        float phase = Round(play.Range(0f, MathF.Tau), 1000);
         var rows = CandyRows.Weave(from: 8f, to: length - 6f, step, reach, perRow, phase, turn);
         int candies = 0;
         foreach (var row in rows) candies += row.Xs.Length;
@@ -142,6 +141,20 @@ public static class LevelGenerator
         }
         var sky = look.Pick(Skies);
         return LevelCatalogue.ColorRun(name, length, speed, sky, look.Pick(StartColors), gates.ToArray(), rows, needed);
+    }
+
+    /// <summary>
+    /// The first level and variant of <paramref name="last"/> levels' variants to play as each key does:
+    /// a variant whose key was first met at an earlier level repeats it.
+    /// </summary>
+    public static Dictionary<string, (int level, int variant)> FirstPlays(int last)
+    {
+        var first = new Dictionary<string, (int, int)>(StringComparer.Ordinal);
+        foreach (var entry in LevelCatalogue.Entries) first.TryAdd(PlayKey.Of(entry), (0, 0));
+        for (int n = FirstGenerated; n <= last; n++)
+            for (int v = 0; v < Variants; v++)
+                first.TryAdd(PlayKey.Of(Generate(n, v)), (n, v));
+        return first;
     }
 
     private static float Round(float value, float per = 10f) => MathF.Round(value * per) / per;

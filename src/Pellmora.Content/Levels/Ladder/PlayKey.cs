@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
-using Pellmora.Content.Levels;
 
-namespace Pellmora.Game.Tests.Ladder;
+namespace Pellmora.Content.Levels.Ladder;
 
-/// <summary>A level's play as text: every value a rule reads, and none of its looks or its name.</summary>
-internal static class LevelKey
+/// <summary>
+/// A level's play as text: every value a rule reads, and none of its looks or its name. Two
+/// levels with the same key play the same; the lab refuses a variant that repeats an earlier level.
+/// </summary>
+public static class PlayKey
 {
     public static string Of(LevelEntry e)
     {
