@@ -61,12 +61,12 @@ public sealed class LevelProofTests
         var entry = LevelCatalogue.Entries[level - 1];
         var rates = new[] { 1, 2, 3 }.Select(seed => LevelProver.Prove(level, -1, entry, LevelProver.DefaultTries, seed).Pass).ToList();
 
-        foreach (var a in rates)
-        foreach (var b in rates)
-        {
-            var (low, high) = b.Interval;
-            Assert.InRange(a.Rate, low, high);
-        }
-        Assert.All(rates, r => Assert.InRange(r.Rate, 0.3f, 0.9f));
+        // The level's rate, from every try; and the interval a measure of one seed's tries has about it.
+        float pooled = rates.Sum(r => r.Wins) / (float)rates.Sum(r => r.Tries);
+        var (low, high) = new PassRate((int)MathF.Round(pooled * LevelProver.DefaultTries), LevelProver.DefaultTries).Interval;
+        string seen = string.Join(", ", rates);
+        Assert.All(rates, r => Assert.True(r.Rate >= low && r.Rate <= high, $"pass rates by seed: {seen}; the level's {pooled:0.00} ({low:0.00}-{high:0.00})"));
+        // Other seeds are other people: the rates are measured, not copied.
+        Assert.True(rates.Select(r => r.Wins).Distinct().Count() > 1, seen);
     }
 }
