@@ -103,6 +103,7 @@ internal sealed class Coordinator
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             info.ArgumentList.Add(typeof(Coordinator).Assembly.Location);
         info.ArgumentList.Add("--worker");
+        if (_o.Why) info.ArgumentList.Add("--why");
         var process = Process.Start(info) ?? throw new InvalidOperationException("A lab worker did not start.");
         var reader = new Thread(() =>
         {

@@ -17,12 +17,16 @@ internal sealed record LabOptions
     public bool Prove { get; init; }
 
     public string? WriteTable { get; init; }
+
+    /// <summary>Say on the terminal why each lost try was lost: the person and the rule that decided it.</summary>
+    public bool Why { get; init; }
     public bool Worker { get; init; }
 
     public const string Usage =
         "Options: --levels A-B (numbered as the captions show them; default 1-16), --tries N (default 40), --seed S (default 1),\n" +
         "  --jobs N (processes side by side; default: one per core), --json FILE, --plot FILE.svg,\n" +
-        "  --prove (search the variants of generated levels for one in its band), --write-table FILE (with --prove: the proven variants).";
+        "  --prove (search the variants of generated levels for one in its band), --write-table FILE (with --prove: the proven variants),\n" +
+        "  --why (say why each lost try was lost).";
 
     public static LabOptions Parse(string[] args)
     {
@@ -56,6 +60,7 @@ internal sealed record LabOptions
                 case "--prove": o = o with { Prove = true }; break;
                 case "--write-table": o = o with { WriteTable = Value() }; break;
                 case "--worker": o = o with { Worker = true }; break;
+                case "--why": o = o with { Why = true }; break;
                 default: throw new FormatException($"Unknown option {args[i]}.");
             }
         }

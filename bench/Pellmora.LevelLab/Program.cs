@@ -16,7 +16,7 @@ catch (FormatException e)
     Console.Error.WriteLine(LabOptions.Usage);
     return 2;
 }
-if (o.Worker) return Worker.Run(Console.In, Console.Out);
+if (o.Worker) return Worker.Run(Console.In, Console.Out, o.Why);
 
 var lab = new Coordinator(o, Console.Error);
 lab.Run();

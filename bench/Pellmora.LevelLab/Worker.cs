@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pellmora.Content.Lab;
 using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Ladder;
@@ -10,7 +11,7 @@ namespace Pellmora.LevelLab;
 /// </summary>
 internal static class Worker
 {
-    public static int Run(TextReader input, TextWriter output)
+    public static int Run(TextReader input, TextWriter output, bool why)
     {
         for (string? line = input.ReadLine(); line != null; line = input.ReadLine())
         {
@@ -21,7 +22,9 @@ internal static class Worker
                 ? Content.Lab.LevelLab.Play(job.Level, entry, LabPlayer.BuiltIn, seed)
                 : Content.Lab.LevelLab.PlayTry(job.Level, entry, seed, job.Try);
             output.WriteLine(new LabResult(job, run.Won, run.Seconds).ToLine(run.Outcome));
-            if (Environment.GetEnvironmentVariable("PELLMORA_LAB_WHY") == "1" && !run.Won) Console.Error.WriteLine($"L{job.Level} R{run.Player.ReactionDelay} H{run.Player.HoldLonger} S{run.Player.ReleaseSpread:0.00} Lead{run.Player.LeadSpread:0} {run.Seconds:0}s {run.Score}/{run.Target} {run.Why}");
+            if (why && !run.Won)
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level {job.Level} try {job.Try + 1} lost after {run.Seconds:0} s at {run.Score}/{run.Target}: {run.Why ?? "no cue"} (reaction {run.Player.ReactionDelay} frames, holds {run.Player.HoldLonger:+0;-0;0}, size error {run.Player.ReleaseSpread:0.00}, lift error {run.Player.LeadSpread:0})"));
             output.Flush();
         }
         return 0;
