@@ -36,6 +36,9 @@ internal sealed class Coordinator
         }
     }
 
+    /// <summary>Raised on the lab's thread each time a level's measure or search ends.</summary>
+    public event Action? LevelDone;
+
     public TimeSpan Elapsed { get; private set; }
     public int Plays => _plays;
     public IReadOnlyList<LevelState> Levels => _levels;
@@ -156,11 +159,16 @@ internal sealed class Coordinator
         if (!searching || s.Proof.Proven)
         {
             s.Done = true;
+            LevelDone?.Invoke();
             return;
         }
         s.Rejected.Add(s.Proof);
         if (NextVariant(s) is int next && FreshVariant(s, next) is int fresh) s.Use(fresh);
-        else s.Done = true;
+        else
+        {
+            s.Done = true;
+            LevelDone?.Invoke();
+        }
     }
 
     /// <summary>

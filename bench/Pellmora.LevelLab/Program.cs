@@ -19,29 +19,13 @@ catch (FormatException e)
 if (o.Worker) return Worker.Run(Console.In, Console.Out, o.Why);
 
 var lab = new Coordinator(o, Console.Error);
+// A long search keeps what it has proven as it goes: the table is written whenever a level is done.
+if (o.WriteTable != null) lab.LevelDone += () => TableFile.Write(o.WriteTable, lab.Levels);
 lab.Run();
 Reports.Table(lab.Levels, Console.Out);
 if (o.Json != null) Reports.Json(lab.Levels, o, lab.Elapsed, lab.Plays, o.Json);
 if (o.Plot != null) SvgPlot.Write(lab.Levels, o, o.Plot);
-if (o.WriteTable != null)
-{
-    // Levels outside this run keep their rows.
-    var rows = new Dictionary<int, (int variant, float rate)>();
-    if (File.Exists(o.WriteTable))
-    {
-        using var old = File.OpenText(o.WriteTable);
-        var table = ProvenTable.Parse(old, o.WriteTable);
-        foreach (int level in table.Levels) if (table.TryGet(level, out int v, out float r)) rows[level] = (v, r);
-    }
-    foreach (var s in lab.Levels)
-    {
-        if (s.Level < LevelGenerator.FirstGenerated) continue;
-        if (s.Proof.Proven) rows[s.Level] = (s.Variant, s.Proof.Pass.Rate);
-        else rows.Remove(s.Level);
-    }
-    using var output = File.CreateText(o.WriteTable);
-    ProvenTable.Write(output, rows.Select(r => (r.Key, r.Value.variant, r.Value.rate)));
-}
+if (o.WriteTable != null) TableFile.Write(o.WriteTable, lab.Levels);
 int faults = lab.Levels.Count(l => !l.Proof.Proven);
 Console.WriteLine(faults == 0
     ? $"Every level of {o.From}-{o.To} is in its band and won by the built-in player."

@@ -12,7 +12,7 @@ namespace Pellmora.LevelLab;
 /// </summary>
 internal static class SvgPlot
 {
-    private const int W = 1200, H = 520, Left = 60, Right = 20, Top = 50, Bottom = 60;
+    private const int W = 1200, H = 540, Left = 60, Right = 20, Top = 70, Bottom = 60;
 
     public static void Write(IReadOnlyList<LevelState> levels, LabOptions o, string file)
     {
@@ -64,15 +64,17 @@ internal static class SvgPlot
         }
 
         svg.Append(inv, $"<text x=\"{Left}\" y=\"22\" font-size=\"15\" font-weight=\"bold\">Pass rate by level, levels {first}-{last}: {inBand} of {levels.Count} in their band, built-in player won {won}; {o.Tries} people a level, seed {o.Seed}</text>\n");
-        float lx = W - Right - 430;
-        svg.Append(inv, $"<rect x=\"{lx}\" y=\"30\" width=\"14\" height=\"10\" fill=\"#CFE8FF\"/><text x=\"{lx + 18}\" y=\"39\">designed band</text>");
-        svg.Append(inv, $"<line x1=\"{lx + 110}\" x2=\"{lx + 130}\" y1=\"35\" y2=\"35\" stroke=\"#3A7BD5\" stroke-dasharray=\"5 3\"/><text x=\"{lx + 134}\" y=\"39\">target</text>");
+        float lx = Left;
+        const int ly = 46;
+        svg.Append(inv, $"<rect x=\"{lx}\" y=\"{ly - 5}\" width=\"14\" height=\"10\" fill=\"#CFE8FF\"/><text x=\"{lx + 18}\" y=\"{ly + 4}\">designed band</text>");
+        svg.Append(inv, $"<line x1=\"{lx + 110}\" x2=\"{lx + 130}\" y1=\"{ly}\" y2=\"{ly}\" stroke=\"#3A7BD5\" stroke-dasharray=\"5 3\"/><text x=\"{lx + 134}\" y=\"{ly + 4}\">target</text>");
         float k = lx + 185;
         foreach (var kind in new[] { lvl_type.Throwing, lvl_type.Shreding, lvl_type.ColorRun })
         {
-            svg.Append(inv, $"<circle cx=\"{k}\" cy=\"35\" r=\"4\" fill=\"{Colour(kind)}\"/><text x=\"{k + 8}\" y=\"39\">{kind}</text>");
+            svg.Append(inv, $"<circle cx=\"{k}\" cy=\"{ly}\" r=\"4\" fill=\"{Colour(kind)}\"/><text x=\"{k + 8}\" y=\"{ly + 4}\">{kind}</text>");
             k += 80;
         }
+        svg.Append(inv, $"<circle cx=\"{k + 6}\" cy=\"{ly}\" r=\"6\" fill=\"none\" stroke=\"#E0245E\" stroke-width=\"1.5\"/><text x=\"{k + 16}\" y=\"{ly + 4}\">outside its band; bars: 95 % interval</text>");
         svg.Append("\n</svg>\n");
         File.WriteAllText(file, svg.ToString());
     }
