@@ -19,7 +19,7 @@ public static class LevelGenerator
     public static int FirstGenerated => LevelCatalogue.Entries.Count + 1;
 
     /// <summary>Variants of a level the proof may try before it gives up on the number.</summary>
-    public const int Variants = 16;
+    public const int Variants = 32;
 
     private const ulong PlayStream = 0x5EED_0001UL;
     private const ulong LookStream = 0x5EED_0002UL;
@@ -40,11 +40,21 @@ public static class LevelGenerator
     public static float Difficulty(int level, int variant) =>
         Math.Clamp(KindCalibration.DifficultyFor(KindOf(level), DifficultyCurve.For(level).Target) + Offset(variant), 0f, 1f);
 
-    /// <summary>How far a variant steps from the first aim: harder (odd variants) and easier (even ones) in turn.</summary>
+    /// <summary>
+    /// How far a variant steps from the first aim: harder (odd variants) and easier (even ones) in
+    /// turn, 0.03 a step; from variant 16 on, the half steps between them, for a kind whose pass
+    /// rate falls steeply.
+    /// </summary>
     public static float Offset(int variant)
     {
-        int step = (variant + 1) / 2;
-        return step * 0.03f * (variant % 2 == 1 ? 1f : -1f);
+        const int whole = 16;
+        if (variant < whole)
+        {
+            int step = (variant + 1) / 2;
+            return step * 0.03f * (variant % 2 == 1 ? 1f : -1f);
+        }
+        int half = variant - whole;
+        return (half / 2 + 0.5f) * 0.03f * (half % 2 == 0 ? 1f : -1f);
     }
 
     /// <summary>Level <paramref name="level"/>, variant <paramref name="variant"/>, shown as level <paramref name="shownAs"/> (its own number by default).</summary>
