@@ -123,6 +123,19 @@ public sealed class FinishTests
     }
 
     [Fact]
+    public void The_first_touch_says_how_many_candies_the_finish_asks_for()
+    {
+        using var play = new ColorRunPlay();
+        int needed = play.Runner.Needed;
+        Assert.True(needed > 0, "the first ColorRun level asks for no candies");
+
+        play.Begin(0.5f);
+
+        Assert.Equal(RuleCues.ColourAtLeast(needed), play.Hud.ruleCue!.Text);
+        Assert.True(play.Hud.ruleCue.Object.ActiveInHierarchy, "the cue is not shown");
+    }
+
+    [Fact]
     public void A_ColorRun_level_asking_for_no_candies_is_not_lost_however_it_is_played()
     {
         using var play = new ColorRunPlay();

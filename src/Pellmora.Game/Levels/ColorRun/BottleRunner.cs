@@ -69,7 +69,12 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         Events.OnGameStart -= StartGame;
     }
 
-    public void StartGame() => iswin = false;
+    public void StartGame()
+    {
+        iswin = false;
+        // The one rule that can lose the level is said as it starts.
+        if (Needed > 0) GenericS<GamePlayScreen>.Instance.Cue(RuleCues.ColourAtLeast(Needed));
+    }
 
     /// <summary>The bottle reached the finish with too few candies coloured.</summary>
     public bool FellShort => _fellShort;
