@@ -1,29 +1,33 @@
-using System.Globalization;
 using Pellmora.Content.Lab;
-using Pellmora.Content.Levels;
+using Pellmora.Content.Levels.Ladder;
+using Pellmora.LevelLab;
 
-// Plays every level headless with the built-in player and the careless ones, prints a table,
-// and exits 1 when a level breaks the rule (won by the built-in player, lost by a careless one).
-// Options: --seed N (default 1), --levels A-B (numbered as the captions show them).
-int seed = 1, from = 1, to = LevelCatalogue.Entries.Count;
-for (int i = 0; i + 1 < args.Length; i += 2)
+// The level lab: plays levels headless with the built-in player and a population of people, on
+// every core, and says of each level whether its pass rate falls in its designed band. Exits 1
+// when a level does not (or the built-in player loses it), 2 on bad options.
+LabOptions o;
+try
 {
-    if (args[i] == "--seed") seed = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-    else if (args[i] == "--levels")
-    {
-        var span = args[i + 1].Split('-');
-        from = int.Parse(span[0], CultureInfo.InvariantCulture);
-        to = int.Parse(span[^1], CultureInfo.InvariantCulture);
-    }
-    else
-    {
-        Console.Error.WriteLine($"Unknown option {args[i]}; use --seed N and --levels A-B.");
-        return 2;
-    }
+    o = LabOptions.Parse(args);
 }
-var runs = LevelLab.PlayAll(LabPlayer.All, Console.Out, Console.Error, seed, from - 1, to - 1);
-int faults = 0;
-for (int level = from; level <= to; level++)
-    if (LevelLab.Fault(runs.Where(r => r.Level == level).ToList()) != null) faults++;
-Console.WriteLine(faults == 0 ? "Every level keeps the rule." : $"{faults} level(s) break the rule.");
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(LabOptions.Usage);
+    return 2;
+}
+if (o.Worker) return Worker.Run(Console.In, Console.Out, o.Why);
+
+var lab = new Coordinator(o, Console.Error);
+// A long search keeps what it has proven as it goes: the table is written whenever a level is done.
+if (o.WriteTable != null) lab.LevelDone += () => TableFile.Write(o.WriteTable, lab.Levels);
+lab.Run();
+Reports.Table(lab.Levels, Console.Out);
+if (o.Json != null) Reports.Json(lab.Levels, o, lab.Elapsed, lab.Plays, o.Json);
+if (o.Plot != null) SvgPlot.Write(lab.Levels, o, o.Plot);
+if (o.WriteTable != null) TableFile.Write(o.WriteTable, lab.Levels);
+int faults = lab.Levels.Count(l => !l.Proof.Proven);
+Console.WriteLine(faults == 0
+    ? $"Every level of {o.From}-{o.To} is in its band and won by the built-in player."
+    : $"{faults} level(s) of {o.From}-{o.To} miss their band or are not won by the built-in player.");
 return faults == 0 ? 0 : 1;

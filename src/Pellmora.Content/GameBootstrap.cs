@@ -19,7 +19,7 @@ public static class GameBootstrap
     /// Build the main scene into <paramref name="runtime"/>. Expects IAnalytics, ISocialSdk,
     /// IHaptics, IDeviceSettings, IDataFolder, IScreenCapture and IAudioOutput registered.
     /// </summary>
-    public static void Start(Runtime runtime, bool autoplay) => Start(runtime, autoplay, MainSceneBuilder.Build(LevelCatalogue.Entries));
+    public static void Start(Runtime runtime, bool autoplay) => Start(runtime, autoplay, MainSceneBuilder.BuildGame());
 
     /// <summary>
     /// As <see cref="Start(Runtime, bool)"/>, with the main scene's roots built beforehand by
@@ -51,8 +51,8 @@ public static class GameBootstrap
     public static void SetStartLevel(Runtime runtime, int index)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (index < 0 || index >= LevelCatalogue.Entries.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are levels 0 to {LevelCatalogue.Entries.Count - 1}.");
+        if (index < 0 || index > GameDataRules.MaxLevel)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Level indices run from 0 to {GameDataRules.MaxLevel}.");
         if (runtime.Time.FrameCount > 0)
             throw new InvalidOperationException("The start level must be set before the first frame.");
         var data = runtime.Scene.FindComponent<DataManager>()

@@ -1,3 +1,4 @@
+using Pellmora.Platform.Maths;
 using System.Numerics;
 using Pellmora.Platform.Scene;
 
@@ -6,7 +7,8 @@ namespace Pellmora.Content.Lab;
 /// <summary>
 /// Passes the built-in player's finger through a careless hand: it runs after the players each
 /// frame, takes what they fed for the next frame and feeds instead what a person would do with
-/// that intent: press and let go late, or keep pressing after the moment to let go.
+/// that intent: press and let go late, keep pressing after the moment to let go (or lift early),
+/// and sway a little where it steers.
 /// </summary>
 public sealed class HumanFinger : Behaviour
 {
@@ -47,6 +49,9 @@ public sealed class HumanFinger : Behaviour
             else if (start <= now) down = true;
         }
         long seen = Math.Max(0, now - Player.ReactionDelay);
-        pointer.Feed(down, _positions[seen % History]);
+        var at = _positions[seen % History];
+        if (Player.Wobble > 0)
+            at.X += Player.Wobble * Runtime.ScreenSize.X * FloatMath.Sin(MathF.Tau * Player.WobbleHz * now / 60f);
+        pointer.Feed(down, at);
     }
 }

@@ -10,7 +10,7 @@ using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.Levels;
 
-/// <summary>The levels in play order. Past the last one the game comes round to the first again.</summary>
+/// <summary>The hand-made levels, in play order; the ladder goes on past them with generated ones.</summary>
 public static class LevelCatalogue
 {
     // Declared first: the entries below read it while the class initialises.
@@ -22,43 +22,45 @@ public static class LevelCatalogue
 
     public static IReadOnlyList<LevelEntry> Entries { get; } = new LevelEntry[]
     {
-        // Throwing: more walls, closer together, a faster scraper as the levels go on.
+        // Each level is tuned to its band of the designed curve (docs/difficulty-curve.md), as the lab measures it.
+        // Throwing: more walls, closer together, a faster scraper and slower snow as the levels go on.
         // The first level is short on slack too: a ball let go too small leaves no time for another.
         Throwing("Snow Lane", walls: 3, spacing: 32f, speed: 3.2f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF", leadIn: 18f),
         Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
-        Throwing("Candy Slope", walls: 4, spacing: 25f, speed: 3.6f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF"),
-        Throwing("Sugar Ridge", walls: 5, spacing: 21f, speed: 3.9f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6"),
+        Throwing("Candy Slope", walls: 4, spacing: 16.4f, speed: 4.5f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF", grow: 0.97f),
+        Throwing("Sugar Ridge", walls: 5, spacing: 16.3f, speed: 4.55f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6", grow: 0.96f),
         Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
         // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on;
         // each has lava or jelly, so pressing on over a hazard loses it.
         Shredding("Ice Mill", speed: 0.12f, target: 17, ice: 2.4f, Glass_Type.glass, new[] { Hazard.Lava }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8") with { Station = StationKind.IceBreak },
         Shredding("Frost Grater", speed: 0.13f, target: 18, ice: 2.4f, Glass_Type.cup, new[] { Hazard.Lava, Hazard.CandyBar, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4") with { Station = StationKind.StickSlide },
-        Shredding("Conveyor Creamery", speed: 0.135f, target: 18, ice: 2.5f, Glass_Type.cone, new[] { Hazard.Slider, Hazard.Lava }, sky: ("#BDE8C8", "#FFF3E0"), grater: "#8FC7E8", shelf: "#FFB38A", belt: true) with { Station = StationKind.CandyCutting },
-        Shredding("Chili Kitchen", speed: 0.14f, target: 18, ice: 2.5f, Glass_Type.vegitable, new[] { Hazard.Grinder, Hazard.Slider, Hazard.Lava }, sky: ("#FFD2B8", "#FFF6E0"), grater: "#C7A9E8", shelf: "#FF9A7A"),
+        Shredding("Conveyor Creamery", speed: 0.15f, target: 18, ice: 2.5f, Glass_Type.cone, new[] { Hazard.Slider, Hazard.Lava }, sky: ("#BDE8C8", "#FFF3E0"), grater: "#8FC7E8", shelf: "#FFB38A", belt: true) with { Station = StationKind.CandyCutting },
+        Shredding("Chili Kitchen", speed: 0.14f, target: 18, ice: 2.5f, Glass_Type.vegitable, new[] { Hazard.Grinder, Hazard.Slider, Hazard.Lava }, sky: ("#FFD2B8", "#FFF6E0"), grater: "#C7A9E8", shelf: "#FF9A7A", hazardEvery: 2),
         Shredding("Sno-Cone Works", speed: 0.15f, target: 19, ice: 2.6f, Glass_Type.fillglass, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E") with { Station = StationKind.JellyPress },
         Shredding("Jelly Jam", speed: 0.16f, target: 20, ice: 2.6f, Glass_Type.glass, new[] { Hazard.Slider, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#F3C0E8", "#E8F6FF"), grater: "#9CA8F0", shelf: "#7AD7A8", belt: true),
-        // ColorRun: a faster track, more gates and candies spread wider as the levels go on.
+        // ColorRun: a faster track, more gates and candies spread wider as the levels go on; the
+        // finish asks for a share of them coloured, so a careless pour loses.
         ColorRun("Paint Drop", length: 80f, speed: 0.1f, sky: ("#F9C5E0", "#FFF3D6"), start: "#FF6F91",
             gates: new GateSpec[] { new(32f, Color.FromHex("#FFC75F")) },
-            candies: ColorRunRows(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1)),
+            candies: CandyRows.Weave(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1), needed: 15),
         ColorRun("Syrup Lane", length: 100f, speed: 0.12f, sky: ("#B8E6FF", "#FFE9F2"), start: "#8AB6FF",
             gates: new GateSpec[] { new(26f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(64f, Color.FromHex("#C490FF")) },
-            candies: ColorRunRows(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2), needed: 19),
         ColorRun("Rainbow Rush", length: 120f, speed: 0.14f, sky: ("#D7C4FF", "#FFF1D9"), start: "#4FD1E0",
             gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
-            candies: ColorRunRows(from: 8f, to: 114f, step: 4f, reach: 3f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 114f, step: 4f, reach: 3f, perRow: 2), needed: 22),
         ColorRun("Lolly Loops", length: 130f, speed: 0.15f, sky: ("#FFD6A5", "#E0F4FF"), start: "#7AD7A8",
             gates: new GateSpec[] { new(30f, Color.FromHex("#FF6F91"), Color.FromHex("#8AB6FF")), new(70f, Color.FromHex("#FFC75F")), new(104f, Color.FromHex("#C490FF"), Color.FromHex("#4FD1E0")) },
-            candies: ColorRunRows(from: 8f, to: 124f, step: 3.8f, reach: 3.2f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 124f, step: 3.8f, reach: 3.2f, perRow: 2), needed: 16),
         ColorRun("Sprinkle Storm", length: 150f, speed: 0.155f, sky: ("#C9F2E3", "#FFE0F0"), start: "#FFC75F",
             gates: new GateSpec[] { new(24f, Color.FromHex("#8AB6FF"), Color.FromHex("#FF6F91")), new(60f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(96f, Color.FromHex("#C490FF")), new(126f, Color.FromHex("#4FD1E0"), Color.FromHex("#FFC75F")) },
-            candies: ColorRunRows(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2)),
+            candies: CandyRows.Weave(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2), needed: 32),
     };
 
-    /// <summary>Between the two candies of a pair: less than two candy radii, so one stream between them touches both.</summary>
-    private const float PairGap = 0.7f;
+    /// <summary>The candy colours every level draws from.</summary>
+    internal static IReadOnlyList<Color> CandyColors => Candies;
 
-    private static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false) => new()
+    internal static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false, int hazardEvery = IceRunner.DefaultObstacleEvery) => new()
     {
         Name = name,
         Kind = lvl_type.Shreding,
@@ -72,6 +74,7 @@ public static class LevelCatalogue
             Ice = ice,
             Container = container,
             Hazards = hazards,
+            HazardEvery = hazardEvery,
             Belt = belt,
             GraterTint = Color.FromHex(grater),
             ShelfTint = Color.FromHex(shelf),
@@ -79,7 +82,7 @@ public static class LevelCatalogue
         },
     };
 
-    private static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies) => new()
+    internal static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies, int needed = 0) => new()
     {
         Name = name,
         Kind = lvl_type.ColorRun,
@@ -94,32 +97,12 @@ public static class LevelCatalogue
             StartColor = Color.FromHex(start),
             Gates = gates,
             Candies = candies,
+            Needed = needed,
             RailColor = Color.FromHex(sky.top),
         },
     };
 
-    /// <summary>
-    /// Candy rows every <paramref name="step"/> from <paramref name="from"/> to <paramref name="to"/>,
-    /// weaving across the track up to <paramref name="reach"/> from its middle. A row of two is a
-    /// pair close enough that one stream colours both: a good line catches every candy.
-    /// </summary>
-    private static CandyRow[] ColorRunRows(float from, float to, float step, float reach, int perRow)
-    {
-        if (perRow is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(perRow), perRow, "A row holds one candy or a pair.");
-        var rows = new List<CandyRow>();
-        int i = 0;
-        for (float z = from; z <= to; z += step, i++)
-        {
-            float centre = reach * FloatMath.Sin(i * 0.45f);
-            var xs = new float[perRow];
-            for (int k = 0; k < perRow; k++)
-                xs[k] = Math.Clamp(centre + (k - (perRow - 1) * 0.5f) * PairGap, -4.2f, 4.2f);
-            rows.Add(new CandyRow(z, xs));
-        }
-        return rows.ToArray();
-    }
-
-    private static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null) => new()
+    internal static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null, float grow = 1.2f) => new()
     {
         Name = name,
         Kind = lvl_type.Throwing,
@@ -134,6 +117,7 @@ public static class LevelCatalogue
             WallSpacing = spacing,
             LeadIn = leadIn,
             ScraperSpeed = speed,
+            GrowFactor = grow,
             WallTint = Color.FromHex(wall),
             CandyColors = Candies,
         },

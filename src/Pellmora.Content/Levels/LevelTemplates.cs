@@ -6,7 +6,11 @@ namespace Pellmora.Content.Levels;
 /// <summary>Every catalogue entry's template and sky, by the same index; a template is built when first asked for.</summary>
 public static class LevelTemplates
 {
-    public static (LevelTemplateList levels, Sky[] skies) Build(IReadOnlyList<LevelEntry> entries)
+    /// <summary>
+    /// The templates of <paramref name="entries"/>; with <paramref name="beyond"/>, the list goes on
+    /// past them with the entry it gives for each zero-based index from entries.Count on.
+    /// </summary>
+    public static (LevelTemplateList levels, Sky[] skies) Build(IReadOnlyList<LevelEntry> entries, Func<int, LevelEntry>? beyond = null)
     {
         // Builders cache art (meshes, sprites, materials): one set per list, so two games
         // (or two tests running side by side) never share mutable assets or caches. The list
@@ -19,10 +23,18 @@ public static class LevelTemplates
             var entry = entries[i];
             var builder = builders.For(entry.Kind);
             levels.AddBuiltOnFirstUse(() => builder.Build(entry));
-            skies[i] = new Sky(entry.Name + " sky", entry.SkyTop, entry.SkyBottom);
+            skies[i] = SkyOf(entry);
         }
+        if (beyond != null)
+            levels.ContinueWith(index =>
+            {
+                var entry = beyond(index);
+                return (builders.For(entry.Kind).Build(entry), SkyOf(entry));
+            });
         return (levels, skies);
     }
+
+    private static Sky SkyOf(LevelEntry entry) => new(entry.Name + " sky", entry.SkyTop, entry.SkyBottom);
 
     /// <summary>
     /// Builds one level of each kind and drops them: the first run of a builder compiles it, and

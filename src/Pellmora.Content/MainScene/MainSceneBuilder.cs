@@ -13,9 +13,9 @@ public static class MainSceneBuilder
     /// as the game starts; last the warm-up of first-use code and the building of the level
     /// templates not played first, while the splash loads.
     /// </summary>
-    public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue)
+    public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue, Func<int, LevelEntry>? beyond = null)
     {
-        var (levels, skies) = LevelTemplates.Build(catalogue);
+        var (levels, skies) = LevelTemplates.Build(catalogue, beyond);
         var rig = CameraRigBuilder.Build();
         return new List<SceneObject>
         {
@@ -30,6 +30,9 @@ public static class MainSceneBuilder
             Prebuild(levels),
         };
     }
+
+    /// <summary>The game's own main scene: the catalogue, and the ladder's generated levels past it.</summary>
+    public static List<SceneObject> BuildGame() => Build(LevelCatalogue.Entries, index => Levels.Ladder.LevelLadder.At(index + 1));
 
     private static SceneObject Prebuild(LevelTemplateList levels)
     {

@@ -16,7 +16,7 @@ public sealed class PreparedMainScene
 
     private PreparedMainScene()
     {
-        _build = Task.Run(() => MainSceneBuilder.Build(LevelCatalogue.Entries));
+        _build = Task.Run(MainSceneBuilder.BuildGame);
         _warmBuilders = Task.Run(() => LevelTemplates.WarmUp(LevelCatalogue.Entries));
     }
 

@@ -29,7 +29,8 @@ public static class CommandLine
         // Measures: a per-kind summary of frame times at quit, and the renderer against a bare loop.
         var stats = new Option<string?>("--stats") { Description = "At quit, write a JSON summary of frame times, allocation and draw calls per level kind to FILE.", HelpName = "FILE" };
         // Designers' options: list the catalogue, or start at a level numbered as its caption shows it.
-        var listLevels = new Option<bool>("--list-levels") { Description = "Print every level (number, kind, name) and exit." };
+        var listLevels = new Option<bool>("--list-levels") { Description = "Print the catalogue's levels (number, kind, name) and exit; with --to N, the generated ones up to level N too." };
+        var listTo = new Option<int?>("--to") { Description = "With --list-levels: list up to level N.", HelpName = "N" };
         var level = new Option<int?>("--level") { Description = "Start at level N, numbered as its caption shows it (Level 1 is the first); the record's level is set to it.", HelpName = "N" };
         var demo = new Option<bool>("--demo") { Hidden = true };
         var measure = new Option<string?>("--measure") { Description = "Measure the renderer in a window and print the figures: 'level' (with --level N) draws real level N, frozen, with our renderer and a bare raylib loop in turn and ends with 'ours/bare R'; 'ours' and 'bare' time a stress scene.", HelpName = "level|ours|bare" };
@@ -43,7 +44,7 @@ public static class CommandLine
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
-            headless, frames, dataDir, autoplay, pointerScript, replay, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
+            headless, frames, dataDir, autoplay, pointerScript, replay, screenshot, seed, recordInput, stats, listLevels, listTo, level, demo, measure,
             verbose, crashAtFrame, failFlush,
         };
         // Which build this is; and, for packaging, the icon as a .png, .ico or .icns (both end the program).
@@ -69,9 +70,20 @@ public static class CommandLine
 
         int code = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         if (chosen == null) return new Outcome(null, code);
+        if (parsed.GetValue(listTo) is int to && !parsed.GetValue(listLevels))
+        {
+            error.WriteLine("Pellmora: --to N goes with --list-levels.");
+            return new Outcome(null, UsageError);
+        }
         if (parsed.GetValue(listLevels))
         {
-            LevelList.Write(output);
+            int last = parsed.GetValue(listTo) ?? LevelList.Count;
+            if (last < 1 || last > LevelList.Highest)
+            {
+                error.WriteLine($"Pellmora: --to must be a level number from 1 to {LevelList.Highest}, got {last}.");
+                return new Outcome(null, UsageError);
+            }
+            LevelList.Write(output, last);
             return new Outcome(null, 0);
         }
         return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error);
@@ -124,8 +136,8 @@ public static class CommandLine
         }
 
         if (o.Frames is long n && n <= 0) return Fail($"--frames must be a positive number of frames, got {n}.");
-        if (o.Level is int lvl && (lvl < 1 || lvl > LevelList.Count))
-            return Fail($"--level must be a level number from 1 to {LevelList.Count} (see --list-levels), got {lvl}.");
+        if (o.Level is int lvl && (lvl < 1 || lvl > LevelList.Highest))
+            return Fail($"--level must be a level number from 1 to {LevelList.Highest} (see --list-levels --to N), got {lvl}.");
         if (o.Measure == "level" && o.Level == null) return Fail("--measure level needs the level to measure: --level N.");
         if (o.Headless && o.Screenshot != null)
             return Fail("--screenshot needs a window and cannot be used with --headless; run without --headless (under xvfb-run where there is no display).");

@@ -33,7 +33,7 @@ internal static class LevelMeasure
     public static int Run(LaunchOptions options)
     {
         int index = options.Level!.Value - 1;
-        var entry = LevelCatalogue.Entries[index];
+        var entry = Pellmora.Content.Levels.Ladder.LevelLadder.At(index + 1);
         // A scratch data folder: measuring never touches the player's record.
         string folder = Path.Combine(Path.GetTempPath(), "pellmora-measure-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

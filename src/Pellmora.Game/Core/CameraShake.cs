@@ -36,8 +36,8 @@ public sealed class CameraShake : GenericS<CameraShake>
         _left -= Runtime.Time.DeltaTime;
         float fade = MathF.Max(_left, 0f) / _length;
         float t = (_length - _left) * 42f;
-        float pitch = MathF.Sin(t) * _degrees * fade;
-        float yaw = MathF.Sin(t * 1.7f + 1f) * _degrees * 0.6f * fade;
+        float pitch = FloatMath.Sin(t) * _degrees * fade;
+        float yaw = FloatMath.Sin(t * 1.7f + 1f) * _degrees * 0.6f * fade;
         _unshaken = Transform.LocalRotation;
         Transform.LocalRotation = _unshaken * Euler.ToQuaternion(pitch, yaw, 0f);
         // Read back as stored (normalised), to know it again next frame.

@@ -77,20 +77,20 @@ public sealed class GameManager : GenericS<GameManager>
     }
 
     /// <summary>
-    /// Clone level <paramref name="lvl"/>. Past the last template the templates come round
-    /// again in order, so the number keeps counting and there is always a level to play.
+    /// Clone level <paramref name="lvl"/>. Past the last template an endless list makes the level
+    /// with its own sky; a list without a continuation comes round to its first template again.
     /// </summary>
     public void SetLevel(int lvl)
     {
-        if (Levels.Count == 0) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no Levels.");
+        if (Levels.Count == 0 && !Levels.IsEndless) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no Levels.");
         if (skybox.Length == 0) throw new InvalidOperationException($"GameManager on '{Object.Name}' has no skybox.");
         // Built here if no one has asked for it before.
-        var template = Levels[Wrap(lvl, Levels.Count)];
+        var (template, sky) = Levels.Level(lvl);
 
         c_type = lvl_type.ColorRun;
         _levelEnded = false;
         Currentlvl = Scene.Instantiate(template);
-        Runtime.Look.Sky = skybox[Wrap(lvl, skybox.Length)];
+        Runtime.Look.Sky = sky ?? skybox[Wrap(lvl, skybox.Length)];
         GenericS<CustomScriptOfGameAnalytics>.Instance.levelStartEvent();
     }
 

@@ -15,6 +15,8 @@ public sealed class FinishTests
     {
         var play = new ColorRunPlay();
         play.Begin(0.02f);
+        // The left edge colours nothing: a level asking for no candies.
+        play.Runner.Needed = 0;
         play.Finger(true, 0.02f, frames: 5);
         beforeFinish?.Invoke(play);
         var finish = play.World.Runtime.Scene.FindWithTag("Finish")!;
@@ -100,12 +102,46 @@ public sealed class FinishTests
     }
 
     [Fact]
-    public void Nothing_in_a_ColorRun_level_loses_it_however_it_is_played()
+    public void A_bottle_at_the_finish_short_of_the_candies_asked_for_loses_once_and_says_why()
+    {
+        using var play = AtTheFinish(p => p.Runner.Needed = p.Runner.Target);
+        int overs = 0, finishes = 0;
+        Events.OnGameOver += () => overs++;
+        Events.OnGameFinish += () => finishes++;
+
+        Assert.True(play.RunUntilHeld(0.02f, () => play.Runner.FellShort, 10), "the finish did not end the run");
+        var track = play.Runner.path!.Transform;
+        float z = track.Position.Z;
+        play.Finger(false, frames: 60);
+
+        Assert.Equal((1, 0), (overs, finishes));
+        Assert.False(play.Runner.iswin);
+        Assert.Equal(z, track.Position.Z);
+        Assert.Equal(RuleCues.FewCandies, play.Hud.ruleCue!.Text);
+        Assert.False(play.Runner.MainCandy!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_touch_says_how_many_candies_the_finish_asks_for()
+    {
+        using var play = new ColorRunPlay();
+        int needed = play.Runner.Needed;
+        Assert.True(needed > 0, "the first ColorRun level asks for no candies");
+
+        play.Begin(0.5f);
+
+        Assert.Equal(RuleCues.ColourAtLeast(needed), play.Hud.ruleCue!.Text);
+        Assert.True(play.Hud.ruleCue.Object.ActiveInHierarchy, "the cue is not shown");
+    }
+
+    [Fact]
+    public void A_ColorRun_level_asking_for_no_candies_is_not_lost_however_it_is_played()
     {
         using var play = new ColorRunPlay();
         int overs = 0;
         Events.OnGameOver += () => overs++;
         play.Begin(0.5f);
+        play.Runner.Needed = 0;
         // Sweep from edge to edge, tapping on and off, to the finish.
         int frame = 0;
         Assert.True(play.RunUntil(() =>

@@ -1,4 +1,5 @@
 using Pellmora.Content.Levels;
+using Pellmora.Content.Levels.Ladder;
 using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Rendering;
@@ -64,7 +65,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Past_the_last_template_the_number_keeps_counting_and_templates_come_round()
+    public void Past_the_catalogue_the_number_keeps_counting_and_each_level_is_the_ladders_own_with_its_sky()
     {
         using var world = GameTestWorld.Boot();
         world.Runner.Step();
@@ -74,17 +75,61 @@ public sealed class GameManagerTests
         world.Runner.Step();
         manager.LevelNumber = count - 1;
 
-        for (int lap = 0; lap <= count; lap++)
+        var names = new List<string>();
+        for (int step = 0; step < 4; step++)
         {
             manager.NextLevel();
-            int expected = (count + lap) % count;
-            Assert.Equal(count + lap, manager.LevelNumber);
-            Assert.Equal(manager.Levels[expected].Name, manager.Currentlvl!.Name);
-            Assert.Same(manager.skybox[expected], world.Runtime.Look.Sky);
+            var entry = LevelLadder.At(manager.LevelNumber + 1);
+            Assert.Equal(count + step, manager.LevelNumber);
+            Assert.Equal(entry.Name, manager.Currentlvl!.Name);
+            Assert.Equal(entry.Kind, manager.c_type);
+            Assert.Equal(entry.Name + " sky", world.Runtime.Look.Sky!.Name);
+            names.Add(entry.Name);
             manager.Reset();
             world.Runner.Step();
             Assert.Equal(0, LevelClones(world));
         }
+        // Level 17 is not level 1 come round again, nor any other hand-made level.
+        Assert.DoesNotContain(names, n => LevelCatalogue.Entries.Any(e => e.Name == n));
+    }
+
+    [Fact]
+    public void A_template_list_without_a_continuation_comes_round_to_its_first_template()
+    {
+        var list = new LevelTemplateList();
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        list.Add(a);
+        list.Add(b);
+
+        Assert.Equal(new[] { a, b, a, b }, Enumerable.Range(0, 4).Select(i => list.Level(i).template));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Null(list.Level(i).sky));
+    }
+
+    [Fact]
+    public void An_endless_list_keeps_only_the_levels_around_the_one_asked_for_and_builds_the_next_ahead()
+    {
+        var list = new LevelTemplateList();
+        list.Add(new SceneObject("Hand-made"));
+        var built = new List<int>();
+        list.ContinueWith(i =>
+        {
+            built.Add(i);
+            return (new SceneObject("Level " + i), new Sky("sky " + i, Color.White, Color.White));
+        });
+
+        var (template, sky) = list.Level(5);
+        Assert.Equal(("Level 5", "sky 5"), (template.Name, sky!.Name));
+        Assert.True(list.Prepare(6));
+        Assert.False(list.Prepare(6));
+        Assert.Same(template, list.Level(5).template);
+        list.Level(9);
+
+        Assert.Equal(new[] { 5, 6, 9 }, built);
+        Assert.False(list.IsBuilt(5));
+        Assert.False(list.IsBuilt(6));
+        Assert.True(list.IsBuilt(9));
+        Assert.Equal("Hand-made", list.Level(0).template.Name);
     }
 
     [Fact]

@@ -30,8 +30,28 @@ public sealed class LevelTemplateBuildTests
         // One a frame once the warm-up's frames are over, all inside the level's first second.
         world.Runner.Run(LevelTemplatePrebuild.FirstFrames + levels.Count);
         Assert.Equal(Enumerable.Range(0, levels.Count), Built(levels));
-        Assert.Null(world.Runtime.Scene.FindComponent<LevelTemplatePrebuild>());
         Assert.True(LevelTemplatePrebuild.FirstFrames + levels.Count < 60);
+        // The ladder goes on: the prebuild stays to build the level after the one in play.
+        Assert.True(levels.IsEndless);
+        Assert.NotNull(world.Runtime.Scene.FindComponent<LevelTemplatePrebuild>());
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(40)]
+    public void Past_the_catalogue_the_level_after_the_one_in_play_is_built_ahead(int level)
+    {
+        using var world = GameTestWorld.Boot();
+        GameBootstrap.SetStartLevel(world.Runtime, level);
+        var levels = world.Runtime.Scene.FindComponent<GameManager>()!.Levels;
+
+        world.Runner.Step();
+        Assert.True(levels.IsBuilt(level));
+        Assert.False(levels.IsBuilt(level + 1));
+        world.Runner.Run(LevelTemplatePrebuild.FirstFrames + levels.Count + 2);
+
+        Assert.True(levels.IsBuilt(level + 1));
+        Assert.False(levels.IsBuilt(level + 2));
     }
 
     [Theory]

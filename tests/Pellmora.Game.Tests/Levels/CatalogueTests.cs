@@ -83,7 +83,7 @@ public sealed class CatalogueTests
     }
 }
 
-/// <summary>The catalogue played: what the level lab checks, through the real loop, level by level.</summary>
+/// <summary>The catalogue played: the built-in player's half of the lab's proof, through the real loop, level by level.</summary>
 public sealed class CataloguePlayTests
 {
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, LevelCatalogue.Entries.Count));
@@ -93,15 +93,15 @@ public sealed class CataloguePlayTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_built_in_player_wins_it_and_a_careless_one_loses_it_unless_it_cannot_be_lost(int level)
+    public void The_built_in_player_wins_it_with_every_star(int level)
     {
-        var runs = LabPlayer.All.Select(p => LevelLab.PlayTries(level - 1, p)).ToList();
+        var builtIn = LevelLab.Play(level, LabPlayer.BuiltIn);
 
-        Assert.Null(LevelLab.Fault(runs));
-        var builtIn = runs.Single(r => !r.Player.IsCareless);
+        Assert.True(builtIn.Won, $"level {level} '{builtIn.Name}': {builtIn.Outcome}");
         // A good player reaches the top band; the score can reach a ColorRun target, never pass it.
         Assert.True(builtIn.Stars == 3, $"level {level} '{builtIn.Name}': the built-in player won only {builtIn.Stars} stars ({builtIn.Score}/{builtIn.Target})");
-        if (builtIn.Kind == lvl_type.ColorRun) Assert.All(runs, r => Assert.True(r.Score <= r.Target, $"level {level}: {r.Player.Name} scored {r.Score} of {r.Target}"));
+        if (builtIn.Kind == lvl_type.ColorRun)
+            Assert.InRange(builtIn.Score, LevelCatalogue.Entries[level - 1].ColorRun!.Needed, builtIn.Target);
     }
 
     [Theory]

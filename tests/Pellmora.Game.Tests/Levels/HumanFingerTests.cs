@@ -55,4 +55,18 @@ public sealed class HumanFingerTests
         // Where the finger is comes as late as when it goes down.
         Assert.Equal(exactSeen[span.first - delay].x, hand[span.first].x, 3);
     }
+
+    [Fact]
+    public void A_steering_hand_sways_about_where_it_means_to_be_by_its_wobble()
+    {
+        var exact = Play(LabPlayer.BuiltIn with { Name = "exact" }, frames: 120);
+        var sway = Play(new LabPlayer("sway", Wobble: 0.05f, WobbleHz: 1f), frames: 120);
+        using var world = new GameTestWorld();
+        float most = 0.05f * world.Runtime.ScreenSize.X;
+
+        var off = exact.Zip(sway, (e, s) => s.x - e.x).ToList();
+        Assert.All(off, d => Assert.InRange(d, -most - 1e-3f, most + 1e-3f));
+        Assert.True(off.Max() > most * 0.95f && off.Min() < -most * 0.95f);
+        Assert.Equal(exact.Select(e => e.held), sway.Select(s => s.held));
+    }
 }

@@ -13,17 +13,19 @@ public sealed class ThrowingContentTests
     private static readonly LevelEntry[] Throwing = LevelCatalogue.Entries.Where(e => e.Kind == lvl_type.Throwing).ToArray();
 
     [Fact]
-    public void The_first_five_levels_throw_and_get_harder()
+    public void The_first_five_levels_throw_and_get_harder_to_the_fourth_with_a_breather_after_it()
     {
         Assert.All(LevelCatalogue.Entries.Take(5), e => Assert.Equal(lvl_type.Throwing, e.Kind));
-        for (int i = 1; i < 5; i++)
+        for (int i = 1; i < 4; i++)
         {
             var (before, now) = (Throwing[i - 1].Throwing!, Throwing[i].Throwing!);
             Assert.True(now.Walls >= before.Walls, $"{Throwing[i].Name} has fewer walls");
             Assert.True(now.WallSpacing < before.WallSpacing, $"{Throwing[i].Name} walls are no closer");
             Assert.True(now.ScraperSpeed > before.ScraperSpeed, $"{Throwing[i].Name} is no faster");
         }
-        Assert.True(Throwing[4].Throwing!.Walls > Throwing[0].Throwing!.Walls);
+        var (hardest, breather) = (Throwing[3].Throwing!, Throwing[4].Throwing!);
+        Assert.True(breather.WallSpacing > hardest.WallSpacing && breather.ScraperSpeed < hardest.ScraperSpeed, $"{Throwing[4].Name} is no breather");
+        Assert.True(breather.Walls > Throwing[0].Throwing!.Walls);
     }
 
     [Fact]

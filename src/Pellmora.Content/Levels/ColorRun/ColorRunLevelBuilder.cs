@@ -66,6 +66,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         runner.Speed = data.Speed;
         // Every candy counts once, so the score can reach the target but never pass it.
         runner.Target = candies;
+        runner.Needed = data.Needed;
         runner.c_color = data.StartColor;
         // The track waits for the first touch.
         runner.iswin = true;
@@ -78,6 +79,10 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         string where = $"ColorRun level '{entry.Name}'";
         if (!(data.Speed > 0)) throw new InvalidOperationException($"{where}: Speed must be positive.");
         if (data.Candies.Length == 0) throw new InvalidOperationException($"{where}: has no candies to collect.");
+        int count = 0;
+        foreach (var row in data.Candies) count += row.Xs.Length;
+        if (data.Needed < 0 || data.Needed > count)
+            throw new InvalidOperationException($"{where}: needs {data.Needed} candies coloured, of the {count} it has.");
         foreach (var row in data.Candies)
         {
             if (row.Z <= 0 || row.Z >= entry.Length) throw new InvalidOperationException($"{where}: a candy row at {row.Z} lies outside the track (0 to {entry.Length}).");

@@ -17,6 +17,9 @@ public sealed class ColorRunLevelData
     /// <summary>Track travel per frame.</summary>
     public float Speed { get; init; } = 0.02f;
 
+    /// <summary>Candies the stream must colour by the finish, else the level is lost there; 0 = every run wins.</summary>
+    public int Needed { get; init; }
+
     public required Color StartColor { get; init; }
     public required GateSpec[] Gates { get; init; }
     public required CandyRow[] Candies { get; init; }

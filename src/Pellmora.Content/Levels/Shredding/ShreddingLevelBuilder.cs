@@ -70,6 +70,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         var runner = root.AddComponent<IceRunner>();
         runner.Speed = data.Speed;
         runner.targer = data.Target;
+        runner.obsEvery = data.HazardEvery;
         runner.c_Type = data.Container;
         // Still until the level is set up; the set-up releases it half a second later.
         runner.over = true;
@@ -104,6 +105,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
     {
         string where = $"Shreding level '{entry.Name}'";
         if (data.Speed <= 0) throw new InvalidOperationException($"{where}: Speed must be positive.");
+        if (data.HazardEvery < 1) throw new InvalidOperationException($"{where}: HazardEvery must be at least 1 piece.");
         if (data.Target < 1) throw new InvalidOperationException($"{where}: Target must be at least 1.");
         if (data.FillColors.Length == 0) throw new InvalidOperationException($"{where}: FillColors is empty.");
         if (!(data.Ice > IceRunner.UsedUp)) throw new InvalidOperationException($"{where}: Ice must be more than {IceRunner.UsedUp}, the amount at which the finish comes.");
@@ -299,7 +301,7 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
             .Add(_art.Box, new Vector3(0, 0.06f, 0), new Vector3(3.1f, 0.12f, 2.1f), Lighter(data.ShelfTint, -0.1f));
         var cone = MeshPrimitives.Cone(0.3f, 0.8f, 14);
         var scoop = MeshPrimitives.Sphere(0.34f, 12);
-        var tipDown = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var tipDown = FloatMath.AxisAngle(Vector3.UnitX, MathF.PI);
         Color[] flavours = { Color.FromHex("#FF9EBB"), Lighter(data.GraterTint, 0.3f), Color.FromHex("#FFE57A") };
         for (int i = 0; i < 3; i++)
         {

@@ -27,6 +27,9 @@ public sealed class ShreddingLevelData
     /// <summary>The runner carries a conveyor belt that takes the shavings to the containers.</summary>
     public bool Belt { get; init; }
 
+    /// <summary>Path pieces from one obstacle slot to the next: fewer come at the ice more often.</summary>
+    public int HazardEvery { get; init; } = IceRunner.DefaultObstacleEvery;
+
     /// <summary>The hazards that obstacle slots pick from; none gives plain pieces only.</summary>
     public required Hazard[] Hazards { get; init; }
 

@@ -8,6 +8,7 @@ using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
+using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.Levels.Throwing;
 
@@ -194,7 +195,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         for (int y = 0; y < rows; y++)
         {
             float t = 1f - y / (rows - 1f);
-            var c = Color.Lerp(entry.FloorColor, entry.SkyBottom, MathF.Min(1f, t * 1.6f)).WithAlpha(MathF.Pow(1f - t, 1.4f));
+            var c = Color.Lerp(entry.FloorColor, entry.SkyBottom, MathF.Min(1f, t * 1.6f)).WithAlpha(FloatMath.Pow(1f - t, 1.4f));
             for (int x = 0; x < 2; x++) fade.SetPixel(x, y, c);
         }
         var haze = new SceneObject("Horizon Haze", root);

@@ -14,7 +14,8 @@ namespace Pellmora.Game.Levels.ColorRun;
 
 /// <summary>
 /// Drives a ColorRun level: the track slides toward the bottle, the finger steers it sideways
-/// and pours its stream while down, gates recolour it and the finish wins. It cannot be lost.
+/// and pours its stream while down, gates recolour it and the finish wins, unless the level asks
+/// for more coloured candies (<see cref="Needed"/>) than the stream caught: then it is lost there.
 /// </summary>
 public sealed class BottleRunner : GenericS<BottleRunner>
 {
@@ -38,6 +39,10 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     public Color c_color = Color.White;
     public bool iswin;
     public int Target;
+
+    /// <summary>Candies the stream must have coloured when the bottle reaches the finish; 0 lets every run win.</summary>
+    public int Needed;
+
     private bool move;
     private int hepticcount;
     private Tween? _gatePunch;
@@ -68,7 +73,17 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         Events.OnGameStart -= StartGame;
     }
 
-    public void StartGame() => iswin = false;
+    public void StartGame()
+    {
+        iswin = false;
+        // The one rule that can lose the level is said as it starts.
+        if (Needed > 0) GenericS<GamePlayScreen>.Instance.Cue(RuleCues.ColourAtLeast(Needed));
+    }
+
+    /// <summary>The bottle reached the finish with too few candies coloured.</summary>
+    public bool FellShort => _fellShort;
+
+    private bool _fellShort;
 
     /// <summary>The player pressed: follow the finger and pour.</summary>
     public void Down()
@@ -79,7 +94,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
 
     protected override void OnFrame()
     {
-        if (iswin) return;
+        if (iswin || _fellShort) return;
         var track = Need(path, nameof(path)).Transform;
         track.Translate(-track.Forward * Speed, Space.Self);
 
@@ -141,15 +156,30 @@ public sealed class BottleRunner : GenericS<BottleRunner>
 
     private void Finish()
     {
-        iswin = true;
         GenericS<AudioManager>.Instance.LequiddropSoundStop();
         var hud = GenericS<GamePlayScreen>.Instance;
+        if (hud.Score < Needed)
+        {
+            FallShort(hud);
+            return;
+        }
+        iswin = true;
         hud.Expression(hud.starCount > 0);
         Events.GameFinish();
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
         landing?.Transform.Parent?.Object.SetActive(false);
         GenericS<LevelCompleteScreen>.Instance.ShowStar(hud.starCount + 1);
         Helper.Execute(this, Reveal, 0.5f);
+    }
+
+    /// <summary>Too few candies coloured by the finish: the level is lost.</summary>
+    private void FallShort(GamePlayScreen hud)
+    {
+        _fellShort = true;
+        Stream.Stop(true);
+        hud.Expression(false);
+        hud.Cue(RuleCues.FewCandies);
+        Events.GameOver();
     }
 
     private void Reveal()

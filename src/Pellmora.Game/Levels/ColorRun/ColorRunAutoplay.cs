@@ -23,7 +23,8 @@ public sealed class ColorRunAutoplay : Behaviour
     protected override void OnLateFrame()
     {
         var runner = Scene.FindComponent<BottleRunner>();
-        if (runner == null || !runner.IsActiveAndEnabled) return;
+        // Lost at the finish: the screen player taps restart.
+        if (runner == null || !runner.IsActiveAndEnabled || runner.FellShort) return;
         var hud = Scene.FindComponent<UI.GamePlayScreen>();
         bool waiting = runner.iswin && hud?.swipe is { ActiveInHierarchy: true };
         // Won: leave the finger to the screen player.

@@ -55,6 +55,11 @@ public partial class IceRunner : GenericS<IceRunner>
     private int pathcount;
     public int passcount;
 
+    /// <summary>Pieces placed from one obstacle slot to the next.</summary>
+    public int obsEvery = DefaultObstacleEvery;
+
+    public const int DefaultObstacleEvery = 5;
+
     // Plain pieces left behind are put away and placed again: the endless path clones nothing once enough exist.
     private readonly List<SceneObject> _plainInPlay = new();
     private readonly List<SceneObject> _sparePlain = new();
@@ -138,7 +143,7 @@ public partial class IceRunner : GenericS<IceRunner>
         if (isfinish) return;
         temp = EndOf(CurrentPath);
         var template = Need(Path, nameof(Path));
-        if (pathcount >= 5 && ProgressFill() <= 0.85f)
+        if (pathcount >= obsEvery && ProgressFill() <= 0.85f)
         {
             pathcount = 0;
             if (obs.Count > 0) template = obs[Runtime.Random.Next(obs.Count)];

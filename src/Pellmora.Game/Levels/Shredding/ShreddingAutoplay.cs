@@ -17,13 +17,17 @@ public sealed class ShreddingAutoplay : Behaviour
     /// <summary>Where the finger rests on the playfield: below the HUD, away from any button.</summary>
     public Vector2 PlayPoint = new(0.5f, 0.62f);
 
-    /// <summary>Frames of travel ahead of a hazard at which the finger is lifted.</summary>
-    public float LeadFrames = 14f;
+    /// <summary>
+    /// How far ahead of a hazard the finger is lifted, as a player lifts on seeing it reach a spot
+    /// on the screen: at the first levels' speeds that is half a second ahead, so a hand a quarter
+    /// second slow still clears it; a faster runner leaves less time.
+    /// </summary>
+    public float LeadDistance = 4f;
 
     /// <summary>Distance past a hazard before pressing again.</summary>
     public float Clearance = 0.4f;
 
-    /// <summary>An imprecise player lifts up to this many frames off <see cref="LeadFrames"/>, anew for each hazard; 0 = exact.</summary>
+    /// <summary>An imprecise player lifts up to this many frames of travel off <see cref="LeadDistance"/>, anew for each hazard; 0 = exact.</summary>
     public float LeadSpread;
 
     /// <summary>Seed of the imprecise player's own chances, apart from the game's.</summary>
@@ -58,8 +62,8 @@ public sealed class ShreddingAutoplay : Behaviour
         var ice = runner.Ice?.GetComponent<Collider>()
             ?? throw new InvalidOperationException($"'{runner.Object.Name}' IceRunner: Ice has no collider to steer by.");
         var (iceMin, iceMax) = ice.Bounds;
-        if (float.IsNaN(_lead)) _lead = LeadFrames + Imprecision(LeadSpread);
-        float lead = runner.Speed * _lead;
+        if (float.IsNaN(_lead)) _lead = Imprecision(LeadSpread);
+        float lead = LeadDistance + runner.Speed * _lead;
         _colliders.Clear();
         runner.Object.GetComponentsInChildren(_colliders);
         for (int i = 0; i < _colliders.Count; i++)

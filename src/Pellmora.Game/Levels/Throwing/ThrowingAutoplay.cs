@@ -29,6 +29,7 @@ public sealed class ThrowingAutoplay : Behaviour
 
     private Random? _random;
     private float _releaseAt = float.NaN;
+    private bool _letGo;
 
     private readonly List<Wall> _walls = new();
     private readonly List<Graphic> _hits = new();
@@ -124,6 +125,9 @@ public sealed class ThrowingAutoplay : Behaviour
     /// <summary>Start a roll only when nothing launched is still on its way and a standing wall lies ahead.</summary>
     private bool ShouldRoll(ScoopManager scoop)
     {
+        // The scraper is up: the next roll is judged afresh.
+        _releaseAt = float.NaN;
+        _letGo = false;
         if (scoop.CurrentSnowball != null) return false;
         var wall = NextWall(scoop);
         return wall != null && !wall.iswin;
@@ -132,11 +136,11 @@ public sealed class ThrowingAutoplay : Behaviour
     private bool KeepRolling(ScoopManager scoop)
     {
         var ball = scoop.CurrentSnowball;
-        if (ball == null) return false;
+        if (ball == null || _letGo) return false;
         if (float.IsNaN(_releaseAt)) _releaseAt = ReleaseScale + Imprecision(ReleaseSpread);
-        bool keep = ball.Transform.LocalScale.X <= _releaseAt;
-        if (!keep) _releaseAt = float.NaN;
-        return keep;
+        // Once let go, the roll stays let go: a finger that answers late must not be called back.
+        _letGo = ball.Transform.LocalScale.X > _releaseAt;
+        return !_letGo;
     }
 
     /// <summary>A random amount from −spread to +spread, or 0 for an exact player.</summary>
