@@ -183,6 +183,25 @@ public sealed class NothingLostTests
         Assert.DoesNotContain(Directory.GetFileSystemEntries(data), e => !e.EndsWith(DataManager.FileName, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void Stats_leave_what_the_user_keeps_under_the_name_of_their_temporary_alone(string what)
+    {
+        using var tmp = new TempFolder();
+        string stats = tmp.File("report");
+        string beside = stats + DurableFiles.TempSuffix;
+        if (what == "file") File.WriteAllText(beside, "notes of my own");
+        else File.WriteAllText(Path.Combine(Directory.CreateDirectory(beside).FullName, "inside"), "notes of my own");
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "5", "--stats", stats, "--data-dir", tmp.File("data") });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.StartsWith("{", File.ReadAllText(stats));
+        Assert.Equal("notes of my own", File.ReadAllText(what == "file" ? beside : Path.Combine(beside, "inside")));
+        Assert.Equal(new[] { stats, beside }, Directory.GetFileSystemEntries(tmp.Path).Where(e => e.StartsWith(stats, StringComparison.Ordinal)).Order());
+    }
+
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_an_error_and_fails_a_scripted_run()
     {
