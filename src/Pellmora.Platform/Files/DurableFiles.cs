@@ -139,6 +139,19 @@ public static partial class DurableFiles
         return target;
     }
 
+    /// <summary>
+    /// Whatever is at <paramref name="path"/> and is not a regular file (a FIFO would block an
+    /// open, a folder refuse it) is moved aside as by <see cref="MoveAside"/>, asked without
+    /// opening anything. Null when nothing was moved; else what to say of it, with no full stop.
+    /// </summary>
+    public static string? SetAsideUnlessFile(string path, string suffix)
+    {
+        var kind = FileEntry.Probe(path);
+        if (kind is FileEntryKind.Missing or FileEntryKind.RegularFile) return null;
+        string aside = MoveAside(path, suffix);
+        return $"{path} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)}";
+    }
+
     /// <summary>The name itself if nothing has it, else the first of name.2, name.3... that is free.</summary>
     public static string FreeName(string name)
     {

@@ -33,13 +33,8 @@ public sealed partial class FolderLock : IDisposable
         SafeFileHandle handle;
         try
         {
-            var kind = FileEntry.Probe(path);
-            if (kind is not (FileEntryKind.Missing or FileEntryKind.RegularFile))
-            {
-                // Said as every other file of the folder found so is: it may be someone's.
-                string aside = DurableFiles.MoveAside(path, ".bad");
-                note = $"{path} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)}.";
-            }
+            // Said as for every other file of the folder: what was there may be someone's.
+            if (DurableFiles.SetAsideUnlessFile(path, ".bad") is { } aside) note = aside + ".";
             handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsTaken(e))
