@@ -27,7 +27,8 @@ public sealed partial class FolderLock : IDisposable
     /// </summary>
     public static FolderLock? TryTake(string folder, out string? problem, out string? note)
     {
-        string path = Path.Combine(folder, FileName);
+        // Full, as the other files of the folder are named when something is said of them.
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
         problem = null;
         note = null;
         SafeFileHandle handle;
