@@ -202,6 +202,26 @@ public sealed class NothingLostTests
         Assert.Equal(new[] { stats, beside }, Directory.GetFileSystemEntries(tmp.Path).Where(e => e.StartsWith(stats, StringComparison.Ordinal)).Order());
     }
 
+    [Theory]
+    [InlineData("--pointer-script", "--record-input")]
+    [InlineData("--replay", "--stats")]
+    [InlineData("--stats", "--record-input")]
+    public void Two_options_at_one_file_are_refused_before_either_is_written(string first, string second)
+    {
+        using var tmp = new TempFolder();
+        string file = tmp.File("run.txt");
+        Assert.Equal(0, ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "600", "--record-input", file, "--data-dir", tmp.File("a") }).ExitCode);
+        var recorded = File.ReadAllBytes(file);
+        var args = new List<string> { first, file, second, file, "--data-dir", tmp.File("b") };
+        if (first != "--replay") args.AddRange(new[] { "--headless", "--frames", "30" });
+
+        var run = ProgramRun.Start(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"Pellmora: {second}: {file} is the file of {first} too", run.Error);
+        Assert.Equal(recorded, File.ReadAllBytes(file));
+    }
+
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_an_error_and_fails_a_scripted_run()
     {

@@ -166,18 +166,27 @@ public static class CommandLine
             return Fail($"--data-dir: {o.DataDir} is {FileEntry.Describe(kind)}, not a folder.");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot: {o.Screenshot} does not end in .png; the screenshot is written as a PNG.");
+        string? scriptPath = parsed.GetValue(pointerScript);
+        // Two options at one file: the one written last would destroy what the other read or wrote.
+        var named = new List<(string Option, string Path)>();
+        if (replayPath != null) named.Add(("--replay", FileEntry.Canonical(replayPath)));
+        if (scriptPath != null) named.Add(("--pointer-script", FileEntry.Canonical(scriptPath)));
         var targets = new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) };
         var checkedTargets = new string?[targets.Length];
         for (int i = 0; i < targets.Length; i++)
         {
             if (targets[i].Item2 is not { } file) continue;
-            checkedTargets[i] = OutputTargets.Check(targets[i].Item1, file, o.DataDir, out string? refused);
-            if (refused != null) return Fail(refused);
+            string? target = OutputTargets.Check(targets[i].Item1, file, o.DataDir, out string? refused);
+            if (target == null) return Fail(refused!);
+            foreach (var (other, path) in named)
+                if (OutputTargets.SameName(path, target))
+                    return Fail($"{targets[i].Item1}: {file} is the file of {other} too; writing it would destroy that. Give another name.");
+            named.Add((targets[i].Item1, target));
+            checkedTargets[i] = target;
         }
         var (screenshotTo, statsTo, recordTo) = (checkedTargets[0], checkedTargets[1], checkedTargets[2]);
         o = o with { Screenshot = screenshotTo, Stats = statsTo, RecordInput = recordTo };
 
-        string? scriptPath = parsed.GetValue(pointerScript);
         if (scriptPath != null && replayPath == null)
         {
             try

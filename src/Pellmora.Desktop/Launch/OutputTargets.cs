@@ -53,14 +53,19 @@ internal static class OutputTargets
         return target;
     }
 
+    /// <summary>Whether two canonical paths are one name, as the system compares names.</summary>
+    public static bool SameName(string a, string b) => string.Equals(a, b, NameComparison);
+
+    private static StringComparison NameComparison => OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+
     private static bool IsOwnFile(string target, string dataDir)
     {
         if (dataDir.Length == 0) return false;
         string folder = FileEntry.Canonical(dataDir);
         string? parent = Path.GetDirectoryName(target);
         if (parent == null) return false;
-        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-        if (!string.Equals(parent, folder, comparison)) return false;
+        var comparison = NameComparison;
+        if (!SameName(parent, folder)) return false;
         string name = Path.GetFileName(target);
         foreach (var own in OwnNames)
         {
