@@ -222,6 +222,30 @@ public sealed class NothingLostTests
         Assert.Equal(recorded, File.ReadAllBytes(file));
     }
 
+    // The player's own record, when this run plays in another folder: its usual one, or a replay's scratch folder.
+    [Theory]
+    [InlineData("--replay")]
+    [InlineData("--data-dir")]
+    public void An_output_option_at_the_players_record_is_refused_when_the_run_plays_elsewhere(string elsewhere)
+    {
+        using var tmp = new TempFolder();
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = tmp.File("xdg") };
+        string players = Path.Combine(tmp.File("xdg"), "Pellmora");
+        Assert.Equal(0, ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "600" }, env).ExitCode);
+        string record = Path.Combine(players, DataManager.FileName);
+        var kept = File.ReadAllBytes(record);
+        var args = elsewhere == "--replay"
+            ? new List<string> { "--replay", Path.Combine(players, "input.txt"), "--headless" }
+            : new List<string> { "--data-dir", tmp.File("other"), "--headless", "--frames", "5" };
+        args.AddRange(new[] { "--stats", record });
+
+        var run = ProgramRun.Start(args, env);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("is one of the game's own files", run.Error);
+        Assert.Equal(kept, File.ReadAllBytes(record));
+    }
+
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_an_error_and_fails_a_scripted_run()
     {

@@ -74,7 +74,7 @@ public static class CommandLine
             LevelList.Write(output);
             return new Outcome(null, 0);
         }
-        return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error);
+        return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error, env);
 
         LaunchOptions Build(ParseResult r) => new()
         {
@@ -115,7 +115,7 @@ public static class CommandLine
         }
     }
 
-    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> replay, Option<int> seed, Option<string?> dataDir, TextWriter error)
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> replay, Option<int> seed, Option<string?> dataDir, TextWriter error, Func<string, string?> env)
     {
         Outcome Fail(string message)
         {
@@ -171,12 +171,17 @@ public static class CommandLine
         var named = new List<(string Option, string Path)>();
         if (replayPath != null) named.Add(("--replay", FileEntry.Canonical(replayPath)));
         if (scriptPath != null) named.Add(("--pointer-script", FileEntry.Canonical(scriptPath)));
+        // Whose files no output may destroy: this run's folder, the player's own where another is
+        // given, and for --replay the folder the recording came from (its record is the player's).
+        var dataFolders = new List<string> { o.DataDir };
+        if (LaunchOptions.DefaultDataDir(env) is { } playersFolder) dataFolders.Add(playersFolder);
+        if (replayPath != null) dataFolders.Add(Path.GetDirectoryName(Path.GetFullPath(replayPath))!);
         var targets = new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) };
         var checkedTargets = new string?[targets.Length];
         for (int i = 0; i < targets.Length; i++)
         {
             if (targets[i].Item2 is not { } file) continue;
-            string? target = OutputTargets.Check(targets[i].Item1, file, o.DataDir, out string? refused);
+            string? target = OutputTargets.Check(targets[i].Item1, file, dataFolders, out string? refused);
             if (target == null) return Fail(refused!);
             foreach (var (other, path) in named)
                 if (OutputTargets.SameName(path, target))
