@@ -158,12 +158,14 @@ public static class CommandLine
                 return Fail($"--replay: cannot replay {replayPath}: {ex.Message}");
             }
         }
+        // Said as what it is; a plain file is said below.
+        if (FileEntry.Probe(o.DataDir) is (FileEntryKind.Special or FileEntryKind.BrokenLink) and var kind)
+            return Fail($"--data-dir: {o.DataDir} is {FileEntry.Describe(kind)}, not a folder.");
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
                 : "there is no folder for the save: neither XDG_DATA_HOME nor HOME is an absolute path. Give one with --data-dir DIR.");
-        if (FileEntry.Probe(o.DataDir) is not (FileEntryKind.Missing or FileEntryKind.Directory) and var kind)
-            return Fail($"--data-dir: {o.DataDir} is {FileEntry.Describe(kind)}, not a folder.");
+        if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot: {o.Screenshot} does not end in .png; the screenshot is written as a PNG.");
         string? scriptPath = parsed.GetValue(pointerScript);
