@@ -7,23 +7,26 @@ namespace Pellmora.Desktop.Tests;
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class DataFolderTests
 {
-    // {file} is a plain file in a scratch folder.
+    // {file} is a plain file in a scratch folder, {link} a link there that leads nowhere.
     [Theory]
     [InlineData("", "--data-dir: an empty path")]
     [InlineData("{file}", "is a file")]
+    [InlineData("{link}", "{link} is a link that leads nowhere, not a folder")]
+    [InlineData("/dev/null", "/dev/null is not a regular file (a device, FIFO or socket), not a folder")]
     [InlineData("{file}/below", "{file}/below")]
     [InlineData("/proc/pellmora-cannot-be-made", "/proc/pellmora-cannot-be-made")]
     public void A_data_folder_that_cannot_be_had_stops_with_code_2_naming_it(string dir, string said)
     {
         using var tmp = new TempFolder();
         File.WriteAllText(tmp.File("file"), "in the way");
-        dir = dir.Replace("{file}", tmp.File("file"));
+        File.CreateSymbolicLink(tmp.File("link"), tmp.File("gone"));
+        string Named(string s) => s.Replace("{file}", tmp.File("file")).Replace("{link}", tmp.File("link"));
 
-        var run = ProgramRun.Start(new[] { "--headless", "--frames", "5", "--data-dir", dir }, workingDirectory: tmp.Path);
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "5", "--data-dir", Named(dir) }, workingDirectory: tmp.Path);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(said.Replace("{file}", tmp.File("file")), run.Error);
-        Assert.Equal(new[] { tmp.File("file") }, Directory.GetFileSystemEntries(tmp.Path));
+        Assert.Contains(Named(said), run.Error);
+        Assert.Equal(new[] { tmp.File("file"), tmp.File("link") }, Directory.GetFileSystemEntries(tmp.Path).Order());
     }
 
     [Theory]

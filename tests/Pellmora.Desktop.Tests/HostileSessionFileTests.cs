@@ -22,6 +22,8 @@ public class HostileSessionFileTests
     [InlineData("analytics.jsonl", "fifo")]
     [InlineData("analytics.jsonl", "folder")]
     [InlineData("social.jsonl", "fifo")]
+    [InlineData("pellmora.lock", "fifo")]
+    [InlineData("pellmora.lock", "folder")]
     public void Something_other_than_a_file_under_a_session_files_name_is_moved_aside_and_the_game_plays_on(string name, string what)
     {
         using var tmp = new TempFolder();

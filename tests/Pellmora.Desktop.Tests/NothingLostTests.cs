@@ -183,6 +183,69 @@ public sealed class NothingLostTests
         Assert.DoesNotContain(Directory.GetFileSystemEntries(data), e => !e.EndsWith(DataManager.FileName, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("file")]
+    [InlineData("folder")]
+    public void Stats_leave_what_the_user_keeps_under_the_name_of_their_temporary_alone(string what)
+    {
+        using var tmp = new TempFolder();
+        string stats = tmp.File("report");
+        string beside = stats + DurableFiles.TempSuffix;
+        if (what == "file") File.WriteAllText(beside, "notes of my own");
+        else File.WriteAllText(Path.Combine(Directory.CreateDirectory(beside).FullName, "inside"), "notes of my own");
+
+        var run = ProgramRun.Start(new[] { "--headless", "--frames", "5", "--stats", stats, "--data-dir", tmp.File("data") });
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.StartsWith("{", File.ReadAllText(stats));
+        Assert.Equal("notes of my own", File.ReadAllText(what == "file" ? beside : Path.Combine(beside, "inside")));
+        Assert.Equal(new[] { stats, beside }, Directory.GetFileSystemEntries(tmp.Path).Where(e => e.StartsWith(stats, StringComparison.Ordinal)).Order());
+    }
+
+    [Theory]
+    [InlineData("--pointer-script", "--record-input")]
+    [InlineData("--replay", "--stats")]
+    [InlineData("--stats", "--record-input")]
+    public void Two_options_at_one_file_are_refused_before_either_is_written(string first, string second)
+    {
+        using var tmp = new TempFolder();
+        string file = tmp.File("run.txt");
+        Assert.Equal(0, ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "600", "--record-input", file, "--data-dir", tmp.File("a") }).ExitCode);
+        var recorded = File.ReadAllBytes(file);
+        var args = new List<string> { first, file, second, file, "--data-dir", tmp.File("b") };
+        if (first != "--replay") args.AddRange(new[] { "--headless", "--frames", "30" });
+
+        var run = ProgramRun.Start(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"Pellmora: {second}: {file} is the file of {first} too", run.Error);
+        Assert.Equal(recorded, File.ReadAllBytes(file));
+    }
+
+    // The player's own record, when this run plays in another folder: its usual one, or a replay's scratch folder.
+    [Theory]
+    [InlineData("--replay")]
+    [InlineData("--data-dir")]
+    public void An_output_option_at_the_players_record_is_refused_when_the_run_plays_elsewhere(string elsewhere)
+    {
+        using var tmp = new TempFolder();
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = tmp.File("xdg") };
+        string players = Path.Combine(tmp.File("xdg"), "Pellmora");
+        Assert.Equal(0, ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "600" }, env).ExitCode);
+        string record = Path.Combine(players, DataManager.FileName);
+        var kept = File.ReadAllBytes(record);
+        var args = elsewhere == "--replay"
+            ? new List<string> { "--replay", Path.Combine(players, "input.txt"), "--headless" }
+            : new List<string> { "--data-dir", tmp.File("other"), "--headless", "--frames", "5" };
+        args.AddRange(new[] { "--stats", record });
+
+        var run = ProgramRun.Start(args, env);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("is one of the game's own files", run.Error);
+        Assert.Equal(kept, File.ReadAllBytes(record));
+    }
+
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_at_the_end_is_an_error_and_fails_a_scripted_run()
     {

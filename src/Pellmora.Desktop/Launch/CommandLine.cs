@@ -86,7 +86,7 @@ public static class CommandLine
             LevelList.Write(output, last);
             return new Outcome(null, 0);
         }
-        return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error);
+        return Validate(chosen, parsed, pointerScript, replay, seed, dataDir, error, env);
 
         LaunchOptions Build(ParseResult r) => new()
         {
@@ -127,7 +127,7 @@ public static class CommandLine
         }
     }
 
-    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> replay, Option<int> seed, Option<string?> dataDir, TextWriter error)
+    private static Outcome Validate(LaunchOptions o, ParseResult parsed, Option<string?> pointerScript, Option<string?> replay, Option<int> seed, Option<string?> dataDir, TextWriter error, Func<string, string?> env)
     {
         Outcome Fail(string message)
         {
@@ -170,6 +170,9 @@ public static class CommandLine
                 return Fail($"--replay: cannot replay {replayPath}: {ex.Message}");
             }
         }
+        // Said as what it is; a plain file is said below.
+        if (FileEntry.Probe(o.DataDir) is (FileEntryKind.Special or FileEntryKind.BrokenLink) and var kind)
+            return Fail($"--data-dir: {o.DataDir} is {FileEntry.Describe(kind)}, not a folder.");
         if (o.DataDir.Length == 0)
             return Fail(parsed.GetValue(dataDir) != null
                 ? "--data-dir: an empty path names no folder; give the folder for the save and the log."
@@ -177,18 +180,32 @@ public static class CommandLine
         if (File.Exists(o.DataDir)) return Fail($"--data-dir: {o.DataDir} is a file, not a folder.");
         if (o.Screenshot != null && !o.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot: {o.Screenshot} does not end in .png; the screenshot is written as a PNG.");
+        string? scriptPath = parsed.GetValue(pointerScript);
+        // Two options at one file: the one written last would destroy what the other read or wrote.
+        var named = new List<(string Option, string Path)>();
+        if (replayPath != null) named.Add(("--replay", FileEntry.Canonical(replayPath)));
+        if (scriptPath != null) named.Add(("--pointer-script", FileEntry.Canonical(scriptPath)));
+        // Whose files no output may destroy: this run's folder, the player's own where another is
+        // given, and for --replay the folder the recording came from (its record is the player's).
+        var dataFolders = new List<string> { o.DataDir };
+        if (LaunchOptions.DefaultDataDir(env) is { } playersFolder) dataFolders.Add(playersFolder);
+        if (replayPath != null) dataFolders.Add(Path.GetDirectoryName(Path.GetFullPath(replayPath))!);
         var targets = new[] { ("--screenshot", o.Screenshot), ("--stats", o.Stats), ("--record-input", o.RecordInput) };
         var checkedTargets = new string?[targets.Length];
         for (int i = 0; i < targets.Length; i++)
         {
             if (targets[i].Item2 is not { } file) continue;
-            checkedTargets[i] = OutputTargets.Check(targets[i].Item1, file, o.DataDir, out string? refused);
-            if (refused != null) return Fail(refused);
+            string? target = OutputTargets.Check(targets[i].Item1, file, dataFolders, out string? refused);
+            if (target == null) return Fail(refused!);
+            foreach (var (other, path) in named)
+                if (OutputTargets.SameName(path, target))
+                    return Fail($"{targets[i].Item1}: {file} is the file of {other} too; writing it would destroy that. Give another name.");
+            named.Add((targets[i].Item1, target));
+            checkedTargets[i] = target;
         }
         var (screenshotTo, statsTo, recordTo) = (checkedTargets[0], checkedTargets[1], checkedTargets[2]);
         o = o with { Screenshot = screenshotTo, Stats = statsTo, RecordInput = recordTo };
 
-        string? scriptPath = parsed.GetValue(pointerScript);
         if (scriptPath != null && replayPath == null)
         {
             try

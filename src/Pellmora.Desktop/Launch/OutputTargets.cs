@@ -7,7 +7,8 @@ namespace Pellmora.Desktop.Launch;
 
 /// <summary>
 /// What an output option (--stats, --record-input, --screenshot) may point at: nothing yet, or
-/// a regular file that is none of the data folder's own. A device, FIFO, folder or dangling
+/// a regular file that is none of a data folder's own (this run's, the player's, a replayed
+/// recording's). A device, FIFO, folder or dangling
 /// link, or the record or log, would be destroyed or hang the write, so it is refused at
 /// start-up. A link to a regular file is followed: the file it leads to is what gets written.
 /// </summary>
@@ -23,7 +24,7 @@ internal static class OutputTargets
     };
 
     /// <summary>The path to write for <paramref name="option"/>'s <paramref name="path"/>, or null with why it is refused.</summary>
-    public static string? Check(string option, string path, string dataDir, out string? problem)
+    public static string? Check(string option, string path, IReadOnlyList<string> dataFolders, out string? problem)
     {
         problem = null;
         if (path.Length == 0)
@@ -45,7 +46,7 @@ internal static class OutputTargets
             return null;
         }
         string target = kind == FileEntryKind.RegularFile ? FileEntry.Canonical(full) : Path.Combine(FileEntry.Canonical(folder ?? full), Path.GetFileName(full));
-        if (IsOwnFile(target, dataDir))
+        if (dataFolders.Any(folder => IsOwnFile(target, folder)))
         {
             problem = $"{option}: {path} is one of the game's own files in its data folder; writing there would destroy it. Give another name.";
             return null;
@@ -53,14 +54,19 @@ internal static class OutputTargets
         return target;
     }
 
+    /// <summary>Whether two canonical paths are one name, as the system compares names.</summary>
+    public static bool SameName(string a, string b) => string.Equals(a, b, NameComparison);
+
+    private static StringComparison NameComparison => OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
+
     private static bool IsOwnFile(string target, string dataDir)
     {
         if (dataDir.Length == 0) return false;
         string folder = FileEntry.Canonical(dataDir);
         string? parent = Path.GetDirectoryName(target);
         if (parent == null) return false;
-        var comparison = OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase;
-        if (!string.Equals(parent, folder, comparison)) return false;
+        var comparison = NameComparison;
+        if (!SameName(parent, folder)) return false;
         string name = Path.GetFileName(target);
         foreach (var own in OwnNames)
         {

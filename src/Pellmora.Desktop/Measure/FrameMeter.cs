@@ -152,7 +152,7 @@ public sealed class FrameMeter
     {
         var bytes = new MemoryStream();
         Write(bytes);
-        Platform.Files.DurableFiles.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+        Platform.Files.DurableFiles.ReplaceNamed(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
     }
 
     /// <summary>Nearest-rank percentile of sorted values.</summary>

@@ -15,13 +15,8 @@ internal static class SessionFiles
     /// open, a folder refuse it) is moved aside as PATH.bad, .bad.2...; null when nothing was,
     /// else what was said. Asked without opening anything.
     /// </summary>
-    public static string? ClearForWriting(string path)
-    {
-        var kind = FileEntry.Probe(path);
-        if (kind is FileEntryKind.Missing or FileEntryKind.RegularFile) return null;
-        string aside = DurableFiles.MoveAside(path, BadSuffix);
-        return $"{path} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)}.";
-    }
+    public static string? ClearForWriting(string path) =>
+        DurableFiles.SetAsideUnlessFile(path, BadSuffix) is { } said ? said + "." : null;
 
     /// <summary>
     /// The file at <paramref name="path"/>, if there is one, becomes <paramref name="previous"/>;

@@ -58,12 +58,26 @@ public static partial class DurableFiles
     public static void Replace(string path, ReadOnlySpan<byte> bytes)
     {
         string temp = path + TempSuffix;
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         ClearLeftover(temp);
+        ReplaceThrough(path, temp, bytes);
+    }
+
+    /// <summary>
+    /// <see cref="Replace"/> for a file the user named, outside the game's own folder: whatever
+    /// is beside it under the temporary's name is the user's, not a leftover of ours, so it is
+    /// left alone and the temporary takes the first free name.
+    /// </summary>
+    public static void ReplaceNamed(string path, ReadOnlySpan<byte> bytes) =>
+        ReplaceThrough(path, FreeName(path + TempSuffix), bytes);
+
+    private static void ReplaceThrough(string path, string temp, ReadOnlySpan<byte> bytes)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        // CreateNew never writes through a link, and never opens what is already there.
+        var file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         try
         {
-            // CreateNew never writes through a link, and the leftover is gone by now.
-            using (var file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (file)
             {
                 RandomAccess.Write(file, bytes, 0);
                 int error = InjectedFault(folder, FlushFault.File);
@@ -74,6 +88,7 @@ public static partial class DurableFiles
         }
         catch
         {
+            // The temporary this call made; a create that failed made none to remove.
             if (FileEntry.Probe(temp) == FileEntryKind.RegularFile) File.Delete(temp);
             throw;
         }
@@ -122,6 +137,19 @@ public static partial class DurableFiles
         }
         FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         return target;
+    }
+
+    /// <summary>
+    /// Whatever is at <paramref name="path"/> and is not a regular file (a FIFO would block an
+    /// open, a folder refuse it) is moved aside as by <see cref="MoveAside"/>, asked without
+    /// opening anything. Null when nothing was moved; else what to say of it, with no full stop.
+    /// </summary>
+    public static string? SetAsideUnlessFile(string path, string suffix)
+    {
+        var kind = FileEntry.Probe(path);
+        if (kind is FileEntryKind.Missing or FileEntryKind.RegularFile) return null;
+        string aside = MoveAside(path, suffix);
+        return $"{path} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)}";
     }
 
     /// <summary>The name itself if nothing has it, else the first of name.2, name.3... that is free.</summary>

@@ -23,18 +23,19 @@ public sealed partial class FolderLock : IDisposable
     /// lock file cannot be made at all (a read-only folder, a full disk) the lock is
     /// <see cref="Unheld"/> with the reason in <paramref name="note"/>: such a folder cannot be
     /// written over by this copy anyway, so the game plays on. Anything but a regular file
-    /// under the lock's name is set aside first.
+    /// under the lock's name is set aside first, and that is said in <paramref name="note"/> too.
     /// </summary>
     public static FolderLock? TryTake(string folder, out string? problem, out string? note)
     {
-        string path = Path.Combine(folder, FileName);
+        // Full, as the other files of the folder are named when something is said of them.
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
         problem = null;
         note = null;
         SafeFileHandle handle;
         try
         {
-            var kind = FileEntry.Probe(path);
-            if (kind is not (FileEntryKind.Missing or FileEntryKind.RegularFile)) DurableFiles.MoveAside(path, ".bad");
+            // Said as for every other file of the folder: what was there may be someone's.
+            if (DurableFiles.SetAsideUnlessFile(path, ".bad") is { } aside) note = aside + ".";
             handle = File.OpenHandle(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsTaken(e))
@@ -59,7 +60,8 @@ public sealed partial class FolderLock : IDisposable
         catch (IOException e)
         {
             // The lock holds without the id; a second copy then only says the folder is in use.
-            note = $"the data folder's lock holds, but its process id could not be written ({e.Message}).";
+            string noId = $"the data folder's lock holds, but its process id could not be written ({e.Message}).";
+            note = note == null ? noId : note + " " + noId;
         }
         return new FolderLock(handle);
     }

@@ -91,18 +91,15 @@ internal sealed class JsonLines
     /// </summary>
     private void PrepareFile()
     {
-        var kind = FileEntry.Probe(FilePath);
-        if (kind is not (FileEntryKind.Missing or FileEntryKind.RegularFile))
+        if (DurableFiles.SetAsideUnlessFile(FilePath, BadSuffix) is { } aside)
         {
-            string aside = DurableFiles.MoveAside(FilePath, BadSuffix);
-            _reportFailure?.Invoke($"{FilePath} was {FileEntry.Describe(kind)}; moved aside as {Path.GetFileName(aside)} and the queue starts anew.");
+            _reportFailure?.Invoke(aside + " and the queue starts anew.");
             _lines = -1;
-            kind = FileEntryKind.Missing;
         }
         if (_lines >= 0) return;
         _lines = 0;
         _bytes = 0;
-        if (kind == FileEntryKind.Missing) return;
+        if (!FileEntry.Exists(FilePath)) return;
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         _bytes = file.Length;
         var chunk = new byte[64 * 1024];

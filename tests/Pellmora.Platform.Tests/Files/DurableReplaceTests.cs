@@ -115,9 +115,10 @@ public sealed class DurableReplaceTests : IDisposable
         string path = Path.Combine(_folder, FolderLock.FileName);
         System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
 
-        using var taken = FolderLock.TryTake(_folder, out _, out _);
+        using var taken = FolderLock.TryTake(_folder, out _, out var note);
 
         Assert.True(taken!.IsHeld);
+        Assert.Contains("moved aside as pellmora.lock.bad", note);
         Assert.Equal(FileEntryKind.Special, FileEntry.Probe(path + ".bad"));
         Assert.Equal(FileEntryKind.RegularFile, FileEntry.Probe(path));
     }
