@@ -10,6 +10,8 @@ internal sealed class TextTween : Tween
     private readonly int _length;
     private string _from = "";
     private int _shown = -1;
+    // The texts shown so far, by characters revealed: a looping tween shows them again and again.
+    private string?[]? _made;
 
     public TextTween(object owner, Func<string> get, Action<string> set, string to, float seconds, bool richText) : base(owner, seconds)
     {
@@ -22,7 +24,9 @@ internal sealed class TextTween : Tween
 
     protected override void Begin()
     {
-        _from = _get() ?? "";
+        string from = _get() ?? "";
+        if (_made != null && from != _from) Array.Clear(_made);
+        _from = from;
         _shown = -1;
     }
 
@@ -32,6 +36,7 @@ internal sealed class TextTween : Tween
         // Only a new character makes a new string.
         if (n == _shown) return;
         _shown = n;
-        _set(TextReveal.Between(_from, _to, n, _richText));
+        _made ??= new string?[_length + 1];
+        _set(_made[n] ??= TextReveal.Between(_from, _to, n, _richText));
     }
 }

@@ -66,6 +66,32 @@ public class ValueTweenTests
     }
 
     [Fact]
+    public void A_looping_caption_makes_its_texts_once_and_then_allocates_nothing()
+    {
+        var w = new TweenWorld();
+        var caption = w.Thing.AddComponent<Caption>();
+        caption.Text = "Wait";
+        ValueTweens.Text(w.Runtime, caption, () => caption.Text, caption.Set, "Loading...", 2f)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+
+        // The first loop makes each text; the second warms up what the loop itself needs.
+        w.Frames(240);
+        int writes = caption.Writes;
+        var allocated = new Pellmora.Tests.AllocationCounter();
+        // 200 loops: a new string each character would be about 60 KB, well over the noise.
+        for (int second = 0; second < 400; second++)
+        {
+            allocated.Start();
+            w.Frames(60);
+            allocated.Stop();
+        }
+
+        Assert.True(caption.Writes - writes >= 2000, "the measured loops wrote no text: the figure would mean nothing");
+        Assert.True(allocated.Counted > 0, allocated.ToString());
+        Assert.True(allocated.Bytes <= Pellmora.Tests.AllocationCounter.RuntimeNoise, allocated.ToString());
+    }
+
+    [Fact]
     public void A_colour_moves_every_channel_together()
     {
         var w = new TweenWorld();
