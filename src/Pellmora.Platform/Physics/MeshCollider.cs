@@ -252,7 +252,17 @@ public sealed class MeshCollider : Collider
         // The shape keeps a copy of its own: the points are laid out in the kept build buffer.
         var pts = (t_buildWork ??= new BuildWork()).Vertices(mesh.Vertices.Length);
         int count = HullPoints.Distinct(mesh.Vertices, pts);
-        return new PointCloudShape(pts[..count]);
+        // A mesh with no volume (pressed or cut flat) has no hull and touches nothing, as a mesh of
+        // too few corners; the library's own test of flatness is the last word on the borderline.
+        if (!HullPoints.SpansVolume(pts[..count])) return null;
+        try
+        {
+            return new PointCloudShape(pts[..count]);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     internal override void FillHostShapes(List<RigidBodyShape> into)
