@@ -35,8 +35,8 @@ public static class LevelCatalogue
         Shredding("Ice Mill", speed: 0.12f, target: 17, ice: 2.4f, Glass_Type.glass, new[] { Hazard.Lava }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8") with { Station = StationKind.IceBreak },
         Shredding("Frost Grater", speed: 0.13f, target: 18, ice: 2.4f, Glass_Type.cup, new[] { Hazard.Lava, Hazard.CandyBar, Hazard.Lava }, sky: ("#A9C8FF", "#FFF0DA"), grater: "#A7A9EE", shelf: "#5FD6B4") with { Station = StationKind.StickSlide },
         Shredding("Conveyor Creamery", speed: 0.15f, target: 18, ice: 2.5f, Glass_Type.cone, new[] { Hazard.Slider, Hazard.Lava }, sky: ("#BDE8C8", "#FFF3E0"), grater: "#8FC7E8", shelf: "#FFB38A", belt: true) with { Station = StationKind.CandyCutting },
-        Shredding("Chili Kitchen", speed: 0.14f, target: 18, ice: 2.5f, Glass_Type.vegitable, new[] { Hazard.Grinder, Hazard.Slider, Hazard.Lava }, sky: ("#FFD2B8", "#FFF6E0"), grater: "#C7A9E8", shelf: "#FF9A7A", hazardEvery: 2),
-        Shredding("Sno-Cone Works", speed: 0.15f, target: 19, ice: 2.6f, Glass_Type.fillglass, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E") with { Station = StationKind.JellyPress },
+        Shredding("Chili Kitchen", speed: 0.15f, target: 18, ice: 2.5f, Glass_Type.vegitable, new[] { Hazard.Grinder, Hazard.Slider, Hazard.Lava }, sky: ("#FFD2B8", "#FFF6E0"), grater: "#C7A9E8", shelf: "#FF9A7A", hazardEvery: 2),
+        Shredding("Sno-Cone Works", speed: 0.135f, target: 19, ice: 2.6f, Glass_Type.fillglass, new[] { Hazard.CandyBar, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#C7B8FF", "#FFE2D8"), grater: "#B49CF0", shelf: "#FFC15E") with { Station = StationKind.JellyPress },
         Shredding("Jelly Jam", speed: 0.16f, target: 20, ice: 2.6f, Glass_Type.glass, new[] { Hazard.Slider, Hazard.Grinder, Hazard.Lava, Hazard.Jelly }, sky: ("#F3C0E8", "#E8F6FF"), grater: "#9CA8F0", shelf: "#7AD7A8", belt: true),
         // ColorRun: a faster track, more gates and candies spread wider as the levels go on; the
         // finish asks for a share of them coloured, so a careless pour loses.
@@ -45,7 +45,7 @@ public static class LevelCatalogue
             candies: CandyRows.Weave(from: 8f, to: 74f, step: 3f, reach: 1.6f, perRow: 1), needed: 15),
         ColorRun("Syrup Lane", length: 100f, speed: 0.12f, sky: ("#B8E6FF", "#FFE9F2"), start: "#8AB6FF",
             gates: new GateSpec[] { new(26f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(64f, Color.FromHex("#C490FF")) },
-            candies: CandyRows.Weave(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2), needed: 19),
+            candies: CandyRows.Weave(from: 8f, to: 94f, step: 3.5f, reach: 2.6f, perRow: 2), needed: 21),
         ColorRun("Rainbow Rush", length: 120f, speed: 0.14f, sky: ("#D7C4FF", "#FFF1D9"), start: "#4FD1E0",
             gates: new GateSpec[] { new(22f, Color.FromHex("#FF6F91"), Color.FromHex("#FFC75F")), new(56f, Color.FromHex("#7AD7A8"), Color.FromHex("#C490FF")), new(92f, Color.FromHex("#FF9671")) },
             candies: CandyRows.Weave(from: 8f, to: 114f, step: 4f, reach: 3f, perRow: 2), needed: 22),
@@ -54,7 +54,7 @@ public static class LevelCatalogue
             candies: CandyRows.Weave(from: 8f, to: 124f, step: 3.8f, reach: 3.2f, perRow: 2), needed: 16),
         ColorRun("Sprinkle Storm", length: 150f, speed: 0.155f, sky: ("#C9F2E3", "#FFE0F0"), start: "#FFC75F",
             gates: new GateSpec[] { new(24f, Color.FromHex("#8AB6FF"), Color.FromHex("#FF6F91")), new(60f, Color.FromHex("#7AD7A8"), Color.FromHex("#FF9671")), new(96f, Color.FromHex("#C490FF")), new(126f, Color.FromHex("#4FD1E0"), Color.FromHex("#FFC75F")) },
-            candies: CandyRows.Weave(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2), needed: 32),
+            candies: CandyRows.Weave(from: 8f, to: 144f, step: 4f, reach: 2.2f, perRow: 2), needed: 30),
     };
 
     /// <summary>The candy colours every level draws from.</summary>
