@@ -35,6 +35,7 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowScreenCapture _capture;
     private readonly IAudioOutput _audio;
     private readonly bool _audioDevice;
+    private readonly MusicDirector? _music;
     private readonly Action _draw;
     private readonly StartupTimeline _startup;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
@@ -65,12 +66,14 @@ internal sealed class WindowHost : IDisposable
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
+        _audio = _audioDevice ? new FrameTimedAudio(Device(options)) : new HeadlessAudioOutput();
         startup.Mark("audio");
 
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);
         Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;
         _capture = new WindowScreenCapture(Host.Runtime.Log);
+        // Music only where it can be heard: it never touches the game, so a silent run goes without.
+        if (_audioDevice) _music = new MusicDirector(Host.Runtime.GetSystem<AudioSystem>().Output);
         startup.Mark("game host, log");
         _textures = new TextureCache();
         _font = UiFont.Load();
@@ -82,6 +85,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     public GameHost Host { get; }
+
+    private static IAudioOutput Device(LaunchOptions options) =>
+        options.CueTimes is string path ? new CueTimes(new StreamAudioOutput(), path) : new StreamAudioOutput();
 
     /// <summary>Game frames run so far; <c>--frames N</c> counts these.</summary>
     public long GameFrames { get; private set; }
@@ -116,6 +122,7 @@ internal sealed class WindowHost : IDisposable
                 continue;
             }
             if (RunDueFrames(due)) break;
+            _music?.Update(host.Screen, host.LevelKind, due * HeadlessRunner.FrameSeconds);
         }
         // The player closed the window: the last frame they saw is the one to keep.
         if (closed && _options.Screenshot != null && _options.Frames == null) RunGameFrame(draw: true, capture: true);
@@ -208,6 +215,7 @@ internal sealed class WindowHost : IDisposable
             _startup.Mark("first frame drawn");
             // Wall-clock figures go to standard output only: the log file stays the same between identical runs.
             Console.Out.WriteLine($"First frame drawn {_startup.MillisecondsSinceMain:F0} ms after start.");
+            _music?.StartRendering();
             if (_options.Verbose) _startup.Write(Console.Out);
         }
     }

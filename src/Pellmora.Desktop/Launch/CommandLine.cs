@@ -35,11 +35,13 @@ public static class CommandLine
         // The log and the quit paths.
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on standard output (the log file always has them all), and in a window the time of each start-up phase." };
         var crashAtFrame = new Option<long?>("--crash-at-frame") { Hidden = true };
+        // For the sound test: when each clip was handed to the sound device.
+        var cueTimes = new Option<string?>("--cue-times") { Hidden = true };
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
             headless, frames, dataDir, autoplay, pointerScript, screenshot, seed, recordInput, stats, listLevels, level, demo, measure,
-            verbose, crashAtFrame,
+            verbose, crashAtFrame, cueTimes,
         };
         // Which build this is; and, for packaging, the window icon as a PNG (both end the program).
         root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
@@ -86,6 +88,7 @@ public static class CommandLine
             Stats = r.GetValue(stats),
             Verbose = r.GetValue(verbose),
             CrashAtFrame = r.GetValue(crashAtFrame),
+            CueTimes = r.GetValue(cueTimes),
             Level = r.GetValue(level),
         };
     }

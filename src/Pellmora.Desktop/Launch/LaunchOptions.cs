@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     /// <summary>Throw inside this game frame: the crash path, tried for real.</summary>
     public long? CrashAtFrame { get; init; }
 
+    /// <summary>A file to list, for each clip the window's sound device is given, the wall-clock time it was given.</summary>
+    public string? CueTimes { get; init; }
+
     /// <summary>
     /// $XDG_DATA_HOME/Pellmora, else $HOME/.local/share/Pellmora; null when neither names an
     /// absolute folder (a relative one would put the record in whatever folder the game starts in).

@@ -71,6 +71,8 @@ public sealed class SettingsFile
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
             var s = new PlayerSettings();
             if (root.TryGetProperty("sound", out var sound)) s = s with { SoundOn = Bool(sound, "sound") };
+            if (root.TryGetProperty("musicVolume", out var music)) s = s with { MusicVolume = Percent(music, "musicVolume") };
+            if (root.TryGetProperty("effectsVolume", out var effects)) s = s with { EffectsVolume = Percent(effects, "effectsVolume") };
             if (root.TryGetProperty("fullscreen", out var full)) s = s with { Fullscreen = Bool(full, "fullscreen") };
             if (root.TryGetProperty("window", out var window))
             {
@@ -96,6 +98,8 @@ public sealed class SettingsFile
         {
             w.WriteStartObject();
             w.WriteBoolean("sound", s.SoundOn);
+            w.WriteNumber("musicVolume", s.MusicVolume);
+            w.WriteNumber("effectsVolume", s.EffectsVolume);
             w.WriteStartObject("window");
             w.WriteNumber("width", s.WindowWidth);
             w.WriteNumber("height", s.WindowHeight);
@@ -146,6 +150,8 @@ public sealed class SettingsFile
 
     private static int Int(JsonElement e, string name) =>
         e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) ? v : throw new FormatException($"\"{name}\" is not a whole number");
+
+    private static int Percent(JsonElement e, string name) => Math.Clamp(Int(e, name), 0, 100);
 
     private static int? NullableInt(JsonElement e, string name) => e.ValueKind == JsonValueKind.Null ? null : Int(e, name);
 }

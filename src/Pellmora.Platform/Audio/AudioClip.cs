@@ -1,5 +1,8 @@
 namespace Pellmora.Platform.Audio;
 
+/// <summary>Which of the player's two volumes a clip answers to.</summary>
+public enum AudioBus { Effects, Music }
+
 /// <summary>Mono samples from -1 to 1 at a sample rate.</summary>
 public sealed class AudioClip
 {
@@ -14,6 +17,11 @@ public sealed class AudioClip
     public string Name { get; }
     public float[] Samples { get; }
     public int SampleRate { get; }
+
+    public AudioBus Bus { get; init; } = AudioBus.Effects;
+
+    /// <summary>A jingle: the music steps back while it sounds.</summary>
+    public bool DucksMusic { get; init; }
 
     /// <summary>Seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;

@@ -71,6 +71,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     {
         move = true;
         Stream.Play(true);
+        GenericS<AudioManager>.Instance.LequiddropSound();
     }
 
     protected override void OnFrame()
@@ -126,6 +127,8 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         if (colorredius != null) colorredius.Color = c_color;
         Stream.StartColor = c_color;
         gate.SetActive(false);
+        GenericS<AudioManager>.Instance.PlaceAt(gate.Transform.Position);
+        GenericS<AudioManager>.Instance.ColorchangeCandy();
     }
 
     private void Finish()

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Pellmora.Platform.Audio;
+
+namespace Pellmora.Desktop.Audio;
+
+/// <summary>
+/// Notes each clip the sound device is given, with the wall-clock time in microseconds since
+/// 1970, its name and volume: what the sound test lines its recording up against. Only a
+/// tester's run has one; it stands between the game's clock and the device.
+/// </summary>
+internal sealed class CueTimes : IAudioOutput, IDisposable
+{
+    private readonly IAudioOutput _device;
+    private readonly StreamWriter _file;
+
+    public CueTimes(IAudioOutput device, string path)
+    {
+        _device = device ?? throw new ArgumentNullException(nameof(device));
+        _file = new StreamWriter(path, append: false);
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 1f, 0f);
+
+    public int Play(AudioClip clip, float volume, bool loop, float pitch, float pan)
+    {
+        long micros = (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) / 10;
+        _file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{micros} {clip.Name} {volume:F3} {pitch:F3} {(loop ? "loop" : "once")}"));
+        return _device.Play(clip, volume, loop, pitch, pan);
+    }
+
+    public void Stop(int voice) => _device.Stop(voice);
+    public void SetVolume(int voice, float volume) => _device.SetVolume(voice, volume);
+    public void SetPitch(int voice, float pitch) => _device.SetPitch(voice, pitch);
+    public void SetPan(int voice, float pan) => _device.SetPan(voice, pan);
+    public bool IsPlaying(int voice) => _device.IsPlaying(voice);
+    public void Advance(float realSeconds) => _device.Advance(realSeconds);
+
+    public void Dispose()
+    {
+        _file.Dispose();
+        (_device as IDisposable)?.Dispose();
+    }
+}
