@@ -1,0 +1,70 @@
+using Pellmora.Desktop.Hosting;
+using Pellmora.Desktop.Launch;
+using Pellmora.Desktop.Services;
+using Pellmora.Game.Core;
+using Pellmora.Game.UI;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Scene;
+using Pellmora.Platform.Services;
+using Xunit;
+
+namespace Pellmora.Desktop.Tests;
+
+/// <summary>The music and effects volumes in settings.json, and their way to the sound switch.</summary>
+[Collection("Game")]
+public class VolumeSettingsTests
+{
+    [Theory]
+    [InlineData("{ }", 70, 100)]
+    [InlineData("{ \"musicVolume\": 30, \"effectsVolume\": 0 }", 30, 0)]
+    [InlineData("{ \"musicVolume\": 250, \"effectsVolume\": -5 }", 100, 0)]
+    public void The_volumes_are_read_as_percents_held_to_0_to_100_and_missing_ones_keep_their_defaults(string json, int music, int effects)
+    {
+        var s = SettingsFile.Parse(System.Text.Encoding.UTF8.GetBytes(json), out var problem);
+        Assert.Null(problem);
+        Assert.Equal((music, effects), (s!.MusicVolume, s.EffectsVolume));
+        var again = SettingsFile.Parse(SettingsFile.Serialize(s), out _);
+        Assert.Equal(s, again);
+    }
+
+    [Fact]
+    public void A_volume_that_is_not_a_whole_number_makes_the_file_unreadable()
+    {
+        Assert.Null(SettingsFile.Parse("{ \"musicVolume\": \"loud\" }"u8, out var problem));
+        Assert.Contains("musicVolume", problem);
+    }
+
+    [Fact]
+    public void A_volume_set_in_the_pause_menu_is_kept_and_the_next_run_plays_at_it()
+    {
+        using var tmp = new TempFolder();
+        var options = new LaunchOptions { Headless = true, Frames = 2, DataDir = tmp.File("data") };
+        Directory.CreateDirectory(options.DataDir);
+
+        Events.ResetForTests();
+        using (var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings()))
+        {
+            host.Runtime.Log.EchoToConsole = false;
+            host.Boot();
+            host.RunHeadless();
+            var volumes = host.Runtime.Scene.FindComponent<VolumeControls>()!;
+            volumes.MusicDown();
+            volumes.MusicDown();
+            volumes.EffectsDown();
+            Assert.Contains("\"musicVolume\": 50", File.ReadAllText(host.PlayerSettings.Path), StringComparison.Ordinal);
+        }
+
+        Events.ResetForTests();
+        var output = new HeadlessAudioOutput();
+        using (var host = new GameHost(options, output, capture: null, new MemoryDeviceSettings()))
+        {
+            host.Runtime.Log.EchoToConsole = false;
+            var sound = host.Runtime.GetSystem<AudioSystem>().Sound;
+            Assert.Equal((0.5f, 0.9f), (sound.MusicVolume, sound.EffectsVolume));
+            host.Boot();
+            host.RunHeadless();
+            GenericS<AudioManager>.Instance.snowhitSound();
+            Assert.Equal(0.9f, output.Played[^1].Volume, 4);
+        }
+    }
+}
