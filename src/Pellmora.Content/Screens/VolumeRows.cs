@@ -11,7 +11,7 @@ namespace Pellmora.Content.Screens;
 public static class VolumeRows
 {
     public static readonly Vector2 CardSize = new(820, 330);
-    private static readonly Vector2 StepSize = new(150, 120);
+    private static readonly Vector2 StepSize = new(130, 110);
 
     /// <param name="pauseCard">the card it hangs under; <paramref name="cardHeight"/> is that card's height.</param>
     public static VolumeControls Build(SceneObject pauseCard, float cardHeight, ScreenSprites sprites)
@@ -29,8 +29,8 @@ public static class VolumeRows
     private static (Platform.UI.Button, Platform.UI.Button, Platform.UI.TextLabel) Row(SceneObject card, ScreenSprites sprites, string name, string caption, float y)
     {
         UiKit.Label(name + "_name", card, caption, 64, Palette.Ink, UiKit.Center, new Vector2(300, 120), new Vector2(-230, y), Platform.UI.TextAlign.MiddleLeft);
-        var down = UiKit.RoundButton(name + "Down_btn", card, sprites, "-", Palette.Sky, UiKit.Center, StepSize, new Vector2(40, y));
-        var value = UiKit.Label(name + "_txt", card, "100 %", 60, Palette.Ink, UiKit.Center, new Vector2(180, 120), new Vector2(200, y));
+        var down = UiKit.RoundButton(name + "Down_btn", card, sprites, "-", Palette.Sky, UiKit.Center, StepSize, new Vector2(20, y));
+        var value = UiKit.Label(name + "_txt", card, "100 %", 54, Palette.Ink, UiKit.Center, new Vector2(170, 110), new Vector2(175, y));
         var up = UiKit.RoundButton(name + "Up_btn", card, sprites, "+", Palette.Sky, UiKit.Center, StepSize, new Vector2(330, y));
         return (down, up, value);
     }
