@@ -112,15 +112,17 @@ internal sealed class PulseSink : IDisposable
     {
         long total = _arrivals.Count > 0 ? _arrivals[^1].Samples : 0;
         var micros = new long[total];
-        // bound_k(i) = t_k - (n_k - i) / rate = c_k + i / rate with c_k = t_k - n_k / rate: walking back
-        // from the end, the least c_k over the arrivals that hold sample i.
-        double least = double.MaxValue;
-        int a = _arrivals.Count - 1;
-        for (long i = total - 1; i >= 0; i--)
+        // bound_k(i) = t_k - (n_k - i) / rate: the least over the arrivals of the next two seconds
+        // that hold sample i (a server that once fell behind must not move every later sample).
+        int first = 0;
+        for (long i = 0; i < total; i++)
         {
-            for (; a >= 0 && _arrivals[a].Samples > i; a--)
-                least = Math.Min(least, _arrivals[a].Micros - _arrivals[a].Samples * 1e6 / SampleRate);
-            micros[i] = (long)(least + i * 1e6 / SampleRate);
+            while (first < _arrivals.Count && _arrivals[first].Samples <= i) first++;
+            double least = double.MaxValue;
+            for (int a = first; a < _arrivals.Count && _arrivals[a].Samples <= i + 2 * SampleRate; a++)
+                least = Math.Min(least, _arrivals[a].Micros - (_arrivals[a].Samples - i) * 1e6 / SampleRate);
+            if (least == double.MaxValue) least = _arrivals[first].Micros - (_arrivals[first].Samples - i) * 1e6 / SampleRate;
+            micros[i] = (long)least;
         }
         _sampleMicros = micros;
     }

@@ -67,4 +67,28 @@ public class VolumeSettingsTests
             Assert.Equal(0.9f, output.Played[^1].Volume, 4);
         }
     }
+
+    [Fact]
+    public void Sound_on_off_or_at_any_volume_plays_the_same_game()
+    {
+        using var tmp = new TempFolder();
+        string[] settings = { "{ }", "{ \"sound\": false }", "{ \"musicVolume\": 0, \"effectsVolume\": 0 }", "{ \"musicVolume\": 100, \"effectsVolume\": 40 }" };
+        var runs = new DeterminismTests.RunTraces[settings.Length];
+        for (int i = 0; i < settings.Length; i++)
+        {
+            string data = tmp.File($"run{i}");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, SettingsFile.FileName), settings[i]);
+            var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--frames", "4000", "--seed", "5", "--data-dir", data });
+            Assert.True(run.ExitCode == 0, run.Error);
+            runs[i] = DeterminismTests.RunTraces.Read(data);
+        }
+        Assert.Contains("\"complete\"", runs[0].Analytics);
+        for (int i = 1; i < runs.Length; i++)
+        {
+            Assert.Equal(runs[0].Log, runs[i].Log);
+            Assert.Equal(runs[0].Analytics, runs[i].Analytics);
+            Assert.Equal(runs[0].Record, runs[i].Record);
+        }
+    }
 }
