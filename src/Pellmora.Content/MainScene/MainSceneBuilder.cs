@@ -15,13 +15,15 @@ public static class MainSceneBuilder
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue)
     {
+        // The clips are made beside the rest: a pure function of the code, so no order changes them.
+        var sounds = Task.Run(() => new SoundBank());
         var (levels, skies) = LevelTemplates.Build(catalogue);
         var rig = CameraRigBuilder.Build();
         return new List<SceneObject>
         {
             ManagersBuilder.DataManager(),
             ManagersBuilder.GameManager(levels, skies),
-            ManagersBuilder.AudioManager(new SoundBank()),
+            ManagersBuilder.AudioManager(sounds.GetAwaiter().GetResult()),
             ManagersBuilder.Analytics(),
             rig,
             ScreensRoot.Build(CameraRigBuilder.CameraOf(rig)),

@@ -9,6 +9,7 @@ public sealed class ClipBuilder
     public const int SampleRate = SoundSynth.SampleRate;
     private readonly float[] _s;
     private readonly bool _wrap;
+    private bool _built;
 
     /// <param name="wrap">a loop: what runs past the end sounds again from the start, so the join is seamless.</param>
     public ClipBuilder(float seconds, bool wrap = false)
@@ -100,6 +101,7 @@ public sealed class ClipBuilder
         float gain = 1.6f * MathF.Sqrt(SampleRate / 2f / Math.Max(100f, highHz - lowHz));
         gain = Math.Min(gain, 12f);
         float decay = 1f, fall = halfLife > 0 ? MathF.Pow(0.5f, 1f / (halfLife * SampleRate)) : 1f;
+        float lowF = 0, highF = 0;
         for (int i = 0; i < n; i++, decay *= fall)
         {
             float t = i / (float)SampleRate;
@@ -107,9 +109,14 @@ public sealed class ClipBuilder
             state ^= state << 13; state ^= state >> 17; state ^= state << 5;
             float white = (state / (float)uint.MaxValue) * 2f - 1f;
             if (crackle > 0 && (state & 1023) < 1023 * crackle * 0.02f) white *= 3f;
-            float x = hp.HighPass(white, lowHz * m);
-            x = lp.LowPass(x, highHz * m);
-            x = lp2.LowPass(x, highHz * m);
+            if (sweep != 1f || i == 0)
+            {
+                lowF = Svf.Coefficient(lowHz * m);
+                highF = Svf.Coefficient(highHz * m);
+            }
+            float x = hp.HighPass(white, lowF);
+            x = lp.LowPass(x, highF);
+            x = lp2.LowPass(x, highF);
             float wobble = wobbleDepth > 0 ? 1f - wobbleDepth * 0.5f * (1f + MathF.Sin(MathF.Tau * wobbleHz * t)) : 1f;
             float v = x * gain * volume * wobble * decay;
             if (layer != null) layer[i] = v;
@@ -143,8 +150,9 @@ public sealed class ClipBuilder
     {
         int[] combs = { 1116, 1188, 1277, 1356 };
         int[] allpasses = { 556, 441 };
-        var dry = (float[])_s.Clone();
-        var output = new float[_s.Length];
+        // In place: each sample is read as it was before it is written.
+        var dry = _s;
+        int fade = _wrap ? 0 : Math.Min(_s.Length, SampleRate / 20);
         // A loop is run through twice, so its tail rings over its own start.
         int passes = _wrap ? 2 : 1;
         float feedback = 0.72f + 0.1f * Math.Clamp(size - 1f, -1f, 1f);
@@ -178,16 +186,12 @@ public sealed class ClipBuilder
                     sum = b - sum * 0.5f;
                     apAt[a] = (apAt[a] + 1) % buf.Length;
                 }
-                if (pass == passes - 1) output[i] = sum;
+                if (pass < passes - 1) continue;
+                // The tail of a one-shot fades with the clip rather than stopping at its end.
+                float w = wet;
+                if (i >= _s.Length - fade) w *= (_s.Length - i) / (float)fade;
+                _s[i] = dry[i] + sum * w;
             }
-        }
-        // The tail of a one-shot fades with the clip rather than stopping at its end.
-        int fade = _wrap ? 0 : Math.Min(_s.Length, SampleRate / 20);
-        for (int i = 0; i < _s.Length; i++)
-        {
-            float w = wet;
-            if (i >= _s.Length - fade) w *= (_s.Length - i) / (float)fade;
-            _s[i] = dry[i] + output[i] * w;
         }
         return this;
     }
@@ -196,11 +200,12 @@ public sealed class ClipBuilder
     public ClipBuilder Soften(float hz)
     {
         var lp = new Svf();
+        float f = Svf.Coefficient(hz);
         int passes = _wrap ? 2 : 1;
         for (int pass = 0; pass < passes; pass++)
             for (int i = 0; i < _s.Length; i++)
             {
-                float y = lp.LowPass(_s[i], hz);
+                float y = lp.LowPass(_s[i], f);
                 if (pass == passes - 1) _s[i] = y;
             }
         return this;
@@ -215,15 +220,18 @@ public sealed class ClipBuilder
         return this;
     }
 
+    /// <summary>The clip; the builder is spent (its samples are the clip's).</summary>
     public AudioClip Build(string name, AudioBus bus = AudioBus.Effects, bool ducksMusic = false)
     {
+        if (_built) throw new InvalidOperationException("This clip is already built.");
+        _built = true;
         if (!_wrap)
         {
             // Ends on silence whatever the layers did: a few milliseconds' fade.
             int fade = Math.Min(_s.Length, SampleRate / 200);
             for (int i = 0; i < fade; i++) _s[_s.Length - 1 - i] *= i / (float)fade;
         }
-        return new AudioClip(name, (float[])_s.Clone(), SampleRate) { Bus = bus, DucksMusic = ducksMusic };
+        return new AudioClip(name, _s, SampleRate) { Bus = bus, DucksMusic = ducksMusic };
     }
 
     private void Add(int index, float value)
@@ -255,21 +263,18 @@ public sealed class ClipBuilder
     {
         private float _low, _band;
 
-        public float LowPass(float x, float hz)
+        public static float Coefficient(float hz) => 2f * MathF.Sin(MathF.PI * Math.Clamp(hz, 10f, SampleRate / 6.5f) / SampleRate);
+
+        public float LowPass(float x, float f)
         {
-            Run(x, hz);
+            Run(x, f);
             return _low;
         }
 
-        public float HighPass(float x, float hz)
-        {
-            float high = Run(x, hz);
-            return high;
-        }
+        public float HighPass(float x, float f) => Run(x, f);
 
-        private float Run(float x, float hz)
+        private float Run(float x, float f)
         {
-            float f = 2f * MathF.Sin(MathF.PI * Math.Clamp(hz, 10f, SampleRate / 6.5f) / SampleRate);
             const float q = 1.2f;
             _low += f * _band;
             float high = x - _low - q * _band;
