@@ -28,6 +28,10 @@ public class SoundTests
         ["Throwing"] = new[] { "snowRoll", "snowhit", "candyCollect", "LevelComplete" },
         ["Shreding"] = new[] { "shreding", "LevelComplete" },
         ["ColorRun"] = new[] { "Lequiddrop", "Colorchange", "LevelComplete" },
+        // Held from the first touch: the scoop breaks on the first wall; the ice runs over the lava.
+        ["Throwing lost"] = new[] { "snowRoll", "ScoopBreak", "Gameover" },
+        // The lava loop starts as the ice touches it and is cleared by the shredding's stop cue as the hand burns.
+        ["Shreding lost"] = new[] { "shreding", "obshit", "Fire", "Gameover" },
     };
 
     public const float HeardWithinSeconds = 0.05f;
@@ -41,7 +45,11 @@ public class SoundTests
 
     public SoundTests(ITestOutputHelper output) => _out = output;
 
-    private sealed record Cue(long Micros, string Clip, float Volume, float Pitch);
+    private sealed record Cue(long Micros, string Clip, float Volume, float Pitch)
+    {
+        // When the game stopped it, if it did.
+        public long StoppedAt { get; set; } = long.MaxValue;
+    }
 
     private sealed record Heard(string Cue, string Clip, float PeakDbfs, double DelayMs);
 
@@ -72,6 +80,12 @@ public class SoundTests
             foreach (var line in File.ReadAllLines(tmp.File("cues.txt")))
             {
                 var p = line.Split(' ');
+                if (p[1] == "stop")
+                {
+                    var started = cues.LastOrDefault(c => c.Clip == p[2] && c.StoppedAt == long.MaxValue);
+                    if (started != null) started.StoppedAt = long.Parse(p[0], CultureInfo.InvariantCulture);
+                    continue;
+                }
                 cues.Add(new Cue(long.Parse(p[0], CultureInfo.InvariantCulture), p[1], float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)));
             }
         string digest = Regex.Match(run.Output, "Scene digest [0-9a-f]{16}").Value;
@@ -107,10 +121,13 @@ public class SoundTests
     {
         int at = run.Start(cue);
         int n = Ms(20);
-        var pitches = clip.Samples.Length > PulseSink.SampleRate ? new[] { 0.8f, 0.9f, 1f, 1.1f, 1.2f } : new[] { cue.Pitch };
+        var pitches = clip.Samples.Length > PulseSink.SampleRate ? new[] { 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f, 1.1f, 1.2f, 1.3f } : new[] { cue.Pitch };
         int bestLag = -1;
         double bestScore = 0;
         float bestGain = 0;
+        int lags = Ms(260);
+        var scores = new double[lags];
+        double[]? bestScores = null;
         foreach (float pitch in pitches)
         {
             var t = new float[n];
@@ -140,15 +157,23 @@ public class SoundTests
                 }
                 if (ss <= 0) continue;
                 double score = dot / Math.Sqrt(ss * tt);
+                scores[lag - (at - Ms(10))] = score;
                 if (score > bestScore)
                 {
                     bestScore = score;
                     bestLag = lag;
                     bestGain = (float)(dot / tt);
+                    bestScores = scores;
                 }
             }
+            if (ReferenceEquals(bestScores, scores)) scores = new double[lags];
         }
-        return bestScore > 0.5 ? (bestLag, bestGain) : (-1, 0f);
+        if (bestScore <= 0.5 || bestScores == null) return (-1, 0f);
+        // A tone matches itself a period later too, and best where what else sounds has stepped
+        // back (the music ducks under a jingle): the onset is the earliest lag that matches nearly as well.
+        for (int i = 0; i < bestLag - (at - Ms(10)); i++)
+            if (bestScores[i] >= 0.85 * bestScore) return (at - Ms(10) + i, bestGain);
+        return (bestLag, bestGain);
     }
 
     private List<Heard> CheckCues(Played run, string kind, Dictionary<string, Platform.Audio.AudioClip> clips)
@@ -159,9 +184,11 @@ public class SoundTests
         {
             var delays = new List<double>();
             float loudest = 0;
-            int hidden = 0, unheard = 0;
+            int hidden = 0, unheard = 0, cut = 0;
             foreach (var cue in group)
             {
+                // A loop the game starts and stops again within a few frames (a tap) is over before it can be heard.
+                if (cue.StoppedAt - cue.Micros < 80_000) { cut++; continue; }
                 var (onset, gain) = Find(run, cue, clips[cue.Clip]);
                 if (onset < 0 || gain < 0.4f * cue.Volume)
                 {
@@ -176,7 +203,7 @@ public class SoundTests
             string cueName = CueOfClip[group.Key];
             delays.Sort();
             string spread = delays.Count == 0 ? "-" : $"{delays[0]:F0}/{delays[delays.Count / 2]:F0}/{delays[^1]:F0}";
-            _out.WriteLine($"| {kind} | {cueName} | {group.Key} | {20 * MathF.Log10(Math.Max(loudest, 1e-6f)):F1} | {spread} | {group.Count()} calls, {hidden} hidden, {unheard} unheard |");
+            _out.WriteLine($"| {kind} | {cueName} | {group.Key} | {20 * MathF.Log10(Math.Max(loudest, 1e-6f)):F1} | {spread} | {group.Count()} calls, {hidden} hidden, {cut} cut at once, {unheard} unheard |");
             if (unheard > 0) faults.Add($"{cueName} ({group.Key}) called {group.Count()} times, {unheard} not heard in the 250 ms after");
             if (delays.Count == 0) continue;
             table.Add(new Heard(cueName, group.Key, 20 * MathF.Log10(loudest), delays[delays.Count / 2]));
@@ -239,6 +266,24 @@ public class SoundTests
         Assert.Contains(run.Cues, c => c.Clip.StartsWith("music.", StringComparison.Ordinal));
     }
 
+    [SkippableTheory]
+    [InlineData("Throwing")]
+    [InlineData("Shreding")]
+    public void A_level_lost_is_heard_to_its_end_the_losing_cues_at_once_over_the_music(string kind)
+    {
+        using var pulse = PulseSink.Start();
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("touch.txt"), "400 down 0.5 0.62\n");
+        var run = Play(pulse, tmp, new[] { "--level", FirstLevelOf(kind), "--frames", "1500", "--pointer-script", "touch.txt" });
+
+        CheckCues(run, kind + " lost", Clips());
+        CheckClean(run.Samples);
+        int from = run.Start(run.Cues.First(c => CueOfClip.ContainsKey(c.Clip)));
+        int to = run.Start(run.Cues.Last(c => c.Clip == "Gameover")) + Ms(800);
+        Assert.True(SoundedShare(run.Samples, from, to) >= 0.8, $"only {SoundedShare(run.Samples, from, to):P0} of the 100 ms windows hold sound");
+        Assert.Contains("\"fail\"", File.ReadAllText(tmp.File("data/analytics.jsonl")));
+    }
+
     [SkippableFact]
     public void With_the_music_off_each_action_is_still_heard_and_a_run_with_no_sound_device_plays_the_same_game()
     {
@@ -251,7 +296,7 @@ public class SoundTests
 
         CheckCues(heard, "ColorRun", Clips());
         CheckClean(heard.Samples);
-        Assert.Contains("No audio device", silent.Output);
+        Assert.Contains("No audio device", File.ReadAllText(without.File("data/log.txt")));
         Assert.Equal(heard.Digest, silent.Digest);
         Assert.Equal(File.ReadAllText(withSound.File("data/pellmora.Rk")), File.ReadAllText(without.File("data/pellmora.Rk")));
     }

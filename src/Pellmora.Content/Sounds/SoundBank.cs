@@ -60,8 +60,8 @@ public sealed class SoundBank
     // A loop: snow crunching under a rolling ball. Played higher and louder as the ball grows and speeds.
     public AudioClip snowRoll { get; } = new ClipBuilder(2f, wrap: true)
         .Noise(0, 2f, 0.6f, 60f, 420f, seed: 31, wobbleHz: 3f, wobbleDepth: 0.35f)
-        .Noise(0, 2f, 0.18f, 900f, 2600f, seed: 32, wobbleHz: 7f, wobbleDepth: 0.6f, crackle: 0.3f)
-        .Peak(0.4f).Build("snowRoll");
+        .Noise(0, 2f, 0.3f, 900f, 2600f, seed: 32, wobbleHz: 7f, wobbleDepth: 0.6f, crackle: 0.3f)
+        .Peak(0.5f).Build("snowRoll");
 
     // The wall breaking: ice cracks, tinkles and a thud.
     public AudioClip snowhit { get; } = IceBreak();
@@ -85,8 +85,8 @@ public sealed class SoundBank
     public AudioClip Lava { get; } = LavaBed();
 
     public AudioClip Fire { get; } = new ClipBuilder(0.8f)
-        .Noise(0, 0.75f, 0.6f, 200f, 1600f, 0.06f, 0.25f, seed: 36, crackle: 0.6f, sweep: 1.6f)
-        .Tone(0, 0.6f, 90f, 70f, 0.45f, 0.05f, 0.25f)
+        .Noise(0, 0.75f, 0.6f, 200f, 1600f, 0.008f, 0.25f, seed: 36, crackle: 0.6f, sweep: 1.6f)
+        .Tone(0, 0.6f, 110f, 60f, 0.5f, 0.004f, 0.2f, glide: 0.2f, bright: 0.3f)
         .Noise(0.05f, 0.5f, 0.12f, 2000f, 4500f, 0.02f, 0.12f, seed: 37, crackle: 1f)
         .Room(0.2f).Peak(0.6f).Build("Fire");
 

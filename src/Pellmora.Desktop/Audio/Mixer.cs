@@ -146,10 +146,16 @@ internal sealed class Mixer
         }
     }
 
-    /// <summary>Everything fades to silence (at quit, before the device closes).</summary>
+    /// <summary>Everything fades to silence (at quit, before the device closes, or while the game is away).</summary>
     public void FadeOut()
     {
         lock (_lock) _masterTarget = 0f;
+    }
+
+    /// <summary>Everything fades back in.</summary>
+    public void FadeIn()
+    {
+        lock (_lock) _masterTarget = 1f;
     }
 
     /// <summary>Seconds the fade-out takes.</summary>

@@ -36,6 +36,7 @@ internal sealed class WindowHost : IDisposable
     private readonly IAudioOutput _audio;
     private readonly bool _audioDevice;
     private readonly MusicDirector? _music;
+    private readonly StreamAudioOutput? _stream;
     private readonly Action _draw;
     private readonly StartupTimeline _startup;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
@@ -66,7 +67,8 @@ internal sealed class WindowHost : IDisposable
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new FrameTimedAudio(Device(options)) : new HeadlessAudioOutput();
+        if (_audioDevice) _stream = new StreamAudioOutput();
+        _audio = _stream != null ? new FrameTimedAudio(Device(options, _stream)) : new HeadlessAudioOutput();
         startup.Mark("audio");
 
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);
@@ -86,8 +88,8 @@ internal sealed class WindowHost : IDisposable
 
     public GameHost Host { get; }
 
-    private static IAudioOutput Device(LaunchOptions options) =>
-        options.CueTimes is string path ? new CueTimes(new StreamAudioOutput(), path) : new StreamAudioOutput();
+    private static IAudioOutput Device(LaunchOptions options, StreamAudioOutput stream) =>
+        options.CueTimes is string path ? new CueTimes(stream, path) : stream;
 
     /// <summary>Game frames run so far; <c>--frames N</c> counts these.</summary>
     public long GameFrames { get; private set; }
@@ -175,6 +177,9 @@ internal sealed class WindowHost : IDisposable
             rt.SetPaused(away);
             if (away) _stepper.Hold();
             else _stepper.Resume();
+            // Away, the game is quiet, as a phone app in the background; its voices play on unheard.
+            if (away) _stream?.Mixer.FadeOut();
+            else _stream?.Mixer.FadeIn();
         }
         return away;
     }

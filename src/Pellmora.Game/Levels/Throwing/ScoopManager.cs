@@ -366,7 +366,7 @@ public class ScoopManager : GenericS<ScoopManager>
         if (!Spray.IsPlaying) Spray.Play();
         if (scale > 2f && !BigsnowObj.ActiveInHierarchy) BigsnowObj.SetActive(true);
         // A bigger ball rumbles lower and louder, a faster one a little higher.
-        GenericS<AudioManager>.Instance.FollowLoop(1.25f - 0.15f * scale + 0.01f * velocity.Length(), 0.45f + 0.2f * scale);
+        GenericS<AudioManager>.Instance.FollowLoop(1.25f - 0.15f * scale + 0.01f * velocity.Length(), 0.7f + 0.15f * scale);
     }
 
     private void Follow()
