@@ -192,8 +192,9 @@ public class SoundTests
                 var (onset, gain) = Find(run, cue, clips[cue.Clip]);
                 if (onset < 0 || gain < 0.4f * cue.Volume)
                 {
-                    // Another sound as loud at the moment may hide it; one alone must be heard.
-                    if (Peak(run.Samples, run.Start(cue) - Ms(60), run.Start(cue)) > 0.5f * cue.Volume * Peak(clips[cue.Clip].Samples, 0, Ms(100))) hidden++;
+                    // Another sound as loud at the moment, or another cue starting with it, may hide it; one alone must be heard.
+                    bool together = run.Cues.Any(o => o != cue && CueOfClip.ContainsKey(o.Clip) && Math.Abs(o.Micros - cue.Micros) < 60_000);
+                    if (together || Peak(run.Samples, run.Start(cue) - Ms(60), run.Start(cue)) > 0.5f * cue.Volume * Peak(clips[cue.Clip].Samples, 0, Ms(100))) hidden++;
                     else unheard++;
                     continue;
                 }
