@@ -15,15 +15,16 @@ public static class MainSceneBuilder
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue)
     {
-        // The clips are made beside the rest: a pure function of the code, so no order changes them.
-        var sounds = Task.Run(() => new SoundBank());
+        // The clips are made on a worker while the game starts: a pure function of the code, so no order changes them.
+        var sounds = SoundBank.Shared;
+        sounds.RenderInBackground();
         var (levels, skies) = LevelTemplates.Build(catalogue);
         var rig = CameraRigBuilder.Build();
         return new List<SceneObject>
         {
             ManagersBuilder.DataManager(),
             ManagersBuilder.GameManager(levels, skies),
-            ManagersBuilder.AudioManager(sounds.GetAwaiter().GetResult()),
+            ManagersBuilder.AudioManager(sounds),
             ManagersBuilder.Analytics(),
             rig,
             ScreensRoot.Build(CameraRigBuilder.CameraOf(rig)),

@@ -9,86 +9,113 @@ namespace Pellmora.Content.Sounds;
 /// </summary>
 public sealed class SoundBank
 {
+    private static readonly Lazy<SoundBank> SharedBank = new(() => new SoundBank(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private Task? _rendering;
+
+    /// <summary>
+    /// The one bank of the process: its clips are a pure function of this code and never change,
+    /// so every main scene shares them, and each is made once.
+    /// </summary>
+    public static SoundBank Shared => SharedBank.Value;
+
+    /// <summary>Make every clip on a worker, so none is made at its first cue; a clip asked for sooner is made then, the same.</summary>
+    public void RenderInBackground()
+    {
+        lock (SharedBank)
+            // A fault shows where the clip is next asked for: its Samples throw it again.
+            _rendering ??= Task.Run(() => { foreach (var clip in All) _ = clip.Samples; });
+    }
+
+    /// <summary>Every clip, in a fixed order.</summary>
+    public IEnumerable<AudioClip> All => new[]
+    {
+        Buttonclick, Progressstar, L_C_start, LevelComplete, Gameover, obshit, Handcut, ScoopBreak,
+        Colorchange, snowRoll, snowhit, candyCollect, Lequiddrop, shreding, Lava, Fire,
+    };
+
+    private static AudioClip Later(string name, Func<AudioClip> make, bool ducksMusic = false) =>
+        new(name, () => make().Samples, ClipBuilder.SampleRate) { DucksMusic = ducksMusic };
+
     // C major, in hertz.
     private const float C5 = 523.25f, E5 = 659.26f, G5 = 783.99f, C6 = 1046.5f, E6 = 1318.5f, G6 = 1568f, C7 = 2093f;
 
-    public AudioClip Buttonclick { get; } = new ClipBuilder(0.09f)
+    public AudioClip Buttonclick { get; } = Later("Buttonclick", () => new ClipBuilder(0.09f)
         .Tone(0, 0.08f, 1400f, 850f, 0.6f, 0.001f, 0.018f, glide: 0.02f, bright: 0.3f)
         .Noise(0, 0.02f, 0.1f, 2500f, 5000f, 0.0005f, 0.004f, seed: 11)
-        .Peak(0.45f).Build("Buttonclick");
+        .Peak(0.45f).Build("Buttonclick"));
 
-    public AudioClip Progressstar { get; } = new ClipBuilder(0.5f)
+    public AudioClip Progressstar { get; } = Later("Progressstar", () => new ClipBuilder(0.5f)
         .Bell(0, E6, 0.4f, 0.7f, 0.09f)
         .Bell(0.07f, G6, 0.4f, 0.6f, 0.1f)
-        .Room(0.3f).Peak(0.5f).Build("Progressstar");
+        .Room(0.3f).Peak(0.5f).Build("Progressstar"));
 
-    public AudioClip L_C_start { get; } = new ClipBuilder(0.75f)
+    public AudioClip L_C_start { get; } = Later("L_C_start", () => new ClipBuilder(0.75f)
         .Bell(0, C6, 0.7f, 0.6f, 0.18f)
         .Bell(0.02f, E6, 0.7f, 0.45f, 0.16f)
         .Bell(0.04f, G6, 0.7f, 0.4f, 0.14f)
         .Tone(0, 0.3f, 130.8f, 130.8f, 0.35f, 0.003f, 0.08f, bright: 0.2f)
-        .Room(0.35f).Peak(0.55f).Build("L_C_start", ducksMusic: true);
+        .Room(0.35f).Peak(0.55f).Build("L_C_start", ducksMusic: true), ducksMusic: true);
 
-    public AudioClip LevelComplete { get; } = Fanfare();
+    public AudioClip LevelComplete { get; } = Later("LevelComplete", () => Fanfare(), ducksMusic: true);
 
-    public AudioClip Gameover { get; } = Lament();
+    public AudioClip Gameover { get; } = Later("Gameover", () => Lament(), ducksMusic: true);
 
-    public AudioClip obshit { get; } = new ClipBuilder(0.22f)
+    public AudioClip obshit { get; } = Later("obshit", () => new ClipBuilder(0.22f)
         .Tone(0, 0.2f, 240f, 110f, 0.8f, 0.001f, 0.035f, glide: 0.06f, bright: 0.5f)
         .Noise(0, 0.12f, 0.5f, 300f, 2800f, 0.0005f, 0.025f, seed: 21)
-        .Room(0.15f).Peak(0.6f).Build("obshit");
+        .Room(0.15f).Peak(0.6f).Build("obshit"));
 
-    public AudioClip Handcut { get; } = new ClipBuilder(0.32f)
+    public AudioClip Handcut { get; } = Later("Handcut", () => new ClipBuilder(0.32f)
         .Noise(0, 0.14f, 0.5f, 700f, 2200f, 0.04f, 0.2f, seed: 22, sweep: 2f)
         .Tone(0.11f, 0.15f, 900f, 380f, 0.5f, 0.003f, 0.03f, glide: 0.05f, bright: 0.3f)
         .Noise(0.11f, 0.1f, 0.25f, 1200f, 3500f, 0.002f, 0.02f, seed: 23)
-        .Room(0.15f).Peak(0.6f).Build("Handcut");
+        .Room(0.15f).Peak(0.6f).Build("Handcut"));
 
     // The scoop giving way: a dull crunch and a falling groan.
-    public AudioClip ScoopBreak { get; } = new ClipBuilder(0.8f)
+    public AudioClip ScoopBreak { get; } = Later("ScoopBreak", () => new ClipBuilder(0.8f)
         .Noise(0, 0.5f, 0.7f, 150f, 1800f, 0.001f, 0.09f, seed: 24, crackle: 0.5f)
         .Tone(0, 0.6f, 180f, 60f, 0.7f, 0.002f, 0.15f, glide: 0.5f, bright: 0.4f)
         .Noise(0.03f, 0.3f, 0.3f, 2000f, 5000f, 0.001f, 0.05f, seed: 25, crackle: 0.8f)
-        .Room(0.3f).Peak(0.65f).Build("ScoopBreak");
+        .Room(0.3f).Peak(0.65f).Build("ScoopBreak"));
 
-    public AudioClip Colorchange { get; } = new ClipBuilder(0.4f)
+    public AudioClip Colorchange { get; } = Later("Colorchange", () => new ClipBuilder(0.4f)
         .Tone(0, 0.3f, 520f, 1040f, 0.5f, 0.005f, 0.12f, glide: 0.15f, bright: 0.15f)
         .Bell(0.08f, G6, 0.3f, 0.35f, 0.07f)
         .Bell(0.13f, C7, 0.25f, 0.3f, 0.06f)
-        .Room(0.25f).Peak(0.5f).Build("Colorchange");
+        .Room(0.25f).Peak(0.5f).Build("Colorchange"));
 
     // A loop: snow crunching under a rolling ball. Played higher and louder as the ball grows and speeds.
-    public AudioClip snowRoll { get; } = new ClipBuilder(2f, wrap: true)
+    public AudioClip snowRoll { get; } = Later("snowRoll", () => new ClipBuilder(2f, wrap: true)
         .Noise(0, 2f, 0.6f, 60f, 420f, seed: 31, wobbleHz: 3f, wobbleDepth: 0.35f)
         .Noise(0, 2f, 0.3f, 900f, 2600f, seed: 32, wobbleHz: 7f, wobbleDepth: 0.6f, crackle: 0.3f)
-        .Peak(0.5f).Build("snowRoll");
+        .Peak(0.5f).Build("snowRoll"));
 
     // The wall breaking: ice cracks, tinkles and a thud.
-    public AudioClip snowhit { get; } = IceBreak();
+    public AudioClip snowhit { get; } = Later("snowhit", () => IceBreak());
 
-    public AudioClip candyCollect { get; } = new ClipBuilder(0.4f)
+    public AudioClip candyCollect { get; } = Later("candyCollect", () => new ClipBuilder(0.4f)
         .Bell(0, G5, 0.35f, 0.6f, 0.08f)
         .Bell(0.05f, C6, 0.35f, 0.55f, 0.09f)
         .Tone(0.05f, 0.25f, E6, E6, 0.15f, 0.003f, 0.06f)
-        .Room(0.2f).Peak(0.5f).Build("candyCollect");
+        .Room(0.2f).Peak(0.5f).Build("candyCollect"));
 
     // A loop: liquid pouring, with bubbles.
-    public AudioClip Lequiddrop { get; } = Pour();
+    public AudioClip Lequiddrop { get; } = Later("Lequiddrop", () => Pour());
 
     // A loop: the grater's teeth on ice.
-    public AudioClip shreding { get; } = new ClipBuilder(1f, wrap: true)
+    public AudioClip shreding { get; } = Later("shreding", () => new ClipBuilder(1f, wrap: true)
         .Noise(0, 1f, 0.35f, 1500f, 5000f, seed: 34, wobbleHz: 14f, wobbleDepth: 0.5f)
         .Noise(0, 1f, 0.3f, 300f, 1100f, seed: 35, wobbleHz: 14f, wobbleDepth: 0.3f)
-        .Peak(0.4f).Build("shreding");
+        .Peak(0.4f).Build("shreding"));
 
     // A loop: lava's rumble and bubbling.
-    public AudioClip Lava { get; } = LavaBed();
+    public AudioClip Lava { get; } = Later("Lava", () => LavaBed());
 
-    public AudioClip Fire { get; } = new ClipBuilder(0.8f)
+    public AudioClip Fire { get; } = Later("Fire", () => new ClipBuilder(0.8f)
         .Noise(0, 0.75f, 0.6f, 200f, 1600f, 0.008f, 0.25f, seed: 36, crackle: 0.6f, sweep: 1.6f)
         .Tone(0, 0.6f, 110f, 60f, 0.5f, 0.004f, 0.2f, glide: 0.2f, bright: 0.3f)
         .Noise(0.05f, 0.5f, 0.12f, 2000f, 4500f, 0.02f, 0.12f, seed: 37, crackle: 1f)
-        .Room(0.2f).Peak(0.6f).Build("Fire");
+        .Room(0.2f).Peak(0.6f).Build("Fire"));
 
     private static AudioClip Fanfare()
     {
