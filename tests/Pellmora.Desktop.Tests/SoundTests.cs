@@ -238,10 +238,7 @@ public class SoundTests
     // The very clips the game plays: made by the same code, they are the same samples.
     private static Dictionary<string, Platform.Audio.AudioClip> Clips()
     {
-        var bank = new Content.Sounds.SoundBank();
-        return typeof(Content.Sounds.SoundBank).GetProperties()
-            .Select(p => (Platform.Audio.AudioClip)p.GetValue(bank)!)
-            .ToDictionary(c => c.Name);
+        return new Content.Sounds.SoundBank().All.ToDictionary(c => c.Name);
     }
 
     [SkippableTheory]

@@ -14,7 +14,8 @@ public class SoundBankTests
     public static TheoryData<string> ClipNames()
     {
         var data = new TheoryData<string>();
-        foreach (var p in typeof(SoundBank).GetProperties()) data.Add(p.Name);
+        foreach (var p in typeof(SoundBank).GetProperties())
+            if (p.PropertyType == typeof(AudioClip)) data.Add(p.Name);
         return data;
     }
 
@@ -47,6 +48,16 @@ public class SoundBankTests
         {
             Assert.True(Math.Abs(s[0]) < 1e-3f && Math.Abs(s[^1]) < 1e-3f, $"{name} starts at {s[0]} and ends at {s[^1]}");
         }
+    }
+
+    [Fact]
+    public void The_shared_bank_lists_every_clip_once_and_makes_each_clip_as_a_bank_of_its_own_does()
+    {
+        var names = typeof(SoundBank).GetProperties().Where(p => p.PropertyType == typeof(AudioClip)).Select(p => p.Name).ToArray();
+        Assert.Equal(names.OrderBy(n => n, StringComparer.Ordinal), SoundBank.Shared.All.Select(c => c.Name).OrderBy(n => n, StringComparer.Ordinal));
+        SoundBank.Shared.RenderInBackground();
+        foreach (var name in names)
+            Assert.Equal(Clip(name).Samples, ((AudioClip)typeof(SoundBank).GetProperty(name)!.GetValue(SoundBank.Shared)!).Samples);
     }
 
     [Fact]
