@@ -13,7 +13,10 @@ internal sealed class PulseSink : IDisposable
     private readonly TempFolder _home;
     private readonly Process _server;
     private Process? _recorder;
-    private string? _capture;
+    private Thread? _reader;
+    private readonly MemoryStream _captured = new();
+    // (wall-clock microseconds, samples received by then), one per read of the recorder's output.
+    private readonly List<(long Micros, long Samples)> _arrivals = new();
 
     private PulseSink(TempFolder home, Process server)
     {
@@ -58,28 +61,86 @@ internal sealed class PulseSink : IDisposable
         return sink;
     }
 
-    /// <summary>Start recording the sink's monitor as 16-bit mono.</summary>
+    /// <summary>Start recording the sink's monitor as 16-bit mono, noting when each piece arrives.</summary>
     public void Record()
     {
-        _capture = Path.Combine(_home.Path, "capture.raw");
-        var psi = Psi("parec", _home.Path, "-d", "out.monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=20", "--file-format=raw", _capture);
+        var psi = Psi("parec", _home.Path, "-d", "out.monitor", "--format=s16le", $"--rate={SampleRate}", "--channels=1", "--latency-msec=10", "--raw");
         _recorder = Process.Start(psi) ?? throw new InvalidOperationException("could not start parec");
         _recorder.BeginErrorReadLine();
-        _recorder.BeginOutputReadLine();
+        var output = _recorder.StandardOutput.BaseStream;
+        _reader = new Thread(() =>
+        {
+            var buffer = new byte[4096];
+            int n;
+            while ((n = output.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                long now = NowMicros();
+                lock (_captured)
+                {
+                    _captured.Write(buffer, 0, n);
+                    _arrivals.Add((now, _captured.Length / 2));
+                }
+            }
+        }) { IsBackground = true, Name = "parec reader" };
+        _reader.Start();
     }
+
+    public static long NowMicros() => (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) / 10;
 
     /// <summary>Stop recording; the samples from -1 to 1.</summary>
     public float[] Stop()
     {
-        if (_recorder == null || _capture == null) throw new InvalidOperationException("Record was not called.");
+        if (_recorder == null || _reader == null) throw new InvalidOperationException("Record was not called.");
         // The last played samples are still in the server's buffers for a moment.
         Thread.Sleep(500);
         _recorder.Kill();
         _recorder.WaitForExit();
-        var bytes = File.ReadAllBytes(_capture);
+        _reader.Join(2000);
+        byte[] bytes;
+        lock (_captured) bytes = _captured.ToArray();
         var samples = new float[bytes.Length / 2];
         for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32768f;
+        BuildClock();
         return samples;
+    }
+
+    private long[]? _sampleMicros;
+
+    // The sink plays in real time, so sample i was played no later than (arrival of sample n) - (n - i) / rate;
+    // the tightest such bound over every arrival is the time kept for it.
+    private void BuildClock()
+    {
+        long total = _arrivals.Count > 0 ? _arrivals[^1].Samples : 0;
+        var micros = new long[total];
+        // bound_k(i) = t_k - (n_k - i) / rate: the least over the arrivals of the next two seconds
+        // that hold sample i (a server that once fell behind must not move every later sample).
+        int first = 0;
+        for (long i = 0; i < total; i++)
+        {
+            while (first < _arrivals.Count && _arrivals[first].Samples <= i) first++;
+            double least = double.MaxValue;
+            for (int a = first; a < _arrivals.Count && _arrivals[a].Samples <= i + 2 * SampleRate; a++)
+                least = Math.Min(least, _arrivals[a].Micros - (_arrivals[a].Samples - i) * 1e6 / SampleRate);
+            if (least == double.MaxValue) least = _arrivals[first].Micros - (_arrivals[first].Samples - i) * 1e6 / SampleRate;
+            micros[i] = (long)least;
+        }
+        _sampleMicros = micros;
+    }
+
+    /// <summary>No later than this wall-clock time (microseconds since 1970) the sample was played.</summary>
+    public long PlayedBy(int sample) => (_sampleMicros ?? throw new InvalidOperationException("Stop was not called."))[sample];
+
+    /// <summary>The first sample played no sooner than <paramref name="micros"/>.</summary>
+    public int SampleAt(long micros)
+    {
+        var m = _sampleMicros ?? throw new InvalidOperationException("Stop was not called.");
+        int lo = 0, hi = m.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (m[mid] < micros) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     private int Ctl(params string[] args)

@@ -15,13 +15,16 @@ public static class MainSceneBuilder
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<LevelEntry> catalogue, Func<int, LevelEntry>? beyond = null)
     {
+        // The clips are made on a worker while the game starts: a pure function of the code, so no order changes them.
+        var sounds = SoundBank.Shared;
+        sounds.RenderInBackground();
         var (levels, skies) = LevelTemplates.Build(catalogue, beyond);
         var rig = CameraRigBuilder.Build();
         return new List<SceneObject>
         {
             ManagersBuilder.DataManager(),
             ManagersBuilder.GameManager(levels, skies),
-            ManagersBuilder.AudioManager(new SoundBank()),
+            ManagersBuilder.AudioManager(sounds),
             ManagersBuilder.Analytics(),
             rig,
             ScreensRoot.Build(CameraRigBuilder.CameraOf(rig)),

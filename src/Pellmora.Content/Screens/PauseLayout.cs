@@ -33,6 +33,7 @@ public static class PauseLayout
             ?? throw new InvalidOperationException("The sound button has no caption.");
         menu.Sound_txt.Color = Palette.Ink;
         menu.Quit_btn = UiKit.RoundButton("Quit_btn", card, sprites, "QUIT", Palette.InkSoft, UiKit.Center, size, new Vector2(0, -410));
+        VolumeRows.Build(card, 1180, sprites);
 
         var ui = root.AddComponent<UIScreen>();
         ui.Listofanimation = new[] { animator };

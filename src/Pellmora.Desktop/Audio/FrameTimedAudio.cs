@@ -10,17 +10,30 @@ namespace Pellmora.Desktop.Audio;
 internal sealed class FrameTimedAudio : IAudioOutput, IDisposable
 {
     private readonly IAudioOutput _device;
-    private readonly HeadlessAudioOutput _clock = new();
+    private readonly HeadlessAudioOutput _clock = new(keepPlayed: false);
     private readonly Dictionary<int, int> _deviceVoices = new();
     private readonly List<int> _ended = new();
 
     public FrameTimedAudio(IAudioOutput device) => _device = device ?? throw new ArgumentNullException(nameof(device));
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 1f, 0f);
+
+    public int Play(AudioClip clip, float volume, bool loop, float pitch, float pan)
     {
-        int voice = _clock.Play(clip, volume, loop);
-        _deviceVoices[voice] = _device.Play(clip, volume, loop);
+        int voice = _clock.Play(clip, volume, loop, pitch, pan);
+        _deviceVoices[voice] = _device.Play(clip, volume, loop, pitch, pan);
         return voice;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        _clock.SetPitch(voice, pitch);
+        if (_deviceVoices.TryGetValue(voice, out int d)) _device.SetPitch(d, pitch);
+    }
+
+    public void SetPan(int voice, float pan)
+    {
+        if (_deviceVoices.TryGetValue(voice, out int d)) _device.SetPan(d, pan);
     }
 
     public void Stop(int voice)

@@ -25,6 +25,7 @@ public sealed class GameHost : IDisposable
     private readonly string _dataFolder;
     private InputRecording? _input;
     private GameManager? _manager;
+    private UIController? _screens;
     private readonly PreparedMainScene? _mainScene;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
@@ -58,10 +59,21 @@ public sealed class GameHost : IDisposable
         if (PlayerSettings.LoadNote != null) Runtime.Log.Warn(PlayerSettings.LoadNote);
         var sound = Runtime.GetSystem<AudioSystem>().Sound;
         sound.SoundOn = PlayerSettings.Current.SoundOn;
+        sound.MusicVolume = PlayerSettings.Current.MusicVolume / 100f;
+        sound.EffectsVolume = PlayerSettings.Current.EffectsVolume / 100f;
         // The player's choice is kept the moment it is made.
         sound.Changed += on =>
         {
             PlayerSettings.Current = PlayerSettings.Current with { SoundOn = on };
+            PlayerSettings.Save();
+        };
+        sound.VolumesChanged += () =>
+        {
+            PlayerSettings.Current = PlayerSettings.Current with
+            {
+                MusicVolume = (int)MathF.Round(sound.MusicVolume * 100f),
+                EffectsVolume = (int)MathF.Round(sound.EffectsVolume * 100f),
+            };
             PlayerSettings.Save();
         };
         if (options.Stats != null) Meter = new FrameMeter();
@@ -72,6 +84,9 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
     public lvl_type? LevelKind => CurrentLevel != null ? _manager!.c_type : null;
+
+    /// <summary>The screen the game shows; null before the boot or outside the game.</summary>
+    public ScreenType? Screen => _screens is { IsAlive: true } s ? s._currentScreen : null;
 
     /// <summary>The live clone of the level in play, if any.</summary>
     public object? CurrentLevel => _manager is { IsAlive: true, Currentlvl.IsAlive: true } m ? m.Currentlvl : null;
@@ -131,6 +146,7 @@ public sealed class GameHost : IDisposable
             else GameBootstrap.Start(Runtime, Options.Autoplay);
             if (Options.Level is int level) GameBootstrap.SetStartLevel(Runtime, level - 1);
             _manager = Runtime.Scene.FindComponent<GameManager>();
+            _screens = Runtime.Scene.FindComponent<UIController>();
             UiPass = DrawUi;
             UiAbovePrizesPass = DrawUiAbovePrizes;
         }

@@ -35,6 +35,8 @@ internal sealed class WindowHost : IDisposable
     private readonly WindowScreenCapture _capture;
     private readonly IAudioOutput _audio;
     private readonly bool _audioDevice;
+    private readonly MusicDirector? _music;
+    private readonly StreamAudioOutput? _stream;
     private readonly Action _draw;
     private readonly StartupTimeline _startup;
     private readonly FrameStepper _stepper = new(new StopwatchClock());
@@ -66,13 +68,16 @@ internal sealed class WindowHost : IDisposable
 
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
-        _audio = _audioDevice ? new FrameTimedAudio(new RaylibAudioOutput()) : new HeadlessAudioOutput();
+        if (_audioDevice) _stream = new StreamAudioOutput();
+        _audio = _stream != null ? new FrameTimedAudio(Device(options, _stream)) : new HeadlessAudioOutput();
         startup.Mark("audio");
 
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);
         Host.Input.ToggleFullscreen = _placement.ToggleFullscreen;
         _capture = new WindowScreenCapture(Host.Runtime.Log);
         LostDisplay.Watch(Host);
+        // Music only where it can be heard: it never touches the game, so a silent run goes without.
+        if (_audioDevice) _music = new MusicDirector(Host.Runtime.GetSystem<AudioSystem>().Output);
         startup.Mark("game host, log");
         _textures = new TextureCache();
         _font = UiFont.Load();
@@ -84,6 +89,9 @@ internal sealed class WindowHost : IDisposable
     }
 
     public GameHost Host { get; }
+
+    private static IAudioOutput Device(LaunchOptions options, StreamAudioOutput stream) =>
+        options.CueTimes is string path ? new CueTimes(stream, path) : stream;
 
     /// <summary>Game frames run so far; <c>--frames N</c> counts these.</summary>
     public long GameFrames { get; private set; }
@@ -119,6 +127,7 @@ internal sealed class WindowHost : IDisposable
                 continue;
             }
             if (RunDueFrames(due)) break;
+            _music?.Update(host.Screen, host.LevelKind, due * HeadlessRunner.FrameSeconds);
         }
         // The player closed the window: the last frame they saw is the one to keep.
         if (closed && _options.Screenshot != null && _options.Frames == null) RunGameFrame(draw: true, capture: true);
@@ -175,6 +184,9 @@ internal sealed class WindowHost : IDisposable
             rt.SetPaused(away);
             if (away) _stepper.Hold();
             else _stepper.Resume();
+            // Away, the game is quiet, as a phone app in the background; its voices play on unheard.
+            if (away) _stream?.Mixer.FadeOut();
+            else _stream?.Mixer.FadeIn();
         }
         return away;
     }
@@ -223,6 +235,7 @@ internal sealed class WindowHost : IDisposable
             _startup.Mark("first frame drawn");
             // Wall-clock figures go to standard output only: the log file stays the same between identical runs.
             Console.Out.WriteLine($"First frame drawn {_startup.MillisecondsSinceMain:F0} ms after start.");
+            _music?.StartRendering();
             if (_options.Verbose) _startup.Write(Console.Out);
         }
     }

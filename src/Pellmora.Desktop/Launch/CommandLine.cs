@@ -41,11 +41,13 @@ public static class CommandLine
         // A dying disk, tried for real: every flush of a durable replace in the data folder fails.
         var failFlush = new Option<string?>("--fail-flush") { Hidden = true };
         failFlush.AcceptOnlyFromAmong("file", "folder");
+        // For the sound test: when each clip was handed to the sound device.
+        var cueTimes = new Option<string?>("--cue-times") { Hidden = true };
 
         var root = new RootCommand("Pellmora: a casual 3D game. The mouse is your finger.")
         {
             headless, frames, dataDir, autoplay, pointerScript, replay, screenshot, seed, recordInput, stats, listLevels, listTo, level, demo, measure,
-            verbose, crashAtFrame, failFlush,
+            verbose, crashAtFrame, failFlush, cueTimes,
         };
         // Which build this is; and, for packaging, the icon as a .png, .ico or .icns (both end the program).
         root.Options.OfType<VersionOption>().Single().Action = new PrintAndExit(_ => output.WriteLine(BuildStamp.Describe()));
@@ -109,6 +111,7 @@ public static class CommandLine
                 "folder" => DurableFiles.FlushFault.Folder,
                 _ => null,
             },
+            CueTimes = r.GetValue(cueTimes),
             Level = r.GetValue(level),
         };
     }

@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Make this flush of every durable replace in the data folder fail: the failing disk, tried for real.</summary>
     public DurableFiles.FlushFault? FailFlush { get; init; }
 
+    /// <summary>A file to list, for each clip the window's sound device is given, the wall-clock time it was given.</summary>
+    public string? CueTimes { get; init; }
+
     /// <summary>The data folder this system keeps for the game; null when its environment names none.</summary>
     public static string? DefaultDataDir(Func<string, string?> env) => SystemDataFolder.For(SystemDataFolder.Current, env);
 }

@@ -99,6 +99,8 @@ public sealed class SettingsFile
                 {
                     case "sound": s = s with { SoundOn = Bool(value, "sound") }; break;
                     case "fullscreen": s = s with { Fullscreen = Bool(value, "fullscreen") }; break;
+                    case "musicVolume": s = s with { MusicVolume = Percent(value, "musicVolume") }; break;
+                    case "effectsVolume": s = s with { EffectsVolume = Percent(value, "effectsVolume") }; break;
                     case "window":
                         if (value.ValueKind != JsonValueKind.Object) throw new FormatException("\"window\" is not an object");
                         foreach (var side in value.EnumerateObject())
@@ -135,6 +137,8 @@ public sealed class SettingsFile
         {
             w.WriteStartObject();
             w.WriteBoolean("sound", s.SoundOn);
+            w.WriteNumber("musicVolume", s.MusicVolume);
+            w.WriteNumber("effectsVolume", s.EffectsVolume);
             w.WriteStartObject("window");
             w.WriteNumber("width", s.WindowWidth);
             w.WriteNumber("height", s.WindowHeight);
@@ -197,6 +201,8 @@ public sealed class SettingsFile
         e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double v) && double.IsFinite(v) && Math.Floor(v) == v
             ? (int)Math.Clamp(v, int.MinValue, int.MaxValue)
             : throw new FormatException($"\"{name}\" is not a whole number");
+
+    private static int Percent(JsonElement e, string name) => Math.Clamp(Int(e, name), 0, 100);
 
     private static int? NullableInt(JsonElement e, string name) => e.ValueKind == JsonValueKind.Null ? null : Int(e, name);
 }

@@ -1,10 +1,25 @@
+using System.Numerics;
 using Pellmora.Platform.Audio;
+using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Game.Core;
 
-/// <summary>The game's sound cues, one operation per moment.</summary>
+/// <summary>
+/// The game's sound cues, one operation per moment. One-shots go to the first source, or to the
+/// second while the first sounds; the loops (rolling, shredding, pouring, lava) play on the
+/// extra source, which the stop cues clear. What sound does never reaches the game: pitch and
+/// place are chosen here from the cue's own count, not from the game's random numbers.
+/// </summary>
 public sealed class AudioManager : GenericS<AudioManager>
 {
+    // Hits within this many cents of one another, so a burst does not sound like one sample repeated.
+    public const float HitVariation = 0.06f;
+    // A candy collected within this many seconds of the last one carries the combo on.
+    public const float ComboGap = 2.5f;
+    public const int ComboSteps = 7;
+    // How far from the middle an event at the screen's edge is heard.
+    public const float PanWidth = 0.7f;
+
     public AudioSource? Sourcebtn;
     public AudioSource? playersound;
     public AudioSource? ExtraSource;
@@ -15,7 +30,6 @@ public sealed class AudioManager : GenericS<AudioManager>
     public AudioClip? LevelComplete;
     public AudioClip? Gameover;
 
-    // Clips for the moments that are kept quiet for now.
     public AudioClip? obshit;
     public AudioClip? Handcut;
     public AudioClip? ScoopBreak;
@@ -27,6 +41,18 @@ public sealed class AudioManager : GenericS<AudioManager>
     public AudioClip? shreding;
     public AudioClip? Lava;
     public AudioClip? Fire;
+
+    private uint _hits;
+    private float _nextPan;
+    private int _combo;
+    private float _lastCandy = float.NegativeInfinity;
+
+    /// <summary>The cues of <paramref name="scene"/> for a station, which also stands alone (a test bench) with none: null there.</summary>
+    public static AudioManager? ForStation(Pellmora.Platform.Scene.Scene? scene) =>
+        scene?.FindComponent<AudioManager>() is { Sourcebtn: not null, playersound: not null } a ? a : null;
+
+    /// <summary>Candies collected in a row so far; the next candy's pitch rises with it.</summary>
+    public int Combo => _combo;
 
     public void ButtonClickSound() => OneShot(Buttonclick, nameof(Buttonclick));
 
@@ -51,38 +77,84 @@ public sealed class AudioManager : GenericS<AudioManager>
         ArgumentNullException.ThrowIfNull(clip);
         var source = Require(ExtraSource, nameof(ExtraSource));
         source.Clip = clip;
+        source.Pitch = 1f;
         source.Play();
     }
 
-    public void snowRollSound() { }
+    public void snowRollSound() => KeepLoop(snowRoll, nameof(snowRoll));
 
-    public void shredingSound() { }
+    public void shredingSound() => KeepLoop(shreding, nameof(shreding));
 
-    public void Handfire() { }
+    public void LequiddropSound() => KeepLoop(Lequiddrop, nameof(Lequiddrop));
 
-    public void obshitSound() { }
+    public void lavaSound() => KeepLoop(Lava, nameof(Lava));
 
-    public void HandcutSound() { }
+    public void Handfire() => OneShot(Fire, nameof(Fire), TakePan());
 
-    public void snowhitSound() { }
+    public void obshitSound() => OneShot(obshit, nameof(obshit), TakePan(), Varied());
 
-    public void candyCollectSound() { }
+    public void HandcutSound() => OneShot(Handcut, nameof(Handcut), TakePan(), Varied());
 
-    public void ScoopBreakSound() { }
+    public void snowhitSound() => OneShot(snowhit, nameof(snowhit), TakePan(), Varied());
 
-    public void lavaSound() { }
+    public void candyCollectSound()
+    {
+        float now = Runtime.Time.Time;
+        _combo = now - _lastCandy <= ComboGap ? Math.Min(_combo + 1, ComboSteps) : 0;
+        _lastCandy = now;
+        // A major scale up from the first candy: each in the run a step higher.
+        OneShot(candyCollect, nameof(candyCollect), TakePan(), MathF.Pow(2f, ScaleStep(_combo) / 12f));
+    }
 
-    public void ColorchangeCandy() { }
+    public void ScoopBreakSound() => OneShot(ScoopBreak, nameof(ScoopBreak), TakePan());
 
-    public void LequiddropSound() { }
+    public void ColorchangeCandy() => OneShot(Colorchange, nameof(Colorchange), TakePan(), Varied());
+
+    /// <summary>The next positional cue is heard where <paramref name="world"/> shows on the screen.</summary>
+    public void PlaceAt(Vector3 world)
+    {
+        var camera = Camera.Main(Scene);
+        float width = Runtime.ScreenSize.X;
+        if (camera == null || width <= 0) return;
+        var screen = camera.WorldToScreenPoint(world);
+        if (screen.Z <= 0) return;
+        _nextPan = Math.Clamp(screen.X / width * 2f - 1f, -1f, 1f) * PanWidth;
+    }
+
+    /// <summary>The loop that plays follows the play: its pitch and loudness (0 to 1), and where it is heard.</summary>
+    public void FollowLoop(float pitch, float loudness, Vector3? at = null)
+    {
+        var source = Require(ExtraSource, nameof(ExtraSource));
+        if (!source.IsClipPlaying) return;
+        source.Pitch = Math.Clamp(pitch, 0.5f, 2f);
+        source.Volume = loudness;
+        if (at is Vector3 world)
+        {
+            PlaceAt(world);
+            source.Pan = TakePan();
+        }
+    }
 
     // While the first source sounds, the second takes the cue; one-shots never cut each other.
-    private void OneShot(AudioClip? clip, string field)
+    private void OneShot(AudioClip? clip, string field, float pan = 0f, float pitch = 1f)
     {
         var c = clip ?? throw new InvalidOperationException($"AudioManager on '{Object.Name}' has no {field} clip.");
         var first = Require(Sourcebtn, nameof(Sourcebtn));
-        if (first.IsPlaying) Require(playersound, nameof(playersound)).PlayOneShot(c);
-        else first.PlayOneShot(c);
+        if (first.IsPlaying) Require(playersound, nameof(playersound)).PlayOneShot(c, 1f, pitch, pan);
+        else first.PlayOneShot(c, 1f, pitch, pan);
+    }
+
+    // A loop already sounding goes on as it is: the cue comes again every time the finger goes down.
+    private void KeepLoop(AudioClip? clip, string field)
+    {
+        var c = clip ?? throw new InvalidOperationException($"AudioManager on '{Object.Name}' has no {field} clip.");
+        var source = Require(ExtraSource, nameof(ExtraSource));
+        if (ReferenceEquals(source.Clip, c) && source.IsClipPlaying) return;
+        source.Clip = c;
+        source.Pitch = 1f;
+        source.Volume = 1f;
+        source.Pan = 0f;
+        source.Play();
     }
 
     private void ClearExtra()
@@ -90,6 +162,29 @@ public sealed class AudioManager : GenericS<AudioManager>
         var source = Require(ExtraSource, nameof(ExtraSource));
         source.Stop();
         source.Clip = null;
+    }
+
+    private float TakePan()
+    {
+        float pan = _nextPan;
+        _nextPan = 0f;
+        return pan;
+    }
+
+    // A hash of the hit count: the same run gives the same pitches, and the game's dice are left alone.
+    private float Varied()
+    {
+        uint h = ++_hits * 2654435761u;
+        h ^= h >> 15;
+        h *= 2246822519u;
+        h ^= h >> 13;
+        return 1f + ((h & 0xFFFF) / 65535f - 0.5f) * 2f * HitVariation;
+    }
+
+    private static int ScaleStep(int combo)
+    {
+        ReadOnlySpan<int> major = stackalloc[] { 0, 2, 4, 5, 7, 9, 11 };
+        return combo / 7 * 12 + major[combo % 7];
     }
 
     private AudioSource Require(AudioSource? source, string field) =>

@@ -1,3 +1,4 @@
+using Pellmora.Game.Core;
 using System.Numerics;
 using Pellmora.Platform.Scene;
 
@@ -43,7 +44,11 @@ public sealed class BallPress : Behaviour
         var pointer = Runtime.Pointer;
         if (pointer.Held && _finger.Listening(this))
         {
-            if (_rested) Presses++;
+            if (_rested)
+            {
+                Presses++;
+                AudioManager.ForStation(Scene)?.obshitSound();
+            }
             _rested = false;
             var p = Transform.LocalPosition;
             if (p.X > _restX - Reach) Transform.LocalPosition = new Vector3(MathF.Max(_restX - Reach, p.X - Creep), p.Y, p.Z);

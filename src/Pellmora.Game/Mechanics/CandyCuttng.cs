@@ -109,6 +109,7 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
         if (Runtime.GetSystem<PhysicsWorld>().RaycastAll(ray.Position, ray.Forward, _rayDistance, _hits) == 0) return;
         C_Count = C_Count + 1;
         Required(cut, nameof(cut)).Play(true);
+        AudioManager.ForStation(Scene)?.HandcutSound();
         var normal = Transform.Right;
         for (int i = 0; i < _hits.Count; i++)
         {

@@ -1,3 +1,4 @@
+using Pellmora.Game.Core;
 using System.Numerics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.MeshKits;
@@ -60,7 +61,14 @@ public sealed class IceBreak : Behaviour
         effect.SetActive(true);
         Required(Hammer, nameof(Hammer)).Transform.TweenLocalRotate(HammerUp, 0.1f, RotateMode.Fast);
         Count++;
-        if (Count != 2) return;
+        var cues = AudioManager.ForStation(Scene);
+        cues?.PlaceAt(knife.Position);
+        if (Count != 2)
+        {
+            cues?.obshitSound();
+            return;
+        }
+        cues?.snowhitSound();
 
         effect.SetActive(false);
         var ray = Required(RayPoint, nameof(RayPoint)).Transform;

@@ -1,3 +1,4 @@
+using Pellmora.Game.Core;
 using System.Numerics;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Scene;
@@ -23,6 +24,8 @@ public sealed class MoveStick : Behaviour
         if (Transform.LocalPosition.X < DropBelowX && !isdistroy)
         {
             isdistroy = true;
+            // The slide's end: a piece tips off.
+            AudioManager.ForStation(Scene)?.obshitSound();
             var body = Object.GetComponent<RigidBody>() ?? Object.AddComponent<RigidBody>();
             body.Velocity = DropVelocity;
             Scene!.Destroy(this);

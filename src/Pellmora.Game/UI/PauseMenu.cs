@@ -92,6 +92,7 @@ public sealed class PauseMenu : GenericS<PauseMenu>
         Runtime.Time.TimeScale = 0f;
         GenericS<DataManager>.Instance.SaveData();
         ShowSound();
+        GenericS<AudioManager>.Instance.ButtonClickSound();
         Screen().AnimationPenal(true);
         GenericS<GamePlayScreen>.Instance.ShowStartHint(false);
         return true;

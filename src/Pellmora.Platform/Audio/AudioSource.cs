@@ -12,6 +12,8 @@ public sealed class AudioSource : Behaviour
     public bool Loop;
     public bool PlayOnEnable;
     [DesignerSet] private float _volume = 1f;
+    private float _pitch = 1f;
+    private float _pan;
 
     private int _voice;
     private readonly List<int> _oneShots = new();
@@ -38,6 +40,28 @@ public sealed class AudioSource : Behaviour
             _volume = Math.Clamp(value, 0f, 1f);
             if (_output == null) return;
             if (_voice != 0) _output.SetVolume(_voice, _volume);
+        }
+    }
+
+    /// <summary>The own clip's pitch (1 = as made); follows while it sounds.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = HeadlessAudioOutput.ValidPitch(value);
+            if (_output != null && _voice != 0) _output.SetPitch(_voice, _pitch);
+        }
+    }
+
+    /// <summary>The own clip's place from left (-1) to right (1).</summary>
+    public float Pan
+    {
+        get => _pan;
+        set
+        {
+            _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+            if (_output != null && _voice != 0) _output.SetPan(_voice, _pan);
         }
     }
 
@@ -79,15 +103,16 @@ public sealed class AudioSource : Behaviour
         var output = RequireOutput();
         if (Clip == null) throw new InvalidOperationException($"AudioSource on '{Object.Name}' has no Clip to play.");
         if (_voice != 0) output.Stop(_voice);
-        _voice = output.Play(Clip, _volume, Loop);
+        _voice = output.Play(Clip, _volume, Loop, _pitch, _pan);
     }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f, float pitch = 1f, float pan = 0f)
     {
         if (clip == null) throw new ArgumentNullException(nameof(clip), $"AudioSource on '{Object.Name}' was given no one-shot clip.");
         var output = RequireOutput();
         PruneOneShots();
-        _oneShots.Add(output.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false));
+        _oneShots.Add(output.Play(clip, Math.Clamp(_volume * volumeScale, 0f, 1f), loop: false,
+            HeadlessAudioOutput.ValidPitch(pitch), float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f));
     }
 
     public void Stop()

@@ -13,31 +13,47 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
     private int _nextVoice = 1;
+    private readonly bool _keepPlayed;
+
+    /// <param name="keepPlayed">whether <see cref="Played"/> lists each clip started (for tests; a clock kept for a session does without).</param>
+    public HeadlessAudioOutput(bool keepPlayed = true) => _keepPlayed = keepPlayed;
 
     private sealed class Voice
     {
         public required AudioClip Clip;
         public float Volume;
         public bool Loop;
+        public float Pitch = 1f;
         public double Elapsed;
     }
 
-    public readonly record struct PlayedClip(string Clip, float Volume, bool Loop);
+    public readonly record struct PlayedClip(string Clip, float Volume, bool Loop, float Pitch = 1f, float Pan = 0f);
 
     /// <summary>Every clip started, in order.</summary>
     public List<PlayedClip> Played { get; } = new();
 
     public int SoundingCount => _voices.Count;
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 1f, 0f);
+
+    public int Play(AudioClip clip, float volume, bool loop, float pitch, float pan)
     {
         ArgumentNullException.ThrowIfNull(clip);
         int id = _nextVoice++;
-        Played.Add(new PlayedClip(clip.Name, volume, loop));
+        if (_keepPlayed) Played.Add(new PlayedClip(clip.Name, volume, loop, pitch, pan));
         // An empty clip has nothing to sound.
-        if (clip.Samples.Length > 0) _voices[id] = new Voice { Clip = clip, Volume = volume, Loop = loop };
+        if (clip.Samples.Length > 0) _voices[id] = new Voice { Clip = clip, Volume = volume, Loop = loop, Pitch = ValidPitch(pitch) };
         return id;
     }
+
+    /// <summary>A clip played higher ends sooner.</summary>
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Pitch = ValidPitch(pitch);
+    }
+
+    internal static float ValidPitch(float pitch) =>
+        float.IsFinite(pitch) && pitch > 0 ? Math.Clamp(pitch, 0.25f, 4f) : throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "A pitch is a positive factor.");
 
     public void Stop(int voice) => _voices.Remove(voice);
 
@@ -55,7 +71,7 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         if (realSeconds <= 0 || _voices.Count == 0) return;
         foreach (var (id, v) in _voices)
         {
-            v.Elapsed += realSeconds;
+            v.Elapsed += realSeconds * (double)v.Pitch;
             if (!v.Loop && v.Elapsed >= v.Clip.Length - EndTolerance) _ended.Add(id);
         }
         for (int i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);

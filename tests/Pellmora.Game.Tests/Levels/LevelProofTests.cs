@@ -8,7 +8,6 @@ using Xunit;
 namespace Pellmora.Game.Tests.Levels;
 
 /// <summary>The lab's proof of a level, played through the real game: the built-in player and a population of people against the level's band.</summary>
-[Collection("Game")]
 public sealed class LevelProofTests
 {
     private static LevelEntry Needing(int level, int needed)

@@ -229,6 +229,34 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void The_volume_buttons_step_music_and_effects_by_tenths_within_silence_and_full_and_the_cues_follow()
+    {
+        using var play = new ThrowingPlay();
+        var world = play.World;
+        var sound = world.Runtime.GetSystem<AudioSystem>().Sound;
+        var output = (HeadlessAudioOutput)world.Runtime.Services.Get<IAudioOutput>();
+        var volumes = Menu.GetComponentInChildren<VolumeControls>()!;
+        var click = GenericS<AudioManager>.Instance.Buttonclick!.Name;
+        ButtonTap.Tap(world, play.Hud.Homebtn!);
+        Assert.Equal("100 %", volumes.Effects_txt!.Text);
+
+        ButtonTap.Tap(world, volumes.EffectsDown_btn!);
+        ButtonTap.Tap(world, volumes.EffectsDown_btn!);
+        Assert.Equal(0.8f, sound.EffectsVolume, 3);
+        Assert.Equal("80 %", volumes.Effects_txt.Text);
+        // The click that answers the press is heard at the new level.
+        Assert.Equal(0.8f, output.Played.Last(p => p.Clip == click).Volume, 3);
+
+        for (int i = 0; i < 12; i++) ButtonTap.Tap(world, volumes.MusicDown_btn!);
+        Assert.Equal(0f, sound.MusicVolume);
+        Assert.Equal("0 %", volumes.Music_txt!.Text);
+        for (int i = 0; i < 12; i++) ButtonTap.Tap(world, volumes.MusicUp_btn!);
+        Assert.Equal(1f, sound.MusicVolume);
+        Assert.Equal("100 %", volumes.Music_txt.Text);
+        Assert.True(sound.SoundOn);
+    }
+
+    [Fact]
     public void Quit_asks_the_host_to_leave_and_the_menu_opens_only_while_the_hud_is_up()
     {
         using var world = GameTestWorld.Boot();

@@ -43,4 +43,38 @@ public class SoundSwitchTests
         Assert.Equal(0.8f, output.VolumeOf(1));
         Assert.Equal(new[] { false, true }, changes);
     }
+
+    [Fact]
+    public void The_music_and_effects_volumes_scale_only_their_own_bus_and_come_back_under_the_switch()
+    {
+        var rt = new RT();
+        var sound = rt.GetSystem<AudioSystem>().Sound;
+        var output = Assert.IsType<HeadlessAudioOutput>(rt.Services.Get<IAudioOutput>());
+        var tune = new AudioClip("tune", new float[4410]) { Bus = AudioBus.Music };
+        int music = sound.Play(tune, 0.8f, loop: true);
+        int effect = sound.Play(Loop, 0.5f, loop: true);
+        int changes = 0;
+        sound.VolumesChanged += () => changes++;
+
+        sound.MusicVolume = 0.5f;
+        Assert.Equal((0.4f, 0.5f), (output.VolumeOf(music), output.VolumeOf(effect)));
+        sound.EffectsVolume = 0.2f;
+        Assert.Equal((0.4f, 0.1f), (output.VolumeOf(music), output.VolumeOf(effect)), new NearPair());
+        sound.SoundOn = false;
+        Assert.Equal((0f, 0f), (output.VolumeOf(music), output.VolumeOf(effect)));
+        sound.SoundOn = true;
+        Assert.Equal((0.4f, 0.1f), (output.VolumeOf(music), output.VolumeOf(effect)), new NearPair());
+        // A new voice of each bus starts at its bus's level; out-of-range settings are held to 0..1.
+        sound.MusicVolume = 7f;
+        Assert.Equal(0.8f, output.VolumeOf(music), 4);
+        Assert.Equal(0.1f, output.VolumeOf(sound.Play(Loop, 0.5f, loop: false)), 4);
+        Assert.Equal(3, changes);
+        Assert.Throws<ArgumentOutOfRangeException>(() => sound.EffectsVolume = float.NaN);
+    }
+
+    private sealed class NearPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => Math.Abs(a.Item1 - b.Item1) < 1e-5f && Math.Abs(a.Item2 - b.Item2) < 1e-5f;
+        public int GetHashCode((float, float) p) => 0;
+    }
 }

@@ -90,6 +90,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     {
         move = true;
         Stream.Play(true);
+        GenericS<AudioManager>.Instance.LequiddropSound();
     }
 
     protected override void OnFrame()
@@ -152,6 +153,8 @@ public sealed class BottleRunner : GenericS<BottleRunner>
             _gatePunch = Transform.GetChild(0).TweenPunchScale(new Vector3(0.22f, -0.12f, 0.22f), 0.35f, 6);
         }
         gate.SetActive(false);
+        GenericS<AudioManager>.Instance.PlaceAt(gate.Transform.Position);
+        GenericS<AudioManager>.Instance.ColorchangeCandy();
     }
 
     private void Finish()

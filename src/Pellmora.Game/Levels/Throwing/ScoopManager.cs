@@ -375,6 +375,8 @@ public class ScoopManager : GenericS<ScoopManager>
         Scraper.LocalRotation = Euler.ToQuaternion(new Vector3(Math.Clamp(-5f * scale, -20f, 0f), 0, 0));
         if (!Spray.IsPlaying) Spray.Play();
         if (scale > 2f && !BigsnowObj.ActiveInHierarchy) BigsnowObj.SetActive(true);
+        // A bigger ball rumbles lower and louder, a faster one a little higher.
+        GenericS<AudioManager>.Instance.FollowLoop(1.25f - 0.15f * scale + 0.01f * velocity.Length(), 0.7f + 0.15f * scale);
     }
 
     private void Follow()

@@ -81,6 +81,7 @@ public class Wall : Behaviour
     private void BreakWall()
     {
         Extrapartical?.SetActive(false);
+        GenericS<AudioManager>.Instance.PlaceAt(Transform.Position);
         GenericS<AudioManager>.Instance.snowhitSound();
         iswin = true;
         isonetime = true;
@@ -109,11 +110,13 @@ public class Wall : Behaviour
             // The flight owns the candy's position from here.
             _lift?.Kill(complete: true);
             scoop.Active(Need(Candy, nameof(Candy)));
+            GenericS<AudioManager>.Instance.PlaceAt(Transform.Position);
             GenericS<AudioManager>.Instance.candyCollectSound();
         }
         else
         {
             scoop.Break();
+            GenericS<AudioManager>.Instance.PlaceAt(Transform.Position);
             GenericS<AudioManager>.Instance.ScoopBreakSound();
         }
     }
