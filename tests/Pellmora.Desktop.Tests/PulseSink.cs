@@ -85,6 +85,12 @@ internal sealed class PulseSink : IDisposable
         _reader.Start();
     }
 
+    /// <summary>When the first piece of the recording arrived.</summary>
+    public long FirstArrivalMicros
+    {
+        get { lock (_captured) return _arrivals.Count > 0 ? _arrivals[0].Micros : long.MaxValue; }
+    }
+
     public static long NowMicros() => (DateTime.UtcNow.Ticks - DateTime.UnixEpoch.Ticks) / 10;
 
     /// <summary>Stop recording; the samples from -1 to 1.</summary>

@@ -180,6 +180,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     {
         _fellShort = true;
         Stream.Stop(true);
+        landing?.Transform.Parent?.Object.SetActive(false);
         hud.Expression(false);
         hud.Cue(RuleCues.FewCandies);
         Events.GameOver();
