@@ -28,7 +28,7 @@ internal sealed class FramePainter
         _renderer.DrawWorld(width, height);
         // Read at each frame: the boot sets the passes after the window has made this.
         _game.UiPass?.Invoke(_ui);
-        _renderer.DrawOverInterface();
-        _game.UiAbovePrizesPass?.Invoke(_ui);
+        _renderer.DrawOverlay();
+        _game.UiAboveOverlayPass?.Invoke(_ui);
     }
 }

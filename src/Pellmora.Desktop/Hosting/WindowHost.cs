@@ -202,7 +202,7 @@ internal sealed class WindowHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var rt = Host.Runtime;
         if (!_still.NeedsDrawing(rt, rt.IsPaused || rt.Time.TimeScale == 0f, Raylib.IsWindowMinimized(), _capture.IsPending,
-                w, h, Raylib.GetTime(), Host.UiPass, Host.UiAbovePrizesPass))
+                w, h, Raylib.GetTime(), Host.UiPass, Host.UiAboveOverlayPass))
         {
             // The frame shown stays; the events the swap would have taken are taken here.
             Raylib.PollInputEvents();
