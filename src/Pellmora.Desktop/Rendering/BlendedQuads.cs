@@ -5,15 +5,17 @@ using Texture = Pellmora.Platform.Rendering.Texture;
 namespace Pellmora.Desktop.Rendering;
 
 /// <summary>
-/// Quads batched and drawn unlit with one texture, their colours in the vertices, blended over
-/// the scene from both sides without writing depth: how the particle and shadow passes draw.
+/// Quads batched and drawn unlit with one texture, their colours in the vertices, seen from both
+/// sides and writing no depth: how the particle, shadow and world label passes draw. Each pass
+/// sets its own blending.
 /// </summary>
 internal sealed class BlendedQuads
 {
     private readonly TextureCache _textures;
     private readonly LitShader _shader;
     private readonly Action<Raylib_cs.Mesh> _draw;
-    private Texture? _texture;
+    private Texture? _source;
+    private Texture2D _texture;
     private int _drawCalls;
 
     public BlendedQuads(TextureCache textures, LitShader shader, QuadBatch quads)
@@ -34,19 +36,22 @@ internal sealed class BlendedQuads
         Rlgl.DisableDepthMask();
     }
 
-    /// <summary>One batch: every quad added until <see cref="End"/> shows <paramref name="texture"/>.</summary>
-    public void Begin(Texture texture, BlendMode blend)
+    /// <summary>One batch: every quad added until <see cref="End"/> shows <paramref name="texture"/>, taken from the cache as each part is drawn.</summary>
+    public void Begin(Texture texture)
     {
-        _texture = texture;
-        Raylib.BeginBlendMode(blend);
+        _source = texture;
         Quads.Begin(_draw);
     }
 
-    public void End()
+    /// <summary>One batch in a texture already on the GPU.</summary>
+    public void Begin(Texture2D texture)
     {
-        Quads.End();
-        Raylib.EndBlendMode();
+        _source = null;
+        _texture = texture;
+        Quads.Begin(_draw);
     }
+
+    public void End() => Quads.End();
 
     /// <summary>Restores the depth writes and culling; returns the pass's draw calls.</summary>
     public int EndPass()
@@ -59,7 +64,8 @@ internal sealed class BlendedQuads
     // Colours are already in the vertices; the texture is all the surface lends.
     private void DrawBatch(Raylib_cs.Mesh mesh)
     {
-        Raylib.DrawMesh(mesh, _shader.Surface(null, _textures.Get(_texture!), lit: false), Matrix4x4.Identity);
+        var texture = _source != null ? _textures.Get(_source) : _texture;
+        Raylib.DrawMesh(mesh, _shader.Surface(null, texture, lit: false), Matrix4x4.Identity);
         _drawCalls++;
     }
 }

@@ -34,7 +34,8 @@ internal sealed class ParticlePass
             var system = pr.System;
             if (!pr.IsActiveAndEnabled || system == null || !system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
             // The material lends only its texture.
-            _batch.Begin(pr.Material?.Texture ?? _soft.Texture, pr.Material?.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib.BeginBlendMode(pr.Material?.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            _batch.Begin(pr.Material?.Texture ?? _soft.Texture);
             var list = system.Particles;
             for (int i = 0; i < list.Length; i++)
             {
@@ -45,6 +46,7 @@ internal sealed class ParticlePass
                 recording?.Sparks.Add((list[i].Position, h, color));
             }
             _batch.End();
+            Raylib.EndBlendMode();
         }
         return _batch.EndPass();
     }

@@ -34,7 +34,8 @@ internal sealed class ShadowPass
         if (_shadows.Count == 0) return 0;
         Rlgl.DrawRenderBatchActive();
         _batch.BeginPass();
-        _batch.Begin(_blob.Texture, BlendMode.Alpha);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _batch.Begin(_blob.Texture);
         var quads = _batch.Quads;
         for (int i = 0; i < _shadows.Count; i++)
         {
@@ -54,6 +55,7 @@ internal sealed class ShadowPass
             recording?.Quads.Add(new DrawnQuad(a, b, cc, d, c, c, _textures.Get(_blob.Texture).Id));
         }
         _batch.End();
+        Raylib.EndBlendMode();
         return _batch.EndPass();
     }
 }
