@@ -24,8 +24,8 @@ public class PausedFrameBenchmarks
         _game = new BenchGame(autoplay: false);
         _game.Runner.Run(60 * 7);
         if (!GenericS<PauseMenu>.Instance.Open()) throw new InvalidOperationException("the pause menu did not open");
-        _ui = painter => UiDrawWalk.Draw(_game.Runtime, painter, UiLayer.BelowPrizes);
-        _uiAbove = painter => UiDrawWalk.Draw(_game.Runtime, painter, UiLayer.AbovePrizes);
+        _ui = painter => UiDrawWalk.Draw(_game.Runtime, painter, UiLayer.BelowOverlay);
+        _uiAbove = painter => UiDrawWalk.Draw(_game.Runtime, painter, UiLayer.AboveOverlay);
         for (int i = 0; i < 120; i++) PausedFrame();
         if (PausedFrame()) throw new InvalidOperationException("the paused picture does not rest");
     }

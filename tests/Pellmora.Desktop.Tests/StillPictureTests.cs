@@ -46,7 +46,7 @@ public sealed class StillPictureTests : IDisposable
         _runner.Step();
         _now += 1.0 / 60.0;
         var rt = _host.Runtime;
-        return _still.NeedsDrawing(rt, rt.IsPaused || rt.Time.TimeScale == 0f, minimised, capture, width, height, _now, _host.UiPass, _host.UiAbovePrizesPass);
+        return _still.NeedsDrawing(rt, rt.IsPaused || rt.Time.TimeScale == 0f, minimised, capture, width, height, _now, _host.UiPass, _host.UiAboveOverlayPass);
     }
 
     private int DrawnOf(int frames)

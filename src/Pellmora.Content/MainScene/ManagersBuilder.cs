@@ -65,14 +65,14 @@ public static class ManagersBuilder
 
     public static SceneObject Analytics()
     {
-        var root = new SceneObject("GameAnalytics");
+        var root = new SceneObject("Analytics");
         root.AddComponent<CustomScriptOfGameAnalytics>();
         return root;
     }
 
     public static SceneObject Social()
     {
-        var root = new SceneObject("FacebookHandler");
+        var root = new SceneObject("Social");
         root.AddComponent<FacebookHandler>();
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Content.Art;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 
@@ -40,7 +41,7 @@ public static class Backdrop
         for (int i = 0; i < candies.Length; i++)
         {
             var c = candies[i];
-            var img = UiKit.Picture("Candy" + i, bg, SpriteFactory.Candy(c.kind, Color.FromHex(c.hex), 128), Palette.White, UiKit.Center, new Vector2(150), c.at);
+            var img = UiKit.Picture("Candy" + i, bg, CandySprites.Paint(c.kind, Color.FromHex(c.hex), 128), Palette.White, UiKit.Center, new Vector2(150), c.at);
             img.Transform.LocalEulerAngles = new Vector3(0, 0, c.turn);
         }
     }

@@ -21,9 +21,6 @@ public static class HudLayout
     // The slot row, from the canvas centre: 390 units under the top edge, clear of the top bar.
     private const float SlotRowY = 1920f / 2f - 390f;
 
-    /// <summary>Where each star sits along the bar: where the fill crosses its band.</summary>
-    public static readonly float[] StarAt = { 0.3f, 0.65f, 0.97f };
-
     public static UIScreen Build(SceneObject root, ScreenSprites sprites, HudEffects effects)
     {
         UiKit.ScreenRoot(root);
@@ -105,10 +102,11 @@ public static class HudLayout
         fill.FillAmount = 0f;
         hud.fillimg = fill;
 
-        hud.star = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
+        hud.star = new SceneObject[StarBands.Count];
+        for (int i = 0; i < StarBands.Count; i++)
         {
-            var at = new Vector2(StarAt[i] * BarWidth - BarWidth / 2f, 6);
+            // Where the fill crosses the star's band.
+            var at = new Vector2(StarBands.At(i) * BarWidth - BarWidth / 2f, 6);
             UiKit.Picture("StarSlot" + i, panel, sprites.Star, Palette.White.WithAlpha(0.8f), UiKit.Center, new Vector2(104), at);
             var lit = UiKit.Picture("Star" + i, panel, sprites.StarFilled, Palette.White, UiKit.Center, new Vector2(116), at);
             lit.Object.SetActive(false);

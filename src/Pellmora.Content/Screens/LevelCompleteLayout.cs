@@ -23,8 +23,8 @@ public static class LevelCompleteLayout
         var ray = UiKit.Picture("ray", panel, sprites.Rays, Palette.Lemon.WithAlpha(0.6f), UiKit.Center, new Vector2(1250), new Vector2(0, 330));
         Backdrop.Title(panel, "Level Complete!", 112, new Vector2(0, 690));
         // What the screen says stays over a prize passing behind it; the rays stay under the prize.
-        panel.Transform.Find("TitleShadow")!.Object.AddComponent<AbovePrizes>();
-        panel.Transform.Find("Title")!.Object.AddComponent<AbovePrizes>();
+        panel.Transform.Find("TitleShadow")!.Object.AddComponent<AboveOverlay>();
+        panel.Transform.Find("Title")!.Object.AddComponent<AboveOverlay>();
 
         var screen = root.AddComponent<LevelCompleteScreen>();
         screen.fill = sprites.StarFilled;
@@ -37,7 +37,7 @@ public static class LevelCompleteLayout
         {
             var slot = UiKit.Picture("StarSlot" + i, panel, sprites.StarEmpty, Palette.White, UiKit.Center, new Vector2(places[i].size), places[i].at);
             slot.Transform.LocalEulerAngles = new Vector3(0, 0, places[i].turn);
-            slot.Object.AddComponent<AbovePrizes>();
+            slot.Object.AddComponent<AboveOverlay>();
             var lit = UiKit.Picture("Star" + i, slot.Object, sprites.StarEmpty, Palette.White, UiKit.Center, new Vector2(places[i].size));
             lit.Object.SetActive(false);
             screen.star[i] = lit.Object;
@@ -46,11 +46,11 @@ public static class LevelCompleteLayout
 
         // What the win earned, between the prize and the next button.
         var earned = UiKit.Picture("Earned", panel, sprites.Rounded, Palette.White.WithAlpha(0.9f), UiKit.Center, new Vector2(900, 100), new Vector2(0, -360));
-        earned.Object.AddComponent<AbovePrizes>();
+        earned.Object.AddComponent<AboveOverlay>();
         screen.earned = UiKit.Label("EarnedText", earned.Object, "", 46, Palette.Ink, UiKit.Center, new Vector2(860, 90));
 
         var next = UiKit.Box("NextPanel", root, UiKit.Center, new Vector2(700, 240), new Vector2(0, -560));
-        next.AddComponent<AbovePrizes>();
+        next.AddComponent<AboveOverlay>();
         screen.next = UiKit.Panel(next, new Vector2(0, -200), 0.7f, 0.35f);
         screen.Complete_btn = UiKit.RoundButton("Complete_btn", next, sprites, "NEXT", Palette.MintDeep, UiKit.Center, new Vector2(600, 190));
 

@@ -67,7 +67,7 @@ public static class TrophyCups
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         // The prize stands over the screen's shade and rays, in its full colours.
-        renderer.OverInterface = true;
+        renderer.InOverlay = true;
         renderer.Material = new Material(cup.Name + " " + name, colour);
     }
 }

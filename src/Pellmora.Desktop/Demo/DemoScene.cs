@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Content.Art;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Runtime;
@@ -40,7 +41,7 @@ public static class DemoScene
         sign.Transform.Position = new Vector3(-2.6f, 3.6f, 3f);
         sign.Transform.EulerAngles = new Vector3(24f, 0, 0);
         var candy = sign.AddComponent<SpriteRenderer>();
-        candy.Sprite = SpriteFactory.Candy(CandyIcon.Wrapped, new Color(1f, 0.45f, 0.65f), 128);
+        candy.Sprite = CandySprites.Paint(CandyIcon.Wrapped, new Color(1f, 0.45f, 0.65f), 128);
         candy.PixelsPerUnit = 80f;
         var words = scene.CreateObject("Words");
         words.Transform.Position = new Vector3(-2.6f, 2.4f, 3f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Content.Art;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
@@ -12,7 +13,7 @@ public sealed class DemoUi : Behaviour
     private readonly Sprite _panel = SpriteFactory.RoundedPanel(64, 20);
     private readonly Sprite _star = SpriteFactory.Star(128);
     private readonly Sprite _ring = SpriteFactory.Circle(128);
-    private readonly Sprite _candy = SpriteFactory.Candy(CandyIcon.Wrapped, new Color(1f, 0.45f, 0.65f));
+    private readonly Sprite _candy = CandySprites.Paint(CandyIcon.Wrapped, new Color(1f, 0.45f, 0.65f));
     private readonly string[] _counts = new string[100];
     private int _taps;
     private bool _pressedInside;

@@ -124,11 +124,11 @@ public sealed class GameHost : IDisposable
 
     public string LogPath => _logFile.FilePath;
 
-    /// <summary>Draws the UI after the 3D pass, under the prizes; set by the boot.</summary>
+    /// <summary>Draws the UI after the 3D pass, below the overlay; set by the boot.</summary>
     public Action<IUiPainter>? UiPass { get; private set; }
 
-    /// <summary>Draws the UI that stands over the prizes (<see cref="AbovePrizes"/>); set by the boot, absent for the demo.</summary>
-    public Action<IUiPainter>? UiAbovePrizesPass { get; private set; }
+    /// <summary>Draws the UI that stands over the overlay (<see cref="AboveOverlay"/>); set by the boot, absent for the demo.</summary>
+    public Action<IUiPainter>? UiAboveOverlayPass { get; private set; }
 
     /// <summary>Builds what the player sees first: the game, or the renderer's demo scene when asked.</summary>
     public void Boot()
@@ -148,7 +148,7 @@ public sealed class GameHost : IDisposable
             _manager = Runtime.Scene.FindComponent<GameManager>();
             _screens = Runtime.Scene.FindComponent<UIController>();
             UiPass = DrawUi;
-            UiAbovePrizesPass = DrawUiAbovePrizes;
+            UiAboveOverlayPass = DrawUiAboveOverlay;
         }
         if (Options.CrashAtFrame is long frame) Runtime.Scene.CreateObject("CrashOnPurpose").AddComponent<CrashOnPurpose>().AtFrame = frame;
         var levels = Runtime.GetSystem<LevelStartWatch>();
@@ -183,9 +183,9 @@ public sealed class GameHost : IDisposable
         if (IsBooted && !Options.Demo) GenericS<PauseMenu>.Instance.Toggle();
     }
 
-    private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter, UiLayer.BelowPrizes);
+    private void DrawUi(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter, UiLayer.BelowOverlay);
 
-    private void DrawUiAbovePrizes(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter, UiLayer.AbovePrizes);
+    private void DrawUiAboveOverlay(IUiPainter painter) => UiDrawWalk.Draw(Runtime, painter, UiLayer.AboveOverlay);
 
     /// <summary>Fixed 1/60 s frames as fast as they run, then a quit as a player would.</summary>
     public void RunHeadless()

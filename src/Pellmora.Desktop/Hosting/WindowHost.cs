@@ -31,7 +31,7 @@ internal sealed class WindowHost : IDisposable
     private readonly TextureCache _textures;
     private readonly UiFont _font;
     private readonly SceneRenderer _renderer;
-    private readonly RaylibUiPainter _painter;
+    private readonly FramePainter _frame;
     private readonly WindowScreenCapture _capture;
     private readonly IAudioOutput _audio;
     private readonly bool _audioDevice;
@@ -83,7 +83,7 @@ internal sealed class WindowHost : IDisposable
         _font = UiFont.Load();
         startup.Mark("font");
         _renderer = new SceneRenderer(Host.Runtime, _textures) { TextFont = _font };
-        _painter = new RaylibUiPainter(_textures, _font);
+        _frame = new FramePainter(Host, _renderer, new RaylibUiPainter(_textures, _font));
         _draw = DrawFrame;
         startup.Mark("renderer");
     }
@@ -214,18 +214,14 @@ internal sealed class WindowHost : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var rt = Host.Runtime;
         if (!_still.NeedsDrawing(rt, rt.IsPaused || rt.Time.TimeScale == 0f, Raylib.IsWindowMinimized(), _capture.IsPending,
-                w, h, Raylib.GetTime(), Host.UiPass, Host.UiAbovePrizesPass))
+                w, h, Raylib.GetTime(), Host.UiPass, Host.UiAboveOverlayPass))
         {
             // The frame shown stays; the events the swap would have taken are taken here.
             Raylib.PollInputEvents();
             return;
         }
         Raylib.BeginDrawing();
-        _renderer.DrawSky(w, h);
-        _renderer.DrawWorld(w, h);
-        Host.UiPass?.Invoke(_painter);
-        _renderer.DrawOverInterface();
-        Host.UiAbovePrizesPass?.Invoke(_painter);
+        _frame.DrawPasses(w, h);
         _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();

@@ -50,14 +50,11 @@ internal static class LevelMeasure
             using var renderer = new SceneRenderer(rt, textures);
             using var bareShader = new LitShader();
             var painter = new RaylibUiPainter(textures, font);
+            var frame = new FramePainter(game, renderer, painter);
             void Ours()
             {
                 Raylib.BeginDrawing();
-                renderer.DrawSky(Width, Height);
-                renderer.DrawWorld(Width, Height);
-                game.UiPass?.Invoke(painter);
-                renderer.DrawOverInterface();
-                game.UiAbovePrizesPass?.Invoke(painter);
+                frame.DrawPasses(Width, Height);
                 Raylib.EndDrawing();
             }
 

@@ -20,7 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Platform.Runtime.Runtime _runtime;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly BackToFront<(MeshRenderer renderer, Platform.Rendering.Mesh mesh, int slot, Matrix4x4 world)> _blended = new();
-    private readonly List<MeshRenderer> _overInterface = new();
+    private readonly List<MeshRenderer> _overlay = new();
     private Matrix4x4 _projection, _view;
     private readonly List<TrailRenderer> _trails = new();
     private Material? _batchMaterial;
@@ -118,15 +118,15 @@ internal sealed class SceneRenderer : IDisposable
         _view = view;
         _renderers.Clear();
         _blended.Clear();
-        _overInterface.Clear();
+        _overlay.Clear();
         scene.FindComponents(_renderers);
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled || r.Mesh == null) continue;
-            if (r.OverInterface)
+            if (r.InOverlay)
             {
-                _overInterface.Add(r);
+                _overlay.Add(r);
                 continue;
             }
             int uploads = Meshes.UploadCount;
@@ -208,17 +208,17 @@ internal sealed class SceneRenderer : IDisposable
         Meshes.EndFrame();
     }
 
-    /// <summary>After the interface: the renderers that present a reward over it, from the same camera.</summary>
-    public void DrawOverInterface()
+    /// <summary>After the UI: the renderers drawn in the overlay, over it, from the same camera.</summary>
+    public void DrawOverlay()
     {
-        if (_overInterface.Count == 0) return;
+        if (_overlay.Count == 0) return;
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(_projection.ToRaylib());
         Rlgl.SetMatrixModelView(_view.ToRaylib());
         Shader.SetScene(_runtime.Look, _camPos);
-        for (int i = 0; i < _overInterface.Count; i++)
+        for (int i = 0; i < _overlay.Count; i++)
         {
-            var r = _overInterface[i];
+            var r = _overlay[i];
             var parts = Meshes.Get(r.Mesh!);
             var model = r.Transform.LocalToWorld.ToRaylib();
             for (int slot = 0; slot < parts.Length; slot++)

@@ -17,32 +17,26 @@ internal sealed class ShadowPass
 
     private readonly List<BlobShadow> _shadows = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _shader;
-    private readonly QuadBatch _quads;
-    private int _drawCalls;
+    private readonly BlendedQuads _batch;
     private readonly Sprite _blob = SpriteFactory.SoftDot(64);
-    private readonly Action<Raylib_cs.Mesh> _draw;
 
     public ShadowPass(TextureCache textures, LitShader shader, QuadBatch quads)
     {
         _textures = textures;
-        _shader = shader;
-        _quads = quads;
-        _draw = DrawBatch;
+        _batch = new BlendedQuads(textures, shader, quads);
     }
 
     /// <summary>Draws the pass, noting each shadow in <paramref name="recording"/> when given; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null)
     {
-        _drawCalls = 0;
         _shadows.Clear();
         scene.FindComponents(_shadows);
         if (_shadows.Count == 0) return 0;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        _batch.BeginPass();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        _quads.Begin(_draw);
+        _batch.Begin(_blob.Texture);
+        var quads = _batch.Quads;
         for (int i = 0; i < _shadows.Count; i++)
         {
             var s = _shadows[i];
@@ -57,19 +51,11 @@ internal sealed class ShadowPass
             float y = ground + Lift;
             var c = Ink.WithAlpha(opacity);
             var (a, b, cc, d) = (new Vector3(at.X - r, y, at.Z - r), new Vector3(at.X + r, y, at.Z - r), new Vector3(at.X + r, y, at.Z + r), new Vector3(at.X - r, y, at.Z + r));
-            _quads.Add(a, b, cc, d, c, c);
+            quads.Add(a, b, cc, d, c, c);
             recording?.Quads.Add(new DrawnQuad(a, b, cc, d, c, c, _textures.Get(_blob.Texture).Id));
         }
-        _quads.End();
+        _batch.End();
         Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        return _drawCalls;
-    }
-
-    private void DrawBatch(Raylib_cs.Mesh mesh)
-    {
-        Raylib.DrawMesh(mesh, _shader.Surface(null, _textures.Get(_blob.Texture), lit: false), Matrix4x4.Identity);
-        _drawCalls++;
+        return _batch.EndPass();
     }
 }

@@ -16,19 +16,14 @@ internal sealed unsafe class WorldLabelPass
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<WorldText> _texts = new();
     private readonly TextureCache _textures;
-    private readonly LitShader _shader;
+    private readonly BlendedQuads _batch;
     private readonly QuadBatch _quads;
-    private int _drawCalls;
-    private readonly Action<Raylib_cs.Mesh> _drawSprite, _drawText;
-    private Texture2D _texture;
 
     public WorldLabelPass(TextureCache textures, LitShader shader, QuadBatch quads)
     {
         _textures = textures;
-        _shader = shader;
+        _batch = new BlendedQuads(textures, shader, quads);
         _quads = quads;
-        _drawSprite = DrawBatch;
-        _drawText = DrawBatch;
     }
 
     /// <summary>The font world text is set in; none, and text is not drawn.</summary>
@@ -37,23 +32,19 @@ internal sealed unsafe class WorldLabelPass
     /// <summary>Draws the pass; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene)
     {
-        _drawCalls = 0;
         _sprites.Clear();
         _texts.Clear();
         scene.FindComponents(_sprites);
         scene.FindComponents(_texts);
         if (_sprites.Count == 0 && _texts.Count == 0) return 0;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        _batch.BeginPass();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (int i = 0; i < _sprites.Count; i++) DrawSprite(_sprites[i]);
         if (Font != null)
             for (int i = 0; i < _texts.Count; i++) DrawText(_texts[i], Font);
         Raylib.EndBlendMode();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        return _drawCalls;
+        return _batch.EndPass();
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -66,11 +57,10 @@ internal sealed unsafe class WorldLabelPass
         var up = Vector3.TransformNormal(Vector3.UnitY, m) * half.Y;
         var c = m.Translation;
         var tex = sprite.Texture;
-        _texture = _textures.Get(tex);
-        _quads.Begin(_drawSprite);
+        _batch.Begin(_textures.Get(tex));
         _quads.AddTextured(c - right - up, c + right - up, c + right + up, c - right + up, s.Color,
             sprite.X / (float)tex.Width, sprite.Y / (float)tex.Height, (sprite.X + sprite.Width) / (float)tex.Width, (sprite.Y + sprite.Height) / (float)tex.Height);
-        _quads.End();
+        _batch.End();
     }
 
     private void DrawText(WorldText t, UiFont font)
@@ -85,8 +75,7 @@ internal sealed unsafe class WorldLabelPass
         float width = 0;
         foreach (var r in t.Text.AsSpan().EnumerateRunes()) width += font.Advance(r, f.BaseSize);
         var origin = m.Translation - right * (width * 0.5f) - down * (f.BaseSize * 0.5f);
-        _texture = f.Texture;
-        _quads.Begin(_drawText);
+        _batch.Begin(f.Texture);
         float x = 0, pad = f.GlyphPadding;
         foreach (var r in t.Text.AsSpan().EnumerateRunes())
         {
@@ -104,12 +93,6 @@ internal sealed unsafe class WorldLabelPass
             }
             x += font.Advance(r, f.BaseSize);
         }
-        _quads.End();
-    }
-
-    private void DrawBatch(Raylib_cs.Mesh mesh)
-    {
-        Raylib.DrawMesh(mesh, _shader.Surface(null, _texture, lit: false), Matrix4x4.Identity);
-        _drawCalls++;
+        _batch.End();
     }
 }

@@ -103,9 +103,8 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
             var bar = Required(fillimg, nameof(fillimg));
             bar.FillAmount = Helper.Map(0, Target, 0, 1.1f, value);
             double fill = bar.FillAmount;
-            if (fill > 0.97) ShowStar(2);
-            else if (fill > 0.65) ShowStar(1);
-            else if (fill > 0.3) ShowStar(0);
+            int reached = StarBands.Reached(fill);
+            if (reached >= 0) ShowStar(reached);
 
             if (Target < value && !isonetime)
             {
@@ -263,7 +262,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         isonetime = false;
         LevelStarted = false;
         SpeedX = 0;
-        for (int i = 0; i < 3; i++) StarAt(i).SetActive(false);
+        for (int i = 0; i < StarBands.Count; i++) StarAt(i).SetActive(false);
     }
 
     public void HomeBtnfun() { }

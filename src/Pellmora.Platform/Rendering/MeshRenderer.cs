@@ -15,8 +15,8 @@ public class MeshRenderer : Behaviour
     /// </summary>
     public MeshStandIn[] StandIns = Array.Empty<MeshStandIn>();
 
-    /// <summary>Drawn after the interface, over its dim and rays: a reward that a screen presents.</summary>
-    public bool OverInterface;
+    /// <summary>Drawn in the overlay: after the UI, over its dim and rays, and under its <see cref="UI.AboveOverlay"/> part.</summary>
+    public bool InOverlay;
 
     /// <summary>The mesh to draw seen from <paramref name="distance"/>: the farthest stand-in it has reached, else <see cref="Mesh"/>.</summary>
     public Mesh? MeshAt(float distance)

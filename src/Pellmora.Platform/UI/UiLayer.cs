@@ -1,4 +1,4 @@
 namespace Pellmora.Platform.UI;
 
-/// <summary>Which part of the UI a pass draws: everything, the part under the prizes, or the <see cref="AbovePrizes"/> part.</summary>
-public enum UiLayer { All, BelowPrizes, AbovePrizes }
+/// <summary>Which part of the UI a pass draws: everything, the part below the overlay, or the <see cref="AboveOverlay"/> part.</summary>
+public enum UiLayer { All, BelowOverlay, AboveOverlay }

@@ -25,7 +25,7 @@ internal static class UiWalk
         float scale = canvas.Scale;
         if (!(scale > 0)) return;
         var ctx = new Context(visitor, scale, canvas.Runtime.ScreenSize.Y, layer);
-        Node(canvas.Object, canvas.Rect, Matrix3x2.Identity, new System.Numerics.Vector2(0.5f, 0.5f), alpha, blocks, layer != UiLayer.AbovePrizes, ctx);
+        Node(canvas.Object, canvas.Rect, Matrix3x2.Identity, new System.Numerics.Vector2(0.5f, 0.5f), alpha, blocks, layer != UiLayer.AboveOverlay, ctx);
     }
 
     private readonly record struct Context(IUiVisitor Visitor, float Scale, float ScreenHeight, UiLayer Layer);
@@ -35,9 +35,9 @@ internal static class UiWalk
     {
         Apply(obj, ref alpha, ref blocks);
         if (alpha <= 0) return;
-        if (ctx.Layer != UiLayer.All && obj.GetComponent<AbovePrizes>() != null)
+        if (ctx.Layer != UiLayer.All && obj.GetComponent<AboveOverlay>() != null)
         {
-            if (ctx.Layer == UiLayer.BelowPrizes) return;
+            if (ctx.Layer == UiLayer.BelowOverlay) return;
             drawn = true;
         }
         var graphic = obj.GetComponent<Graphic>();

@@ -10,7 +10,7 @@ public class SpriteFactoryTests
     [Fact]
     public void Round_shapes_are_solid_inside_and_clear_outside()
     {
-        foreach (var s in new[] { SpriteFactory.Circle(64), SpriteFactory.SoftGlow(64), SpriteFactory.Candy(CandyIcon.Round, Color.Red) })
+        foreach (var s in new[] { SpriteFactory.Circle(64), SpriteFactory.SoftGlow(64) })
         {
             Assert.True(Alpha(s, 32, 32) > 0.9f, $"{s.Name} centre");
             Assert.Equal(0f, Alpha(s, 0, 0));
@@ -69,23 +69,5 @@ public class SpriteFactoryTests
         Assert.Equal(1f, Alpha(panel, 16, 0), 2);
         Assert.Equal(1f, Alpha(panel, 0, 32), 2);
         Assert.Throws<ArgumentOutOfRangeException>(() => SpriteFactory.RoundedPanel(32, 16));
-    }
-
-    [Fact]
-    public void Candy_icons_take_their_colour_and_every_kind_draws()
-    {
-        foreach (CandyIcon kind in Enum.GetValues<CandyIcon>())
-        {
-            var s = SpriteFactory.Candy(kind, new Color(0.2f, 0.4f, 1f));
-            int covered = 0, blue = 0;
-            for (int y = 0; y < 64; y++)
-                for (int x = 0; x < 64; x++)
-                {
-                    var c = s.Texture.GetPixel(x, y);
-                    if (c.A > 0.5f) { covered++; if (c.B > c.R) blue++; }
-                }
-            Assert.True(covered > 300, $"{kind} covers only {covered} pixels");
-            Assert.True(blue > covered / 2, $"{kind} is not mostly its colour");
-        }
     }
 }

@@ -74,8 +74,8 @@ public class LayoutAndDrawTests
 
     [Theory]
     [InlineData(UiLayer.All, "shade,title,title text,button")]
-    [InlineData(UiLayer.BelowPrizes, "shade,button")]
-    [InlineData(UiLayer.AbovePrizes, "title,title text")]
+    [InlineData(UiLayer.BelowOverlay, "shade,button")]
+    [InlineData(UiLayer.AboveOverlay, "title,title text")]
     public void A_pass_of_one_layer_paints_only_that_layer_laid_out_and_faded_as_in_the_whole(UiLayer layer, string expected)
     {
         var ui = new UiFixture();
@@ -83,7 +83,7 @@ public class LayoutAndDrawTests
         ui.Box<Image>("shade", new Vector2(540, 960), new Vector2(1080, 1920), faded).Sprite = new Sprite(new Texture(2, 2), "shade");
         var title = ui.Box<Image>("title", new Vector2(540, 1500), new Vector2(800, 200), faded);
         title.Sprite = new Sprite(new Texture(2, 2), "title");
-        title.Object.AddComponent<AbovePrizes>();
+        title.Object.AddComponent<AboveOverlay>();
         ui.Box<TextLabel>("text", new Vector2(0, 0), new Vector2(400, 100), title.Object).Text = "title text";
         ui.Box<Image>("button", new Vector2(540, 300), new Vector2(400, 100), faded).Sprite = new Sprite(new Texture(2, 2), "button");
 

@@ -317,7 +317,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         main.Transform.LocalScale = new Vector3(0.01f);
         var mesh = new MeshCombiner().Add(_art.CandyMesh, Vector3.Zero, new Vector3(2.2f), Color.White).Build("Main candy");
         // Shown only once the level is won: the prize over the level complete screen's shade.
-        Renderer(main, mesh, new Material("Main candy", ColorRunArt.Blank)).OverInterface = true;
+        Renderer(main, mesh, new Material("Main candy", ColorRunArt.Blank)).InOverlay = true;
         main.SetActive(false);
         return main;
     }

@@ -90,7 +90,7 @@ public sealed class ThrowingArt
     public Sprite SlotSprite(int index, Color color)
     {
         var key = (IconFor(index), color);
-        if (!_sprites.TryGetValue(key, out var sprite)) _sprites[key] = sprite = SpriteFactory.Candy(key.Item1, color, 96);
+        if (!_sprites.TryGetValue(key, out var sprite)) _sprites[key] = sprite = CandySprites.Paint(key.Item1, color, 96);
         return sprite;
     }
 

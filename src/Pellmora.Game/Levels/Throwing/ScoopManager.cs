@@ -301,7 +301,7 @@ public class ScoopManager : GenericS<ScoopManager>
         {
             // The thrown bonus ball is the prize the level complete screen shows: over its shade.
             var look = CurrentSnowball.Transform.ChildCount > 0 ? CurrentSnowball.Transform.GetChild(0).Object.GetComponent<MeshRenderer>() : null;
-            if (look != null) look.OverInterface = true;
+            if (look != null) look.InOverlay = true;
             Launch();
         }
         Scraper.LocalRotation = Quaternion.Identity;

@@ -1,0 +1,3 @@
+namespace Pellmora.Content.Art;
+
+public enum CandyIcon { Round, Wrapped, Lollipop, Cane }

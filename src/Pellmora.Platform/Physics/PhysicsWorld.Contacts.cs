@@ -1,0 +1,241 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
+
+namespace Pellmora.Platform.Physics;
+
+/// <summary>Contacts found by our own overlap tests, kept by collider pair, and the callbacks they deliver.</summary>
+public sealed partial class PhysicsWorld
+{
+    private void Detect()
+    {
+        for (int i = 0; i < _retired.Count; i++) _pairPool.Push(_retired[i]);
+        _retired.Clear();
+
+        _moving.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.AttachedRigidBody != null)
+            {
+                c.ReadPose();
+                c.MovingIndex = _moving.Count;
+                _moving.Add(c);
+                c.Box = c.WorldBox();
+                c.BoxStale = false;
+                continue;
+            }
+            c.MovingIndex = -1;
+            // A static collider's box stands until its pose or shape changes.
+            if (!c.BoxStale) continue;
+            c.Box = c.WorldBox();
+            c.BoxStale = false;
+        }
+
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            var a = _moving[i];
+            var abox = a.Box;
+            Expand(ref abox, ContactMargin);
+            for (int j = 0; j < _colliders.Count; j++)
+            {
+                var b = _colliders[j];
+                if (b == a) continue;
+                if (b.MovingIndex >= 0 && (b.MovingIndex < i || b.AttachedRigidBody == a.AttachedRigidBody)) continue;
+                if (!Overlaps(abox, b.Box)) continue;
+                Test(a, b);
+            }
+        }
+
+        foreach (var pair in _pairs.Values)
+        {
+            if (pair.LastStep == _step) continue;
+            _events.Add(new ContactEvent(pair, ContactEventKind.End));
+        }
+        for (int i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            if (e.Kind != ContactEventKind.End) continue;
+            _pairs.Remove(e.Pair.Key);
+            _retired.Add(e.Pair);
+        }
+    }
+
+    private void Test(Collider a, Collider b)
+    {
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        var key = ContactPair.KeyOf(a, b);
+        _pairs.TryGetValue(key, out var pair);
+        // Order the pair as first met, so each side keeps its own collision object.
+        if (pair != null && pair.A != a) (a, b) = (b, a);
+
+        var convexA = a.Convex;
+        if (convexA == null) return;
+        var qa = a.Rotation.ToJ();
+        var pa = a.Position.ToJ();
+        var qb = b.Rotation.ToJ();
+        var pb = b.Position.ToJ();
+        float limit = trigger ? 0f : -ContactMargin;
+
+        bool touching = false;
+        pair?.ForA.ClearContacts();
+        pair?.ForB.ClearContacts();
+
+        if (b is MeshCollider mesh && mesh.IsTriangleMesh)
+        {
+            var inv = Quaternion.Inverse(b.Rotation);
+            var local = MeshCollider.TransformBox(a.Box, inv, -Vector3.Transform(b.Position, inv));
+            Expand(ref local, ContactMargin);
+            var tris = mesh.Triangles;
+            var inverseA = JQuaternion.Conjugate(qa);
+            var boxes = mesh.TriangleBoxes;
+            for (int k = 0; k < tris.Length; k++)
+            {
+                if (!Overlaps(local, boxes[k])) continue;
+                var tri = tris[k];
+                ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
+                var v = tri.Mesh.Vertices;
+                if (SeparatingAxes.ClearOfTriangle(convexA, inverseA, pa,
+                    JVector.Transform(v[corners.IndexA], qb) + pb, JVector.Transform(v[corners.IndexB], qb) + pb,
+                    JVector.Transform(v[corners.IndexC], qb) + pb, JVector.Transform(corners.Normal, qb), -limit)) continue;
+                NarrowPhase.Collision(convexA, tri, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
+                if (pen <= limit) continue;
+                touching = true;
+                if (trigger) break;
+                pair ??= Open(a, b, key, trigger);
+                // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
+                var face = Vector3.Normalize(Vector3.Transform(corners.Normal.ToV(), b.Rotation));
+                var towardMesh = Vector3.Dot(face, a.Position - pB.ToV()) >= 0 ? -face : face;
+                AddContact(pair, pA, pB, towardMesh.ToJ(), pen);
+            }
+        }
+        else
+        {
+            var convexB = b.Convex;
+            if (convexB == null) return;
+            NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
+            if (pen > limit)
+            {
+                touching = true;
+                if (!trigger)
+                {
+                    pair ??= Open(a, b, key, trigger);
+                    AddContact(pair, pA, pB, n, pen);
+                }
+            }
+        }
+        if (!touching) return;
+        pair ??= Open(a, b, key, trigger);
+        if (pair.IsTrigger != trigger)
+        {
+            // The trigger flag flipped mid-touch: end the old kind, begin the new.
+            return;
+        }
+        bool fresh = pair.LastStep == 0;
+        pair.LastStep = _step;
+        if (!trigger)
+        {
+            var va = a.AttachedRigidBody?.Velocity ?? Vector3.Zero;
+            var vb = b.AttachedRigidBody?.Velocity ?? Vector3.Zero;
+            pair.ForA.RelativeVelocity = va - vb;
+            pair.ForB.RelativeVelocity = vb - va;
+        }
+        _events.Add(new ContactEvent(pair, fresh ? ContactEventKind.Begin : ContactEventKind.Continue));
+    }
+
+    private ContactPair Open(Collider a, Collider b, ulong key, bool trigger)
+    {
+        var pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        pair.Reset(a, b, key, trigger);
+        _pairs[key] = pair;
+        return pair;
+    }
+
+    private static void AddContact(ContactPair pair, JVector pA, JVector pB, JVector n, float pen)
+    {
+        // n points from A toward B; each side gets the normal pointing at itself.
+        var point = ((pA + pB) * 0.5f).ToV();
+        var normal = n.ToV();
+        pair.ForA.AddContact(new ContactPoint(point, -normal, -pen));
+        pair.ForB.AddContact(new ContactPoint(point, normal, -pen));
+    }
+
+    private static void Expand(ref JBoundingBox box, float by)
+    {
+        box.Min -= new JVector(by);
+        box.Max += new JVector(by);
+    }
+
+    private static bool Overlaps(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
+        a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&
+        a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private void DropPairsOf(Collider c)
+    {
+        // Leaving the world (destroyed, deactivated, disabled) ends its touches without callbacks.
+        foreach (var pair in _pairs.Values)
+            if (pair.A == c || pair.B == c) _retiring.Add(pair);
+        for (int i = 0; i < _retiring.Count; i++)
+        {
+            var p = _retiring[i];
+            _pairs.Remove(p.Key);
+            p.Alive = false;
+            _retired.Add(p);
+        }
+        _retiring.Clear();
+    }
+
+    private void Dispatch()
+    {
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                var p = e.Pair;
+                if (!p.A.Registered || !p.B.Registered) continue;
+                if (e.Kind != ContactEventKind.End && !p.Alive) continue;
+                Deliver(p.A, p.B, p.ForA, p.IsTrigger, e.Kind);
+                if (!p.A.Registered || !p.B.Registered) continue;
+                Deliver(p.B, p.A, p.ForB, p.IsTrigger, e.Kind);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _dispatching = false;
+        }
+    }
+
+    private static void Deliver(Collider self, Collider other, Collision collision, bool trigger, ContactEventKind kind)
+    {
+        var kindFlag = trigger
+            ? kind switch { ContactEventKind.Begin => PhysicsCallback.TriggerBegin, ContactEventKind.End => PhysicsCallback.TriggerEnd, _ => PhysicsCallback.None }
+            : kind switch { ContactEventKind.Begin => PhysicsCallback.CollisionBegin, ContactEventKind.Continue => PhysicsCallback.CollisionContinue, _ => PhysicsCallback.CollisionEnd };
+        if (kindFlag == PhysicsCallback.None) return;
+        DeliverTo(self.Object, other, collision, kindFlag);
+        var rb = self.AttachedRigidBody;
+        if (rb != null && rb.Object != self.Object && self.Registered && other.Registered) DeliverTo(rb.Object, other, collision, kindFlag);
+    }
+
+    private static void DeliverTo(SceneObject target, Collider other, Collision collision, PhysicsCallback kind)
+    {
+        var list = target.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || !b.IsActiveAndEnabled || !b.PhysicsKinds.Has(kind)) continue;
+            switch (kind)
+            {
+                case PhysicsCallback.TriggerBegin: b.OnTriggerBegin(other); break;
+                case PhysicsCallback.TriggerEnd: b.OnTriggerEnd(other); break;
+                case PhysicsCallback.CollisionBegin: b.OnCollisionBegin(collision); break;
+                case PhysicsCallback.CollisionContinue: b.OnCollisionContinue(collision); break;
+                case PhysicsCallback.CollisionEnd: b.OnCollisionEnd(collision); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using Jitter2.Dynamics;
+using Pellmora.Platform.Effects;
+using Pellmora.Platform.Scene;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Pellmora.Platform.Physics;
+
+/// <summary>Colliders, bodies and particle systems joining and leaving; a collider's shapes onto its host body.</summary>
+public sealed partial class PhysicsWorld
+{
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        _raySetStale = true;
+        if (c.Id == 0) c.Id = _nextId++;
+        c.Registered = true;
+        c.Index = _colliders.Count;
+        _colliders.Add(c);
+        c.ReadPose();
+        c.ShapeDirty = true;
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        _raySetStale = true;
+        c.Registered = false;
+        Detach(c, keepHost: !c.Destroyed);
+        SwapRemove(_colliders, c.Index).Index = c.Index;
+        c.Index = -1;
+        c.AttachedRigidBody = null;
+        if (c.InDirtyList)
+        {
+            _dirty.Remove(c);
+            c.InDirtyList = false;
+        }
+        DropPairsOf(c);
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.Body != null) return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rb.Transform.Rotation.ToJ();
+        rb.Body = body;
+        rb.ApplySettings();
+        rb.HasWrittenPose = false;
+        rb.Index = _bodies.Count;
+        _bodies.Add(rb);
+        MarkSubtreeDirty(rb.Object);
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.AttachedRigidBody != rb) continue;
+            Detach(c);
+            c.AttachedRigidBody = null;
+            MarkDirty(c);
+        }
+        MarkSubtreeDirty(rb.Object);
+        SwapRemove(_bodies, rb.Index).Index = rb.Index;
+        rb.Index = -1;
+        rb.Body = null;
+        _world.Remove(body);
+    }
+
+    internal void Register(ParticleSystem ps)
+    {
+        if (!_particleSystems.Contains(ps)) _particleSystems.Add(ps);
+    }
+
+    internal void Unregister(ParticleSystem ps) => _particleSystems.Remove(ps);
+
+    /// <summary>A destroyed collider's kept static body leaves the simulation.</summary>
+    internal void ReleaseSpareHost(Collider c)
+    {
+        if (c.SpareHost == null) return;
+        _world.Remove(c.SpareHost);
+        c.SpareHost = null;
+    }
+
+    internal void MarkShapeChanged(Collider c)
+    {
+        if (c.Registered) MarkDirty(c);
+    }
+
+    private void MarkDirty(Collider c)
+    {
+        if (c.InDirtyList) return;
+        c.InDirtyList = true;
+        _dirty.Add(c);
+    }
+
+    private void MarkSubtreeDirty(SceneObject root)
+    {
+        _scratchColliders.Clear();
+        root.GetComponentsInChildren(_scratchColliders, includeInactive: false);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+            if (_scratchColliders[i].Registered) MarkDirty(_scratchColliders[i]);
+        _scratchColliders.Clear();
+    }
+
+    /// <summary>Takes the item at <paramref name="index"/> out by moving the last into its place; returns the one moved there, whose index the caller sets.</summary>
+    private static T SwapRemove<T>(List<T> list, int index)
+    {
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
+        list.RemoveAt(last);
+        return moved;
+    }
+
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var list = t.Object.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is RigidBody rb && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    /// <param name="keepHost">A collider switched off (not destroyed) keeps its own static body for when it is on again.</param>
+    private void Detach(Collider c, bool keepHost = false)
+    {
+        _raySetStale = true;
+        var host = c.Host;
+        if (host == null) return;
+        var shapes = c.HostShapes;
+        if (c.OwnsHost && keepHost)
+        {
+            // Kept empty for the collider's next attach: a body made anew each time is garbage.
+            for (int i = shapes.Count - 1; i >= 0; i--) host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            c.SpareHost = host;
+        }
+        else if (c.OwnsHost) _world.Remove(host);
+        else
+        {
+            if (shapes.Count > 0) host.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+            if (host.Tag is RigidBody rb) rb.ApplyMass();
+        }
+        shapes.Clear();
+        c.Host = null;
+        c.OwnsHost = false;
+        if (c.HostMovePending)
+        {
+            _hostMoves.Remove(c);
+            c.HostMovePending = false;
+        }
+    }
+
+    private void Attach(Collider c)
+    {
+        Detach(c);
+        c.AttachedRigidBody = FindBody(c);
+        c.ShapeDirty = true;
+        c.SyncPose();
+        c.ShapesReplaced = false;
+        if (c.IsTrigger) return;
+        var shapes = c.HostShapes;
+        shapes.Clear();
+        c.FillHostShapes(shapes);
+        if (shapes.Count == 0) return;
+        var rb = c.AttachedRigidBody;
+        JBody host;
+        bool spare = rb == null && c.SpareHost != null;
+        if (rb == null)
+        {
+            host = c.SpareHost ?? _world.CreateRigidBody();
+            c.SpareHost = null;
+            host.Tag = c;
+            host.MotionType = MotionType.Static;
+            host.Position = c.Position.ToJ();
+            host.Orientation = c.Rotation.ToJ();
+            c.OwnsHost = true;
+        }
+        else
+        {
+            host = rb.Body!;
+            c.OwnsHost = false;
+            c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
+        }
+        // One by one into a kept body: the list handed as a sequence is enumerated through a box.
+        if (spare) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        else host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        c.Host = host;
+        if (rb != null) rb.ApplyMass();
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Pellmora.Platform.Physics;
+
+/// <summary>One physics step: pending attaches, poses in, the simulation or the kinematic slide, poses out, contacts, callbacks.</summary>
+public sealed partial class PhysicsWorld
+{
+    protected internal override void PhysicsStep(float dt)
+    {
+        _step++;
+        ResolveDirty();
+        SyncIn();
+        if (NeedsSimulation())
+        {
+            MoveHosts();
+            _world.Step(dt, false);
+        }
+        else MoveKinematicBodies(dt);
+        SyncOut();
+        Detect();
+        _raySetStale = true;
+        Dispatch();
+        for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].StepParticles(dt);
+    }
+
+    /// <summary>
+    /// Whether Jitter2 has anything to do this step: a dynamic body, or a turning kinematic one.
+    /// A bare step still costs a walk over its whole pair table, and the levels run most of their
+    /// steps with kinematic bodies only.
+    /// </summary>
+    private bool NeedsSimulation()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsKinematic) return true;
+            var w = rb.Body!.AngularVelocity;
+            if (w.X != 0 || w.Y != 0 || w.Z != 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>What a step of Jitter2 does to kinematic bodies that only slide, to the bit.</summary>
+    private void MoveKinematicBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body!;
+            var v = body.Velocity;
+            if (v.X == 0 && v.Y == 0 && v.Z == 0) continue;
+            body.Position = body.Position + v * dt;
+        }
+    }
+
+    /// <summary>
+    /// Hand the static hosts that moved since the last simulated step their poses. Only the
+    /// simulation reads them (ray casts and contacts use our own boxes), so a track that slides
+    /// under kinematic bodies only costs nothing in Jitter2.
+    /// </summary>
+    private void MoveHosts()
+    {
+        for (int i = 0; i < _hostMoves.Count; i++)
+        {
+            var c = _hostMoves[i];
+            if (!c.HostMovePending) continue;
+            c.HostMovePending = false;
+            var host = c.Host;
+            if (host == null || !c.OwnsHost) continue;
+            var p = c.Position.ToJ();
+            var q = c.Rotation.ToJ();
+            bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
+            var hq = host.Orientation;
+            bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
+            // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
+            // mesh sets its place alone. With neither changed (a refitted shape) one setter refreshes them.
+            if (!samePlace || sameTurn) host.Position = p;
+            if (!sameTurn) host.Orientation = q;
+        }
+        _hostMoves.Clear();
+    }
+
+    private void ResolveDirty()
+    {
+        if (_dirty.Count == 0) return;
+        // Attaching can mark more (a body made live by a callback); take them in the same pass.
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.InDirtyList = false;
+            if (c.Registered) Attach(c);
+        }
+        _dirty.Clear();
+    }
+
+    private void SyncIn()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
+            if (!rb.HasWrittenPose || !JitterMath.NearlyEqual(p, rb.WrittenPosition, 1e-5f) || !JitterMath.NearlyEqual(r, rb.WrittenRotation, 1e-6f))
+            {
+                // The game moved it: follow the transform.
+                body.Position = p.ToJ();
+                body.Orientation = r.ToJ();
+            }
+        }
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    /// <summary>Bring one collider's shapes and host in line with its transform.</summary>
+    internal void SyncCollider(Collider c)
+    {
+        bool moved = c.SyncPose();
+        if (c.ShapesReplaced)
+        {
+            // A rebuilt mesh (new scale, say) hands its new triangles to the host.
+            Attach(c);
+            return;
+        }
+        if (c.Host == null || !moved) return;
+        if (c.OwnsHost)
+        {
+            if (c.HostMovePending) return;
+            c.HostMovePending = true;
+            _hostMoves.Add(c);
+        }
+        else if (c.AttachedRigidBody != null && c.AttachedRigidBody.Object != c.Object)
+        {
+            c.UpdateHostFrame(c.Host.Position.ToV(), c.Host.Orientation.ToQ());
+        }
+    }
+
+    private void SyncOut()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var p = body.Position.ToV();
+            var r = Quaternion.Normalize(body.Orientation.ToQ());
+            var t = rb.Transform;
+            t.Position = p;
+            t.Rotation = r;
+            rb.WrittenPosition = t.Position;
+            rb.WrittenRotation = t.Rotation;
+            rb.HasWrittenPose = true;
+        }
+    }
+}
