@@ -8,15 +8,19 @@ namespace Pellmora.Content.Levels.Shredding;
 /// <summary>Materials and meshes of the Shreding levels: ice blues, candy colours, soft metal.</summary>
 internal sealed class ShreddingArt
 {
-    public static readonly Color IceBlue = new(0.55f, 0.82f, 1f, 0.9f);
+    public static readonly Color IceBlue = new(0.55f, 0.82f, 1f);
     public static readonly Color Skin = new(1f, 0.82f, 0.72f);
     public static readonly Color Sleeve = new(0.55f, 0.78f, 1f);
     public static readonly Color LavaOrange = new(1f, 0.42f, 0.16f);
-    public static readonly Color Jelly = new(0.55f, 0.95f, 0.55f, 0.9f);
+    public static readonly Color Jelly = new(0.55f, 0.95f, 0.55f);
     public static readonly Color Syrup = new(0.95f, 0.3f, 0.35f);
 
     public Material VertexColored { get; } = new("Shreding vertex coloured");
-    public Material IceMaterial { get; } = new("Ice block", IceBlue) { Mode = ShadingMode.Transparent };
+    /// <summary>
+    /// Solid, as the jelly's body is: blended, it wrote no depth and was drawn over the lava and
+    /// the cups in front of it, for a see-through no one could tell at nine tenths opaque.
+    /// </summary>
+    public Material IceMaterial { get; } = new("Ice block", IceBlue);
     public Material GlassMaterial { get; } = new("Container glass", new Color(0.72f, 0.9f, 1f, 0.8f)) { Mode = ShadingMode.Transparent };
     /// <summary>Thin enough that the syrup inside shows its colour.</summary>
     public Material ClearGlassMaterial { get; } = new("Fill glass", new Color(0.85f, 0.95f, 1f, 0.3f)) { Mode = ShadingMode.Transparent };
@@ -29,7 +33,7 @@ internal sealed class ShreddingArt
 
     /// <summary>Molten swirls that tile: deep orange veined with yellow, for a pool whose texture flows.</summary>
     public Texture LavaTexture { get; } = PaintLava(64);
-    public Material JellyMaterial { get; } = new("Jelly", Jelly) { Mode = ShadingMode.Transparent };
+    public Material JellyMaterial { get; } = new("Jelly", Jelly);
     public Material JellySkinMaterial { get; } = new("Jelly skin", Jelly.WithAlpha(0.35f)) { Mode = ShadingMode.Transparent };
     public Material ChuteMaterial { get; } = new("Shavings stream", new Color(1f, 1f, 1f, 0.45f)) { Mode = ShadingMode.Transparent };
 

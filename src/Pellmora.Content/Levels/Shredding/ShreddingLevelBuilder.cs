@@ -277,11 +277,12 @@ public sealed class ShreddingLevelBuilder : ILevelBuilder
         station.Transform.LocalScale = new Vector3(scale);
         station.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         // A stand from the floor up to the station's foot, at the grater's height.
-        float depth = FloorDepth / scale;
+        // Its top meets the station's foot, not the station's floor, whose plane it would share.
+        float depth = FloorDepth / scale, foot = Stations.StationBuilder.FootDepth(kind);
         var stand = new SceneObject("Station Stand", station);
         stand.Transform.LocalPosition = new Vector3(0, -depth * 0.5f, 0);
         // In the shelf's colour, as the sundae counter is: a pale blue stand read as glass against the floor.
-        Renderer(stand, new MeshCombiner().Add(_art.Box, Vector3.Zero, new Vector3(2.4f, depth, 1.6f), Lighter(data.ShelfTint, 0.35f)).Build("Station stand"), _art.VertexColored);
+        Renderer(stand, new MeshCombiner().Add(_art.Box, new Vector3(0, -foot * 0.5f, 0), new Vector3(2.4f, depth - foot, 1.6f), Lighter(data.ShelfTint, 0.35f)).Build("Station stand"), _art.VertexColored);
     }
 
     /// <summary>

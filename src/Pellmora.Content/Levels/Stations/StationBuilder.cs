@@ -163,6 +163,15 @@ public static class StationBuilder
         return stick;
     }
 
+    /// <summary>The board the ice and jelly stations stand on lies this far below their origin.</summary>
+    public const float BaseThickness = 0.1f;
+
+    /// <summary>
+    /// How far below its origin a station's lowest face lies: something carrying it meets it
+    /// there, since a top in the plane of the station's own floor fights it for depth.
+    /// </summary>
+    public static float FootDepth(StationKind kind) => kind is StationKind.IceBreak or StationKind.JellyPress ? BaseThickness : 0f;
+
     /// <summary>How high the block stands on its plinth; the half that is cut off drops to the station's foot.</summary>
     public const float PlinthHeight = 0.8f;
 
@@ -176,7 +185,7 @@ public static class StationBuilder
 
         // The cut keeps the half in front of the station's right, so the plinth stands under
         // that half only and the other one drops beside it, to the foot of the station.
-        Part(root, "Base", new Vector3(0, -0.05f, 0), MeshPrimitives.Box(new Vector3(3.4f, 0.1f, 2f)), Wood);
+        Part(root, "Base", new Vector3(0, -BaseThickness * 0.5f, 0), MeshPrimitives.Box(new Vector3(3.4f, BaseThickness, 2f)), Wood);
         Part(root, "Plinth", new Vector3(0.6f, PlinthHeight * 0.5f, 0), MeshPrimitives.Box(new Vector3(1.2f, PlinthHeight, 1.6f)), Wood);
         var block = new SceneObject("Ice Block", root);
         block.Transform.LocalPosition = new Vector3(0, PlinthHeight, 0);
@@ -237,7 +246,7 @@ public static class StationBuilder
         Hint(root, "Hold to press the ball into the jelly", "A dent in the jelly!");
         const int columns = 9, rows = 6;
         const float faceX = 0.2f;
-        Part(root, "Base", new Vector3(-0.4f, -0.05f, 0), MeshPrimitives.Box(new Vector3(2.8f, 0.1f, (columns - 1) * JellyGrid + 0.4f)), Wood);
+        Part(root, "Base", new Vector3(-0.4f, -BaseThickness * 0.5f, 0), MeshPrimitives.Box(new Vector3(2.8f, BaseThickness, (columns - 1) * JellyGrid + 0.4f)), Wood);
 
         var jelly = new SceneObject("Jelly", root) { Tag = Game.Mechanics.SphereBehaviour.DeformableTag };
         jelly.Transform.LocalPosition = new Vector3(faceX, 0, 0);
@@ -256,11 +265,13 @@ public static class StationBuilder
         // Clear walls from the back to the face's edges, which never move: the face reads as the
         // front of one block of jelly, and the camera, which sees the face from aside, sees
         // through the near wall how deep each dent goes.
+        // They stop a hair short of the face, whose edge would otherwise share their end's plane.
+        const float gap = 0.01f;
         float depth = faceX - back, wallX = (faceX + back) * 0.5f;
-        Part(root, "Jelly Top", new Vector3(wallX, height + 0.2f, 0), MeshPrimitives.Box(new Vector3(depth, 0.04f, width)), ClearJelly);
-        Part(root, "Jelly Bottom", new Vector3(wallX, 0.2f, 0), MeshPrimitives.Box(new Vector3(depth, 0.04f, width)), ClearJelly);
-        Part(root, "Jelly Side", new Vector3(wallX, middle, -width * 0.5f), MeshPrimitives.Box(new Vector3(depth, height, 0.04f)), ClearJelly);
-        Part(root, "Jelly Far Side", new Vector3(wallX, middle, width * 0.5f), MeshPrimitives.Box(new Vector3(depth, height, 0.04f)), ClearJelly);
+        Part(root, "Jelly Top", new Vector3(wallX, height + 0.2f, 0), WallShort(new Vector3(depth, 0.04f, width), gap), ClearJelly);
+        Part(root, "Jelly Bottom", new Vector3(wallX, 0.2f, 0), WallShort(new Vector3(depth, 0.04f, width), gap), ClearJelly);
+        Part(root, "Jelly Side", new Vector3(wallX, middle, -width * 0.5f), WallShort(new Vector3(depth, height, 0.04f), gap), ClearJelly);
+        Part(root, "Jelly Far Side", new Vector3(wallX, middle, width * 0.5f), WallShort(new Vector3(depth, height, 0.04f), gap), ClearJelly);
 
         var ball = new SceneObject("Ball", root);
         ball.Transform.LocalPosition = new Vector3(faceX + BallRadius + BallGap, 0.2f + JellyGrid * 2, 0);
@@ -287,6 +298,16 @@ public static class StationBuilder
 
     private static readonly Material JellyLook = new("Station jelly", new Color(0.55f, 0.95f, 0.55f, 1f));
     private static readonly Material ClearJelly = new("Station jelly wall", new Color(0.6f, 1f, 0.6f, 0.35f)) { Mode = ShadingMode.Transparent };
+
+    /// <summary>A box of <paramref name="size"/> about its place, its +x end pulled back by <paramref name="gap"/>.</summary>
+    private static Mesh WallShort(Vector3 size, float gap)
+    {
+        var mesh = MeshPrimitives.Box(size - new Vector3(gap, 0, 0));
+        var v = mesh.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i].X -= gap * 0.5f;
+        mesh.MarkChanged();
+        return mesh;
+    }
 
     /// <summary>A grid of vertices in the y–z plane facing +x, from y 0.2 up.</summary>
     private static Mesh JellyFace(int columns, int rows)
