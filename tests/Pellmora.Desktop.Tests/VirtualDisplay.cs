@@ -17,8 +17,12 @@ public static class VirtualDisplay
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
             .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
         Skip.If(xvfb == null, "no DISPLAY and no xvfb-run: the window cannot be opened here");
-        // -a after -n: a start on a number taken meanwhile moves on to the next free one.
-        return new[] { xvfb!, "-a", "-n", FreeNumber().ToString(), "-s", "-screen 0 1280x1024x24" };
+        // -a after -n: a start on a number taken meanwhile moves on to the next free one. An auth
+        // file of our own: with its own temporary folder, xvfb-run exits 5 when that folder cannot
+        // be removed while a dying server still holds it, whatever the program's exit code was.
+        int number = FreeNumber();
+        string auth = Path.Combine(Path.GetTempPath(), $"pellmora-xauth-{Environment.ProcessId}-{number}");
+        return new[] { xvfb!, "-a", "-n", number.ToString(), "-f", auth, "-s", "-screen 0 1280x1024x24" };
     }
 
     internal static int FreeNumber()
