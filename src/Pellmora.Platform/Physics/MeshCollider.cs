@@ -123,9 +123,9 @@ public sealed class MeshCollider : Collider
             at += tris.Length;
         }
         var tm = new TriangleMesh(verts, flat, true);
-        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them.
+        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them; each may slide with its host.
         _triangles = new TriangleShape[tm.Indices.Length];
-        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new TriangleShape(tm, i);
+        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new SlidingTriangle(tm, i);
         _triangleBoxes = new JBoundingBox[_triangles.Length];
         _built = tm;
         _builtFrom = mesh;
@@ -155,12 +155,10 @@ public sealed class MeshCollider : Collider
 
     private void RefreshBoxes()
     {
-        var id = JQuaternion.Identity;
-        var zero = JVector.Zero;
         _localBox = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
         for (int i = 0; i < _triangles.Length; i++)
         {
-            _triangles[i].CalculateBoundingBox(id, zero, out _triangleBoxes[i]);
+            ((SlidingTriangle)_triangles[i]).LocalBox(out _triangleBoxes[i]);
             _localBox = JBoundingBox.CreateMerged(_localBox, _triangleBoxes[i]);
         }
     }
