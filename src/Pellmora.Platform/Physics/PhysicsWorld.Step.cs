@@ -74,9 +74,9 @@ public sealed partial class PhysicsWorld
             bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
             var hq = host.Orientation;
             bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
-            if (!samePlace && sameTurn && c.IsTriangleMesh)
+            if (!samePlace && sameTurn && c is MeshCollider { IsTriangleMesh: true, Room: { } room })
             {
-                Slide(host, p, c.HostShapes);
+                Slide(host, p, c.HostShapes, room);
                 continue;
             }
             // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
@@ -92,9 +92,9 @@ public sealed partial class PhysicsWorld
     /// it was filed with stays filed: the setter files every shape again, a tree removal and
     /// insertion per triangle per step for a mesh that slides.
     /// </summary>
-    private void Slide(JBody host, JVector position, List<RigidBodyShape> shapes)
+    private void Slide(JBody host, JVector position, List<RigidBodyShape> shapes, SlideRoom room)
     {
-        var step = position - host.Data.Position;
+        room.SlideBy(position - host.Data.Position);
         host.Data.Position = position;
         JitterAccess.UpdateWorldInertia(host);
         host.ClearContactCache();
@@ -103,10 +103,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < shapes.Count; i++)
         {
             if (shapes[i] is not SlidingTriangle t) throw new InvalidOperationException("a triangle mesh's host holds a shape that is not one of its triangles");
-            var filed = t.WorldBoundingBox;
-            t.SlideBy(step);
             t.CalculateBoundingBox(orientation, position, out var box);
-            if (!SameBox(box, filed)) tree.Update(t);
+            if (!SameBox(box, t.WorldBoundingBox)) tree.Update(t);
         }
         JitterAccess.ActivateBodyNextStep(_world, host, wakeUpStatic: true);
     }

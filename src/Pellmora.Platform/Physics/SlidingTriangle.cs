@@ -7,61 +7,56 @@ namespace Pellmora.Platform.Physics;
 /// <summary>
 /// A static mesh triangle that can slide with its host. Jitter2 files a static shape in its tree
 /// by its exact box and files it again at every move, so a sliding mesh cost a tree removal and
-/// insertion per triangle per step. Once it slides, this triangle reports a box reaching some
-/// steps ahead along its slide, and is filed again only when it leaves that box. The exact box is
-/// kept beside it for the world's broad-phase filter, so the pairs that reach the narrow phase
-/// are the ones exact boxes give.
+/// insertion per triangle per step. Once its mesh slides, this triangle reports a box reaching
+/// some steps ahead along the slide, and keeps reporting the box it was filed with while that
+/// still holds it. The world's broad-phase filter tests pairs by the exact box, so the pairs that
+/// reach the narrow phase are the ones exact boxes give.
 /// </summary>
 internal sealed class SlidingTriangle : TriangleShape
 {
-    /// <summary>How many steps of its last slide the reported box reaches ahead.</summary>
-    internal const float StepsAhead = 8f;
+    private readonly SlideRoom _room;
 
-    /// <summary>Room on every side, for a slide that wavers.</summary>
-    internal const float Margin = 0.02f;
-
-    private JBoundingBox _roomy;
-    private JVector _ahead;
-
-    public SlidingTriangle(TriangleMesh mesh, int index) : base(mesh, index)
+    public SlidingTriangle(TriangleMesh mesh, int index, SlideRoom room) : base(mesh, index)
     {
+        _room = room;
     }
 
-    /// <summary>Set once its host has been slid: from then on it reports the roomy box.</summary>
-    public bool Slides { get; private set; }
-
-    /// <summary>The exact box at the pose of the last box asked for.</summary>
-    public JBoundingBox Exact;
-
-    /// <summary>Its host slid by <paramref name="step"/>: a box made from now on reaches that far ahead, a few times over.</summary>
-    public void SlideBy(in JVector step)
-    {
-        Slides = true;
-        _ahead = step * StepsAhead;
-    }
+    /// <summary>Whether it reports a roomy box rather than its exact one.</summary>
+    public bool Slides => _room is { Slides: true };
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
-        base.CalculateBoundingBox(orientation, position, out Exact);
-        if (!Slides)
+        base.CalculateBoundingBox(orientation, position, out box);
+        // The base constructor asks before the room is set.
+        if (_room is not { Slides: true }) return;
+        var filed = WorldBoundingBox;
+        if (JBoundingBox.Contains(filed, box))
         {
-            box = Exact;
+            box = filed;
             return;
         }
-        if (!JBoundingBox.Contains(_roomy, Exact))
-        {
-            var margin = new JVector(Margin);
-            var ahead = new JBoundingBox(Exact.Min + _ahead, Exact.Max + _ahead);
-            JBoundingBox.CreateMerged(Exact, ahead, out var reach);
-            _roomy = new JBoundingBox(reach.Min - margin, reach.Max + margin);
-        }
-        box = _roomy;
+        var margin = new JVector(SlideRoom.Margin);
+        var ahead = _room.Ahead;
+        var reach = JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min + ahead, box.Max + ahead));
+        box = new JBoundingBox(reach.Min - margin, reach.Max + margin);
     }
 
-    /// <summary>The exact box in the mesh's own frame, leaving the reported box alone.</summary>
+    /// <summary>The exact box where its body is now (at the origin off a body), as a plain triangle reports it.</summary>
+    public void ExactBox(out JBoundingBox box)
+    {
+        var body = RigidBody;
+        if (body == null) base.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out box);
+        else base.CalculateBoundingBox(body.Data.Orientation, body.Data.Position, out box);
+    }
+
+    /// <summary>The exact box in the mesh's own frame.</summary>
     public void LocalBox(out JBoundingBox box) => base.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out box);
 
     /// <summary>The box the narrow phase would be asked about: the exact one, sliding or not.</summary>
-    public static JBoundingBox ExactBoxOf(IDynamicTreeProxy proxy) =>
-        proxy is SlidingTriangle { Slides: true } t ? t.Exact : proxy.WorldBoundingBox;
+    public static JBoundingBox ExactBoxOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not SlidingTriangle { Slides: true } t) return proxy.WorldBoundingBox;
+        t.ExactBox(out var box);
+        return box;
+    }
 }
