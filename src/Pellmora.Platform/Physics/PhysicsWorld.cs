@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _world.SolveMode = SolveMode.Deterministic;
         // Sliding triangles give the tree a roomy box; the narrow phase still meets only exact overlaps.
         _world.BroadPhaseFilter = new ExactBoxFilter();
+        _world.DynamicTree.Filter = TreePairs.Kept;
     }
 
     public Vector3 Gravity
