@@ -9,7 +9,9 @@ namespace Pellmora.Bench;
 /// <summary>
 /// One physics step (one 0.02 s frame of the real loop): 300 static colliders with 50 bodies
 /// rolling across them, a stream of 2,000 live particles colliding with boxes, and a track of 80
-/// static pieces sliding under two kinematic bodies (as a ColorRun level's is).
+/// static pieces sliding under two kinematic bodies (as a ColorRun level's is), and static
+/// triangle meshes sliding along with pieces dropping off them onto a floor (as the cutting
+/// station's sticks do).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -17,6 +19,7 @@ public class PhysicsBenchmarks
     private Pellmora.Platform.Runtime.Runtime _bodies = null!;
     private Pellmora.Platform.Runtime.Runtime _particles = null!;
     private Pellmora.Platform.Runtime.Runtime _track = null!;
+    private Pellmora.Platform.Runtime.Runtime _sticks = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -24,12 +27,15 @@ public class PhysicsBenchmarks
         _bodies = BodyScene();
         _particles = ParticleScene();
         _track = TrackScene();
+        _sticks = StickScene();
         for (int i = 0; i < 300; i++)
         {
             _bodies.RunFrame(0.02f);
             _particles.RunFrame(0.02f);
             _track.RunFrame(0.02f);
+            _sticks.RunFrame(0.02f);
         }
+        if (_sticks.Scene.FindComponent<ContactCounter>()!.Begins == 0) throw new InvalidOperationException("no piece met a stick");
         if (_track.Scene.FindComponent<ContactCounter>()!.Begins == 0) throw new InvalidOperationException("the track's riders met nothing");
         // The figures mean something only if the scenes really touch, begin and end.
         if (_particles.Scene.FindComponent<ParticleSystem>()!.ParticleCount < 1900) throw new InvalidOperationException("the stream did not fill up");
@@ -50,6 +56,56 @@ public class PhysicsBenchmarks
 
     [Benchmark]
     public void StepWithATrackSlidingUnderKinematicBodies() => _track.RunFrame(0.02f);
+
+    [Benchmark]
+    public void StepWithMeshSticksSlidingPastFallingPieces() => _sticks.RunFrame(0.02f);
+
+    /// <summary>
+    /// Eight static mesh sticks of a few hundred triangles sliding along x under a row of pieces
+    /// that keep dropping onto them, over a floor: the sticks' triangles move every step while
+    /// dynamic bodies are about, so the simulation runs and meets them.
+    /// </summary>
+    private static Pellmora.Platform.Runtime.Runtime StickScene()
+    {
+        var rt = new Pellmora.Platform.Runtime.Runtime(1);
+        var scene = rt.Scene;
+        var floor = scene.CreateObject("floor");
+        floor.Transform.Position = new Vector3(0, -3, 0);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 20);
+        var row = scene.CreateObject("row");
+        row.AddComponent<Slider>().Axis = Vector3.UnitX;
+        for (int i = 0; i < 8; i++)
+        {
+            var stick = scene.CreateObject("stick");
+            stick.Transform.SetParent(row.Transform, false);
+            stick.Transform.LocalPosition = new Vector3(i * 2.2f, 0, 0);
+            stick.Transform.LocalScale = new Vector3(2f, 0.3f, 0.4f);
+            stick.AddComponent<MeshCollider>().Mesh = Pellmora.Platform.Rendering.MeshPrimitives.Sphere(0.5f, 14);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            var piece = scene.CreateObject("piece");
+            piece.Transform.Position = new Vector3(i * 1.4f - 4, 1 + (i % 3) * 0.5f, 0);
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+            piece.AddComponent<RigidBody>();
+            piece.AddComponent<ContactCounter>();
+            piece.AddComponent<Redrop>().Start = piece.Transform.Position;
+        }
+        return rt;
+    }
+
+    /// <summary>Puts a piece that fell to the floor back up where it started, so pieces keep dropping onto the sticks.</summary>
+    public sealed class Redrop : Behaviour
+    {
+        public Vector3 Start;
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (Transform.Position.Y > -2f) return;
+            Transform.Position = Start;
+            GetComponent<RigidBody>()!.Velocity = Vector3.Zero;
+        }
+    }
 
     private static Pellmora.Platform.Runtime.Runtime TrackScene()
     {
@@ -79,13 +135,15 @@ public class PhysicsBenchmarks
         return rt;
     }
 
-    /// <summary>Slides its object back along z every step, and round again past the end.</summary>
+    /// <summary>Slides its object back along its axis (z unless set) every step, and round again past the end.</summary>
     public sealed class Slider : Behaviour
     {
+        public Vector3 Axis = Vector3.UnitZ;
+
         protected internal override void OnPhysicsStep()
         {
             var p = Transform.Position;
-            Transform.Position = p.Z < -70 ? new Vector3(p.X, p.Y, 0) : p - new Vector3(0, 0, 0.1f);
+            Transform.Position = Vector3.Dot(p, Axis) < -70 ? p - Axis * Vector3.Dot(p, Axis) : p - Axis * 0.1f;
         }
     }
 

@@ -51,6 +51,9 @@ public sealed class MeshCollider : Collider
 
     internal ReadOnlySpan<TriangleShape> Triangles => _triangles;
 
+    /// <summary>What its triangles share about sliding with their host; null while it has none.</summary>
+    internal SlideRoom? Room { get; private set; }
+
     internal ReadOnlySpan<JBoundingBox> TriangleBoxes => _triangleBoxes;
 
     internal override void RebuildShape()
@@ -75,6 +78,7 @@ public sealed class MeshCollider : Collider
         }
         _triangles = Array.Empty<TriangleShape>();
         _triangleBoxes = Array.Empty<JBoundingBox>();
+        Room = null;
         _built = null;
         _builtFrom = null;
         if (full || _hull == null)
@@ -102,6 +106,7 @@ public sealed class MeshCollider : Collider
         {
             _triangles = Array.Empty<TriangleShape>();
             _triangleBoxes = Array.Empty<JBoundingBox>();
+            Room = null;
             _localBox = default;
             _built = null;
             _builtFrom = null;
@@ -123,9 +128,10 @@ public sealed class MeshCollider : Collider
             at += tris.Length;
         }
         var tm = new TriangleMesh(verts, flat, true);
-        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them.
+        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them; each may slide with its host.
         _triangles = new TriangleShape[tm.Indices.Length];
-        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new TriangleShape(tm, i);
+        Room = new SlideRoom();
+        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new SlidingTriangle(tm, i, Room);
         _triangleBoxes = new JBoundingBox[_triangles.Length];
         _built = tm;
         _builtFrom = mesh;
@@ -155,12 +161,10 @@ public sealed class MeshCollider : Collider
 
     private void RefreshBoxes()
     {
-        var id = JQuaternion.Identity;
-        var zero = JVector.Zero;
         _localBox = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
         for (int i = 0; i < _triangles.Length; i++)
         {
-            _triangles[i].CalculateBoundingBox(id, zero, out _triangleBoxes[i]);
+            ((SlidingTriangle)_triangles[i]).LocalBox(out _triangleBoxes[i]);
             _localBox = JBoundingBox.CreateMerged(_localBox, _triangleBoxes[i]);
         }
     }

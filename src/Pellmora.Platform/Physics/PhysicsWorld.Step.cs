@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Pellmora.Platform.Physics;
 
@@ -71,6 +74,11 @@ public sealed partial class PhysicsWorld
             bool samePlace = host.Position.X == p.X && host.Position.Y == p.Y && host.Position.Z == p.Z;
             var hq = host.Orientation;
             bool sameTurn = hq.X == q.X && hq.Y == q.Y && hq.Z == q.Z && hq.W == q.W;
+            if (!samePlace && sameTurn && c is MeshCollider { IsTriangleMesh: true, Room: { } room })
+            {
+                Slide(host, p, c.HostShapes, room);
+                continue;
+            }
             // Each setter refreshes every shape's bounds (a mesh has one per triangle): a sliding
             // mesh sets its place alone. With neither changed (a refitted shape) one setter refreshes them.
             if (!samePlace || sameTurn) host.Position = p;
@@ -78,6 +86,31 @@ public sealed partial class PhysicsWorld
         }
         _hostMoves.Clear();
     }
+
+    /// <summary>
+    /// What the position setter does to a static body, save that a triangle still inside the room
+    /// it was filed with stays filed: the setter files every shape again, a tree removal and
+    /// insertion per triangle per step for a mesh that slides.
+    /// </summary>
+    private void Slide(JBody host, JVector position, List<RigidBodyShape> shapes, SlideRoom room)
+    {
+        room.SlideBy(position - host.Data.Position);
+        host.Data.Position = position;
+        JitterAccess.UpdateWorldInertia(host);
+        host.ClearContactCache();
+        var orientation = host.Data.Orientation;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not SlidingTriangle t) throw new InvalidOperationException("a triangle mesh's host holds a shape that is not one of its triangles");
+            t.CalculateBoundingBox(orientation, position, out var box);
+            if (!SameBox(box, t.WorldBoundingBox)) tree.Update(t);
+        }
+        JitterAccess.ActivateBodyNextStep(_world, host, wakeUpStatic: true);
+    }
+
+    private static bool SameBox(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X == b.Min.X && a.Min.Y == b.Min.Y && a.Min.Z == b.Min.Z && a.Max.X == b.Max.X && a.Max.Y == b.Max.Y && a.Max.Z == b.Max.Z;
 
     private void ResolveDirty()
     {

@@ -51,6 +51,9 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         // last bits of every impulse differ between launches. The deterministic solver sorts them by
         // island and body ids first, so a run is the same in every process.
         _world.SolveMode = SolveMode.Deterministic;
+        // Sliding triangles give the tree a roomy box; the narrow phase still meets only exact overlaps.
+        _world.BroadPhaseFilter = new ExactBoxFilter();
+        _world.DynamicTree.Filter = TreePairs.Kept;
     }
 
     public Vector3 Gravity

@@ -21,6 +21,7 @@ public abstract partial class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            Object.Scene?.LayoutChanged();
             if (Object.Scene != null) RefreshLive();
         }
     }

@@ -150,6 +150,7 @@ public sealed class Scene
                 {
                     if (c is Behaviour b) b.StopAllSequences();
                     c.Destroyed = true;
+                    LayoutChanged();
                     c.RefreshLive();
                 }
             }
@@ -214,14 +215,18 @@ public sealed class Scene
     /// <summary>A live component of type T on an active object, if any.</summary>
     public T? FindComponent<T>() where T : class
     {
-        for (int i = 0; i < _roots.Count; i++)
+        // The players and screens ask every frame, mostly for what is not there: a walk of the
+        // whole scene each time, for an answer that changes only with the layout.
+        if (_found.TryGetValue(typeof(T), out var last) && last.layout == _layout) return (T?)last.found;
+        T? found = null;
+        for (int i = 0; i < _roots.Count && found == null; i++)
         {
             var r = _roots[i];
             if (!r.ActiveInHierarchy || !r.IsAlive) continue;
-            var c = FindLive<T>(r);
-            if (c != null) return c;
+            found = FindLive<T>(r);
         }
-        return null;
+        _found[typeof(T)] = (_layout, found);
+        return found;
     }
 
     public void FindComponents<T>(List<T> into) where T : class
@@ -295,6 +300,7 @@ public sealed class Scene
         var objects = new List<SceneObject>();
         Collect(root, objects);
         foreach (var o in objects) o.Scene = this;
+        LayoutChanged();
         if (root.Transform.Parent == null) AddRoot(root);
         root.RefreshActiveFromParent();
         foreach (var o in objects)
@@ -308,9 +314,14 @@ public sealed class Scene
     internal void AddRoot(SceneObject o)
     {
         if (!_roots.Contains(o)) _roots.Add(o);
+        LayoutChanged();
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        _roots.Remove(o);
+        LayoutChanged();
+    }
 
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
@@ -318,5 +329,16 @@ public sealed class Scene
     {
         _roots.Remove(o);
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+        LayoutChanged();
     }
+
+    // What FindComponent last found for each type, and the layout it was found in.
+    private readonly Dictionary<Type, (int layout, object? found)> _found = new();
+    private int _layout;
+
+    /// <summary>
+    /// Something a search among live components could see has changed: an object's activity or
+    /// life, a component's presence, destruction or enabled flag, an order of roots or children.
+    /// </summary>
+    internal void LayoutChanged() => _layout++;
 }

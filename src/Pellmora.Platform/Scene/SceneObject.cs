@@ -65,6 +65,7 @@ public sealed class SceneObject
         // Children follow only a change of this object's state.
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        Scene?.LayoutChanged();
         if (Scene != null)
         {
             if (!now) StopSequences();
@@ -79,6 +80,7 @@ public sealed class SceneObject
     {
         var parent = Transform.Parent;
         _activeInHierarchy = _activeSelf && (parent == null || parent.Object._activeInHierarchy) && IsAlive;
+        Scene?.LayoutChanged();
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Object.RefreshActiveFromParent();
     }
@@ -112,6 +114,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         c.Attach(this);
         _components.Add(c);
+        Scene?.LayoutChanged();
         if (runLifecycle && Scene != null && _activeInHierarchy) c.RefreshLive();
     }
 
@@ -195,9 +198,11 @@ public sealed class SceneObject
         if (c.Object != this) throw new ArgumentException($"{c.GetType().Name} does not belong to '{Name}'.", nameof(c));
         if (c.Destroyed) return;
         c.Destroyed = true;
+        Scene?.LayoutChanged();
         c.RefreshLive();
         if (c.Created) c.OnDestroyed();
         _components.Remove(c);
+        Scene?.LayoutChanged();
     }
 
     /// <summary>
@@ -237,7 +242,11 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    internal void MarkDead() => IsAlive = false;
+    internal void MarkDead()
+    {
+        IsAlive = false;
+        Scene?.LayoutChanged();
+    }
 
     internal List<Component> ComponentList => _components;
 
@@ -247,7 +256,11 @@ public sealed class SceneObject
 
     internal void SetActiveSilently(bool active) => _activeSelf = active;
 
-    internal void SetActiveInHierarchySilently(bool value) => _activeInHierarchy = value;
+    internal void SetActiveInHierarchySilently(bool value)
+    {
+        _activeInHierarchy = value;
+        Scene?.LayoutChanged();
+    }
 
     public override string ToString() => Name;
 }

@@ -192,6 +192,8 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Object.Scene?.LayoutChanged();
+        parent?.Object.Scene?.LayoutChanged();
 
         if (keepWorldPose)
         {
@@ -212,6 +214,7 @@ public sealed class Transform
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Object.Scene?.LayoutChanged();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -242,6 +245,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Object.Scene?.LayoutChanged();
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -25,6 +25,31 @@ public class RuntimeBodyTests
         Assert.True(ball.Transform.Position.Y < 0f, $"still held at {ball.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData("box", false)]
+    [InlineData("mesh", false)]
+    [InlineData("mesh", true)]
+    public void A_kinematic_ball_let_go_over_a_static_floor_lands_on_it(string floorShape, bool floorSlidIn)
+    {
+        // The pair is made while the ball is kinematic and must still be there once it is dynamic.
+        var f = new PhysicsFixture();
+        var floor = f.Scene.CreateObject("floor");
+        if (floorShape == "box") floor.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 4f);
+        else floor.AddComponent<MeshCollider>().Mesh = MeshPrimitives.Box(new Vector3(4f, 0.2f, 4f));
+        if (floorSlidIn) floor.Transform.Position = new Vector3(-6f, 0, 0);
+        var ball = f.Ball("ball", new Vector3(0, 0.9f, 0), 0.3f, kinematic: true);
+        // A dynamic body far off keeps the simulation stepping while the floor slides.
+        f.Ball("drifter", new Vector3(60, 0, 0), gravity: false);
+        for (int i = 1; i <= 30; i++)
+        {
+            if (floorSlidIn) floor.Transform.Position = new Vector3(-6f + 0.2f * i, 0, 0);
+            f.Runner.Step();
+        }
+        ball.GetComponent<RigidBody>()!.IsKinematic = false;
+        f.Runner.Run(60);
+        Assert.InRange(ball.Transform.Position.Y, 0.35f, 0.45f);
+    }
+
     [Fact]
     public void A_body_added_at_run_time_with_a_downward_velocity_falls_and_speeds_up()
     {

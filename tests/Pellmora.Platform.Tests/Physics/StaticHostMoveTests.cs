@@ -16,7 +16,7 @@ public class StaticHostMoveTests
     public static TheoryData<string, string, string> Cases()
     {
         var data = new TheoryData<string, string, string>();
-        foreach (var move in new[] { "slid", "turned", "grown" })
+        foreach (var move in new[] { "slid", "slid there and back", "turned", "grown" })
         foreach (var shape in new[] { "box", "mesh" })
         foreach (var company in new[] { "kinematic only", "a dynamic body far off", "a dynamic body far off, then one where it is" })
         {
@@ -47,6 +47,8 @@ public class StaticHostMoveTests
             switch (move)
             {
                 case "slid": bar.Transform.Position = new Vector3(0, 0, 6 * k); break;
+                // Forward to 6 and back to -3, so a box made ahead of the slide is left behind.
+                case "slid there and back": bar.Transform.Position = new Vector3(0, 0, i <= 10 ? 0.6f * i : 6 - 0.9f * (i - 10)); break;
                 case "turned": bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2 * k); break;
                 case "grown": bar.Transform.LocalScale = new Vector3(1 + 3 * k, 1, 1); break;
             }
@@ -56,6 +58,7 @@ public class StaticHostMoveTests
         var (now, left) = move switch
         {
             "slid" => (new Vector3(0.25f, 1.5f, 6.4f), new Vector3(0, 1.5f, 0)),
+            "slid there and back" => (new Vector3(0.25f, 1.5f, -3.4f), new Vector3(0, 1.5f, 0)),
             "turned" => (new Vector3(1.2f, 1.5f, 0), new Vector3(0, 1.5f, 1.2f)),
             _ => (new Vector3(1.7f, 1.5f, 0), new Vector3(2.4f, 1.5f, 0)),
         };

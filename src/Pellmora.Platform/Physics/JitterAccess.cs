@@ -1,0 +1,17 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Pellmora.Platform.Physics;
+
+/// <summary>The parts of Jitter2 a moved body goes through that the library keeps to itself.</summary>
+internal static class JitterAccess
+{
+    /// <summary>What moving a body tells the world: it and, for a static one, what touches it wake for the next step.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
+    public static extern void ActivateBodyNextStep(World world, JBody body, bool wakeUpStatic);
+
+    /// <summary>The inertia in world axes, brought to the body's orientation (zero for a static body).</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    public static extern void UpdateWorldInertia(JBody body);
+}

@@ -1,0 +1,62 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Pellmora.Platform.Physics;
+
+/// <summary>
+/// A static mesh triangle that can slide with its host. Jitter2 files a static shape in its tree
+/// by its exact box and files it again at every move, so a sliding mesh cost a tree removal and
+/// insertion per triangle per step. Once its mesh slides, this triangle reports a box reaching
+/// some steps ahead along the slide, and keeps reporting the box it was filed with while that
+/// still holds it. The world's broad-phase filter tests pairs by the exact box, so the pairs that
+/// reach the narrow phase are the ones exact boxes give.
+/// </summary>
+internal sealed class SlidingTriangle : TriangleShape
+{
+    private readonly SlideRoom _room;
+
+    public SlidingTriangle(TriangleMesh mesh, int index, SlideRoom room) : base(mesh, index)
+    {
+        _room = room;
+    }
+
+    /// <summary>Whether it reports a roomy box rather than its exact one.</summary>
+    public bool Slides => _room is { Slides: true };
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(orientation, position, out box);
+        // The base constructor asks before the room is set.
+        if (_room is not { Slides: true }) return;
+        var filed = WorldBoundingBox;
+        if (JBoundingBox.Contains(filed, box))
+        {
+            box = filed;
+            return;
+        }
+        var margin = new JVector(SlideRoom.Margin);
+        var ahead = _room.Ahead;
+        var reach = JBoundingBox.CreateMerged(box, new JBoundingBox(box.Min + ahead, box.Max + ahead));
+        box = new JBoundingBox(reach.Min - margin, reach.Max + margin);
+    }
+
+    /// <summary>The exact box where its body is now (at the origin off a body), as a plain triangle reports it.</summary>
+    public void ExactBox(out JBoundingBox box)
+    {
+        var body = RigidBody;
+        if (body == null) base.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out box);
+        else base.CalculateBoundingBox(body.Data.Orientation, body.Data.Position, out box);
+    }
+
+    /// <summary>The exact box in the mesh's own frame.</summary>
+    public void LocalBox(out JBoundingBox box) => base.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out box);
+
+    /// <summary>The box the narrow phase would be asked about: the exact one, sliding or not.</summary>
+    public static JBoundingBox ExactBoxOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not SlidingTriangle { Slides: true } t) return proxy.WorldBoundingBox;
+        t.ExactBox(out var box);
+        return box;
+    }
+}
