@@ -18,7 +18,7 @@ namespace Pellmora.Game.Levels.Throwing;
 /// Drives a Throwing level: the scraper slides along z, holding rolls a snowball in front of
 /// it, letting go launches it; the finish zone leads to one bonus snowball that is thrown to win.
 /// </summary>
-public class ScoopManager : GenericS<ScoopManager>
+public partial class ScoopManager : GenericS<ScoopManager>
 {
     public RigidBody? scraperrg;
     public Transform? MainScraper;
@@ -61,7 +61,7 @@ public class ScoopManager : GenericS<ScoopManager>
     public static readonly Vector3 FinishCameraEuler = new(24.279f, -25.191f, 0f);
 
     /// <summary>The snowball being rolled or last launched, while it lives.</summary>
-    public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true } s ? s : null;
+    public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true, ActiveSelf: true } s ? s : null;
 
     /// <summary>The colour a HUD slot flashes as its candy lands.</summary>
     public static readonly Color SlotFlash = new(1f, 0.9f, 0.45f);
@@ -72,6 +72,7 @@ public class ScoopManager : GenericS<ScoopManager>
     protected override void OnCreate()
     {
         camera = Scene.FindWithTag("MainCamera");
+        MakeTrailsAhead();
     }
 
     protected override void OnEnabled() => Events.OnGameStart += StartGame;
@@ -321,45 +322,6 @@ public class ScoopManager : GenericS<ScoopManager>
     }
 
     // ---- shared steps of the per-frame control ----
-
-    private SceneObject SpawnSnowball()
-    {
-        var template = Need(spiralGeneratorTemplate, nameof(spiralGeneratorTemplate));
-        var ball = Scene.Instantiate(template, Scraper.Position, Quaternion.Identity, Transform);
-        spiralGenerator = ball;
-        spiralBody = Need(ball.GetComponent<RigidBody>(), "spiralGeneratorTemplate's RigidBody");
-        return ball;
-    }
-
-    private SceneObject SpawnTrail()
-    {
-        var template = Need(Trail, nameof(Trail));
-        var drawn = Scene.Instantiate(template);
-        drawn.Transform.SetParent(Body.Transform, true);
-        drawn.Transform.LocalPosition = template.Transform.LocalPosition;
-        drawn.SetActive(true);
-        C_Trail = drawn;
-        trail.Add(drawn);
-        return drawn;
-    }
-
-    /// <summary>The trail stays on the snow where it was drawn.</summary>
-    private void LeaveTrail()
-    {
-        if (C_Trail is { IsAlive: true }) C_Trail.Transform.SetParent(Transform, true);
-    }
-
-    private void Launch()
-    {
-        spiralBody!.Velocity = spiralVelocity;
-        StartSequence(DestroyLater(spiralGenerator!, time));
-    }
-
-    private static IEnumerator<Wait> DestroyLater(SceneObject obj, float seconds)
-    {
-        yield return Wait.GameSeconds(seconds);
-        if (obj.IsAlive) obj.Scene?.Destroy(obj);
-    }
 
     private void Grow()
     {
