@@ -164,7 +164,8 @@ public sealed partial class PhysicsWorld
         else if (c.OwnsHost) _world.Remove(host);
         else
         {
-            if (shapes.Count > 0) host.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+            // One by one: the list handed as a sequence is copied into a set of Jitter2's own.
+            for (int i = 0; i < shapes.Count; i++) host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             if (host.Tag is RigidBody rb) rb.ApplyMass();
         }
         shapes.Clear();
@@ -209,7 +210,7 @@ public sealed partial class PhysicsWorld
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
         // One by one into a kept body: the list handed as a sequence is enumerated through a box.
-        if (spare) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        if (spare || host.Tag is RigidBody) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         else host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         c.Host = host;
         if (rb != null) rb.ApplyMass();

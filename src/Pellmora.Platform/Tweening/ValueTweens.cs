@@ -14,6 +14,15 @@ public static class ValueTweens
     public static Tween Color(Runtime.Runtime runtime, object owner, Func<Color> getter, Action<Color> setter, Color to, float seconds) =>
         Start(runtime, Tweens(runtime).Rent<ValueTween<Color>>().Set(owner, getter, setter, to, seconds));
 
+    /// <summary>Fade a UI graphic's colour to <paramref name="to"/>; the graphic owns the tween.</summary>
+    public static Tween TweenColor(this UI.Graphic graphic, Color to, float seconds)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        var runtime = graphic.Object.Scene?.Runtime
+            ?? throw new InvalidOperationException($"'{graphic.Object.Name}' is a template, outside any scene; it cannot be tweened.");
+        return Start(runtime, Tweens(runtime).Rent<GraphicColorTween>().Set(graphic, to, seconds));
+    }
+
     /// <summary>
     /// Turn a text into <paramref name="to"/>, character by character: the target's characters
     /// replace the text's from the front. With <paramref name="richText"/> markup tags are not counted.

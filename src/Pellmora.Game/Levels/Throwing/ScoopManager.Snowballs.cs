@@ -79,17 +79,69 @@ public partial class ScoopManager
         if (C_Trail is { IsAlive: true }) C_Trail.Transform.SetParent(Transform, true);
     }
 
+    private readonly Stack<BallExpiry> _spareExpiries = new();
+
     private void Launch()
     {
         spiralBody!.Velocity = spiralVelocity;
         var ball = spiralGenerator!;
-        StartSequence(DestroyLater(ball, ball.Uses, time));
+        var expiry = _spareExpiries.Count > 0 ? _spareExpiries.Pop() : new BallExpiry(_spareExpiries);
+        RunSequence(expiry.For(ball, time));
     }
 
-    private static IEnumerator<Wait> DestroyLater(SceneObject obj, int uses, float seconds)
+    /// <summary>
+    /// A thrown ball's wait before it goes, as a routine kept for the next throw: a routine made
+    /// by the compiler would be new garbage at every throw.
+    /// </summary>
+    private sealed class BallExpiry : IEnumerator<Wait>
     {
-        yield return Wait.GameSeconds(seconds);
-        // Gone already (a wall took it) and maybe rolled again since: that roll is not this one.
-        if (obj.IsAlive && obj.ActiveSelf && obj.Uses == uses) obj.Scene?.Destroy(obj);
+        private readonly Stack<BallExpiry> _spare;
+        private SceneObject? _ball;
+        private int _uses;
+        private float _seconds;
+        private int _step;
+
+        public BallExpiry(Stack<BallExpiry> spare) { _spare = spare; }
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public BallExpiry For(SceneObject ball, float seconds)
+        {
+            _ball = ball;
+            _uses = ball.Uses;
+            _seconds = seconds;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                Current = Wait.GameSeconds(_seconds);
+                return true;
+            }
+            var ball = _ball;
+            int uses = _uses;
+            Done();
+            // Gone already (a wall took it) and maybe rolled again since: that roll is not this one.
+            if (ball is { IsAlive: true, ActiveSelf: true } && ball.Uses == uses) ball.Scene?.Destroy(ball);
+            return false;
+        }
+
+        public void Dispose() => Done();
+
+        public void Reset() => throw new NotSupportedException();
+
+        private void Done()
+        {
+            if (_ball == null) return;
+            _ball = null;
+            _step = 2;
+            _spare.Push(this);
+        }
     }
 }

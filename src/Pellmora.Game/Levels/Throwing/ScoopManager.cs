@@ -225,7 +225,10 @@ public partial class ScoopManager : GenericS<ScoopManager>
         obj.Transform.TweenScale(new Vector3(0.5f), 0.5f);
         if (count >= hud.Endpoint.Length)
             throw new InvalidOperationException($"'{Name}' collected candy {count + 1} but the HUD has only {hud.Endpoint.Length} Endpoint entries.");
-        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(() => CandyArrived(obj));
+        var flight = obj.GetComponent<FlyingCandy>();
+        if (flight != null) flight.Scoop = this;
+        // A level's candy has its landing made with the level; anything else gets one now.
+        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(flight?.Land ?? (() => CandyArrived(obj)));
     }
 
     /// <summary>Where <paramref name="obj"/> shows on the screen, in the local units of the UI <paramref name="layer"/>; null when no camera sees it.</summary>
@@ -241,7 +244,7 @@ public partial class ScoopManager : GenericS<ScoopManager>
         return canvas.WindowToCanvas(new Vector2(screen.X, screen.Y)) - centre;
     }
 
-    private void CandyArrived(SceneObject obj)
+    internal void CandyArrived(SceneObject obj)
     {
         if (obj.IsAlive) obj.Scene?.Destroy(obj);
         var hud = GenericS<GamePlayScreen>.Instance;
@@ -254,7 +257,7 @@ public partial class ScoopManager : GenericS<ScoopManager>
         {
             var rest = face.Color;
             face.Color = SlotFlash;
-            ValueTweens.Color(Runtime, face, () => face.Color, c => face.Color = c, rest, 0.45f);
+            face.TweenColor(rest, 0.45f);
         }
         count++;
     }
