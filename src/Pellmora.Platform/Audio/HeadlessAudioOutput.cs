@@ -10,8 +10,9 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     // equal to half a second.
     private const double EndTolerance = 1e-6;
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
+    // Room for a busy moment's voices from the start: growing in play is garbage.
+    private readonly Dictionary<int, Voice> _voices = new(64);
+    private readonly List<int> _ended = new(64);
     // Voices that ended, for the next clips: a cue in play makes nothing.
     private readonly Stack<Voice> _spare = new();
     private int _nextVoice = 1;

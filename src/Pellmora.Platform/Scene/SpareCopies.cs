@@ -62,6 +62,26 @@ public sealed class SpareCopies
         return copy;
     }
 
+    /// <summary>
+    /// A copy as one made at the root and then moved under <paramref name="parent"/> keeping its
+    /// pose would be; a spare one goes straight there from the shelf, which stands at the origin.
+    /// </summary>
+    public SceneObject TakeInto(Scene scene, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var copy = TakeSpare(scene);
+        if (copy == null)
+        {
+            copy = Made(scene.Instantiate(_template));
+            copy.Transform.SetParent(parent, true);
+            return copy;
+        }
+        copy.Transform.SetParent(parent, true);
+        copy.SetActive(_template.ActiveSelf);
+        return copy;
+    }
+
     /// <summary>Make copies ahead (as a level is set up) so that taking them in play clones nothing.</summary>
     public void MakeAhead(Scene scene, int count)
     {

@@ -64,8 +64,7 @@ public partial class ScoopManager
     {
         var template = Need(Trail, nameof(Trail));
         _trails ??= new SpareCopies(template);
-        var drawn = _trails.Take(Scene);
-        drawn.Transform.SetParent(Body.Transform, true);
+        var drawn = _trails.TakeInto(Scene, Body.Transform);
         drawn.Transform.LocalPosition = template.Transform.LocalPosition;
         drawn.SetActive(true);
         C_Trail = drawn;

@@ -228,8 +228,11 @@ public partial class ScoopManager : GenericS<ScoopManager>
         var flight = obj.GetComponent<FlyingCandy>();
         if (flight != null) flight.Scoop = this;
         // A level's candy has its landing made with the level; anything else gets one now.
-        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(flight?.Land ?? (() => CandyArrived(obj)));
+        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(flight?.Land ?? LandingOf(obj));
     }
+
+    // Apart, so the capture of the candy is made only for a candy without its own landing.
+    private Action LandingOf(SceneObject obj) => () => CandyArrived(obj);
 
     /// <summary>Where <paramref name="obj"/> shows on the screen, in the local units of the UI <paramref name="layer"/>; null when no camera sees it.</summary>
     private Vector2? WhereSeenOn(SceneObject obj, SceneObject layer)
