@@ -19,7 +19,14 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     private readonly bool _keepPlayed;
 
     /// <param name="keepPlayed">whether <see cref="Played"/> lists each clip started (for tests; a clock kept for a session does without).</param>
-    public HeadlessAudioOutput(bool keepPlayed = true) => _keepPlayed = keepPlayed;
+    public HeadlessAudioOutput(bool keepPlayed = true)
+    {
+        _keepPlayed = keepPlayed;
+        for (int i = 0; i < VoicesAhead; i++) _spare.Push(new Voice());
+    }
+
+    /// <summary>Voices made with the output: more than a level ever sounds at once.</summary>
+    private const int VoicesAhead = 32;
 
     private sealed class Voice
     {

@@ -96,7 +96,7 @@ public sealed class SoundSwitch : IAudioOutput
     {
         _inner.Advance(realSeconds);
         if (_voices.Count == 0) return;
-        foreach (var voice in _voices.Keys)
+        foreach (var (voice, _) in _voices)
             if (!_inner.IsPlaying(voice)) _ended.Add(voice);
         for (int i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);
         _ended.Clear();

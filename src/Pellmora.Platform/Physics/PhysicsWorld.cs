@@ -28,8 +28,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     // Lists that fill as a level comes into play start with room for a level's worth: growing in play is garbage.
     private readonly Dictionary<ulong, ContactPair> _pairs = new(256);
     private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<ContactPair> _retired = new();
-    private readonly List<ContactPair> _retiring = new();
+    private readonly List<ContactPair> _retired = new(64);
+    private readonly List<ContactPair> _retiring = new(64);
     private readonly List<ContactEvent> _events = new(256);
     private readonly List<ParticleSystem> _particleSystems = new(256);
     private readonly List<Collider> _rayColliders = new();

@@ -13,6 +13,27 @@ public sealed class TweenSystem : RuntimeSystem
     private readonly List<Tween> _tweens = new();
     private readonly Dictionary<Type, Stack<Tween>> _spare = new();
 
+    /// <summary>Tweens of each builder kind made with the system, so a level's first punch or fade makes nothing either.</summary>
+    private const int MadeAhead = 8;
+
+    protected override void OnAttached()
+    {
+        MakeAhead<VectorTween>();
+        MakeAhead<RotationTween>();
+        MakeAhead<PunchScaleTween>();
+        MakeAhead<JumpTween>();
+        MakeAhead<GraphicColorTween>();
+        MakeAhead<ValueTween<float>>();
+        MakeAhead<ValueTween<Rendering.Color>>();
+    }
+
+    private void MakeAhead<T>() where T : Tween, new()
+    {
+        var spare = new Stack<Tween>(MadeAhead * 4);
+        for (int i = 0; i < MadeAhead; i++) spare.Push(new T { Pooled = true });
+        _spare[typeof(T)] = spare;
+    }
+
     /// <summary>A done tween of type <typeparamref name="T"/> to start again, or a new one.</summary>
     internal T Rent<T>() where T : Tween, new()
     {

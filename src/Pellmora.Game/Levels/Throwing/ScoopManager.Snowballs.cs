@@ -19,8 +19,14 @@ public partial class ScoopManager
     private SpareCopies? _balls;
     private SpareCopies? _trails;
 
-    private void MakeTrailsAhead()
+    private void MakeAhead()
     {
+        // The first roll's ball too: it is put back and used again from then on.
+        if (spiralGeneratorTemplate != null)
+        {
+            _balls = new SpareCopies(spiralGeneratorTemplate);
+            _balls.MakeAhead(Scene, 1);
+        }
         if (Trail == null) return;
         _trails = new SpareCopies(Trail);
         _trails.MakeAhead(Scene, TrailsAhead);

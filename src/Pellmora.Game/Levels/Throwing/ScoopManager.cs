@@ -72,7 +72,7 @@ public partial class ScoopManager : GenericS<ScoopManager>
     protected override void OnCreate()
     {
         camera = Scene.FindWithTag("MainCamera");
-        MakeTrailsAhead();
+        MakeAhead();
     }
 
     protected override void OnEnabled() => Events.OnGameStart += StartGame;
