@@ -319,6 +319,6 @@ public sealed class ParticleSystem : Behaviour
     private sealed class HitBucket
     {
         public SceneObject? Object;
-        public readonly List<ParticleCollisionEvent> Events = new(256);
+        public readonly List<ParticleCollisionEvent> Events = new();
     }
 }
