@@ -69,7 +69,8 @@ public static class Program
 
         if (options.Headless)
         {
-            using var game = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings(), mainScene: mainScene);
+            // A session keeps no list of what it played: that is for tests.
+            using var game = new GameHost(options, new HeadlessAudioOutput(keepPlayed: false), capture: null, new MemoryDeviceSettings(), mainScene: mainScene);
             return new QuitHandling(game, signals).Run(game.RunHeadless);
         }
 

@@ -69,7 +69,7 @@ internal sealed class WindowHost : IDisposable
         if (SoundDeviceProbe.MayHaveDevice()) Raylib.InitAudioDevice();
         _audioDevice = Raylib.IsAudioDeviceReady();
         if (_audioDevice) _stream = new StreamAudioOutput();
-        _audio = _stream != null ? new FrameTimedAudio(Device(options, _stream)) : new HeadlessAudioOutput();
+        _audio = _stream != null ? new FrameTimedAudio(Device(options, _stream)) : new HeadlessAudioOutput(keepPlayed: false);
         startup.Mark("audio");
 
         Host = new GameHost(options, _audio, new CaptureForwarder(this), new WindowDeviceSettings(), settings, mainScene);

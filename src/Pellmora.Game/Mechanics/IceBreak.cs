@@ -26,7 +26,7 @@ public sealed class IceBreak : Behaviour
     public SceneObject? Hammer;
     public SceneObject? RayPoint;
     public SceneObject? icepart;
-    private Tween? t1;
+    private TweenRef t1;
     private float _rayDistance = 10f;
     public Material? capMaterial;
     private int Count;
@@ -44,7 +44,7 @@ public sealed class IceBreak : Behaviour
     protected override void OnFrame()
     {
         if (!Runtime.Pointer.Pressed || !_finger.Listening(this)) return;
-        t1?.Kill();
+        t1.Kill();
         var hammer = Required(Hammer, nameof(Hammer));
         hammer.SetActive(true);
         var swing = hammer.Transform.TweenLocalRotate(HammerDown, 0.2f, RotateMode.Fast);

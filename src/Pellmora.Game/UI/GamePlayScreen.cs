@@ -37,7 +37,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
 
     private int _cueShown;
     private bool _cueUp;
-    private Tween? _cuePunch;
+    private TweenRef _cuePunch;
     // The station's words, kept while another message has the player's eye.
     private string? _stationText;
     private int _stationShown;
@@ -275,7 +275,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         label.Text = text;
         holder.SetActive(true);
         // A short punch draws the eye to the rule that just decided something.
-        _cuePunch?.Kill(true);
+        _cuePunch.Kill(true);
         _cuePunch = holder.Transform.TweenPunchScale(new System.Numerics.Vector3(0.12f), 0.3f);
         _cueUp = true;
         RefreshStationHint();

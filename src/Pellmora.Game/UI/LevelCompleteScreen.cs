@@ -34,7 +34,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     public TextLabel? earned;
 
     private SceneObject? c_cup;
-    private Tween? t1;
+    private TweenRef t1;
     private bool _winKept;
 
     protected override void OnEnabled()
@@ -149,7 +149,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
 
         if (GenericS<GameManager>.Instance.c_type == lvl_type.Shreding)
         {
-            t1?.Kill(false);
+            t1.Kill(false);
             c_cup?.SetActive(false);
         }
 

@@ -16,7 +16,7 @@ public sealed class AudioSource : Behaviour
     private float _pan;
 
     private int _voice;
-    private readonly List<int> _oneShots = new();
+    private readonly List<int> _oneShots = new(16);
     private IAudioOutput? _output;
 
     /// <summary>The source's own clip; giving it another stops the one that sounds.</summary>

@@ -10,17 +10,27 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     // equal to half a second.
     private const double EndTolerance = 1e-6;
 
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
+    // Room for a busy moment's voices from the start: growing in play is garbage.
+    private readonly Dictionary<int, Voice> _voices = new(64);
+    private readonly List<int> _ended = new(64);
+    // Voices that ended, for the next clips: a cue in play makes nothing.
+    private readonly Stack<Voice> _spare = new();
     private int _nextVoice = 1;
     private readonly bool _keepPlayed;
 
     /// <param name="keepPlayed">whether <see cref="Played"/> lists each clip started (for tests; a clock kept for a session does without).</param>
-    public HeadlessAudioOutput(bool keepPlayed = true) => _keepPlayed = keepPlayed;
+    public HeadlessAudioOutput(bool keepPlayed = true)
+    {
+        _keepPlayed = keepPlayed;
+        for (int i = 0; i < VoicesAhead; i++) _spare.Push(new Voice());
+    }
+
+    /// <summary>Voices made with the output: more than a level ever sounds at once.</summary>
+    private const int VoicesAhead = 32;
 
     private sealed class Voice
     {
-        public required AudioClip Clip;
+        public AudioClip Clip = null!;
         public float Volume;
         public bool Loop;
         public float Pitch = 1f;
@@ -42,7 +52,16 @@ public sealed class HeadlessAudioOutput : IAudioOutput
         int id = _nextVoice++;
         if (_keepPlayed) Played.Add(new PlayedClip(clip.Name, volume, loop, pitch, pan));
         // An empty clip has nothing to sound.
-        if (clip.Samples.Length > 0) _voices[id] = new Voice { Clip = clip, Volume = volume, Loop = loop, Pitch = ValidPitch(pitch) };
+        if (clip.Samples.Length > 0)
+        {
+            var v = _spare.Count > 0 ? _spare.Pop() : new Voice();
+            v.Clip = clip;
+            v.Volume = volume;
+            v.Loop = loop;
+            v.Pitch = ValidPitch(pitch);
+            v.Elapsed = 0;
+            _voices[id] = v;
+        }
         return id;
     }
 
@@ -55,7 +74,16 @@ public sealed class HeadlessAudioOutput : IAudioOutput
     internal static float ValidPitch(float pitch) =>
         float.IsFinite(pitch) && pitch > 0 ? Math.Clamp(pitch, 0.25f, 4f) : throw new ArgumentOutOfRangeException(nameof(pitch), pitch, "A pitch is a positive factor.");
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) Spare(v);
+    }
+
+    private void Spare(Voice v)
+    {
+        v.Clip = null!;
+        _spare.Push(v);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -74,7 +102,8 @@ public sealed class HeadlessAudioOutput : IAudioOutput
             v.Elapsed += realSeconds * (double)v.Pitch;
             if (!v.Loop && v.Elapsed >= v.Clip.Length - EndTolerance) _ended.Add(id);
         }
-        for (int i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);
+        for (int i = 0; i < _ended.Count; i++)
+            if (_voices.Remove(_ended[i], out var v)) Spare(v);
         _ended.Clear();
     }
 }

@@ -9,8 +9,9 @@ public sealed class SoundSwitch : IAudioOutput
 {
     private readonly IAudioOutput _inner;
     // The volume each voice asked for, and its bus; dropped once the voice has ended.
-    private readonly Dictionary<int, (float Volume, AudioBus Bus)> _voices = new();
-    private readonly List<int> _ended = new();
+    // Room for a busy moment's voices from the start: growing in play is garbage.
+    private readonly Dictionary<int, (float Volume, AudioBus Bus)> _voices = new(64);
+    private readonly List<int> _ended = new(64);
     private bool _soundOn = true;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
@@ -95,7 +96,7 @@ public sealed class SoundSwitch : IAudioOutput
     {
         _inner.Advance(realSeconds);
         if (_voices.Count == 0) return;
-        foreach (var voice in _voices.Keys)
+        foreach (var (voice, _) in _voices)
             if (!_inner.IsPlaying(voice)) _ended.Add(voice);
         for (int i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);
         _ended.Clear();

@@ -12,6 +12,9 @@ public sealed class EffectPool
 {
     private readonly SceneObject _template;
     private readonly List<SceneObject> _copies = new();
+    // Made ahead and parked out of the scene's listing until a spawn needs a copy more.
+    private readonly List<SceneObject> _ahead = new();
+    private SceneObject? _shelf;
 
     public EffectPool(SceneObject template)
     {
@@ -20,8 +23,26 @@ public sealed class EffectPool
             throw new InvalidOperationException($"Effect '{template.Name}' cannot be pooled: it has no DestroyWhenDone to tell when it is done.");
     }
 
-    /// <summary>Copies made so far, in play or put away.</summary>
+    /// <summary>Copies spawned so far, in play or put away.</summary>
     public int Count => _copies.Count;
+
+    /// <summary>Make copies ahead (as a level is set up): spawning one in play then clones nothing.</summary>
+    public void MakeAhead(Scene.Scene scene, int count)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        if (_shelf is not { IsAlive: true })
+        {
+            _shelf = scene.CreateObject("Spare " + _template.Name);
+            _shelf.Hidden = true;
+            _shelf.SetActive(false);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var made = scene.Instantiate(_template, _shelf.Transform);
+            made.GetComponent<DestroyWhenDone>()!.Pool = this;
+            _ahead.Add(made);
+        }
+    }
 
     /// <summary>A copy of the effect playing from the start at <paramref name="position"/>.</summary>
     public SceneObject Spawn(Scene.Scene scene, Vector3 position, Quaternion rotation)
@@ -42,15 +63,39 @@ public sealed class EffectPool
             copy.SetActive(true);
             return copy;
         }
-        var made = scene.Instantiate(_template, position, rotation);
-        made.GetComponent<DestroyWhenDone>()!.Pool = this;
+        var made = TakeAhead(scene, position, rotation);
+        if (made == null)
+        {
+            made = scene.Instantiate(_template, position, rotation);
+            made.GetComponent<DestroyWhenDone>()!.Pool = this;
+        }
         _copies.Add(made);
         return made;
     }
 
-    /// <summary>Destroys the copies that are put away; those in play destroy themselves when done.</summary>
+    /// <summary>A copy made ahead, placed at the root as a new clone would be; null if none is left.</summary>
+    private SceneObject? TakeAhead(Scene.Scene scene, Vector3 position, Quaternion rotation)
+    {
+        while (_ahead.Count > 0)
+        {
+            var copy = _ahead[^1];
+            _ahead.RemoveAt(_ahead.Count - 1);
+            if (!copy.IsAlive || copy.Scene != scene) continue;
+            // Pose first, so its enable steps see where it stands.
+            copy.Transform.LocalPosition = position;
+            copy.Transform.LocalRotation = rotation;
+            copy.Transform.SetParent(null, false);
+            return copy;
+        }
+        return null;
+    }
+
+    /// <summary>Destroys the copies that are put away or made ahead; those in play destroy themselves when done.</summary>
     public void Release()
     {
+        _ahead.Clear();
+        if (_shelf is { IsAlive: true } shelf) shelf.Scene?.Destroy(shelf);
+        _shelf = null;
         for (int i = 0; i < _copies.Count; i++)
         {
             var copy = _copies[i];

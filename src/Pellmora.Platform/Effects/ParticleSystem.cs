@@ -60,7 +60,8 @@ public sealed class ParticleSystem : Behaviour
     private PhysicsWorld? _world;
     private readonly List<HitBucket> _hits = new();
     private int _hitObjects;
-    private readonly List<ParticleSystem> _family = new();
+    // One list for every system on the thread: one of its own would be new garbage at each system's first play.
+    [ThreadStatic] private static List<ParticleSystem>? t_family;
 
     public bool IsPlaying => _playing;
 
@@ -152,10 +153,11 @@ public sealed class ParticleSystem : Behaviour
 
     private void ForFamily(Action<ParticleSystem> action)
     {
-        _family.Clear();
-        Object.GetComponentsInChildren(_family, includeInactive: true);
-        for (int i = 0; i < _family.Count; i++) action(_family[i]);
-        _family.Clear();
+        var family = t_family ??= new List<ParticleSystem>(16);
+        family.Clear();
+        Object.GetComponentsInChildren(family, includeInactive: true);
+        for (int i = 0; i < family.Count; i++) action(family[i]);
+        family.Clear();
     }
 
     internal void StepParticles(float dt)

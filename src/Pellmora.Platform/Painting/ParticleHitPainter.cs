@@ -17,7 +17,7 @@ public class ParticleHitPainter : Behaviour
     [NotCloned]
     public List<IPaintHitHandler> HitHandlers = new();
 
-    private readonly List<ParticleCollisionEvent> _events = new();
+    private readonly List<ParticleCollisionEvent> _events = new(64);
     private ParticleSystem? _system;
 
     protected internal sealed override void OnParticleHit(SceneObject other)

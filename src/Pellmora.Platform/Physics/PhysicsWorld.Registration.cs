@@ -1,4 +1,5 @@
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -41,7 +42,8 @@ public sealed partial class PhysicsWorld
     internal void Register(RigidBody rb)
     {
         if (rb.Body != null) return;
-        var body = _world.CreateRigidBody();
+        var body = rb.SpareBody ?? _world.CreateRigidBody();
+        rb.SpareBody = null;
         body.Tag = rb;
         body.Position = rb.Transform.Position.ToJ();
         body.Orientation = rb.Transform.Rotation.ToJ();
@@ -69,7 +71,24 @@ public sealed partial class PhysicsWorld
         SwapRemove(_bodies, rb.Index).Index = rb.Index;
         rb.Index = -1;
         rb.Body = null;
-        _world.Remove(body);
+        if (rb.Destroyed)
+        {
+            _world.Remove(body);
+            return;
+        }
+        // Kept, still and empty, for the body's next enable: a body made anew each time is garbage.
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        rb.SpareBody = body;
+    }
+
+    /// <summary>A destroyed body's kept Jitter2 body leaves the simulation.</summary>
+    internal void ReleaseSpareBody(RigidBody rb)
+    {
+        if (rb.SpareBody == null) return;
+        _world.Remove(rb.SpareBody);
+        rb.SpareBody = null;
     }
 
     internal void Register(ParticleSystem ps)
@@ -145,7 +164,8 @@ public sealed partial class PhysicsWorld
         else if (c.OwnsHost) _world.Remove(host);
         else
         {
-            if (shapes.Count > 0) host.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+            // One by one: the list handed as a sequence is copied into a set of Jitter2's own.
+            for (int i = 0; i < shapes.Count; i++) host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             if (host.Tag is RigidBody rb) rb.ApplyMass();
         }
         shapes.Clear();
@@ -190,7 +210,7 @@ public sealed partial class PhysicsWorld
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
         // One by one into a kept body: the list handed as a sequence is enumerated through a box.
-        if (spare) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        if (spare || host.Tag is RigidBody) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         else host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         c.Host = host;
         if (rb != null) rb.ApplyMass();

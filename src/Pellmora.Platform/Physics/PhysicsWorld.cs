@@ -25,12 +25,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<Collider> _dirty = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _hostMoves = new();
-    private readonly Dictionary<ulong, ContactPair> _pairs = new();
+    // Lists that fill as a level comes into play start with room for a level's worth: growing in play is garbage.
+    private readonly Dictionary<ulong, ContactPair> _pairs = new(256);
     private readonly Stack<ContactPair> _pairPool = new();
-    private readonly List<ContactPair> _retired = new();
-    private readonly List<ContactPair> _retiring = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<ContactPair> _retired = new(64);
+    private readonly List<ContactPair> _retiring = new(64);
+    private readonly List<ContactEvent> _events = new(256);
+    private readonly List<ParticleSystem> _particleSystems = new(256);
     private readonly List<Collider> _rayColliders = new();
     private JBoundingBox[] _rayBoxes = Array.Empty<JBoundingBox>();
     private Collider[] _rayOwners = Array.Empty<Collider>();
@@ -54,7 +55,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         // Sliding triangles give the tree a roomy box; the narrow phase still meets only exact overlaps.
         _world.BroadPhaseFilter = new ExactBoxFilter();
         _world.DynamicTree.Filter = TreePairs.Kept;
+        // Pairs for the touches a level starts at once, made with the world rather than in play.
+        for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair());
     }
+
+    private const int PairsAhead = 64;
 
     public Vector3 Gravity
     {

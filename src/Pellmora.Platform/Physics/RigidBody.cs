@@ -23,6 +23,9 @@ public sealed class RigidBody : Behaviour
 
     private PhysicsWorld? _world;
     internal JBody? Body;
+
+    /// <summary>The Jitter2 body kept while this one is off, for when it is on again.</summary>
+    internal JBody? SpareBody;
     internal int Index = -1;
 
     /// <summary>The pose last written to the transform, to tell game moves from physics moves.</summary>
@@ -101,6 +104,8 @@ public sealed class RigidBody : Behaviour
         }
         _world?.Unregister(this);
     }
+
+    protected internal override void OnDestroyed() => _world?.ReleaseSpareBody(this);
 
     internal void ApplySettings()
     {

@@ -8,7 +8,8 @@ namespace Pellmora.Platform.Runtime;
 /// </summary>
 internal sealed class CallbackList
 {
-    private readonly List<Behaviour?> _items = new();
+    // Room for a level's live behaviours from the start: a list growing in play is garbage.
+    private readonly List<Behaviour?> _items = new(256);
     private int _holes;
 
     public int Count => _items.Count;

@@ -76,6 +76,20 @@ public abstract partial class Behaviour : Component
         return seq;
     }
 
+    /// <summary>
+    /// As <see cref="StartSequence"/>, for a routine no one stops by hand: with no handle given
+    /// out, the runtime uses the sequence again once it is over, so starting one makes nothing.
+    /// </summary>
+    public void RunSequence(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (Object.Scene == null || !Object.ActiveInHierarchy || Destroyed)
+            throw new InvalidOperationException($"'{Object.Name}' ({GetType().Name}) cannot start a sequence while inactive or outside a scene.");
+        var seq = Runtime.Sequences.Rent(this, routine);
+        (_sequences ??= new List<Sequence>()).Add(seq);
+        Runtime.Sequences.Start(seq);
+    }
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence == null || sequence.Owner != this) return;

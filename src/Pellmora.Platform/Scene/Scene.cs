@@ -83,11 +83,19 @@ public sealed class Scene
         return (T)map.Components[original];
     }
 
-    /// <summary>Destroy at the end of the frame: disable steps, then destroy steps, children included.</summary>
+    /// <summary>
+    /// Destroy at the end of the frame: disable steps, then destroy steps, children included. A
+    /// copy from <see cref="SpareCopies"/> is put back on it instead, at the same moment.
+    /// </summary>
     public void Destroy(SceneObject? obj)
     {
         if (obj == null || !obj.IsAlive || obj.IsDestroyPending) return;
         if (obj.Scene != this) throw new InvalidOperationException($"'{obj.Name}' is not in this scene; templates are destroyed with DestroyImmediate.");
+        if (obj.Keeper != null)
+        {
+            _pendingObjects.Add((obj, true));
+            return;
+        }
         obj.IsDestroyPending = true;
         _pendingObjects.Add((obj, false));
     }
@@ -127,7 +135,11 @@ public sealed class Scene
             var (o, putAway) = _pendingObjects[0];
             _pendingObjects.RemoveAt(0);
             if (!o.IsAlive) continue;
-            if (putAway) o.SetActive(false);
+            if (putAway)
+            {
+                o.SetActive(false);
+                o.Keeper?.Shelve(o);
+            }
             else DestroyTree(o);
         }
     }

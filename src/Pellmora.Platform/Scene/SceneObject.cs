@@ -42,6 +42,12 @@ public sealed class SceneObject
     /// <summary>Destroy was asked; the object goes at the end of the frame.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>Times the object was taken again after being put back on its <see cref="SpareCopies"/>.</summary>
+    public int Uses { get; internal set; }
+
+    /// <summary>Where a destroyed copy goes back to instead of being destroyed; null for ordinary objects.</summary>
+    internal SpareCopies? Keeper { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active and every parent active too.</summary>

@@ -23,6 +23,12 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
+
+    /// <summary>Room for <paramref name="count"/> children, for a parent that gathers them in play.</summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
+    }
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform's local pose (not its parents').</summary>

@@ -5,10 +5,13 @@ namespace Pellmora.Platform.Sequences;
 /// <summary>A running timed sequence: a routine owned by a behaviour, resumed by the runtime.</summary>
 public sealed class Sequence
 {
-    private readonly IEnumerator<Wait> _routine;
+    private IEnumerator<Wait> _routine;
     internal Wait Current;
     internal double ResumeAt;
     internal long NotBeforeFrame;
+
+    /// <summary>Started with no handle given out: the scheduler uses it again once it is over.</summary>
+    internal bool Pooled;
 
     internal Sequence(Behaviour owner, IEnumerator<Wait> routine)
     {
@@ -16,7 +19,25 @@ public sealed class Sequence
         _routine = routine;
     }
 
-    public Behaviour Owner { get; }
+    /// <summary>A pooled sequence started again, for another routine.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        _routine = routine;
+        Current = default;
+        ResumeAt = 0;
+        NotBeforeFrame = 0;
+        IsRunning = true;
+    }
+
+    /// <summary>Over and out of the scheduler's lists: let go of the routine and its owner's state.</summary>
+    internal void Retire()
+    {
+        _routine = null!;
+        Current = default;
+    }
+
+    public Behaviour Owner { get; private set; }
 
     /// <summary>True until the routine ends or the sequence is stopped.</summary>
     public bool IsRunning { get; private set; } = true;

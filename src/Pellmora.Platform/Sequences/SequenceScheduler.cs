@@ -1,4 +1,5 @@
 using Pellmora.Platform.Runtime;
+using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Sequences;
 
@@ -11,14 +12,32 @@ public sealed class SequenceScheduler
     private readonly GameClock _clock;
     private readonly List<Sequence> _running = new();
     private readonly List<Sequence> _endOfFrame = new();
+    private readonly Stack<Sequence> _spare = new();
 
     internal SequenceScheduler(GameClock clock) { _clock = clock; }
 
     public int RunningCount => _running.Count + _endOfFrame.Count;
 
+    internal Sequence Rent(Behaviour owner, IEnumerator<Wait> routine)
+    {
+        if (_spare.Count == 0) return new Sequence(owner, routine) { Pooled = true };
+        var seq = _spare.Pop();
+        seq.Reuse(owner, routine);
+        return seq;
+    }
+
     internal void Start(Sequence seq)
     {
         if (seq.Step()) Schedule(seq);
+        else Over(seq);
+    }
+
+    /// <summary>A sequence that left the lists for good: a pooled one waits for its next start.</summary>
+    private void Over(Sequence seq)
+    {
+        if (!seq.Pooled) return;
+        seq.Retire();
+        _spare.Push(seq);
     }
 
     private void Schedule(Sequence seq)
@@ -56,9 +75,9 @@ public sealed class SequenceScheduler
         for (int i = 0; i < n; i++)
         {
             var seq = _running[i];
-            if (!seq.IsRunning) continue;
+            if (!seq.IsRunning) { Over(seq); continue; }
             if (!IsDue(seq)) { _running[write++] = seq; continue; }
-            if (!seq.Step()) continue;
+            if (!seq.Step()) { Over(seq); continue; }
             if (seq.Current.Type == Wait.Kind.EndOfFrame) { _endOfFrame.Add(seq); continue; }
             Reschedule(seq);
             _running[write++] = seq;
@@ -75,8 +94,8 @@ public sealed class SequenceScheduler
         for (int i = 0; i < n; i++)
         {
             var seq = _endOfFrame[i];
-            if (!seq.IsRunning) continue;
-            if (!seq.Step()) continue;
+            if (!seq.IsRunning) { Over(seq); continue; }
+            if (!seq.Step()) { Over(seq); continue; }
             if (seq.Current.Type == Wait.Kind.EndOfFrame)
             {
                 // Another end-of-frame wait means the end of the next frame.

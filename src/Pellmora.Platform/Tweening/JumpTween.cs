@@ -6,21 +6,22 @@ namespace Pellmora.Platform.Tweening;
 /// <summary>Moves a transform's local position to a target in a number of hops of a given height.</summary>
 internal sealed class JumpTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _to;
-    private readonly float _height;
-    private readonly int _jumps;
+    private Transform _transform = null!;
+    private Vector3 _to;
+    private float _height;
+    private int _jumps;
     private Vector3 _from;
     private Vector3 _change;
 
-    public JumpTween(Transform transform, Vector3 to, float height, int jumps, float seconds)
-        : base(transform, seconds)
+    public JumpTween Set(Transform transform, Vector3 to, float height, int jumps, float seconds)
     {
+        Reset(transform, seconds);
         if (float.IsNaN(height)) throw new ArgumentOutOfRangeException(nameof(height), height, "a jump needs a height");
         _transform = transform;
         _to = to;
         _height = height;
         _jumps = Math.Max(1, jumps);
+        return this;
     }
 
     protected override void Begin()

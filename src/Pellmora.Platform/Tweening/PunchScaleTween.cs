@@ -10,15 +10,15 @@ namespace Pellmora.Platform.Tweening;
 /// </summary>
 internal sealed class PunchScaleTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly Vector3 _punch;
-    private readonly int _swings;
-    private readonly float _elasticity;
+    private Transform _transform = null!;
+    private Vector3 _punch;
+    private int _swings;
+    private float _elasticity;
     private Vector3 _from;
 
-    public PunchScaleTween(Transform transform, Vector3 punch, float seconds, int vibrato, float elasticity)
-        : base(transform, seconds)
+    public PunchScaleTween Set(Transform transform, Vector3 punch, float seconds, int vibrato, float elasticity)
     {
+        Reset(transform, seconds);
         if (float.IsNaN(elasticity)) throw new ArgumentOutOfRangeException(nameof(elasticity), elasticity, "elasticity is from 0 to 1");
         _transform = transform;
         _punch = punch;
@@ -26,6 +26,7 @@ internal sealed class PunchScaleTween : Tween
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
         // An eased time would bunch the swings together; a punch keeps even swings unless told otherwise.
         SetEase(Ease.Linear);
+        return this;
     }
 
     protected override void Begin() => _from = _transform.LocalScale;

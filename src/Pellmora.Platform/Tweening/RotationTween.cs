@@ -7,21 +7,22 @@ namespace Pellmora.Platform.Tweening;
 /// <summary>Turns a transform through Euler angles, so loops can keep adding the same turn.</summary>
 internal sealed class RotationTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly RotateMode _mode;
-    private readonly Vector3 _to;
+    private Transform _transform = null!;
+    private bool _local;
+    private RotateMode _mode;
+    private Vector3 _to;
     private Vector3 _from;
     private Vector3 _change;
 
-    public RotationTween(Transform transform, bool local, Vector3 toEuler, RotateMode mode, float seconds)
-        : base(transform, seconds)
+    public RotationTween Set(Transform transform, bool local, Vector3 toEuler, RotateMode mode, float seconds)
     {
+        Reset(transform, seconds);
         if (!Enum.IsDefined(mode)) throw new ArgumentOutOfRangeException(nameof(mode), mode, "unknown rotate mode");
         _transform = transform;
         _local = local;
         _to = toEuler;
         _mode = mode;
+        return this;
     }
 
     protected override void Begin()

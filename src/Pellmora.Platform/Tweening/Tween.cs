@@ -4,16 +4,17 @@ using Pellmora.Platform.Scene;
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>
-/// A running tween, and the handle to keep for it. Settings chain (SetEase, SetLoops, ...)
-/// and may be changed while it plays. Start values are taken when it first plays, after its
-/// delay. A tween whose owner is destroyed stops silently, without its completion callback.
+/// A running tween. Settings chain (SetEase, SetLoops, ...) and may be changed while it plays.
+/// Start values are taken when it first plays, after its delay. A tween whose owner is destroyed
+/// stops silently, without its completion callback. The builders' tweens are used again once
+/// done, so one kept past the frame it was started in is kept as a <see cref="TweenRef"/>.
 /// </summary>
 public abstract class Tween
 {
     private enum State { Playing, Completed, Killed }
 
-    private readonly SceneObject _ownerObject;
-    private readonly Component? _ownerComponent;
+    private SceneObject _ownerObject = null!;
+    private Component? _ownerComponent;
     private State _state;
     private Ease _ease = Ease.OutQuad;
     private KeyedCurve? _curve;
@@ -23,20 +24,49 @@ public abstract class Tween
     private bool _begun;
     internal bool Scheduled;
 
-    protected Tween(object target, float seconds)
+    /// <summary>Made by <see cref="TweenSystem.Rent{T}"/>: handed back to its system once done.</summary>
+    internal bool Pooled;
+
+    /// <summary>Times this tween was started; a kept reference to an earlier start sees it moved on.</summary>
+    internal int Starts;
+
+    protected Tween(object target, float seconds) => Reset(target, seconds);
+
+    /// <summary>For a tween the system keeps for reuse: <see cref="Reset"/> starts it.</summary>
+    private protected Tween() { }
+
+    /// <summary>Everything as a new tween on <paramref name="target"/> has it.</summary>
+    private protected void Reset(object target, float seconds)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (float.IsNaN(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a tween needs a duration");
         Target = target;
         (_ownerObject, _ownerComponent) = OwnerOf(target);
         Duration = MathF.Max(0f, seconds);
+        _state = State.Playing;
+        _ease = Ease.OutQuad;
+        _curve = null;
+        _onComplete = null;
+        _delayLeft = 0f;
+        _elapsed = 0f;
+        _begun = false;
+        Scheduled = false;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = default;
+        IsRealTime = false;
+        CompletedLoops = 0;
+        Starts++;
     }
 
+    /// <summary>Done and out of its system's list: what it holds on to is let go.</summary>
+    internal virtual void Retire() => _onComplete = null;
+
     /// <summary>What the tween animates: a transform, a component or a scene object.</summary>
-    public object Target { get; }
+    public object Target { get; private set; } = null!;
 
     /// <summary>Seconds of one loop.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 

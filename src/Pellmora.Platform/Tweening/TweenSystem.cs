@@ -5,11 +5,41 @@ namespace Pellmora.Platform.Tweening;
 
 /// <summary>
 /// Advances every tween of a runtime once per frame, after the timed sequences. Tweens made
-/// while tweens advance (in completion callbacks) first move on the next frame.
+/// while tweens advance (in completion callbacks) first move on the next frame. The builders'
+/// tweens come back here once done, for the next start: starting one in play makes nothing.
 /// </summary>
 public sealed class TweenSystem : RuntimeSystem
 {
     private readonly List<Tween> _tweens = new();
+    private readonly Dictionary<Type, Stack<Tween>> _spare = new();
+
+    /// <summary>Tweens of each builder kind made with the system, so a level's first punch or fade makes nothing either.</summary>
+    private const int MadeAhead = 8;
+
+    protected override void OnAttached()
+    {
+        MakeAhead<VectorTween>();
+        MakeAhead<RotationTween>();
+        MakeAhead<PunchScaleTween>();
+        MakeAhead<JumpTween>();
+        MakeAhead<GraphicColorTween>();
+        MakeAhead<ValueTween<float>>();
+        MakeAhead<ValueTween<Rendering.Color>>();
+    }
+
+    private void MakeAhead<T>() where T : Tween, new()
+    {
+        var spare = new Stack<Tween>(MadeAhead * 4);
+        for (int i = 0; i < MadeAhead; i++) spare.Push(new T { Pooled = true });
+        _spare[typeof(T)] = spare;
+    }
+
+    /// <summary>A done tween of type <typeparamref name="T"/> to start again, or a new one.</summary>
+    internal T Rent<T>() where T : Tween, new()
+    {
+        if (_spare.TryGetValue(typeof(T), out var spare) && spare.Count > 0) return (T)spare.Pop();
+        return new T { Pooled = true };
+    }
 
     /// <summary>Tweens still playing or waiting for their delay.</summary>
     public int ActiveCount
@@ -89,10 +119,21 @@ public sealed class TweenSystem : RuntimeSystem
         for (int read = 0; read < _tweens.Count; read++)
         {
             var tw = _tweens[read];
-            if (!tw.IsActive) continue;
+            if (!tw.IsActive)
+            {
+                if (tw.Pooled) Spare(tw);
+                continue;
+            }
             _tweens[write++] = tw;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);
+    }
+
+    private void Spare(Tween tw)
+    {
+        tw.Retire();
+        if (!_spare.TryGetValue(tw.GetType(), out var spare)) _spare[tw.GetType()] = spare = new Stack<Tween>();
+        spare.Push(tw);
     }
 
     private static bool Belongs(Tween tw, object target, SceneObject? obj)

@@ -6,21 +6,22 @@ namespace Pellmora.Platform.Tweening;
 /// <summary>Moves or scales a transform, on all axes or on one (leaving the others to whoever else moves them).</summary>
 internal sealed class VectorTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformChannel _channel;
-    private readonly int _axis;
-    private readonly Vector3 _to;
+    private Transform _transform = null!;
+    private TransformChannel _channel;
+    private int _axis;
+    private Vector3 _to;
     private Vector3 _from;
     private Vector3 _change;
 
     /// <param name="axis">0, 1 or 2 for x, y or z alone; -1 for all three.</param>
-    public VectorTween(Transform transform, TransformChannel channel, int axis, Vector3 to, float seconds)
-        : base(transform, seconds)
+    public VectorTween Set(Transform transform, TransformChannel channel, int axis, Vector3 to, float seconds)
     {
+        Reset(transform, seconds);
         _transform = transform;
         _channel = channel;
         _axis = axis;
         _to = to;
+        return this;
     }
 
     protected override void Begin()

@@ -37,7 +37,8 @@ public sealed class WallHitTests
         bool metFace = false;
         Assert.True(play.RunUntil(() =>
         {
-            if (!ball.IsAlive) return true;
+            // Gone from play: destroyed, or put back for the next roll.
+            if (!ball.IsAlive || !ball.ActiveSelf) return true;
             float front = look.Position.Z + 0.5f * look.WorldScale.Z;
             if (wall.mesh!.Enabled) deepest = MathF.Max(deepest, front - face);
             else if (!metFace)

@@ -45,7 +45,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
 
     private bool move;
     private int hepticcount;
-    private Tween? _gatePunch;
+    private TweenRef _gatePunch;
     public SceneObject? point;
     public List<SceneObject> gameObjects = new();
 
@@ -149,7 +149,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         // The new colour lands with a squash of the bottle.
         if (Transform.ChildCount > 0)
         {
-            _gatePunch?.Kill(true);
+            _gatePunch.Kill(true);
             _gatePunch = Transform.GetChild(0).TweenPunchScale(new Vector3(0.22f, -0.12f, 0.22f), 0.35f, 6);
         }
         gate.SetActive(false);

@@ -21,6 +21,16 @@ public sealed class StreamHitHandler : ParticleHitPainter
     // A splash on every hit: finished ones are woken again rather than cloned anew.
     private EffectPool? _splashes;
 
+    /// <summary>Splashes made with the level: about as many as a steady pour keeps showing at once.</summary>
+    public const int SplashesAhead = 24;
+
+    protected override void OnCreate()
+    {
+        if (Particalobj == null) return;
+        _splashes = new EffectPool(Particalobj);
+        _splashes.MakeAhead(Scene, SplashesAhead);
+    }
+
     protected override void BeforeHits(SceneObject other, List<ParticleCollisionEvent> events)
     {
         if (!other.CompareTag("candy")) return;

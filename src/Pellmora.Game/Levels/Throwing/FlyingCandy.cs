@@ -16,6 +16,16 @@ public sealed class FlyingCandy : Behaviour
     private Image? _icon;
     private RectTransform? _rect;
 
+    /// <summary>The manager whose HUD slot the candy is flying to.</summary>
+    internal ScoopManager? Scoop;
+
+    /// <summary>The end of the flight, made as the level is cloned: a candy flies once, in play.</summary>
+    internal Action? Land;
+
+    protected override void OnCloned(Component source, CloneMap map) => Land = Landed;
+
+    private void Landed() => Scoop?.CandyArrived(Object);
+
     protected override void OnCreate()
     {
         _mesh = GetComponent<MeshRenderer>() ?? throw Missing(nameof(MeshRenderer));

@@ -18,7 +18,7 @@ namespace Pellmora.Game.Levels.Throwing;
 /// Drives a Throwing level: the scraper slides along z, holding rolls a snowball in front of
 /// it, letting go launches it; the finish zone leads to one bonus snowball that is thrown to win.
 /// </summary>
-public class ScoopManager : GenericS<ScoopManager>
+public partial class ScoopManager : GenericS<ScoopManager>
 {
     public RigidBody? scraperrg;
     public Transform? MainScraper;
@@ -61,7 +61,7 @@ public class ScoopManager : GenericS<ScoopManager>
     public static readonly Vector3 FinishCameraEuler = new(24.279f, -25.191f, 0f);
 
     /// <summary>The snowball being rolled or last launched, while it lives.</summary>
-    public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true } s ? s : null;
+    public SceneObject? CurrentSnowball => spiralGenerator is { IsAlive: true, ActiveSelf: true } s ? s : null;
 
     /// <summary>The colour a HUD slot flashes as its candy lands.</summary>
     public static readonly Color SlotFlash = new(1f, 0.9f, 0.45f);
@@ -72,6 +72,7 @@ public class ScoopManager : GenericS<ScoopManager>
     protected override void OnCreate()
     {
         camera = Scene.FindWithTag("MainCamera");
+        MakeAhead();
     }
 
     protected override void OnEnabled() => Events.OnGameStart += StartGame;
@@ -224,8 +225,14 @@ public class ScoopManager : GenericS<ScoopManager>
         obj.Transform.TweenScale(new Vector3(0.5f), 0.5f);
         if (count >= hud.Endpoint.Length)
             throw new InvalidOperationException($"'{Name}' collected candy {count + 1} but the HUD has only {hud.Endpoint.Length} Endpoint entries.");
-        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(() => CandyArrived(obj));
+        var flight = obj.GetComponent<FlyingCandy>();
+        if (flight != null) flight.Scoop = this;
+        // A level's candy has its landing made with the level; anything else gets one now.
+        obj.Transform.TweenLocalMove(hud.Endpoint[count].LocalPosition, 0.5f).OnComplete(flight?.Land ?? LandingOf(obj));
     }
+
+    // Apart, so the capture of the candy is made only for a candy without its own landing.
+    private Action LandingOf(SceneObject obj) => () => CandyArrived(obj);
 
     /// <summary>Where <paramref name="obj"/> shows on the screen, in the local units of the UI <paramref name="layer"/>; null when no camera sees it.</summary>
     private Vector2? WhereSeenOn(SceneObject obj, SceneObject layer)
@@ -240,7 +247,7 @@ public class ScoopManager : GenericS<ScoopManager>
         return canvas.WindowToCanvas(new Vector2(screen.X, screen.Y)) - centre;
     }
 
-    private void CandyArrived(SceneObject obj)
+    internal void CandyArrived(SceneObject obj)
     {
         if (obj.IsAlive) obj.Scene?.Destroy(obj);
         var hud = GenericS<GamePlayScreen>.Instance;
@@ -253,7 +260,7 @@ public class ScoopManager : GenericS<ScoopManager>
         {
             var rest = face.Color;
             face.Color = SlotFlash;
-            ValueTweens.Color(Runtime, face, () => face.Color, c => face.Color = c, rest, 0.45f);
+            face.TweenColor(rest, 0.45f);
         }
         count++;
     }
@@ -321,45 +328,6 @@ public class ScoopManager : GenericS<ScoopManager>
     }
 
     // ---- shared steps of the per-frame control ----
-
-    private SceneObject SpawnSnowball()
-    {
-        var template = Need(spiralGeneratorTemplate, nameof(spiralGeneratorTemplate));
-        var ball = Scene.Instantiate(template, Scraper.Position, Quaternion.Identity, Transform);
-        spiralGenerator = ball;
-        spiralBody = Need(ball.GetComponent<RigidBody>(), "spiralGeneratorTemplate's RigidBody");
-        return ball;
-    }
-
-    private SceneObject SpawnTrail()
-    {
-        var template = Need(Trail, nameof(Trail));
-        var drawn = Scene.Instantiate(template);
-        drawn.Transform.SetParent(Body.Transform, true);
-        drawn.Transform.LocalPosition = template.Transform.LocalPosition;
-        drawn.SetActive(true);
-        C_Trail = drawn;
-        trail.Add(drawn);
-        return drawn;
-    }
-
-    /// <summary>The trail stays on the snow where it was drawn.</summary>
-    private void LeaveTrail()
-    {
-        if (C_Trail is { IsAlive: true }) C_Trail.Transform.SetParent(Transform, true);
-    }
-
-    private void Launch()
-    {
-        spiralBody!.Velocity = spiralVelocity;
-        StartSequence(DestroyLater(spiralGenerator!, time));
-    }
-
-    private static IEnumerator<Wait> DestroyLater(SceneObject obj, float seconds)
-    {
-        yield return Wait.GameSeconds(seconds);
-        if (obj.IsAlive) obj.Scene?.Destroy(obj);
-    }
 
     private void Grow()
     {

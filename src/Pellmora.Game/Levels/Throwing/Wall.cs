@@ -32,7 +32,7 @@ public class Wall : Behaviour
     /// <summary>Breaking needs a launched snowball strictly wider than this.</summary>
     public const float BreakScale = 2f;
 
-    private Tween? _lift;
+    private TweenRef _lift;
 
     protected override void OnTriggerBegin(Collider other)
     {
@@ -108,7 +108,7 @@ public class Wall : Behaviour
         {
             Need(Collect, nameof(Collect)).SetActive(true);
             // The flight owns the candy's position from here.
-            _lift?.Kill(complete: true);
+            _lift.Kill(complete: true);
             scoop.Active(Need(Candy, nameof(Candy)));
             GenericS<AudioManager>.Instance.PlaceAt(Transform.Position);
             GenericS<AudioManager>.Instance.candyCollectSound();

@@ -1,0 +1,82 @@
+using System.Text;
+using Pellmora.Content;
+using Pellmora.Game.Core;
+using Pellmora.Game.Tests.Fakes;
+using Pellmora.Platform.Audio;
+using Pellmora.Platform.Services;
+using Pellmora.Tests;
+using Xunit;
+
+namespace Pellmora.Game.Tests.Levels;
+
+/// <summary>Counted allocations run alone: a test beside them retires part of this thread's buffer now and then.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCountCollection
+{
+    public const string Name = "Allocation counts";
+}
+
+/// <summary>
+/// The catalogue's levels played by the built-in player through the real loop: once a level has
+/// warmed up (its pools filled, its first throw, pour or cut made), its play allocates nothing in
+/// Throwing and ColorRun, and little enough in Shreding that ten minutes bring no collection.
+/// </summary>
+[Collection(AllocationCountCollection.Name)]
+public sealed class SteadyPlayAllocationTests
+{
+    /// <summary>Bytes a Shreding frame may allocate on average: the path pieces it streams in.</summary>
+    public const int ShredingBytesPerFrame = 256;
+
+    /// <summary>Level (as its caption numbers it), frames played before counting, frames counted, bytes allowed.</summary>
+    public static TheoryData<int, int, int, long> Levels()
+    {
+        var cases = new TheoryData<int, int, int, long>();
+        for (int level = 1; level <= 5; level++) cases.Add(level, 900, 600, 0);
+        foreach (int level in new[] { 6, 7, 9, 10, 11 }) cases.Add(level, 300, 1200, ShredingBytesPerFrame * 1200L);
+        for (int level = 12; level <= 16; level++) cases.Add(level, 300, 450, 0);
+        return cases;
+    }
+
+    // Counted in Release only: unoptimised code allocates a little where optimised code does not
+    // (72 bytes as a wall's candy is collected), so a Debug count would fail on the build, not the game.
+#if DEBUG
+    [Theory(Skip = "allocation counts hold for optimised code; run in Release")]
+#else
+    [Theory]
+#endif
+    [MemberData(nameof(Levels))]
+    public void Warm_play_allocates_no_more_than_its_kind_may(int level, int warmFrames, int countedFrames, long allowed)
+    {
+        // The game's own stand-ins for the device, keeping no list of what they were asked.
+        using var world = GameTestWorld.Boot(beforeBoot: rt =>
+        {
+            rt.Services.Set<IHaptics>(new CountingHaptics());
+            rt.Services.Set<IAudioOutput>(new HeadlessAudioOutput(keepPlayed: false));
+        }, autoplay: true);
+        GameBootstrap.SetStartLevel(world.Runtime, level - 1);
+        var manager = world.Runtime.Scene.FindComponent<GameManager>()!;
+        Assert.True(world.Runner.RunUntil(() => manager.Currentlvl is { IsAlive: true }, 600), $"level {level} was never set up");
+        var played = manager.Currentlvl!;
+        long ended = 0;
+        Events.OnGameFinish += () => ended = ended == 0 ? world.Runtime.Time.FrameCount : ended;
+        Events.OnGameOver += () => ended = ended == 0 ? world.Runtime.Time.FrameCount : ended;
+        world.Runner.Run(warmFrames);
+
+        var allocated = new AllocationCounter();
+        var frames = new StringBuilder();
+        for (int f = 0; f < countedFrames; f++)
+        {
+            long before = allocated.Bytes;
+            allocated.Start();
+            world.Runner.Step();
+            allocated.Stop();
+            if (allocated.Bytes > before && frames.Length < 400)
+                frames.Append(' ').Append(world.Runtime.Time.FrameCount).Append(':').Append(allocated.Bytes - before);
+        }
+
+        Assert.True(ended == 0, $"level {level} ended at frame {ended}, inside the counted play: the count would be of its end");
+        Assert.Same(played, manager.Currentlvl);
+        Assert.True(allocated.Counted >= countedFrames * 9 / 10, allocated.ToString());
+        Assert.True(allocated.Bytes <= allowed, $"level {level}: {allocated}, {allowed} allowed; frames that allocated:{frames}");
+    }
+}
