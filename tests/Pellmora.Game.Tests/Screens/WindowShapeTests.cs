@@ -5,6 +5,7 @@ using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Game.UI;
+using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
@@ -53,6 +54,55 @@ public sealed class WindowShapeTests
         Show(world, Landscape);
         foreach (var (what, at) in seen)
             Assert.True(InView(camera, at, 0f), $"{LevelCatalogue.Entries[index].Name}: {what} at {at} is in the portrait view, out of the landscape one at {camera.WorldToScreenPoint(at)}");
+    }
+
+    /// <summary>
+    /// The combo badge, up through every hold, covers nothing the player steers by: no wall from
+    /// end to end, no candy, not the piece, from the start to well into the level.
+    /// </summary>
+    [Theory]
+    [InlineData(lvl_type.Throwing, 540, 960)]
+    [InlineData(lvl_type.Throwing, 1920, 1080)]
+    [InlineData(lvl_type.ColorRun, 540, 960)]
+    [InlineData(lvl_type.ColorRun, 1920, 1080)]
+    public void The_combo_badge_covers_nothing_of_the_way_ahead(lvl_type kind, int width, int height)
+    {
+        int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == kind);
+        using var world = Boot(index);
+        world.Runtime.ScreenSize = new Vector2(width, height);
+        int starts = 0;
+        Events.OnGameStart += () => starts++;
+        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        var camera = Camera.Main(world.Runtime.Scene)!;
+        var badge = GenericS<GamePlayScreen>.Instance.combo!.GetComponent<RectTransform>()!;
+        int looked = 0;
+        for (int moment = 0; moment < 8; moment++, world.Runner.Run(60))
+        {
+            var r = badge.WindowRect;
+            foreach (var (what, at) in WayAheadWithWallEnds(world))
+            {
+                var p = camera.WorldToScreenPoint(at);
+                if (p.Z <= 0) continue;
+                looked++;
+                Assert.False(p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height,
+                    $"{kind} at {width}x{height}, frame {world.Runtime.Time.FrameCount}: the combo badge at {r} covers {what} at {p}");
+            }
+        }
+        Assert.True(looked > 20, $"only {looked} points of the way ahead were in front of the camera");
+    }
+
+    private static IEnumerable<(string What, Vector3 At)> WayAheadWithWallEnds(GameTestWorld world)
+    {
+        foreach (var point in WayAhead(world)) yield return point;
+        var walls = new List<Wall>();
+        world.Runtime.Scene.FindComponents(walls);
+        foreach (var wall in walls)
+        {
+            if (!wall.Object.ActiveInHierarchy || wall.GetComponent<BoxCollider>() is not { } box) continue;
+            foreach (float side in new[] { -0.5f, 0.5f })
+                foreach (float up in new[] { -0.5f, 0.5f })
+                    yield return ("the end of wall " + wall.Object.Name, wall.Transform.TransformPoint(box.Center + new Vector3(side * box.Size.X, up * box.Size.Y, 0)));
+        }
     }
 
     [Theory]
