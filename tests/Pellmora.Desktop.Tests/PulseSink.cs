@@ -83,6 +83,16 @@ internal sealed class PulseSink : IDisposable
             }
         }) { IsBackground = true, Name = "parec reader" };
         _reader.Start();
+        // An idle null sink sleeps for up to two seconds and asks a new stream for nothing until
+        // it wakes; the recording's first piece says it is awake, so the game's first cue is
+        // timed against a running server, not the server's nap.
+        var waited = Stopwatch.StartNew();
+        while (FirstArrivalMicros == long.MaxValue)
+        {
+            if (_recorder.HasExited) throw new InvalidOperationException($"parec exited with {_recorder.ExitCode} before recording anything");
+            if (waited.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the sound server's sink sent nothing to record in 10 s");
+            Thread.Sleep(5);
+        }
     }
 
     /// <summary>When the first piece of the recording arrived.</summary>

@@ -39,7 +39,6 @@ public class SoundTests
     };
 
     public const float HeardWithinSeconds = 0.05f;
-    private const long SettlingMicros = 2_500_000;
     // Consecutive samples further apart than this are a click: the game's clips and music stay
     // well below it; cutting any of them mid-swing goes above it.
     public const float StepBound = 0.3f;
@@ -189,7 +188,7 @@ public class SoundTests
         {
             var delays = new List<double>();
             float loudest = 0;
-            int hidden = 0, unheard = 0, cut = 0, settling = 0;
+            int hidden = 0, unheard = 0, cut = 0;
             foreach (var cue in group)
             {
                 // A loop the game starts and stops again within a few frames (a tap) is over before it can be heard.
@@ -204,22 +203,15 @@ public class SoundTests
                     else unheard++;
                     continue;
                 }
-                // In its first seconds the server is still settling the stream's latency: a cue
-                // there must be heard, but its delay says more about the server than the game.
                 loudest = Math.Max(loudest, Peak(run.Samples, onset, onset + Ms(150)));
-                if (cue.Micros - run.Sink.FirstArrivalMicros < SettlingMicros) { settling++; continue; }
                 delays.Add((run.Sink.PlayedBy(onset) - cue.Micros) / 1000.0);
             }
             string cueName = CueOfClip[group.Key];
             delays.Sort();
             string spread = delays.Count == 0 ? "-" : $"{delays[0]:F0}/{delays[delays.Count / 2]:F0}/{delays[^1]:F0}";
-            _out.WriteLine($"| {kind} | {cueName} | {group.Key} | {20 * MathF.Log10(Math.Max(loudest, 1e-6f)):F1} | {spread} | {group.Count()} calls, {hidden} hidden, {cut} cut at once, {settling} while settling, {unheard} unheard |");
+            _out.WriteLine($"| {kind} | {cueName} | {group.Key} | {20 * MathF.Log10(Math.Max(loudest, 1e-6f)):F1} | {spread} | {group.Count()} calls, {hidden} hidden, {cut} cut at once, {unheard} unheard |");
             if (unheard > 0) faults.Add($"{cueName} ({group.Key}) called {group.Count()} times, {unheard} not heard in the 250 ms after");
-            if (delays.Count == 0)
-            {
-                if (settling > 0) table.Add(new Heard(cueName, group.Key, 20 * MathF.Log10(loudest), double.NaN));
-                continue;
-            }
+            if (delays.Count == 0) continue;
             table.Add(new Heard(cueName, group.Key, 20 * MathF.Log10(loudest), delays[delays.Count / 2]));
             // The delay is what the cue's own calls show; one call late on a machine this loaded is
             // the system's scheduling, so a single call may take up to twice the bound.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Content.Levels;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.MeshKits;
 using Pellmora.Platform.Painting;
@@ -56,9 +57,7 @@ public sealed class FirstUseWarmUp : Behaviour
         var floor = _scratch.Scene.CreateObject("Floor");
         floor.Transform.LocalScale = new Vector3(10, 1, 10);
         floor.AddComponent<BoxCollider>().Size = new Vector3(1, 0.1f, 1);
-        var r = floor.AddComponent<MeshRenderer>();
-        r.Mesh = MeshPrimitives.Plane(1, 1, 1);
-        r.Material = new Material("Floor", Color.White);
+        var r = BuildKit.Renderer(floor, MeshPrimitives.Plane(1, 1, 1), new Material("Floor", Color.White));
         floor.AddComponent<MeshCollider>().Mesh = r.Mesh;
         floor.AddComponent<PaintableSurface>().TextureSize = 16;
         return _scratch;
@@ -111,17 +110,13 @@ public sealed class FirstUseWarmUp : Behaviour
         var rt = Scratch();
         var block = rt.Scene.CreateObject("Block");
         block.Transform.Position = new Vector3(0, 0.5f, 0);
-        var r = block.AddComponent<MeshRenderer>();
-        r.Mesh = MeshPrimitives.Box(1f);
-        r.Material = new Material("Block", Color.White);
+        BuildKit.Renderer(block, MeshPrimitives.Box(1f), new Material("Block", Color.White));
         block.AddComponent<BoxCollider>();
         var pieces = ObjectSlicer.Cut(block, block.Transform.Position, Vector3.UnitX, null);
 
         var sweet = rt.Scene.CreateObject("Sweet");
         sweet.Transform.Position = new Vector3(2, 0.5f, 0);
-        var sr = sweet.AddComponent<MeshRenderer>();
-        sr.Mesh = MeshPrimitives.Sphere(0.5f, 12);
-        sr.Material = new Material("Sweet", Color.White);
+        BuildKit.Renderer(sweet, MeshPrimitives.Sphere(0.5f, 12), new Material("Sweet", Color.White));
         var shatter = sweet.AddComponent<MeshShatter>();
         shatter.Split(new[] { new Plane(Vector3.UnitX, -2f), new Plane(Vector3.UnitZ, 0.1f) });
         for (int i = 0; i < 5; i++) rt.RunFrame(1f / 60f);

@@ -1,3 +1,5 @@
+using Pellmora.Content.Levels;
+using Pellmora.Content.Levels.Shredding;
 using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.UI;
@@ -84,5 +86,34 @@ public sealed class PressingTests
         Assert.True(world.Runner.RunUntil(() => starts > 0, 10), "the touch under the hint did not start the level");
         Assert.False(hud.Holdshred!.ActiveInHierarchy);
         Assert.True(world.Runner.RunUntil(() => runner.IceLeft < ice, 120), "the held finger after the first touch shaved nothing");
+    }
+
+    public static TheoryData<int> PlainAndFillGlassLevels => new()
+    {
+        ShreddingPlay.FirstLevel,
+        ShreddingPlay.Levels().First(i => LevelCatalogue.Entries[i].Shredding!.Container == Glass_Type.vegitable),
+    };
+
+    /// <summary>
+    /// The block is built as tall as the hand sinks while the runner shaves it: a block sized
+    /// from other figures than the runner's leaves the hand floating over the ice or sunk in it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlainAndFillGlassLevels))]
+    public void The_hand_stays_on_top_of_the_ice_while_it_is_shaved(int level)
+    {
+        using var play = new ShreddingPlay(level);
+        play.OnlyHazard(null);
+        var runner = play.Runner;
+        var data = play.Data;
+        float height = ShreddingLevelBuilder.IceHeight(data);
+        float Top() => runner.Ice!.Transform.LocalPosition.Y + height * runner.IceLeft;
+        var hand = runner.hand!.Transform;
+        Assert.Equal(Top(), hand.LocalPosition.Y, 4);
+
+        play.Hold();
+        float halfway = (data.Ice + IceRunner.UsedUp) * 0.5f;
+        Assert.True(play.RunUntil(() => runner.IceLeft <= halfway, 60 * 60), "the ice was never half shaved");
+        Assert.Equal(Top(), hand.LocalPosition.Y, 3);
     }
 }

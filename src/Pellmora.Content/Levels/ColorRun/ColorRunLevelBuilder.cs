@@ -9,6 +9,7 @@ using Pellmora.Platform.Painting;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
+using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.ColorRun;
 
@@ -97,12 +98,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
     {
         var runnerObj = new SceneObject("Runner", root) { Tag = "Player" };
         runnerObj.Transform.LocalPosition = Start;
-        var body = runnerObj.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var box = runnerObj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(1.2f, 2.5f, 1.2f);
+        Kinematic(runnerObj);
+        Box(runnerObj, Vector3.Zero, new Vector3(1.2f, 2.5f, 1.2f), trigger: true);
         var runner = runnerObj.AddComponent<BottleRunner>();
 
         // First child: what the finish hides to make room for the big candy.
@@ -167,9 +164,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
             var t = new SceneObject($"Floor {n + 1}", track);
             t.Transform.LocalPosition = new Vector3(0, FloorY, z + TileLength * 0.5f);
             Renderer(t, tile, new Material(entry.Name + " floor", n % 2 == 0 ? entry.FloorColor : entry.FloorColor * new Color(0.97f, 0.97f, 0.99f)));
-            var slab = t.AddComponent<BoxCollider>();
-            slab.Center = new Vector3(0, -0.25f, 0);
-            slab.Size = new Vector3(TrackWidth, 0.5f, TileLength);
+            Box(t, new Vector3(0, -0.25f, 0), new Vector3(TrackWidth, 0.5f, TileLength), trigger: false);
             t.AddComponent<PaintableSurface>().TextureSize = PaintTexels;
         }
 
@@ -268,10 +263,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
     {
         var gate = new SceneObject("Gate", track) { Tag = "c_switch" };
         gate.Transform.LocalPosition = new Vector3(x, FloorY, TrackZ(distance));
-        var box = gate.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0, 2.5f, 0);
-        box.Size = new Vector3(width - 0.1f, 5f, 0.6f);
+        Box(gate, new Vector3(0, 2.5f, 0), new Vector3(width - 0.1f, 5f, 0.6f), trigger: true);
         gate.AddComponent<colorchnageRunner>().Mycolor = colour;
 
         var pane = new SceneObject("Pane", gate);
@@ -289,10 +281,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
     {
         var finish = new SceneObject("Finish", track) { Tag = "Finish" };
         finish.Transform.LocalPosition = new Vector3(0, FloorY, TrackZ(distance));
-        var box = finish.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0, 3f, 0);
-        box.Size = new Vector3(TrackWidth + 4f, 6f, 1f);
+        Box(finish, new Vector3(0, 3f, 0), new Vector3(TrackWidth + 4f, 6f, 1f), trigger: true);
 
         // A chequered band across the floor, under an arch of posts.
         var band = new MeshCombiner();
@@ -358,13 +347,5 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         var middle = new SceneObject("Landing Middle", marker);
         middle.Transform.LocalPosition = new Vector3(0, 0.02f, 0);
         return Renderer(middle, MeshPrimitives.Plane(0.9f, 0.9f, 1), new Material("Landing colour", colour.WithAlpha(0.9f)) { Mode = ShadingMode.Transparent, Texture = disc });
-    }
-
-    private static MeshRenderer Renderer(SceneObject obj, Mesh mesh, params Material[] materials)
-    {
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Materials = materials;
-        return r;
     }
 }

@@ -7,6 +7,7 @@ using Pellmora.Platform.MeshKits;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
+using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Stations;
 
@@ -154,9 +155,7 @@ public static class StationBuilder
         for (int i = 0; i < v.Length; i++) v[i] = Vector3.Transform(v[i], undo);
         for (int i = 0; i < n.Length; i++) n[i] = Vector3.Transform(n[i], undo);
         mesh.MarkChanged();
-        var r = stick.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = Candy;
+        Renderer(stick, mesh, Candy);
         stick.AddComponent<MeshCollider>().Mesh = mesh;
         stick.AddComponent<MeshShatter>().CapMaterial = CandyCore;
         stick.AddComponent<MoveStick>().Enabled = false;
@@ -189,12 +188,8 @@ public static class StationBuilder
         Part(root, "Plinth", new Vector3(0.6f, PlinthHeight * 0.5f, 0), MeshPrimitives.Box(new Vector3(1.2f, PlinthHeight, 1.6f)), Wood);
         var block = new SceneObject("Ice Block", root);
         block.Transform.LocalPosition = new Vector3(0, PlinthHeight, 0);
-        var r = block.AddComponent<MeshRenderer>();
-        r.Mesh = new Art.MeshCombiner().Add(MeshPrimitives.Box(), new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), Color.White).Build("Ice block");
-        r.Material = Ice;
-        var collider = block.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0, 0.6f, 0);
-        collider.Size = new Vector3(1.3f, 1.2f, 1.3f);
+        Renderer(block, new Art.MeshCombiner().Add(MeshPrimitives.Box(), new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), Color.White).Build("Ice block"), Ice);
+        Box(block, new Vector3(0, 0.6f, 0), new Vector3(1.3f, 1.2f, 1.3f), trigger: false);
 
         var ray = new SceneObject("Ray Point", root);
         ray.Transform.LocalPosition = new Vector3(0, PlinthHeight + 0.6f, -2f);
@@ -251,9 +246,7 @@ public static class StationBuilder
         var jelly = new SceneObject("Jelly", root) { Tag = Game.Mechanics.SphereBehaviour.DeformableTag };
         jelly.Transform.LocalPosition = new Vector3(faceX, 0, 0);
         var face = JellyFace(columns, rows);
-        var look = jelly.AddComponent<MeshRenderer>();
-        look.Mesh = face;
-        look.Material = JellyLook;
+        Renderer(jelly, face, JellyLook);
         jelly.AddComponent<MeshCollider>().Mesh = face;
         var deformer = jelly.AddComponent<MeshDeformer>();
         deformer.recalculateNormals = true;
@@ -275,13 +268,9 @@ public static class StationBuilder
 
         var ball = new SceneObject("Ball", root);
         ball.Transform.LocalPosition = new Vector3(faceX + BallRadius + BallGap, 0.2f + JellyGrid * 2, 0);
-        var body = ball.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        Kinematic(ball);
         ball.AddComponent<SphereCollider>().Radius = BallRadius;
-        var r = ball.AddComponent<MeshRenderer>();
-        r.Mesh = MeshPrimitives.Sphere(BallRadius, 12);
-        r.Material = Steel;
+        Renderer(ball, MeshPrimitives.Sphere(BallRadius, 12), Steel);
         // The rod the press holds the ball by.
         Part(ball, "Rod", new Vector3(0.6f, 0, 0), MeshPrimitives.Box(new Vector3(1f, 0.06f, 0.06f)), Steel);
         ball.AddComponent<SphereBehaviour>();
@@ -337,9 +326,7 @@ public static class StationBuilder
     {
         var part = new SceneObject(name, parent);
         part.Transform.LocalPosition = at;
-        var r = part.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
+        Renderer(part, mesh, material);
         return part;
     }
 

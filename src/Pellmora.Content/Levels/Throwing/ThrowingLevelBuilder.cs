@@ -9,6 +9,7 @@ using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 using Pellmora.Platform.Maths;
+using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Throwing;
 
@@ -242,12 +243,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     {
         var scraper = new SceneObject("Scraper", root) { Tag = "Player" };
         scraper.Transform.LocalPosition = new Vector3(0, 0, startZ);
-        var body = scraper.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        var box = scraper.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.7f, 0);
-        box.Size = new Vector3(2.6f, 1.4f, 1f);
+        var body = Kinematic(scraper);
+        Box(scraper, new Vector3(0, 0.7f, 0), new Vector3(2.6f, 1.4f, 1f), trigger: false);
         scraper.AddComponent<Screper>();
 
         var main = new SceneObject("MainScraper", scraper);
@@ -276,10 +273,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     {
         var wall = new SceneObject($"Wall {index + 1}", root);
         wall.Transform.LocalPosition = new Vector3(0, 0, WallZ(data, index));
-        var trigger = wall.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0, WallHeight * 0.5f, 0);
-        trigger.Size = new Vector3(TrackWidth, WallHeight, WallDepth);
+        Box(wall, new Vector3(0, WallHeight * 0.5f, 0), new Vector3(TrackWidth, WallHeight, WallDepth), trigger: true);
         var w = wall.AddComponent<Wall>();
 
         var ice = new SceneObject("Ice", wall);
@@ -344,10 +338,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     {
         var zone = new SceneObject(name, root) { Tag = tag };
         zone.Transform.LocalPosition = new Vector3(0, 0, (fromZ + toZ) * 0.5f);
-        var box = zone.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Center = new Vector3(0, 1.5f, 0);
-        box.Size = new Vector3(TrackWidth, 3f, toZ - fromZ);
+        Box(zone, new Vector3(0, 1.5f, 0), new Vector3(TrackWidth, 3f, toZ - fromZ), trigger: true);
     }
 
     /// <summary>The rolled snowball: its root grows and carries the tag, its first child the look.</summary>
@@ -355,9 +346,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     {
         var ball = new SceneObject("Snowball") { Tag = "snow" };
         ball.Transform.LocalScale = new Vector3(SnowballStartScale);
-        var body = ball.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.UseGravity = false;
+        Kinematic(ball);
         // Centred half a unit up and ahead, so the ball sits on the snow in front of the scoop as it grows.
         var sphere = ball.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0, 0.5f, 0.5f);
@@ -393,13 +382,5 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         Renderer(broken, _art.BrokenScoop, _art.VertexColored);
         broken.SetActive(false);
         return broken;
-    }
-
-    private static MeshRenderer Renderer(SceneObject obj, Mesh mesh, Material material)
-    {
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return r;
     }
 }

@@ -73,6 +73,12 @@ public partial class IceRunner : GenericS<IceRunner>
     /// <summary>Below this much ice left the finish piece is placed.</summary>
     public const float UsedUp = 0.05f;
 
+    /// <summary>Ice shaved off a frame while pressed, in the block's local scale y.</summary>
+    public const float IceDownPerFrame = 0.0015f;
+
+    /// <summary>The speed is divided by this for the hand's sink a frame; the level's ice block is sized by it.</summary>
+    public const float ShredSpeed = 100f;
+
     /// <summary>Pressing steps made while the ice was in contact.</summary>
     public int HapticCount => hepticcount;
 
@@ -105,8 +111,8 @@ public partial class IceRunner : GenericS<IceRunner>
 
     protected override void OnFirstFrame()
     {
-        shredspeed = c_Type == Glass_Type.vegitable ? vegitabdown : 100;
-        icedown = 0.0015f;
+        shredspeed = c_Type == Glass_Type.vegitable ? vegitabdown : ShredSpeed;
+        icedown = IceDownPerFrame;
         var camera = Scene.FindWithTag("MainCamera")
             ?? throw new InvalidOperationException($"'{Object.Name}' IceRunner: the scene has no object tagged \"MainCamera\".");
         Camera_obj = camera.Transform.Parent?.Object
