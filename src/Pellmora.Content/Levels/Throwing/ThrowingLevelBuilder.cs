@@ -110,7 +110,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.isOver = true;
         scoop.spiralGeneratorTemplate = BuildSnowball();
         scoop.Trail = BuildTrail();
-        scoop.Breakobj = BuildBrokenScoop();
+        scoop.Breakobj = new BrokenScoop().Build(_art.VertexColored, _art.ConfettiMaterial, _art.SprayMaterial);
         // The bonus trail in a candy colour of this level, so no two wins leave the same strip on the snow.
         scoop.speciallevel = new[] { new Material(entry.Name + " bonus trail", Color.Lerp(CandyColor(data, data.Walls - 1), _art.SpecialTrail.Color, 0.35f)) };
         scoop.snowball = new[] { _art.BonusSnowball };
@@ -372,15 +372,5 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         ribbon.Material = _art.TrailMaterial;
         trail.SetActive(false);
         return trail;
-    }
-
-    private SceneObject BuildBrokenScoop()
-    {
-        var broken = new SceneObject("Broken Scoop");
-        // On the snow when the scoop breaks mid-roll (lowered); a burst in the air when it was raised.
-        broken.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
-        Renderer(broken, _art.BrokenScoop, _art.VertexColored);
-        broken.SetActive(false);
-        return broken;
     }
 }
