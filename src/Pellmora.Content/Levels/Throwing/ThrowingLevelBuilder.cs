@@ -211,11 +211,19 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         _banks ??= BuildBanks(from, _art.NearBank, "Banks");
         _midBanks ??= BuildBanks(from, _art.MidBank, "Mid banks");
         _farBanks ??= BuildBanks(from, _art.FarBank, "Far banks");
+        // The level's place: its snow's tint over the banks and its landmark, and its time of day.
+        var place = entry.Throwing!.Scenery;
+        var tinted = new Material(entry.Name + " banks", place.Snow);
         for (int i = 0; i < _banks.Length; i++)
         {
-            var stretch = Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], _art.VertexColored);
+            var stretch = Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], tinted);
             stretch.StandIns = new[] { new MeshStandIn(MidBankFrom, _midBanks[i]), new MeshStandIn(FarBankFrom, _farBanks[i]) };
         }
+
+        ThrowingLandmarks.Build(root, _art, place.Landmark, entry.Throwing.WallTint, tinted);
+        var light = root.AddComponent<LookOverride>();
+        light.LightColor = place.Sun;
+        light.Ambient = place.Ambient;
 
         var goal = new SceneObject("Goal Arch", root);
         goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Pellmora.Content.Art;
+using Pellmora.Platform.Maths;
+using Pellmora.Platform.Rendering;
+using Pellmora.Platform.Scene;
+using static Pellmora.Content.Levels.BuildKit;
+
+namespace Pellmora.Content.Levels.Throwing;
+
+/// <summary>
+/// A level's landmark along both sides of the track, beyond the banks, baked a stretch to a
+/// mesh so the stretches out of view are not drawn. Made of the kind's own art; no colliders.
+/// </summary>
+internal static class ThrowingLandmarks
+{
+    /// <summary>No landmark stands nearer the track's middle than this: the banks end well inside it.</summary>
+    public const float ClearOfTrack = 11f;
+
+    // From a little ahead of the start camera: one beside it would fill a wide window's corner.
+    private static readonly float From = ThrowingLevelBuilder.StartCameraPosition.Z + 14f;
+    private const float Stretch = 60f;
+
+    public static SceneObject Build(SceneObject root, ThrowingArt art, ThrowingLandmark landmark, Color wallTint, Material material)
+    {
+        var holder = new SceneObject("Landmarks", root);
+        var chunk = new MeshCombiner();
+        float chunkStart = From;
+        const float To = ThrowingLevelBuilder.TrackEndZ + 30f;
+        int made = 0, n = 0;
+        float step = Step(landmark);
+        for (float z = From; z < To; z += step, n++)
+        {
+            if (z >= chunkStart + Stretch)
+            {
+                Renderer(new SceneObject("Landmarks " + (made++).ToString(CultureInfo.InvariantCulture), holder), chunk.Build(landmark + " landmarks"), material);
+                chunk = new MeshCombiner();
+                chunkStart = z;
+            }
+            // Alternate sides, each a little further out or in by a fixed pattern.
+            float side = n % 2 == 0 ? -1f : 1f;
+            float x = side * (ClearOfTrack + 1.5f + (n * 5 % 4) * 1.2f);
+            Place(chunk, art, landmark, new Vector3(x, 0, z), side, n, wallTint);
+        }
+        Renderer(new SceneObject("Landmarks " + made.ToString(CultureInfo.InvariantCulture), holder), chunk.Build(landmark + " landmarks"), material);
+        return holder;
+    }
+
+    private static float Step(ThrowingLandmark landmark) => landmark switch
+    {
+        ThrowingLandmark.Snowmen => 17f,
+        ThrowingLandmark.FrostHills => 26f,
+        ThrowingLandmark.CaneGrove => 9f,
+        ThrowingLandmark.IceTowers => 23f,
+        _ => 14f,
+    };
+
+    private static void Place(MeshCombiner c, ThrowingArt art, ThrowingLandmark landmark, Vector3 at, float side, int n, Color wallTint)
+    {
+        var ball = art.SnowballMesh;
+        switch (landmark)
+        {
+            case ThrowingLandmark.Snowmen:
+            {
+                // Three balls of snow, a carrot nose turned toward the track, coal eyes.
+                c.Add(ball, at + new Vector3(0, 1.1f, 0), new Vector3(2.2f), ThrowingArt.Snow);
+                c.Add(ball, at + new Vector3(0, 2.6f, 0), new Vector3(1.6f), ThrowingArt.Snow);
+                c.Add(ball, at + new Vector3(0, 3.7f, 0), new Vector3(1.1f), ThrowingArt.Snow);
+                var toTrack = Euler.ToQuaternion(0, side < 0 ? 90f : -90f, 0) * Euler.ToQuaternion(90f, 0, 0);
+                c.Add(MeshPrimitives.Cone(0.12f, 0.6f, 8), at + new Vector3(-side * 0.75f, 3.7f, -0.1f), toTrack, Vector3.One, new Color(1f, 0.6f, 0.25f));
+                for (int e = -1; e <= 1; e += 2)
+                    c.Add(ball, at + new Vector3(-side * 0.48f, 3.95f, e * 0.2f), new Vector3(0.12f), new Color(0.25f, 0.25f, 0.32f));
+                c.Add(MeshPrimitives.Cylinder(0.62f, 0.22f, 12), at + new Vector3(0, 3.2f, 0), Vector3.One, n % 4 < 2 ? ThrowingArt.CaneRed : ThrowingArt.Mint);
+                break;
+            }
+            case ThrowingLandmark.FrostHills:
+            {
+                // Wide frosty hills further out, a pine or two on their slopes.
+                var hill = art.NearBank.Mound;
+                c.Add(hill, at + new Vector3(side * 9f, -0.5f, 0), new Vector3(16f, 5f + n % 3, 14f), ThrowingArt.Snow);
+                c.Add(art.NearBank.Pine, at + new Vector3(side * 4f, 0, -3f), new Vector3(1.6f), Color.White);
+                if (n % 2 == 0) c.Add(art.NearBank.Pine, at + new Vector3(side * 7f, 1.8f, 3f), new Vector3(1.3f), Color.White);
+                break;
+            }
+            case ThrowingLandmark.CaneGrove:
+                // Giant candy canes, their hooks turned every way.
+                c.Add(art.Cane, at, Euler.ToQuaternion(0, n * 67f % 360f, 0), new Vector3(2.2f + (n % 3) * 0.4f), Color.White);
+                break;
+            case ThrowingLandmark.IceTowers:
+            {
+                // Towers of the walls' own ice under snowy caps.
+                float height = 6f + (n % 3) * 2f;
+                c.Add(ThrowingArt.BuildWall(wallTint, 3.2f, height, 3.2f), at + new Vector3(side * 7f, 0, 0), Vector3.One, Color.White);
+                c.Add(MeshPrimitives.Cone(2.4f, 2.8f, 12), at + new Vector3(side * 7f, height + 1.6f, 0), Vector3.One, ThrowingArt.Snow);
+                break;
+            }
+            default:
+                // Arches of cane posts standing side-on, a colonnade along the way.
+                c.Add(art.Arch, at, Euler.ToQuaternion(0, 90f, 0), new Vector3(0.8f), Color.White);
+                break;
+        }
+    }
+}
