@@ -55,6 +55,13 @@ internal static class ThrowingLandmarks
         _ => 14f,
     };
 
+    // A soft grey patch on the snow under each landmark: with no shadow a thing on plain snow seems to float.
+    private static readonly Mesh Patch = MeshPrimitives.Cylinder(1f, 0.04f, 20);
+    private static readonly Color PatchColour = ThrowingArt.Snow * new Color(0.86f, 0.88f, 0.94f);
+
+    private static void Grounded(MeshCombiner c, Vector3 at, float radiusX, float radiusZ) =>
+        c.Add(Patch, at + new Vector3(0, 0.03f, 0), new Vector3(radiusX, 1f, radiusZ), PatchColour);
+
     private static void Place(MeshCombiner c, ThrowingArt art, ThrowingLandmark landmark, Vector3 at, float side, int n, Color wallTint)
     {
         var ball = art.SnowballMesh;
@@ -63,6 +70,7 @@ internal static class ThrowingLandmarks
             case ThrowingLandmark.Snowmen:
             {
                 // Three balls of snow, a carrot nose turned toward the track, coal eyes.
+                Grounded(c, at, 1.5f, 1.5f);
                 c.Add(ball, at + new Vector3(0, 1.1f, 0), new Vector3(2.2f), ThrowingArt.Snow);
                 c.Add(ball, at + new Vector3(0, 2.6f, 0), new Vector3(1.6f), ThrowingArt.Snow);
                 c.Add(ball, at + new Vector3(0, 3.7f, 0), new Vector3(1.1f), ThrowingArt.Snow);
@@ -78,25 +86,30 @@ internal static class ThrowingLandmarks
                 // Wide frosty hills further out, a pine or two on their slopes.
                 var hill = art.NearBank.Mound;
                 c.Add(hill, at + new Vector3(side * 9f, -0.5f, 0), new Vector3(16f, 5f + n % 3, 14f), ThrowingArt.Snow);
+                Grounded(c, at + new Vector3(side * 4f, 0, -3f), 1.4f, 1.4f);
                 c.Add(art.NearBank.Pine, at + new Vector3(side * 4f, 0, -3f), new Vector3(1.6f), Color.White);
                 if (n % 2 == 0) c.Add(art.NearBank.Pine, at + new Vector3(side * 7f, 1.8f, 3f), new Vector3(1.3f), Color.White);
                 break;
             }
             case ThrowingLandmark.CaneGrove:
                 // Giant candy canes, their hooks turned every way.
+                Grounded(c, at, 0.9f, 0.9f);
                 c.Add(art.Cane, at, Euler.ToQuaternion(0, n * 67f % 360f, 0), new Vector3(2.2f + (n % 3) * 0.4f), Color.White);
                 break;
             case ThrowingLandmark.IceTowers:
             {
                 // Towers of the walls' own ice under snowy caps.
                 float height = 6f + (n % 3) * 2f;
+                Grounded(c, at + new Vector3(side * 7f, 0, 0), 3.2f, 3.2f);
                 c.Add(ThrowingArt.BuildWall(wallTint, 3.2f, height, 3.2f), at + new Vector3(side * 7f, 0, 0), Vector3.One, Color.White);
                 c.Add(MeshPrimitives.Cone(2.4f, 2.8f, 12), at + new Vector3(side * 7f, height + 1.6f, 0), Vector3.One, ThrowingArt.Snow);
                 break;
             }
             default:
-                // Arches of cane posts standing side-on, a colonnade along the way.
-                c.Add(art.Arch, at, Euler.ToQuaternion(0, 90f, 0), new Vector3(0.8f), Color.White);
+                // Arches of cane posts facing the way, a row of gates beside it.
+                var gate = at + new Vector3(side * 4f, 0, 0);
+                Grounded(c, gate, 3.8f, 1f);
+                c.Add(art.Arch, gate, new Vector3(0.8f), Color.White);
                 break;
         }
     }
