@@ -29,9 +29,9 @@ public sealed class SoundBank
     /// <summary>Every clip, in a fixed order.</summary>
     public IEnumerable<AudioClip> All => new[]
     {
-        Buttonclick, Progressstar, L_C_start, LevelDone, LevelCompleteOneStar, LevelCompleteTwoStars, LevelComplete,
-        Gameover, obshit, Handcut, ScoopBreak, Colorchange, snowRoll, snowhit, candyCollect, Lequiddrop, shreding,
-        Lava, Fire,
+        Buttonclick, Progressstar, L_C_start, LevelComplete, Gameover, obshit, Handcut, ScoopBreak,
+        Colorchange, snowRoll, snowhit, candyCollect, Lequiddrop, shreding, Lava, Fire,
+        LevelDone, LevelCompleteOneStar, LevelCompleteTwoStars,
     };
 
     private static AudioClip Later(string name, Func<AudioClip> make, bool ducksMusic = false) =>
