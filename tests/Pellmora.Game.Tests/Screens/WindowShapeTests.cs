@@ -91,6 +91,51 @@ public sealed class WindowShapeTests
         Assert.True(looked > 20, $"only {looked} points of the way ahead were in front of the camera");
     }
 
+    /// <summary>
+    /// The Shreding containers near the ice, the one being filled, the two just filled (up to nine
+    /// behind it, where the old pose cut them at a portrait window's left edge) and the next
+    /// ones, stand whole in the window in portrait and in landscape.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_shreding_cups_near_the_ice_are_seen_whole(int width, int height)
+    {
+        int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == lvl_type.Shreding);
+        using var world = Boot(index);
+        world.Runtime.ScreenSize = new Vector2(width, height);
+        int starts = 0;
+        Events.OnGameStart += () => starts++;
+        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        var camera = Camera.Main(world.Runtime.Scene)!;
+        var ice = GenericS<IceRunner>.Instance.Ice!.Transform;
+        int seen = 0;
+        for (int moment = 0; moment < 10; moment++, world.Runner.Run(45))
+        {
+            var glasses = new List<Glass>();
+            world.Runtime.Scene.FindComponents(glasses);
+            foreach (var glass in glasses)
+            {
+                if (!glass.Object.ActiveInHierarchy) continue;
+                float ahead = glass.Transform.Position.Z - ice.Position.Z;
+                if (ahead < -9f || ahead > 12f) continue;
+                seen++;
+                foreach (var r in glass.Object.GetComponentsInChildren<MeshRenderer>())
+                {
+                    var (min, max) = r.Mesh!.Bounds;
+                    for (int c = 0; c < 8; c++)
+                    {
+                        var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+                        var p = camera.WorldToScreenPoint(r.Transform.TransformPoint(corner));
+                        Assert.True(p.Z > 0 && p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height,
+                            $"at {width}x{height}, frame {world.Runtime.Time.FrameCount}: container {glass.Object.Name} {ahead:0.#} ahead of the ice is cut at ({p.X:0}, {p.Y:0})");
+                    }
+                }
+            }
+        }
+        Assert.True(seen >= 10, $"only {seen} sightings of containers near the ice");
+    }
+
     private static IEnumerable<(string What, Vector3 At)> WayAheadWithWallEnds(GameTestWorld world)
     {
         foreach (var point in WayAhead(world)) yield return point;
