@@ -14,8 +14,8 @@ namespace Pellmora.Content.Levels.Throwing;
 /// </summary>
 internal static class ThrowingLandmarks
 {
-    /// <summary>No landmark stands nearer the track's middle than this: the banks end well inside it.</summary>
-    public const float ClearOfTrack = 11f;
+    /// <summary>No landmark stands nearer the track's middle than this: the banks end well inside it, and one passing a wide window's corner is not too big.</summary>
+    public const float ClearOfTrack = 15f;
 
     // From a little ahead of the start camera: one beside it would fill a wide window's corner.
     private static readonly float From = ThrowingLevelBuilder.StartCameraPosition.Z + 14f;
@@ -99,7 +99,7 @@ internal static class ThrowingLandmarks
             case ThrowingLandmark.IceTowers:
             {
                 // Towers of the walls' own ice under snowy caps.
-                float height = 6f + (n % 3) * 2f;
+                float height = 5f + (n % 3) * 1.5f;
                 Grounded(c, at + new Vector3(side * 7f, 0, 0), 3.2f, 3.2f);
                 c.Add(ThrowingArt.BuildWall(wallTint, 3.2f, height, 3.2f), at + new Vector3(side * 7f, 0, 0), Vector3.One, Color.White);
                 c.Add(MeshPrimitives.Cone(2.4f, 2.8f, 12), at + new Vector3(side * 7f, height + 1.6f, 0), Vector3.One, ThrowingArt.Snow);

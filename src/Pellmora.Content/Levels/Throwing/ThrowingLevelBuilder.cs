@@ -144,8 +144,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
-    // No pine stands this close ahead of the start camera: a wide window showed one there huge and cut by its corner.
-    private static readonly float NoPinesBefore = StartCameraPosition.Z + 16f;
+    // No pine stands this close ahead of the start camera: a wide window showed one there, and
+    // again as the first roll began, huge and cut by its corner.
+    private static readonly float NoPinesBefore = StartCameraPosition.Z + 24f;
 
     private static Mesh[] BuildBanks(float from, BankProps props, string name)
     {
