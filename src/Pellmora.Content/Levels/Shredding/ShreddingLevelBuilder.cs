@@ -125,10 +125,11 @@ public sealed partial class ShreddingLevelBuilder : ILevelBuilder
     {
         const float stretch = 100f, step = 13f;
         var props = new SceneObject("Shop Props", root);
-        var jar = MeshPrimitives.Cylinder(0.9f, 2.2f, 14);
-        var lid = MeshPrimitives.Sphere(0.95f, 12);
-        var cone = MeshPrimitives.Cone(1.1f, 2.8f, 14);
-        var scoop = MeshPrimitives.Sphere(1.15f, 12);
+        // Few facets: they stand well off the track, many at once in a wide window.
+        var jar = MeshPrimitives.Cylinder(0.9f, 2.2f, 10);
+        var lid = MeshPrimitives.Sphere(0.95f, 8);
+        var cone = MeshPrimitives.Cone(1.1f, 2.8f, 10);
+        var scoop = MeshPrimitives.Sphere(1.15f, 8);
         var tipDown = FloatMath.AxisAngle(Vector3.UnitX, MathF.PI);
         Color[] sweets = { Color.FromHex("#FF9EBB"), Color.FromHex("#FFE57A"), Color.FromHex("#9FE8D0"), Color.FromHex("#BFA8FF"), Lighter(data.GraterTint, 0.3f) };
         var chunk = new MeshCombiner();

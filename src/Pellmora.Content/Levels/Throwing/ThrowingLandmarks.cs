@@ -48,15 +48,20 @@ internal static class ThrowingLandmarks
 
     private static float Step(ThrowingLandmark landmark) => landmark switch
     {
-        ThrowingLandmark.Snowmen => 17f,
+        ThrowingLandmark.Snowmen => 24f,
         ThrowingLandmark.FrostHills => 26f,
-        ThrowingLandmark.CaneGrove => 9f,
-        ThrowingLandmark.IceTowers => 23f,
-        _ => 14f,
+        ThrowingLandmark.CaneGrove => 12f,
+        ThrowingLandmark.IceTowers => 26f,
+        _ => 18f,
     };
 
+    // Few facets: these stand off to the side and a wide window sees dozens of them at once.
+    private static readonly Mesh Ball = MeshPrimitives.Sphere(0.5f, 8), Eye = MeshPrimitives.Sphere(0.5f, 4);
+    private static readonly Mesh Nose = MeshPrimitives.Cone(0.12f, 0.6f, 6), Scarf = MeshPrimitives.Cylinder(0.62f, 0.22f, 8);
+    private static readonly Mesh Block = MeshPrimitives.Box(1f), Roof = MeshPrimitives.Cone(2.4f, 2.8f, 8);
+
     // A soft grey patch on the snow under each landmark: with no shadow a thing on plain snow seems to float.
-    private static readonly Mesh Patch = MeshPrimitives.Cylinder(1f, 0.04f, 20);
+    private static readonly Mesh Patch = MeshPrimitives.Cylinder(1f, 0.04f, 10);
     private static readonly Color PatchColour = ThrowingArt.Snow * new Color(0.86f, 0.88f, 0.94f);
 
     private static void Grounded(MeshCombiner c, Vector3 at, float radiusX, float radiusZ) =>
@@ -64,7 +69,7 @@ internal static class ThrowingLandmarks
 
     private static void Place(MeshCombiner c, ThrowingArt art, ThrowingLandmark landmark, Vector3 at, float side, int n, Color wallTint)
     {
-        var ball = art.SnowballMesh;
+        var ball = Ball;
         switch (landmark)
         {
             case ThrowingLandmark.Snowmen:
@@ -75,10 +80,10 @@ internal static class ThrowingLandmarks
                 c.Add(ball, at + new Vector3(0, 2.6f, 0), new Vector3(1.6f), ThrowingArt.Snow);
                 c.Add(ball, at + new Vector3(0, 3.7f, 0), new Vector3(1.1f), ThrowingArt.Snow);
                 var toTrack = Euler.ToQuaternion(0, side < 0 ? 90f : -90f, 0) * Euler.ToQuaternion(90f, 0, 0);
-                c.Add(MeshPrimitives.Cone(0.12f, 0.6f, 8), at + new Vector3(-side * 0.75f, 3.7f, -0.1f), toTrack, Vector3.One, new Color(1f, 0.6f, 0.25f));
+                c.Add(Nose, at + new Vector3(-side * 0.75f, 3.7f, -0.1f), toTrack, Vector3.One, new Color(1f, 0.6f, 0.25f));
                 for (int e = -1; e <= 1; e += 2)
-                    c.Add(ball, at + new Vector3(-side * 0.48f, 3.95f, e * 0.2f), new Vector3(0.12f), new Color(0.25f, 0.25f, 0.32f));
-                c.Add(MeshPrimitives.Cylinder(0.62f, 0.22f, 12), at + new Vector3(0, 3.2f, 0), Vector3.One, n % 4 < 2 ? ThrowingArt.CaneRed : ThrowingArt.Mint);
+                    c.Add(Eye, at + new Vector3(-side * 0.48f, 3.95f, e * 0.2f), new Vector3(0.12f), new Color(0.25f, 0.25f, 0.32f));
+                c.Add(Scarf, at + new Vector3(0, 3.2f, 0), Vector3.One, n % 4 < 2 ? ThrowingArt.CaneRed : ThrowingArt.Mint);
                 break;
             }
             case ThrowingLandmark.FrostHills:
@@ -94,22 +99,27 @@ internal static class ThrowingLandmarks
             case ThrowingLandmark.CaneGrove:
                 // Giant candy canes, their hooks turned every way.
                 Grounded(c, at, 0.9f, 0.9f);
-                c.Add(art.Cane, at, Euler.ToQuaternion(0, n * 67f % 360f, 0), new Vector3(2.2f + (n % 3) * 0.4f), Color.White);
+                c.Add(art.MidBank.Cane, at, Euler.ToQuaternion(0, n * 67f % 360f, 0), new Vector3(2.2f + (n % 3) * 0.4f), Color.White);
                 break;
             case ThrowingLandmark.IceTowers:
             {
-                // Towers of the walls' own ice under snowy caps.
+                // Towers of the walls' own ice, block on block, under snowy caps.
                 float height = 5f + (n % 3) * 1.5f;
-                Grounded(c, at + new Vector3(side * 7f, 0, 0), 3.2f, 3.2f);
-                c.Add(ThrowingArt.BuildWall(wallTint, 3.2f, height, 3.2f), at + new Vector3(side * 7f, 0, 0), Vector3.One, Color.White);
-                c.Add(MeshPrimitives.Cone(2.4f, 2.8f, 12), at + new Vector3(side * 7f, height + 1.6f, 0), Vector3.One, ThrowingArt.Snow);
+                var foot = at + new Vector3(side * 7f, 0, 0);
+                Grounded(c, foot, 3.2f, 3.2f);
+                for (int k = 0; k < 3; k++)
+                {
+                    float shade = 0.9f + 0.05f * ((n + k) % 3);
+                    c.Add(Block, foot + new Vector3(0, height * (k + 0.5f) / 3f, 0), new Vector3(3.2f - k * 0.3f, height / 3f - 0.08f, 3.2f - k * 0.3f), new Color(wallTint.R * shade, wallTint.G * shade, wallTint.B * shade));
+                }
+                c.Add(Roof, foot + new Vector3(0, height + 1.4f, 0), Vector3.One, ThrowingArt.Snow);
                 break;
             }
             default:
                 // Arches of cane posts facing the way, a row of gates beside it.
                 var gate = at + new Vector3(side * 4f, 0, 0);
                 Grounded(c, gate, 3.8f, 1f);
-                c.Add(art.Arch, gate, new Vector3(0.8f), Color.White);
+                c.Add(art.ArchStandIns[0].Mesh, gate, new Vector3(0.8f), Color.White);
                 break;
         }
     }
