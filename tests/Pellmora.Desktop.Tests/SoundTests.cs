@@ -20,6 +20,7 @@ public class SoundTests
         ["Handcut"] = "HandcutSound", ["Fire"] = "Handfire", ["Lava"] = "lavaSound", ["Lequiddrop"] = "LequiddropSound",
         ["Colorchange"] = "ColorchangeCandy", ["Buttonclick"] = "ButtonClickSound", ["Progressstar"] = "ProgressstarSound",
         ["L_C_start"] = "L_C_startSound", ["LevelComplete"] = "LevelCompleteSound", ["Gameover"] = "GameoverSound",
+        ["LevelDone"] = "LevelCompleteSound", ["LevelCompleteOneStar"] = "LevelCompleteSound", ["LevelCompleteTwoStars"] = "LevelCompleteSound",
     };
 
     // The cues each kind's built-in player must make heard.

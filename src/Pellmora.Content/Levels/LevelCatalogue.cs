@@ -25,11 +25,17 @@ public static class LevelCatalogue
         // Each level is tuned to its band of the designed curve (docs/difficulty-curve.md), as the lab measures it.
         // Throwing: more walls, closer together, a faster scraper and slower snow as the levels go on.
         // The first level is short on slack too: a ball let go too small leaves no time for another.
+        // Each has its own place: snowmen on a clear morning, frosty hills at noon, a grove of giant
+        // canes in the afternoon, ice towers at golden evening, cane arches at dusk.
         Throwing("Snow Lane", walls: 3, spacing: 32f, speed: 3.2f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF", leadIn: 18f),
-        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF"),
-        Throwing("Candy Slope", walls: 4, spacing: 16.4f, speed: 4.5f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF", grow: 0.97f),
-        Throwing("Sugar Ridge", walls: 5, spacing: 16.3f, speed: 4.55f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6", grow: 0.96f),
-        Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6"),
+        Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF",
+            place: new(ThrowingLandmark.FrostHills, Color.FromHex("#F1F7FF"), new Color(1f, 1f, 1f), new Color(0.58f, 0.63f, 0.74f))),
+        Throwing("Candy Slope", walls: 4, spacing: 16.4f, speed: 4.5f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF", grow: 0.97f,
+            place: new(ThrowingLandmark.CaneGrove, Color.FromHex("#FFF3F7"), new Color(1f, 0.94f, 0.92f), new Color(0.62f, 0.56f, 0.63f))),
+        Throwing("Sugar Ridge", walls: 5, spacing: 16.3f, speed: 4.55f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6", grow: 0.96f,
+            place: new(ThrowingLandmark.IceTowers, Color.FromHex("#F4FFFB"), new Color(1f, 0.95f, 0.86f), new Color(0.6f, 0.6f, 0.65f))),
+        Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6",
+            place: new(ThrowingLandmark.CaneArches, Color.FromHex("#F7F2FF"), new Color(0.93f, 0.86f, 1f), new Color(0.54f, 0.51f, 0.68f))),
         // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on;
         // each has lava or jelly, so pressing on over a hazard loses it.
         Shredding("Ice Mill", speed: 0.12f, target: 17, ice: 2.4f, Glass_Type.glass, new[] { Hazard.Lava }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8") with { Station = StationKind.IceBreak },
@@ -102,13 +108,13 @@ public static class LevelCatalogue
         },
     };
 
-    internal static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null, float grow = 1.2f) => new()
+    internal static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null, float grow = 1.2f, ThrowingScenery? place = null) => new()
     {
         Name = name,
         Kind = lvl_type.Throwing,
         Length = ThrowingLevelBuilder.RunLength,
         Width = ThrowingLevelBuilder.TrackWidth,
-        FloorColor = Color.FromHex("#F6FAFF"),
+        FloorColor = (place ?? ThrowingScenery.Morning).Snow,
         SkyTop = Color.FromHex(sky.top),
         SkyBottom = Color.FromHex(sky.bottom),
         Throwing = new ThrowingLevelData
@@ -120,6 +126,7 @@ public static class LevelCatalogue
             GrowFactor = grow,
             WallTint = Color.FromHex(wall),
             CandyColors = Candies,
+            Scenery = place ?? ThrowingScenery.Morning,
         },
     };
 }

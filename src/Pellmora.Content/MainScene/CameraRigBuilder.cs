@@ -17,7 +17,7 @@ public static class CameraRigBuilder
     {
         (Levels.Throwing.ThrowingLevelBuilder.StartCameraPosition, new Vector3(30f, 0f, 0f)),
         // Right of and behind the ice runner; its knock-back jolts the camera back to here.
-        (new Vector3(10.2f, 8.1f, -14.3f), new Vector3(25.2f, -44.5f, 0f)),
+        (Game.Levels.Shredding.IceRunner.CameraRest, new Vector3(25.2f, -44.5f, 0f)),
         // High behind the bottle, so the painted track shows between it and the camera, and
         // tipped up just enough that the far finish arch stands below the HUD's progress bar.
         (new Vector3(0f, 5f, -80f), new Vector3(31f, 0f, 0f)),

@@ -47,6 +47,9 @@ public static class ManagersBuilder
         audio.Buttonclick = sounds.Buttonclick;
         audio.Progressstar = sounds.Progressstar;
         audio.L_C_start = sounds.L_C_start;
+        audio.LevelDone = sounds.LevelDone;
+        audio.LevelCompleteOneStar = sounds.LevelCompleteOneStar;
+        audio.LevelCompleteTwoStars = sounds.LevelCompleteTwoStars;
         audio.LevelComplete = sounds.LevelComplete;
         audio.Gameover = sounds.Gameover;
         audio.obshit = sounds.obshit;

@@ -139,11 +139,12 @@ public static class HudLayout
 
     private static SceneObject ComboBadge(SceneObject root, ScreenSprites sprites, GamePlayScreen hud)
     {
-        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(250, 160), new Vector2(-150, -560));
+        // In the top bar's free right end, level with the caption: lower down it stood over the track's side.
+        var badge = UiKit.Picture("combo", root, sprites.Rounded, Palette.Coral, UiKit.TopRight, new Vector2(230, 150), new Vector2(-140, -112));
         badge.Transform.LocalEulerAngles = new Vector3(0, 0, 8);
         // Says what the number is: the combo of the hold, which the win screen sums up.
-        UiKit.Label("ComboCaption", badge.Object, "COMBO", 34, Palette.White.WithAlpha(0.9f), UiKit.Top, new Vector2(230, 44), new Vector2(0, -10));
-        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 76, Palette.White, UiKit.Center, new Vector2(230, 100), new Vector2(0, -16));
+        UiKit.Label("ComboCaption", badge.Object, "COMBO", 34, Palette.White.WithAlpha(0.9f), UiKit.Top, new Vector2(210, 44), new Vector2(0, -8));
+        hud.SpeedX_txt = UiKit.Label("SpeedX_txt", badge.Object, "0x", 72, Palette.White, UiKit.Center, new Vector2(210, 96), new Vector2(0, -16));
         badge.Object.SetActive(false);
         return badge.Object;
     }

@@ -31,6 +31,7 @@ public sealed class SoundBank
     {
         Buttonclick, Progressstar, L_C_start, LevelComplete, Gameover, obshit, Handcut, ScoopBreak,
         Colorchange, snowRoll, snowhit, candyCollect, Lequiddrop, shreding, Lava, Fire,
+        LevelDone, LevelCompleteOneStar, LevelCompleteTwoStars,
     };
 
     private static AudioClip Later(string name, Func<AudioClip> make, bool ducksMusic = false) =>
@@ -56,7 +57,19 @@ public sealed class SoundBank
         .Tone(0, 0.3f, 130.8f, 130.8f, 0.35f, 0.003f, 0.08f, bright: 0.2f)
         .Room(0.35f).Peak(0.55f).Build("L_C_start", ducksMusic: true), ducksMusic: true);
 
-    public AudioClip LevelComplete { get; } = Later("LevelComplete", () => Fanfare(), ducksMusic: true);
+    // A win with no star is finished, not celebrated: two soft notes, no fanfare.
+    public AudioClip LevelDone { get; } = Later("LevelDone", () => new ClipBuilder(0.8f)
+        .Bell(0, G5, 0.5f, 0.4f, 0.12f)
+        .Bell(0.16f, C6, 0.6f, 0.35f, 0.16f)
+        .Tone(0.16f, 0.4f, 261.6f, 261.6f, 0.25f, 0.01f, 0.15f, bright: 0.15f)
+        .Soften(4000f).Room(0.3f).Peak(0.45f).Build("LevelDone", ducksMusic: true), ducksMusic: true);
+
+    // The fanfare grows with the stars: the full one is kept for three.
+    public AudioClip LevelCompleteOneStar { get; } = Later("LevelCompleteOneStar", () => Fanfare(1), ducksMusic: true);
+
+    public AudioClip LevelCompleteTwoStars { get; } = Later("LevelCompleteTwoStars", () => Fanfare(2), ducksMusic: true);
+
+    public AudioClip LevelComplete { get; } = Later("LevelComplete", () => Fanfare(3), ducksMusic: true);
 
     public AudioClip Gameover { get; } = Later("Gameover", () => Lament(), ducksMusic: true);
 
@@ -117,19 +130,23 @@ public sealed class SoundBank
         .Noise(0.05f, 0.5f, 0.12f, 2000f, 4500f, 0.02f, 0.12f, seed: 37, crackle: 1f)
         .Room(0.2f).Peak(0.6f).Build("Fire"));
 
-    private static AudioClip Fanfare()
+    private static AudioClip Fanfare(int stars)
     {
-        var b = new ClipBuilder(1.5f);
+        string name = stars switch { 1 => "LevelCompleteOneStar", 2 => "LevelCompleteTwoStars", _ => "LevelComplete" };
+        var b = new ClipBuilder(stars == 1 ? 1f : 1.5f);
         float[] notes = { C5, E5, G5 };
         for (int i = 0; i < notes.Length; i++)
         {
             b.Tone(i * 0.12f, 0.25f, notes[i], notes[i], 0.5f, 0.004f, 0.12f, bright: 0.35f);
             b.Bell(i * 0.12f, notes[i] * 2f, 0.25f, 0.25f, 0.06f);
         }
-        foreach (float f in new[] { C6, G5, E5, C5 * 0.5f })
-            b.Tone(0.36f, 1.1f, f, f, f < 300 ? 0.4f : 0.32f, 0.01f, 0.45f, bright: 0.25f, vibratoHz: 5.5f, vibratoDepth: 0.004f);
-        b.Bell(0.36f, C7, 0.8f, 0.3f, 0.2f);
-        return b.Room(0.3f).Peak(0.6f).Build("LevelComplete", ducksMusic: true);
+        // One star ends on a short chord; two hold it; three crown it with the high octave and its bell.
+        float hold = stars == 1 ? 0.5f : 1.1f;
+        float[] chord = stars >= 3 ? new[] { C6, G5, E5, C5 * 0.5f } : new[] { G5, E5, C5 * 0.5f };
+        foreach (float f in chord)
+            b.Tone(0.36f, hold, f, f, f < 300 ? 0.4f : 0.32f, 0.01f, stars == 1 ? 0.2f : 0.45f, bright: 0.25f, vibratoHz: 5.5f, vibratoDepth: 0.004f);
+        if (stars >= 3) b.Bell(0.36f, C7, 0.8f, 0.3f, 0.2f);
+        return b.Room(0.3f).Peak(0.6f).Build(name, ducksMusic: true);
     }
 
     // Falling steps, soft and rounded: sad, never a buzz.

@@ -27,6 +27,9 @@ public sealed class AudioManager : GenericS<AudioManager>
     public AudioClip? Buttonclick;
     public AudioClip? Progressstar;
     public AudioClip? L_C_start;
+    public AudioClip? LevelDone;
+    public AudioClip? LevelCompleteOneStar;
+    public AudioClip? LevelCompleteTwoStars;
     public AudioClip? LevelComplete;
     public AudioClip? Gameover;
 
@@ -60,7 +63,17 @@ public sealed class AudioManager : GenericS<AudioManager>
 
     public void L_C_startSound() => OneShot(L_C_start, nameof(L_C_start));
 
-    public void LevelCompleteSound() => OneShot(LevelComplete, nameof(LevelComplete));
+    /// <summary>The win's cue, as big as its stars: a plain "done" at none, the full fanfare at three.</summary>
+    public void LevelCompleteSound(int stars)
+    {
+        switch (stars)
+        {
+            case <= 0: OneShot(LevelDone, nameof(LevelDone)); break;
+            case 1: OneShot(LevelCompleteOneStar, nameof(LevelCompleteOneStar)); break;
+            case 2: OneShot(LevelCompleteTwoStars, nameof(LevelCompleteTwoStars)); break;
+            default: OneShot(LevelComplete, nameof(LevelComplete)); break;
+        }
+    }
 
     public void GameoverSound() => OneShot(Gameover, nameof(Gameover));
 

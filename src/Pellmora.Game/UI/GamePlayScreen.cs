@@ -138,6 +138,34 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
         s.SetActive(true);
     }
 
+    /// <summary>The stars the level just won earns: a Throwing win always has all three, the others one more than the bar's band reached.</summary>
+    public int StarsWon =>
+        GenericS<GameManager>.Instance.c_type == lvl_type.Throwing ? StarBands.Count : Math.Clamp(starCount + 1, 0, StarBands.Count);
+
+    /// <summary>
+    /// The finish's confetti, as big as the win: none without a star, one side's burst for one or
+    /// two, both sides for three. It draws one random number whatever it shows, as
+    /// <see cref="Expression"/> does, so what follows plays the same.
+    /// </summary>
+    public void Celebrate(int stars)
+    {
+        if (Happy.Length == 0) throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.{nameof(Happy)} is empty.");
+        int i = Runtime.Random.Next(Happy.Length);
+        if (stars <= 0) return;
+        if (stars < StarBands.Count)
+        {
+            PlayEffect(Happy, i);
+            return;
+        }
+        for (int k = 0; k < Happy.Length; k++) PlayEffect(Happy, k);
+    }
+
+    private void PlayEffect(ParticleSystem[] effects, int i)
+    {
+        var effect = effects[i] ?? throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.{nameof(Happy)}[{i}] is not set.");
+        effect.Play(true);
+    }
+
     /// <summary>Play one of the happy (true) or sad (false) effects, picked at random.</summary>
     public void Expression(bool ishappy)
     {
@@ -237,7 +265,7 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     {
         // A level ends once: a second finish, or a finish after the loss, of the same level is not news.
         if (!GenericS<GameManager>.Instance.EndLevel()) return;
-        GenericS<AudioManager>.Instance.LevelCompleteSound();
+        GenericS<AudioManager>.Instance.LevelCompleteSound(StarsWon);
         ProgressPanel().Close();
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.GamePlayScreen, null);
         Helper.Execute(this, () =>

@@ -71,8 +71,21 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     /// <summary>Light <paramref name="number"/> stars, then open the next panel.</summary>
     public void ShowStar(int number)
     {
+        ShineFor(number);
         if (earned != null) earned.Text = WinSummary.For(GenericS<GameManager>.Instance.c_type, GenericS<GamePlayScreen>.Instance, number);
         StartSequence(Stars(number));
+    }
+
+    private float? _rayAlpha;
+
+    // The ray behind the stars shines as brightly as the win earned: not at all without a star.
+    private void ShineFor(int number)
+    {
+        var r = ray ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.ray is not set.");
+        _rayAlpha ??= r.Color.A;
+        int stars = Math.Clamp(number, 0, StarBands.Count);
+        r.Object.SetActive(stars > 0);
+        r.Color = r.Color.WithAlpha(_rayAlpha.Value * (1 + stars) / (1 + StarBands.Count));
     }
 
     private IEnumerator<Wait> Stars(int number)

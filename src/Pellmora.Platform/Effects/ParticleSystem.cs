@@ -51,6 +51,15 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Share of its lifetime a particle loses at each hit; 1 kills it.</summary>
     public float LifetimeLoss;
 
+    /// <summary>
+    /// Set, the system draws its particles from numbers of its own, begun at this seed in each
+    /// copy, and takes none from the runtime's: an effect added for its looks then leaves every
+    /// random choice of play as it was.
+    /// </summary>
+    public int? Seed;
+
+    private Random? _ownNumbers;
+
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private bool _playing;
@@ -279,7 +288,7 @@ public sealed class ParticleSystem : Behaviour
         if (_count >= MaxParticles) return;
         if (_count == _particles.Length)
             Array.Resize(ref _particles, Math.Min(MaxParticles, Math.Max(16, _particles.Length * 2)));
-        var rnd = Runtime.Random;
+        var rnd = Seed is int seed ? _ownNumbers ??= new Random(seed) : Runtime.Random;
         Vector3 dir, pos;
         if (Shape == ParticleShape.Sphere)
         {

@@ -34,25 +34,33 @@ public sealed class FinishTests
 
     private static bool AnyPlaying(Platform.Effects.ParticleSystem[] effects) => Array.Exists(effects, e => e.IsEmittingOrLive);
 
+    private static int Playing(Platform.Effects.ParticleSystem[] effects) => effects.Count(e => e.IsEmittingOrLive);
+
+    // The win is as loud as its stars: no confetti and a plain "done" without one, both sides' confetti and the full fanfare at three.
     [Theory]
-    [InlineData(-1, 0, false)]
-    [InlineData(0, 1, false)]
-    [InlineData(1, 2, true)]
-    [InlineData(2, 3, true)]
-    public void The_finish_wins_with_one_star_more_than_the_bar_reached(int starCount, int stars, bool happy)
+    [InlineData(-1, 0, 0, "LevelDone")]
+    [InlineData(0, 1, 1, "LevelCompleteOneStar")]
+    [InlineData(1, 2, 1, "LevelCompleteTwoStars")]
+    [InlineData(2, 3, 2, "LevelComplete")]
+    public void The_finish_wins_with_one_star_more_than_the_bar_reached_and_celebrates_as_much(int starCount, int stars, int confettiSides, string fanfare)
     {
         using var play = AtTheFinish(p => p.Hud.starCount = starCount);
         int finishes = 0;
         Events.OnGameFinish += () => finishes++;
+        var output = (HeadlessAudioOutput)play.World.Runtime.Services.Get<IAudioOutput>();
+        int before = output.Played.Count;
 
         Assert.True(play.RunUntilHeld(0.02f, () => play.Runner.iswin, 10), "the finish did not end the run");
         Assert.Equal(1, finishes);
-        Assert.Equal(happy, AnyPlaying(play.Hud.Happy));
-        Assert.Equal(!happy, AnyPlaying(play.Hud.sad));
+        Assert.Equal(confettiSides, Playing(play.Hud.Happy));
+        Assert.False(AnyPlaying(play.Hud.sad), "a win puffs the sad cloud");
+        string[] wins = { "LevelDone", "LevelCompleteOneStar", "LevelCompleteTwoStars", "LevelComplete" };
+        Assert.Equal(new[] { fanfare }, output.Played.Skip(before).Select(p => p.Clip).Where(wins.Contains));
 
         var complete = GenericS<LevelCompleteScreen>.Instance;
         play.Finger(false, frames: 60 * 3);
         Assert.Equal(stars, LitStars(complete));
+        Assert.Equal(stars > 0, complete.ray!.Object.ActiveSelf);
     }
 
     [Fact]

@@ -124,13 +124,15 @@ public sealed class HudTests
         var hud = probe.Hud;
         var panel = kind == lvl_type.Throwing ? hud.SnowThrow_Pre! : hud.IceShred_Progress!;
         panel.Open();
-        int fanfare = probe.PlaysOf(probe.Sounds.LevelComplete);
+        // A Throwing win has all three stars; the others here reached no band: a plain "done".
+        var cue = kind == lvl_type.Throwing ? probe.Sounds.LevelComplete : probe.Sounds.LevelDone;
+        int fanfare = probe.PlaysOf(cue);
         var level = probe.Manager.Currentlvl!;
 
         Events.GameFinish();
         float finishedAt = probe.Now;
         Assert.False(panel.IsOpen);
-        Assert.Equal(fanfare + 1, probe.PlaysOf(probe.Sounds.LevelComplete));
+        Assert.Equal(fanfare + 1, probe.PlaysOf(cue));
 
         Assert.True(probe.RunUntil(() => probe.IsShown(ScreenType.LevelCompleteScreen)));
         bool levelHiddenBeforeShow = !level.ActiveSelf;

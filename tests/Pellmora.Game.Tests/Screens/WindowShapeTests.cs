@@ -5,6 +5,7 @@ using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Game.UI;
+using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
@@ -53,6 +54,100 @@ public sealed class WindowShapeTests
         Show(world, Landscape);
         foreach (var (what, at) in seen)
             Assert.True(InView(camera, at, 0f), $"{LevelCatalogue.Entries[index].Name}: {what} at {at} is in the portrait view, out of the landscape one at {camera.WorldToScreenPoint(at)}");
+    }
+
+    /// <summary>
+    /// The combo badge, up through every hold, covers nothing the player steers by: no wall from
+    /// end to end, no candy, not the piece, from the start to well into the level.
+    /// </summary>
+    [Theory]
+    [InlineData(lvl_type.Throwing, 540, 960)]
+    [InlineData(lvl_type.Throwing, 1920, 1080)]
+    [InlineData(lvl_type.ColorRun, 540, 960)]
+    [InlineData(lvl_type.ColorRun, 1920, 1080)]
+    public void The_combo_badge_covers_nothing_of_the_way_ahead(lvl_type kind, int width, int height)
+    {
+        int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == kind);
+        using var world = Boot(index);
+        world.Runtime.ScreenSize = new Vector2(width, height);
+        int starts = 0;
+        Events.OnGameStart += () => starts++;
+        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        var camera = Camera.Main(world.Runtime.Scene)!;
+        var badge = GenericS<GamePlayScreen>.Instance.combo!.GetComponent<RectTransform>()!;
+        int looked = 0;
+        for (int moment = 0; moment < 8; moment++, world.Runner.Run(60))
+        {
+            var r = badge.WindowRect;
+            foreach (var (what, at) in WayAheadWithWallEnds(world))
+            {
+                var p = camera.WorldToScreenPoint(at);
+                if (p.Z <= 0) continue;
+                looked++;
+                Assert.False(p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height,
+                    $"{kind} at {width}x{height}, frame {world.Runtime.Time.FrameCount}: the combo badge at {r} covers {what} at {p}");
+            }
+        }
+        Assert.True(looked > 20, $"only {looked} points of the way ahead were in front of the camera");
+    }
+
+    /// <summary>
+    /// The Shreding containers near the ice, the one being filled, the two just filled (up to nine
+    /// behind it, where the old pose cut them at a portrait window's left edge) and the next
+    /// ones, stand whole in the window in portrait and in landscape.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    public void The_shreding_cups_near_the_ice_are_seen_whole(int width, int height)
+    {
+        int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == lvl_type.Shreding);
+        using var world = Boot(index);
+        world.Runtime.ScreenSize = new Vector2(width, height);
+        int starts = 0;
+        Events.OnGameStart += () => starts++;
+        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        var camera = Camera.Main(world.Runtime.Scene)!;
+        var ice = GenericS<IceRunner>.Instance.Ice!.Transform;
+        int seen = 0;
+        for (int moment = 0; moment < 10; moment++, world.Runner.Run(45))
+        {
+            var glasses = new List<Glass>();
+            world.Runtime.Scene.FindComponents(glasses);
+            foreach (var glass in glasses)
+            {
+                if (!glass.Object.ActiveInHierarchy) continue;
+                float ahead = glass.Transform.Position.Z - ice.Position.Z;
+                if (ahead < -9f || ahead > 12f) continue;
+                seen++;
+                foreach (var r in glass.Object.GetComponentsInChildren<MeshRenderer>())
+                {
+                    var (min, max) = r.Mesh!.Bounds;
+                    for (int c = 0; c < 8; c++)
+                    {
+                        var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+                        var p = camera.WorldToScreenPoint(r.Transform.TransformPoint(corner));
+                        Assert.True(p.Z > 0 && p.X >= 0 && p.X <= width && p.Y >= 0 && p.Y <= height,
+                            $"at {width}x{height}, frame {world.Runtime.Time.FrameCount}: container {glass.Object.Name} {ahead:0.#} ahead of the ice is cut at ({p.X:0}, {p.Y:0})");
+                    }
+                }
+            }
+        }
+        Assert.True(seen >= 10, $"only {seen} sightings of containers near the ice");
+    }
+
+    private static IEnumerable<(string What, Vector3 At)> WayAheadWithWallEnds(GameTestWorld world)
+    {
+        foreach (var point in WayAhead(world)) yield return point;
+        var walls = new List<Wall>();
+        world.Runtime.Scene.FindComponents(walls);
+        foreach (var wall in walls)
+        {
+            if (!wall.Object.ActiveInHierarchy || wall.GetComponent<BoxCollider>() is not { } box) continue;
+            foreach (float side in new[] { -0.5f, 0.5f })
+                foreach (float up in new[] { -0.5f, 0.5f })
+                    yield return ("the end of wall " + wall.Object.Name, wall.Transform.TransformPoint(box.Center + new Vector3(side * box.Size.X, up * box.Size.Y, 0)));
+        }
     }
 
     [Theory]

@@ -138,6 +138,37 @@ public sealed class ShreddingLevelTests
         Assert.Contains(play.AnalyticsLines(), l => l.Contains("\"fail\"") && l.Contains("level_" + (number + 1)));
     }
 
+    /// <summary>
+    /// Ice meeting lava hisses: steam and sparks burst at once. They draw none of the game's
+    /// numbers, which still choose the obstacles to come: the next one drawn after the hiss is
+    /// the one drawn with the hiss put out.
+    /// </summary>
+    [Fact]
+    public void Ice_meeting_lava_sizzles_and_leaves_the_game_numbers_as_they_were()
+    {
+        int NextNumberAfterTheLava(bool sizzles)
+        {
+            using var play = new ShreddingPlay(ShreddingPlay.Levels().Last());
+            play.OnlyHazard(Hazard.Lava);
+            play.Hud.Target = 1000;
+            var contacts = GenericS<ice_obj>.Instance;
+            var sizzle = contacts.Sizzle!;
+            if (!sizzles) sizzle.Object.SetActive(false);
+            play.Hold();
+            // Held, the ice burns the hand the step it touches the lava.
+            Assert.True(play.RunUntil(() => play.Runner.over, 60 * 60), "the ice never met the lava");
+            play.Run(1);
+            if (sizzles)
+            {
+                Assert.True(sizzle.ParticleCount > 10, $"only {sizzle.ParticleCount} puffs of steam");
+                Assert.Contains(sizzle.Object.GetComponentsInChildren<Platform.Effects.ParticleSystem>(), s => s != sizzle && s.ParticleCount > 0);
+            }
+            return play.World.Runtime.Random.Next();
+        }
+
+        Assert.Equal(NextNumberAfterTheLava(sizzles: false), NextNumberAfterTheLava(sizzles: true));
+    }
+
     [Fact]
     public void An_obstacle_knocks_the_runner_back_and_play_resumes_after_the_knock_back()
     {

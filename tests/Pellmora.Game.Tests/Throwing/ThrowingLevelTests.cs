@@ -70,6 +70,34 @@ public sealed class ThrowingLevelTests
     }
 
     [Fact]
+    public void The_broken_scoop_flies_apart_with_chips_and_shrinks_away_touching_nothing()
+    {
+        using var play = new ThrowingPlay();
+        play.Script((0, true));
+        var scoop = play.Scoop;
+        Assert.True(play.RunUntil(() => scoop.isOver && scoop.scraperDown, 1200), "the scoop never hit the wall");
+        var broken = scoop.MainScraper!.Find("Broken Scoop")!.Object;
+        var shards = broken.GetComponent<ScoopShards>()!;
+        Assert.True(shards.Pieces.Length >= 6, $"the scoop breaks into {shards.Pieces.Length} pieces");
+        Assert.Empty(broken.GetComponentsInChildren<Platform.Physics.Collider>());
+        var from = shards.Pieces.Select(p => p.LocalPosition).ToArray();
+        var chips = broken.GetComponentsInChildren<Platform.Effects.ParticleSystem>();
+        play.Run(2);
+        Assert.Contains(chips, c => c.ParticleCount > 0);
+
+        // A quarter of a second on, the pieces are up and apart.
+        play.Run(13);
+        var up = shards.Pieces.Select(p => p.LocalPosition).ToArray();
+        Assert.True(up.Zip(from).Count(p => p.First.Y > p.Second.Y + 0.3f) >= shards.Pieces.Length / 2, "the pieces never rose");
+        Assert.All(up.Zip(from), p => Assert.True(Vector3.Distance(p.First, p.Second) > 0.5f, $"a piece moved only from {p.Second} to {p.First}"));
+
+        // By the time the copy is taken down they have landed and shrunk to nothing.
+        play.Run(42);
+        Assert.True(broken.IsAlive, "the broken scoop went before its pieces had shrunk");
+        Assert.All(shards.Pieces, p => Assert.True(p.LocalPosition.Y >= -0.2f && p.LocalScale.X < 0.05f, $"{p.Object.Name} at {p.LocalPosition}, scale {p.LocalScale.X}"));
+    }
+
+    [Fact]
     public void Holding_from_the_first_touch_breaks_the_scoop_and_the_restart_gives_the_same_level()
     {
         using var play = new ThrowingPlay();

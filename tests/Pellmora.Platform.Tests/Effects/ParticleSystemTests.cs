@@ -32,6 +32,26 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_seeded_system_takes_no_number_from_the_runtime_and_each_copy_begins_at_its_seed()
+    {
+        var plain = Emitter(42);
+        plain.ps.Shape = ParticleShape.Sphere;
+        plain.run.Run(30);
+        Assert.NotEqual(new Random(42).Next(), plain.rt.Random.Next());
+
+        var seeded = Emitter(42);
+        seeded.ps.Shape = ParticleShape.Sphere;
+        seeded.ps.Seed = 7;
+        var copy = seeded.rt.Scene.Instantiate(seeded.ps.Object).GetComponent<ParticleSystem>()!;
+        seeded.run.Run(30);
+        Assert.NotEmpty(seeded.ps.Particles.ToArray());
+        Assert.Equal(new Random(42).Next(), seeded.rt.Random.Next());
+        // Both began at the seed: the same directions, each from its own place.
+        Assert.Equal(seeded.ps.Particles.ToArray().Select(p => p.Velocity), copy.Particles.ToArray().Select(p => p.Velocity));
+        Assert.NotEqual(plain.ps.Particles.ToArray().Select(p => p.Velocity), seeded.ps.Particles.ToArray().Select(p => p.Velocity));
+    }
+
+    [Fact]
     public void Bursts_come_each_cycle_and_a_one_shot_stops_itself()
     {
         var (_, run, ps) = Emitter();

@@ -56,6 +56,7 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
 
         var track = new SceneObject("Track", root);
         BuildFloor(track, entry, data);
+        BuildFarMeadow(root, entry);
         int candies = 0;
         foreach (var row in data.Candies)
             foreach (float x in row.Xs)
@@ -186,6 +187,24 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
         Renderer(sides, decor.Build(entry.Name + " sides"), _art.VertexColored);
         BuildLollipops(track, from, to);
     }
+
+    /// <summary>Where the haze stands, ahead of the camera and short of its far plane.</summary>
+    public const float HazeZ = 780f;
+
+    /// <summary>
+    /// Meadow that stays put under the sliding track, out to both sides and on to the haze, so a
+    /// landscape window sees ground to its edges and the horizon as haze, not the side meadow's end.
+    /// </summary>
+    private static void BuildFarMeadow(SceneObject root, LevelEntry entry)
+    {
+        var meadow = Meadow(entry);
+        var far = new SceneObject("Far Meadow", root);
+        far.Transform.LocalPosition = new Vector3(0, FloorY - 0.55f, HazeZ * 0.5f);
+        Renderer(far, MeshPrimitives.Plane(HorizonHaze.Width * 0.5f, HazeZ + 300f, 4), new Material(entry.Name + " far meadow", meadow));
+        HorizonHaze.Build(root, entry.Name, meadow, entry.SkyBottom, new Vector3(0, FloorY - 0.55f, HazeZ));
+    }
+
+    private static Color Meadow(LevelEntry entry) => entry.SkyBottom * new Color(0.92f, 0.98f, 0.92f);
 
     /// <summary>
     /// The lollipops, each its own renderer of one shared mesh: drawn in one instanced call a

@@ -122,6 +122,7 @@ public sealed partial class ShreddingLevelBuilder
         contacts.particle = grindFx;
         contacts.shreadparticle = grindFx;
         contacts.Lava = steamFx;
+        contacts.Sizzle = LavaSizzle.Build(parent, _art.LavaSmokeMaterial, _art.LavaDropsMaterial, ShreddingArt.LavaOrange);
     }
 
     /// <summary>

@@ -29,7 +29,6 @@ public sealed class ThrowingArt
 
         SnowballMesh = MeshPrimitives.Sphere(0.5f, 16);
         Scoop = BuildScoop();
-        BrokenScoop = BuildBrokenScoop();
         Arch = BuildArch(8.4f, 4.2f, posts: 12, balls: 10);
         ArchStandIns = new[] { new MeshStandIn(FarArchFrom, BuildArch(8.4f, 4.2f, posts: 6, balls: 6)) };
         Cane = BuildCane(2.2f);
@@ -51,7 +50,6 @@ public sealed class ThrowingArt
 
     public Mesh SnowballMesh { get; }
     public Mesh Scoop { get; }
-    public Mesh BrokenScoop { get; }
     public Mesh Arch { get; }
 
     /// <summary>From this far an arch's cane posts are five pixels wide.</summary>
@@ -113,22 +111,6 @@ public sealed class ThrowingArt
         c.Add(MeshPrimitives.Cylinder(0.11f, 2.4f, 10), new Vector3(0, 1.64f, -0.66f), handle, Vector3.One, Mint);
         c.Add(MeshPrimitives.Capsule(0.17f, 0.8f, 8), new Vector3(0, 2.99f, -1.29f), handle, Vector3.One, CaneRed);
         return c.Build("Scoop");
-    }
-
-    /// <summary>The scoop in pieces: blade shards thrown up and apart, the loose handle on the snow.</summary>
-    private static Mesh BuildBrokenScoop()
-    {
-        var c = new MeshCombiner();
-        var box = MeshPrimitives.Box(1f);
-        c.Add(box, new Vector3(-0.9f, 0.45f, -0.1f), Euler.ToQuaternion(-60, 20, 35), new Vector3(1f, 0.66f, 0.14f), ScoopPink);
-        c.Add(box, new Vector3(0.7f, 0.7f, 0.2f), Euler.ToQuaternion(-35, -30, -40), new Vector3(1.1f, 0.6f, 0.14f), ScoopPink * 0.92f);
-        c.Add(box, new Vector3(0.1f, 1.2f, -0.2f), Euler.ToQuaternion(50, 70, 20), new Vector3(0.7f, 0.4f, 0.14f), ScoopPink);
-        c.Add(box, new Vector3(1.6f, 0.3f, -0.5f), Euler.ToQuaternion(10, 50, 60), new Vector3(0.12f, 0.6f, 0.6f), ScoopPink * 0.85f);
-        c.Add(box, new Vector3(-1.7f, 0.25f, -0.6f), Euler.ToQuaternion(0, -35, -70), new Vector3(0.12f, 0.6f, 0.6f), ScoopPink * 0.85f);
-        c.Add(box, new Vector3(-0.3f, 0.9f, 0.4f), Euler.ToQuaternion(20, 10, 80), new Vector3(2f, 0.1f, 0.2f), Color.White);
-        c.Add(MeshPrimitives.Cylinder(0.11f, 2.4f, 10), new Vector3(0.3f, 0.12f, -1.4f), Euler.ToQuaternion(88, 25, 0), Vector3.One, Mint);
-        c.Add(MeshPrimitives.Capsule(0.17f, 0.8f, 8), new Vector3(0.9f, 0.18f, -2.5f), Euler.ToQuaternion(90, 25, 0), Vector3.One, CaneRed);
-        return c.Build("Broken scoop");
     }
 
     /// <summary>A wall of ice bricks under a snow cap, centred on x, standing on y = 0.</summary>

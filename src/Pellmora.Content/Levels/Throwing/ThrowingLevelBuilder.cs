@@ -110,7 +110,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         scoop.isOver = true;
         scoop.spiralGeneratorTemplate = BuildSnowball();
         scoop.Trail = BuildTrail();
-        scoop.Breakobj = BuildBrokenScoop();
+        scoop.Breakobj = new BrokenScoop().Build(_art.VertexColored, _art.ConfettiMaterial, _art.SprayMaterial);
         // The bonus trail in a candy colour of this level, so no two wins leave the same strip on the snow.
         scoop.speciallevel = new[] { new Material(entry.Name + " bonus trail", Color.Lerp(CandyColor(data, data.Walls - 1), _art.SpecialTrail.Color, 0.35f)) };
         scoop.snowball = new[] { _art.BonusSnowball };
@@ -144,6 +144,10 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             throw new InvalidOperationException($"{where}: its walls leave {leadIn:0.#} before the first one; at least {MinLeadIn} is needed.");
     }
 
+    // No pine stands this close ahead of the start camera: a wide window showed one there, and
+    // again as the first roll began, huge and cut by its corner.
+    private static readonly float NoPinesBefore = StartCameraPosition.Z + 24f;
+
     private static Mesh[] BuildBanks(float from, BankProps props, string name)
     {
         var stretches = new List<Mesh>();
@@ -162,7 +166,7 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
             {
                 float wobble = ((step * 7 + side * 3) % 5) * 0.25f;
                 chunk.Add(props.Mound, new Vector3(side * (TrackWidth * 0.5f + 1.6f + wobble), 0, z), new Vector3(3.2f, 1.1f + wobble * 0.4f, 5.5f), ThrowingArt.Snow);
-                if ((step + (side > 0 ? 1 : 0)) % 3 == 0)
+                if ((step + (side > 0 ? 1 : 0)) % 3 == 0 && z + 1.5f > NoPinesBefore)
                     chunk.Add(props.Pine, new Vector3(side * (TrackWidth * 0.5f + 3.2f + wobble), 0, z + 1.5f), Vector3.One * (1.1f + wobble * 0.3f), Color.White);
                 else if ((step + (side > 0 ? 1 : 0)) % 3 == 1)
                     chunk.Add(props.Cane, new Vector3(side * (TrackWidth * 0.5f + 0.6f), 0, z + 2.5f), Vector3.One, Color.White);
@@ -185,27 +189,6 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     /// <summary>Where the haze stands: short of the camera's far plane from every pose of the level, so the snow's far edge hides behind it.</summary>
     public const float HazeZ = 1000f;
 
-    /// <summary>
-    /// A soft band where the snow meets the sky: a curtain far down the track, snow-coloured at
-    /// its foot and fading into the sky's colour, so the horizon is haze rather than a hard line.
-    /// </summary>
-    private static void Haze(SceneObject root, LevelEntry entry)
-    {
-        const int rows = 64;
-        var fade = new Texture(2, rows, entry.Name + " haze") { Smooth = true };
-        for (int y = 0; y < rows; y++)
-        {
-            float t = 1f - y / (rows - 1f);
-            var c = Color.Lerp(entry.FloorColor, entry.SkyBottom, MathF.Min(1f, t * 1.6f)).WithAlpha(FloatMath.Pow(1f - t, 1.4f));
-            for (int x = 0; x < 2; x++) fade.SetPixel(x, y, c);
-        }
-        var haze = new SceneObject("Horizon Haze", root);
-        haze.Transform.LocalPosition = new Vector3(0, 70f, HazeZ);
-        // Stood up to face the track, its last texture row at its foot.
-        haze.Transform.LocalEulerAngles = new Vector3(-90f, 0, 0);
-        Renderer(haze, MeshPrimitives.Plane(6000f, 140f, 1), new Material(entry.Name + " haze", Color.White) { Mode = ShadingMode.Transparent, Texture = fade });
-    }
-
     private void BuildTrack(SceneObject root, LevelEntry entry, float startZ)
     {
         float from = startZ - 20f;
@@ -219,8 +202,9 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         // void; a hair under the track, so the two never fight.
         var field = new SceneObject("Snowfield", root);
         field.Transform.LocalPosition = new Vector3(0, -0.05f, from + length * 0.5f);
-        Renderer(field, MeshPrimitives.Plane(SnowfieldSize, SnowfieldSize, 4), snow);
-        Haze(root, entry);
+        // Far wider than long: a landscape window sees its sides run on to the haze.
+        Renderer(field, MeshPrimitives.Plane(SnowfieldSize * 4f, SnowfieldSize, 4), snow);
+        HorizonHaze.Build(root, entry.Name, entry.FloorColor, entry.SkyBottom, new Vector3(0, 0, HazeZ));
 
         // Soft banks, pines and canes along both sides, baked into one mesh a stretch, so the
         // stretches behind the camera or out of its view are not drawn. Every level has the same.
@@ -228,11 +212,19 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         _banks ??= BuildBanks(from, _art.NearBank, "Banks");
         _midBanks ??= BuildBanks(from, _art.MidBank, "Mid banks");
         _farBanks ??= BuildBanks(from, _art.FarBank, "Far banks");
+        // The level's place: its snow's tint over the banks and its landmark, and its time of day.
+        var place = entry.Throwing!.Scenery;
+        var tinted = new Material(entry.Name + " banks", place.Snow);
         for (int i = 0; i < _banks.Length; i++)
         {
-            var stretch = Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], _art.VertexColored);
+            var stretch = Renderer(new SceneObject("Banks " + i.ToString(CultureInfo.InvariantCulture), banks), _banks[i], tinted);
             stretch.StandIns = new[] { new MeshStandIn(MidBankFrom, _midBanks[i]), new MeshStandIn(FarBankFrom, _farBanks[i]) };
         }
+
+        ThrowingLandmarks.Build(root, _art, place.Landmark, entry.Throwing.WallTint, tinted);
+        var light = root.AddComponent<LookOverride>();
+        light.LightColor = place.Sun;
+        light.Ambient = place.Ambient;
 
         var goal = new SceneObject("Goal Arch", root);
         goal.Transform.LocalPosition = new Vector3(0, 0, ThrowEndZ + 14f);
@@ -372,15 +364,5 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
         ribbon.Material = _art.TrailMaterial;
         trail.SetActive(false);
         return trail;
-    }
-
-    private SceneObject BuildBrokenScoop()
-    {
-        var broken = new SceneObject("Broken Scoop");
-        // On the snow when the scoop breaks mid-roll (lowered); a burst in the air when it was raised.
-        broken.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
-        Renderer(broken, _art.BrokenScoop, _art.VertexColored);
-        broken.SetActive(false);
-        return broken;
     }
 }

@@ -32,6 +32,9 @@ public sealed class ThrowingLevelData
     /// <summary>Seconds a launched snowball lives.</summary>
     public float SnowballLife { get; init; } = 3f;
 
+    /// <summary>The level's place: landmark, snow tint and time of day.</summary>
+    public ThrowingScenery Scenery { get; init; } = ThrowingScenery.Morning;
+
     public required Color WallTint { get; init; }
     public required Color[] CandyColors { get; init; }
 }

@@ -167,7 +167,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
             return;
         }
         iswin = true;
-        hud.Expression(hud.starCount > 0);
+        hud.Celebrate(hud.StarsWon);
         Events.GameFinish();
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
         landing?.Transform.Parent?.Object.SetActive(false);

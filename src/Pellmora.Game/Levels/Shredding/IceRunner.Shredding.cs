@@ -11,10 +11,14 @@ namespace Pellmora.Game.Levels.Shredding;
 // What the finger and the ice's contacts do: press and shred, lift, knock back, cut, burn.
 public partial class IceRunner
 {
-    /// <summary>Where the camera sits under its rig; a knock-back jolts it and brings it back here.</summary>
-    public static readonly Vector3 CameraRest = new(10.2f, 8.1f, -14.3f);
+    /// <summary>
+    /// Where the camera sits under its rig; a knock-back jolts it and brings it back here. Far
+    /// enough back along its look that a portrait window holds the cups passing on the left and
+    /// the station on the right whole.
+    /// </summary>
+    public static readonly Vector3 CameraRest = new(11.5f, 9.4f, -16.8f);
 
-    private static readonly Vector3 CameraJolt = new(10.2f, 8.1f, -15.77f);
+    private static readonly Vector3 CameraJolt = CameraRest - new Vector3(0, 0, 1.47f);
 
     /// <summary>One pressing step.</summary>
     public void Down()

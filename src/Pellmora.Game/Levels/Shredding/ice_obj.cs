@@ -47,6 +47,8 @@ public class ice_obj : GenericS<ice_obj>
     public ParticleSystem? particle;
     public ParticleSystem? shreadparticle;
     public ParticleSystem? Lava;
+    /// <summary>The hiss of steam and sparks the moment the ice meets the lava.</summary>
+    public ParticleSystem? Sizzle;
     private bool ismoveback;
 
     /// <summary>A knock-back started less than a second ago.</summary>
@@ -85,6 +87,7 @@ public class ice_obj : GenericS<ice_obj>
             ispath = true;
             islava = true;
             Need(Lava, nameof(Lava)).Play();
+            Need(Sizzle, nameof(Sizzle)).Play();
             GenericS<IceRunner>.Instance.icedustonoff(false);
             GenericS<GamePlayScreen>.Instance.Expression(false);
             GenericS<AudioManager>.Instance.lavaSound();
