@@ -24,7 +24,6 @@ internal sealed class FramePainter
     /// <summary>Between the caller's begin and end of drawing: it owns the frame's start and its showing.</summary>
     public void DrawPasses(int width, int height)
     {
-        _renderer.DrawSky(width, height);
         _renderer.DrawWorld(width, height);
         // Read at each frame: the boot sets the passes after the window has made this.
         _game.UiPass?.Invoke(_ui);

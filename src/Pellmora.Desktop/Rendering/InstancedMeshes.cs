@@ -56,6 +56,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         public float[] Data = Array.Empty<float>();
         public int Count;
         public long LastUsed;
+        // This frame's instances all hide what lies behind them: drawn before the sky, without blending.
+        public bool Opaque;
     }
 
     private readonly Dictionary<Key, Group> _groups = new();
@@ -82,13 +84,19 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>Draw calls made by the last flush.</summary>
+    /// <summary>Draw calls made by the last <see cref="DrawOpaque"/> or <see cref="Flush"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv)
+    /// <param name="opaque">whether the part's vertex colours and the texture are all of full alpha.</param>
+    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv, bool opaque)
     {
         var g = GroupOf(part, texture, lit);
-        if (g.Count == 0) _active.Add(g);
+        if (g.Count == 0)
+        {
+            _active.Add(g);
+            g.Opaque = true;
+        }
+        g.Opaque &= opaque && color.A >= 1f;
         // Small to begin with: most groups are one baked stretch or one far look, first drawn mid-level.
         if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(4, g.Count * 2) * FloatsPerInstance);
         // System.Numerics rows are the columns GLSL reads for a column-vector mat4.
@@ -121,13 +129,44 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         return g;
     }
 
-    /// <summary>Draws every gathered group with the scene's light already set on <paramref name="lighting"/>.</summary>
+    /// <summary>
+    /// Draws the gathered groups whose every pixel is opaque, without blending (at full alpha it
+    /// would give the same colours, at the cost of reading each one back). What is drawn later
+    /// behind them, the sky included, is then left out by the depth test.
+    /// </summary>
+    public void DrawOpaque(in Matrix4x4 viewProjection, LitShader lighting)
+    {
+        DrawCalls = 0;
+        if (!AnyOpaque()) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Draw(viewProjection, lighting, opaque: true);
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Draws the groups <see cref="DrawOpaque"/> left, blended as every surface is, and ends the frame's gathering.</summary>
     public void Flush(in Matrix4x4 viewProjection, LitShader lighting)
     {
         DrawCalls = 0;
         _frame++;
-        if (_active.Count == 0) { Sweep(); return; }
-        Rlgl.DrawRenderBatchActive();
+        if (_active.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Draw(viewProjection, lighting, opaque: false);
+            _active.Clear();
+        }
+        Sweep();
+    }
+
+    private bool AnyOpaque()
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (_active[i].Opaque && _active[i].Count > 0) return true;
+        return false;
+    }
+
+    private void Draw(in Matrix4x4 viewProjection, LitShader lighting, bool opaque)
+    {
         Rlgl.EnableShader(Shader.Id);
         var (dir, color, ambient, eye) = lighting.SceneLight;
         Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
@@ -143,6 +182,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         for (int i = 0; i < _active.Count; i++)
         {
             var g = _active[i];
+            // Drawn groups keep their place in the list with no instances left.
+            if (g.Count == 0 || g.Opaque != opaque) continue;
             Upload(g);
             int lit = g.Lit ? 1 : 0;
             Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
@@ -157,8 +198,6 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        _active.Clear();
-        Sweep();
     }
 
     private void Upload(Group g)
