@@ -58,11 +58,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         public long LastUsed;
         // This frame's instances all hide what lies behind them: drawn before the sky, without blending.
         public bool Opaque;
+        // The square of the distance from the eye to its nearest instance this frame.
+        public float Nearest;
     }
 
     private readonly Dictionary<Key, Group> _groups = new();
     private readonly List<Group> _active = new();
     private readonly List<Key> _stale = new();
+    private Group[] _nearFirst = new Group[32];
+    private float[] _nearness = new float[32];
     // Groups let go, kept with their arrays: a mesh uploaded again (a painted candy) starts a group under its new buffer.
     private readonly Stack<Group> _spare = new();
     private readonly int _viewProjection, _colDiffuse, _lit, _texture0, _lightDirection, _lightColor, _ambient, _eye;
@@ -88,15 +92,18 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <param name="opaque">whether the part's vertex colours and the texture are all of full alpha.</param>
-    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv, bool opaque)
+    /// <param name="distanceSquared">how far the instance's middle lies from the eye, squared: the nearest groups are drawn first.</param>
+    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv, bool opaque, float distanceSquared)
     {
         var g = GroupOf(part, texture, lit);
         if (g.Count == 0)
         {
             _active.Add(g);
             g.Opaque = true;
+            g.Nearest = float.MaxValue;
         }
         g.Opaque &= opaque && color.A >= 1f;
+        g.Nearest = MathF.Min(g.Nearest, distanceSquared);
         // Small to begin with: most groups are one baked stretch or one far look, first drawn mid-level.
         if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(4, g.Count * 2) * FloatsPerInstance);
         // System.Numerics rows are the columns GLSL reads for a column-vector mat4.
@@ -137,10 +144,29 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public void DrawOpaque(in Matrix4x4 viewProjection, LitShader lighting)
     {
         DrawCalls = 0;
-        if (!AnyOpaque()) return;
+        int n = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var g = _active[i];
+            if (!g.Opaque) continue;
+            if (n == _nearFirst.Length)
+            {
+                Array.Resize(ref _nearFirst, n * 2);
+                Array.Resize(ref _nearness, n * 2);
+            }
+            _nearFirst[n] = g;
+            _nearness[n++] = g.Nearest;
+        }
+        if (n == 0) return;
+        // Nearest first: the software rasteriser tests depth before shading, so what stands
+        // behind a drawn thing costs it little.
+        Array.Sort(_nearness, _nearFirst, 0, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Draw(viewProjection, lighting, opaque: true);
+        BeginDraw(viewProjection, lighting);
+        for (int i = 0; i < n; i++) DrawGroup(_nearFirst[i]);
+        EndDraw();
+        Array.Clear(_nearFirst, 0, n);
         Rlgl.EnableColorBlend();
     }
 
@@ -152,20 +178,17 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         if (_active.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            Draw(viewProjection, lighting, opaque: false);
+            BeginDraw(viewProjection, lighting);
+            // Drawn groups keep their place in the list with no instances left.
+            for (int i = 0; i < _active.Count; i++)
+                if (_active[i].Count > 0) DrawGroup(_active[i]);
+            EndDraw();
             _active.Clear();
         }
         Sweep();
     }
 
-    private bool AnyOpaque()
-    {
-        for (int i = 0; i < _active.Count; i++)
-            if (_active[i].Opaque && _active[i].Count > 0) return true;
-        return false;
-    }
-
-    private void Draw(in Matrix4x4 viewProjection, LitShader lighting, bool opaque)
+    private void BeginDraw(in Matrix4x4 viewProjection, LitShader lighting)
     {
         Rlgl.EnableShader(Shader.Id);
         var (dir, color, ambient, eye) = lighting.SceneLight;
@@ -179,22 +202,24 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         int unit = 0;
         Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
-        for (int i = 0; i < _active.Count; i++)
-        {
-            var g = _active[i];
-            // Drawn groups keep their place in the list with no instances left.
-            if (g.Count == 0 || g.Opaque != opaque) continue;
-            Upload(g);
-            int lit = g.Lit ? 1 : 0;
-            Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.EnableTexture(g.Texture);
-            Rlgl.EnableVertexArray(g.Part.VaoId);
-            // Very large meshes are uploaded without indices, one vertex per corner.
-            if (g.Part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
-            else Rlgl.DrawVertexArrayInstanced(0, g.Part.VertexCount, g.Count);
-            DrawCalls++;
-            g.Count = 0;
-        }
+    }
+
+    private void DrawGroup(Group g)
+    {
+        Upload(g);
+        int lit = g.Lit ? 1 : 0;
+        Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableTexture(g.Texture);
+        Rlgl.EnableVertexArray(g.Part.VaoId);
+        // Very large meshes are uploaded without indices, one vertex per corner.
+        if (g.Part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, g.Part.VertexCount, g.Count);
+        DrawCalls++;
+        g.Count = 0;
+    }
+
+    private static void EndDraw()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();

@@ -143,6 +143,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn, out _, out _, out opaqueColours);
+            float nearness = Vector3.DistanceSquared(Vector3.Transform((min + max) * 0.5f, world), _camPos);
             // Every look of a seen renderer is uploaded at first sight and kept, so a stretch
             // coming nearer never waits on an upload in the middle of a level.
             for (int k = 0; k < r.StandIns.Length; k++) Meshes.Get(r.StandIns[k].Mesh);
@@ -160,7 +161,7 @@ internal sealed class SceneRenderer : IDisposable
                     var tex = Textures.IdOf(mat, out bool opaqueTexture);
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
                     var posed = FillLevel.Apply(world, r.Mesh, mat);
-                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv, opaqueTexture && opaqueColours);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv, opaqueTexture && opaqueColours, nearness);
                     Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
                     Count(parts[slot]);
