@@ -69,24 +69,38 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private float[] _nearness = new float[32];
     // Groups let go, kept with their arrays: a mesh uploaded again (a painted candy) starts a group under its new buffer.
     private readonly Stack<Group> _spare = new();
-    private readonly int _viewProjection, _colDiffuse, _lit, _texture0, _lightDirection, _lightColor, _ambient, _eye;
+    private readonly Program _textured, _untextured;
+    private Program? _current;
     private long _frame;
+
+    /// <summary>One compiled program and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int ViewProjection, ColDiffuse, Lit, Texture0, LightDirection, LightColor, Ambient, Eye;
+
+        public Program(string fragmentCode, string what)
+        {
+            Shader = Raylib.LoadShaderFromMemory(VertexCode, fragmentCode);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"the instanced {what} shader did not compile (see the log above)");
+            ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+            ColDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+            Lit = Raylib.GetShaderLocation(Shader, "lit");
+            Texture0 = Raylib.GetShaderLocation(Shader, "texture0");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Eye = Raylib.GetShaderLocation(Shader, "viewPosition");
+        }
+    }
 
     public InstancedMeshes()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, LitShader.FragmentCode);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the instanced lit shader did not compile (see the log above)");
-        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
-        _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
-        _lit = Raylib.GetShaderLocation(Shader, "lit");
-        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _eye = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _textured = new Program(LitShader.FragmentCode, "lit");
+        // raylib's white texture samples to exactly one: a surface with no texture of its own
+        // gets the same colours without a texture fetch per pixel, which software GL pays dearly.
+        _untextured = new Program(LitShader.UntexturedFragmentCode, "untextured lit");
     }
-
-    public Shader Shader { get; }
 
     /// <summary>Draw calls made by the last <see cref="DrawOpaque"/> or <see cref="Flush"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -163,8 +177,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Array.Sort(_nearness, _nearFirst, 0, n);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        BeginDraw(viewProjection, lighting);
-        for (int i = 0; i < n; i++) DrawGroup(_nearFirst[i]);
+        BeginDraw();
+        for (int i = 0; i < n; i++) DrawGroup(_nearFirst[i], viewProjection, lighting);
         EndDraw();
         Array.Clear(_nearFirst, 0, n);
         Rlgl.EnableColorBlend();
@@ -178,37 +192,45 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         if (_active.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
-            BeginDraw(viewProjection, lighting);
+            BeginDraw();
             // Drawn groups keep their place in the list with no instances left.
             for (int i = 0; i < _active.Count; i++)
-                if (_active[i].Count > 0) DrawGroup(_active[i]);
+                if (_active[i].Count > 0) DrawGroup(_active[i], viewProjection, lighting);
             EndDraw();
             _active.Clear();
         }
         Sweep();
     }
 
-    private void BeginDraw(in Matrix4x4 viewProjection, LitShader lighting)
+    private void BeginDraw()
     {
-        Rlgl.EnableShader(Shader.Id);
-        var (dir, color, ambient, eye) = lighting.SceneLight;
-        Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_lightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
-        var white = Vector4.One;
-        Rlgl.SetUniform(_colDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-        int unit = 0;
-        Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+        _current = null;
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private void DrawGroup(Group g)
+    private void Use(Program p, in Matrix4x4 viewProjection, LitShader lighting)
     {
+        _current = p;
+        Rlgl.EnableShader(p.Shader.Id);
+        var (dir, color, ambient, eye) = lighting.SceneLight;
+        Rlgl.SetUniform(p.LightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.LightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniformMatrix(p.ViewProjection, viewProjection);
+        var white = Vector4.One;
+        Rlgl.SetUniform(p.ColDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(p.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private void DrawGroup(Group g, in Matrix4x4 viewProjection, LitShader lighting)
+    {
+        var program = g.Texture == Rlgl.GetTextureIdDefault() ? _untextured : _textured;
+        if (!ReferenceEquals(program, _current)) Use(program, viewProjection, lighting);
         Upload(g);
         int lit = g.Lit ? 1 : 0;
-        Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(program.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableTexture(g.Texture);
         Rlgl.EnableVertexArray(g.Part.VaoId);
         // Very large meshes are uploaded without indices, one vertex per corner.
@@ -282,6 +304,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         foreach (var g in _groups.Values)
             if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
         _groups.Clear();
-        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(_textured.Shader);
+        Raylib.UnloadShader(_untextured.Shader);
     }
 }
