@@ -4,7 +4,7 @@ using Pellmora.Platform.UI;
 namespace Pellmora.Desktop.Hosting;
 
 /// <summary>
-/// The passes of a drawn frame in their one order: sky, world, the UI below the overlay, the
+/// The passes of a drawn frame in their one order: the world with its sky, the UI below the overlay, the
 /// overlay's meshes, the UI above them. The window and the measure both draw through this, so
 /// what the measure times is the frame the game shows.
 /// </summary>
