@@ -6,7 +6,7 @@ using Pellmora.Platform.Scene;
 
 namespace Pellmora.Bench;
 
-/// <summary>The renderer's per-frame bookkeeping without the GL: the view test of every renderer, the choice of its look, and the blended sort.</summary>
+/// <summary>The renderer's per-frame bookkeeping without the GL: the view test of every renderer, the choice of its look, the blended sort, and the opacity check a painted texture pays at each upload.</summary>
 [MemoryDiagnoser]
 public class RendererBenchmarks
 {
@@ -16,6 +16,8 @@ public class RendererBenchmarks
     private readonly MeshRenderer[] _props = new MeshRenderer[Boxes];
     private static readonly Vector3 Eye = new(0, 9, 35);
     private ViewFrustum _frustum;
+    // A paintable surface's texture, all opaque: the check reads every pixel before it can say so.
+    private readonly byte[] _painted = new byte[512 * 512 * 4];
 
     [GlobalSetup]
     public void Setup()
@@ -26,6 +28,7 @@ public class RendererBenchmarks
         // Scenery along a track: most of it behind or beside the view.
         for (int i = 0; i < Boxes; i++)
             _poses[i] = Matrix4x4.CreateScale(1 + (float)rnd.NextDouble() * 3) * Matrix4x4.CreateTranslation((float)rnd.NextDouble() * 40 - 20, 0, (float)rnd.NextDouble() * 230);
+        for (int i = 3; i < _painted.Length; i += 4) _painted[i] = 255;
         var full = new Mesh("full");
         var mid = new Mesh("mid");
         var far = new Mesh("far");
@@ -68,4 +71,7 @@ public class RendererBenchmarks
         _blended.Sort();
         return _blended[0];
     }
+
+    [Benchmark]
+    public bool OpacityOfAPaintedTexture() => TextureCache.AllOpaque(_painted);
 }

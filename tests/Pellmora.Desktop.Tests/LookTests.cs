@@ -1,4 +1,5 @@
 using Pellmora.Content.Levels;
+using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Game.Core;
@@ -40,6 +41,43 @@ public class LookTests
             }
         Assert.True(pink > 800, $"{pink} pink pixels of the standing candy sprite");
         Assert.True(yellow > 400, $"{yellow} yellow pixels of the standing text");
+    }
+
+    /// <summary>
+    /// The sky shows where nothing stands and through whatever is not opaque: the demo's half
+    /// see-through pane mixes with the sky behind it, its cut-out pane's clear half shows the sky
+    /// unchanged, at the top row as at the horizon (a pane drawn before the sky would show the
+    /// clear colour, the sky's bottom, at both).
+    /// </summary>
+    [SkippableFact]
+    public void The_sky_shows_where_nothing_stands_and_through_what_is_not_opaque()
+    {
+        var png = DemoPicture();
+        foreach (int y in new[] { 20, 185 })
+        {
+            var sky = Rgb(png.Pixel(20, y));
+            float t = (y + 0.5f) / png.Height;
+            var top = Rgb(DemoScene.SkyTop);
+            var bottom = Rgb(DemoScene.SkyBottom);
+            AssertNear(new[] { Lerp(top[0], bottom[0], t), Lerp(top[1], bottom[1], t), Lerp(top[2], bottom[2], t) }, sky, 3, $"the sky at row {y}");
+            var tint = Rgb(DemoScene.TintedPaneColor);
+            AssertNear(new[] { (tint[0] + sky[0]) / 2, (tint[1] + sky[1]) / 2, (tint[2] + sky[2]) / 2 }, Rgb(png.Pixel(100, y)), 3, $"the tinted pane over the sky at row {y}");
+            AssertNear(Rgb(DemoScene.CutOutColor), Rgb(png.Pixel(192, y)), 3, $"the cut-out pane's solid half at row {y}");
+            AssertNear(sky, Rgb(png.Pixel(238, y)), 2, $"the sky through the cut-out pane's clear half at row {y}");
+        }
+    }
+
+    private static int[] Rgb(uint p) => new[] { (int)(p >> 24), (int)(p >> 16) & 0xFF, (int)(p >> 8) & 0xFF };
+
+    private static int[] Rgb(Platform.Rendering.Color c) => new[] { (int)(c.R * 255f + 0.5f), (int)(c.G * 255f + 0.5f), (int)(c.B * 255f + 0.5f) };
+
+    private static int Lerp(int a, int b, float t) => (int)MathF.Round(a + (b - a) * t);
+
+    private static void AssertNear(int[] expected, int[] actual, int tolerance, string what)
+    {
+        for (int c = 0; c < 3; c++)
+            Assert.True(Math.Abs(expected[c] - actual[c]) <= tolerance,
+                $"{what}: ({actual[0]}, {actual[1]}, {actual[2]}), expected ({expected[0]}, {expected[1]}, {expected[2]}) within {tolerance}");
     }
 
     /// <summary>The demo's still twinkle: bright at its heart, shading away pixel by pixel into the floor behind it.</summary>

@@ -16,7 +16,7 @@ public static class DemoScene
     public static DemoUi Build(Runtime runtime)
     {
         var scene = runtime.Scene;
-        runtime.Look.Sky = new Sky("Demo", new Color(0.45f, 0.7f, 0.98f), new Color(0.98f, 0.9f, 0.95f));
+        runtime.Look.Sky = new Sky("Demo", SkyTop, SkyBottom);
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
@@ -56,6 +56,18 @@ public static class DemoScene
         AddTextured(scene, "Red Tile", tile, new Color(0.9f, 0.05f, 0.05f), new Vector3(-1.9f, 0.02f, -4.6f));
         AddTextured(scene, "Blue Tile", tile, new Color(0.05f, 0.1f, 0.9f), new Vector3(1.9f, 0.02f, -4.6f));
 
+        // Two panes far off against the sky: one half see-through, one cut out by its texture.
+        // The sky must show through both, as it does behind nothing.
+        var pane = AddMesh(scene, "Tinted Pane", MeshPrimitives.Box(new Vector3(4.6f, 10f, 0.05f)), TintedPaneColor, new Vector3(-9f, 7f, 39f));
+        pane.Material!.Mode = ShadingMode.Unlit;
+        var cut = new Texture(2, 1, "Cut Out") { Smooth = false };
+        cut.SetPixel(0, 0, CutOutColor);
+        cut.SetPixel(1, 0, new Color(0f, 0f, 0f, 0f));
+        cut.Apply();
+        var cutPane = AddMesh(scene, "Cut-out Pane", MeshPrimitives.Box(new Vector3(4.6f, 10f, 0.05f)), Color.White, new Vector3(-3f, 7f, 39f));
+        cutPane.Material!.Mode = ShadingMode.Unlit;
+        cutPane.Material.Texture = cut;
+
         var orbiter = scene.CreateObject("Orbiter");
         orbiter.Transform.Position = new Vector3(0, 2.2f, 1f);
         AddMesh(scene, "Orbiter Ball", MeshPrimitives.Sphere(0.2f, 10), new Color(1f, 0.6f, 0.85f), Vector3.Zero, orbiter.Transform);
@@ -88,6 +100,15 @@ public static class DemoScene
         r.Material!.Texture = texture;
         r.Material.Mode = ShadingMode.Unlit;
     }
+
+    /// <summary>The sky's colours in the demo.</summary>
+    public static readonly Color SkyTop = new(0.45f, 0.7f, 0.98f), SkyBottom = new(0.98f, 0.9f, 0.95f);
+
+    /// <summary>The half see-through pane against the sky, upper left.</summary>
+    public static readonly Color TintedPaneColor = new(0.2f, 0.9f, 0.3f, 0.5f);
+
+    /// <summary>The solid half of the cut-out pane beside it; its other half is clear.</summary>
+    public static readonly Color CutOutColor = new(0.9f, 0.3f, 0.1f);
 
     /// <summary>Where the demo's one still sparkle hangs: above the shapes, right of the middle.</summary>
     public static readonly Vector3 GlintPosition = new(2.2f, 4.3f, 3f);

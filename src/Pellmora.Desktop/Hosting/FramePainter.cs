@@ -4,7 +4,7 @@ using Pellmora.Platform.UI;
 namespace Pellmora.Desktop.Hosting;
 
 /// <summary>
-/// The passes of a drawn frame in their one order: sky, world, the UI below the overlay, the
+/// The passes of a drawn frame in their one order: the world with its sky, the UI below the overlay, the
 /// overlay's meshes, the UI above them. The window and the measure both draw through this, so
 /// what the measure times is the frame the game shows.
 /// </summary>
@@ -24,7 +24,6 @@ internal sealed class FramePainter
     /// <summary>Between the caller's begin and end of drawing: it owns the frame's start and its showing.</summary>
     public void DrawPasses(int width, int height)
     {
-        _renderer.DrawSky(width, height);
         _renderer.DrawWorld(width, height);
         // Read at each frame: the boot sets the passes after the window has made this.
         _game.UiPass?.Invoke(_ui);

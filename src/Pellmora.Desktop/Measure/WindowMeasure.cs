@@ -57,7 +57,6 @@ internal static class WindowMeasure
         rt.Draw = () =>
         {
             Raylib.BeginDrawing();
-            renderer.DrawSky(540, 960);
             renderer.DrawWorld(540, 960);
             Raylib.EndDrawing();
         };

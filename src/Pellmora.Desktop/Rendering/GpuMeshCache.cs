@@ -18,6 +18,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public long LastUsed;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
         public Vector3 Min, Max;
+        public bool OpaqueColours;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
@@ -76,7 +77,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh) => Get(mesh, out _, out _);
 
     /// <summary>The uploaded parts, and the mesh's own bounds as they were at upload.</summary>
-    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh, out Vector3 min, out Vector3 max)
+    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh, out Vector3 min, out Vector3 max) => Get(mesh, out min, out max, out _);
+
+    /// <summary>The uploaded parts, the mesh's bounds, and whether every vertex colour it had at upload is fully opaque.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Get(Mesh mesh, out Vector3 min, out Vector3 max, out bool opaqueColours)
     {
         if (!_entries.TryGetValue(mesh, out var entry))
         {
@@ -88,6 +92,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             entry.Version = mesh.Version;
             (entry.Min, entry.Max) = mesh.Bounds;
+            entry.OpaqueColours = OpaqueColours(mesh);
             RefillCount++;
         }
         if (entry.Version != mesh.Version)
@@ -98,11 +103,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (int i = 0; i < entry.Parts.Length; i++) entry.Parts[i] = Upload(mesh, i);
             entry.Version = mesh.Version;
             (entry.Min, entry.Max) = mesh.Bounds;
+            entry.OpaqueColours = OpaqueColours(mesh);
             UploadCount++;
         }
         min = entry.Min;
         max = entry.Max;
+        opaqueColours = entry.OpaqueColours;
         return entry.Parts;
+    }
+
+    // As uploaded: an alpha that rounds to a full byte is full.
+    private static bool OpaqueColours(Mesh mesh)
+    {
+        var colors = mesh.Colors;
+        for (int i = 0; i < colors.Length; i++)
+            if (RaylibConvert.ToByte(colors[i].A) != 255) return false;
+        return true;
     }
 
     private static Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)

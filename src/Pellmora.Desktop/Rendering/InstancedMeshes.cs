@@ -56,39 +56,68 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         public float[] Data = Array.Empty<float>();
         public int Count;
         public long LastUsed;
+        // This frame's instances all hide what lies behind them: drawn before the sky, without blending.
+        public bool Opaque;
+        // The square of the distance from the eye to its nearest instance this frame.
+        public float Nearest;
     }
 
     private readonly Dictionary<Key, Group> _groups = new();
     private readonly List<Group> _active = new();
     private readonly List<Key> _stale = new();
+    private Group[] _nearFirst = new Group[32];
+    private float[] _nearness = new float[32];
     // Groups let go, kept with their arrays: a mesh uploaded again (a painted candy) starts a group under its new buffer.
     private readonly Stack<Group> _spare = new();
-    private readonly int _viewProjection, _colDiffuse, _lit, _texture0, _lightDirection, _lightColor, _ambient, _eye;
+    private readonly Program _textured, _untextured;
+    private Program? _current;
     private long _frame;
+
+    /// <summary>One compiled program and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int ViewProjection, ColDiffuse, Lit, Texture0, LightDirection, LightColor, Ambient, Eye;
+
+        public Program(string fragmentCode, string what)
+        {
+            Shader = Raylib.LoadShaderFromMemory(VertexCode, fragmentCode);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"the instanced {what} shader did not compile (see the log above)");
+            ViewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+            ColDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+            Lit = Raylib.GetShaderLocation(Shader, "lit");
+            Texture0 = Raylib.GetShaderLocation(Shader, "texture0");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Eye = Raylib.GetShaderLocation(Shader, "viewPosition");
+        }
+    }
 
     public InstancedMeshes()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, LitShader.FragmentCode);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the instanced lit shader did not compile (see the log above)");
-        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
-        _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
-        _lit = Raylib.GetShaderLocation(Shader, "lit");
-        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _eye = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _textured = new Program(LitShader.FragmentCode, "lit");
+        // raylib's white texture samples to exactly one: a surface with no texture of its own
+        // gets the same colours without a texture fetch per pixel, which software GL pays dearly.
+        _untextured = new Program(LitShader.UntexturedFragmentCode, "untextured lit");
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>Draw calls made by the last flush.</summary>
+    /// <summary>Draw calls made by the last <see cref="DrawOpaque"/> or <see cref="Flush"/>.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv)
+    /// <param name="opaque">whether the part's vertex colours and the texture are all of full alpha.</param>
+    /// <param name="distanceSquared">how far the instance's middle lies from the eye, squared: the nearest groups are drawn first.</param>
+    public void Add(Raylib_cs.Mesh part, uint texture, bool lit, in Matrix4x4 model, Platform.Rendering.Color color, Vector4 uv, bool opaque, float distanceSquared)
     {
         var g = GroupOf(part, texture, lit);
-        if (g.Count == 0) _active.Add(g);
+        if (g.Count == 0)
+        {
+            _active.Add(g);
+            g.Opaque = true;
+            g.Nearest = float.MaxValue;
+        }
+        g.Opaque &= opaque && color.A >= 1f;
+        g.Nearest = MathF.Min(g.Nearest, distanceSquared);
         // Small to begin with: most groups are one baked stretch or one far look, first drawn mid-level.
         if ((g.Count + 1) * FloatsPerInstance > g.Data.Length) Array.Resize(ref g.Data, Math.Max(4, g.Count * 2) * FloatsPerInstance);
         // System.Numerics rows are the columns GLSL reads for a column-vector mat4.
@@ -121,44 +150,101 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         return g;
     }
 
-    /// <summary>Draws every gathered group with the scene's light already set on <paramref name="lighting"/>.</summary>
+    /// <summary>
+    /// Draws the gathered groups whose every pixel is opaque, without blending (at full alpha it
+    /// would give the same colours, at the cost of reading each one back). What is drawn later
+    /// behind them, the sky included, is then left out by the depth test.
+    /// </summary>
+    public void DrawOpaque(in Matrix4x4 viewProjection, LitShader lighting)
+    {
+        DrawCalls = 0;
+        int n = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var g = _active[i];
+            if (!g.Opaque) continue;
+            if (n == _nearFirst.Length)
+            {
+                Array.Resize(ref _nearFirst, n * 2);
+                Array.Resize(ref _nearness, n * 2);
+            }
+            _nearFirst[n] = g;
+            _nearness[n++] = g.Nearest;
+        }
+        if (n == 0) return;
+        // Nearest first: the software rasteriser tests depth before shading, so what stands
+        // behind a drawn thing costs it little.
+        Array.Sort(_nearness, _nearFirst, 0, n);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        BeginDraw();
+        for (int i = 0; i < n; i++) DrawGroup(_nearFirst[i], viewProjection, lighting);
+        EndDraw();
+        Array.Clear(_nearFirst, 0, n);
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Draws the groups <see cref="DrawOpaque"/> left, blended as every surface is, and ends the frame's gathering.</summary>
     public void Flush(in Matrix4x4 viewProjection, LitShader lighting)
     {
         DrawCalls = 0;
         _frame++;
-        if (_active.Count == 0) { Sweep(); return; }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(Shader.Id);
-        var (dir, color, ambient, eye) = lighting.SceneLight;
-        Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_lightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(_eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniformMatrix(_viewProjection, viewProjection);
-        var white = Vector4.One;
-        Rlgl.SetUniform(_colDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
-        int unit = 0;
-        Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        for (int i = 0; i < _active.Count; i++)
+        if (_active.Count > 0)
         {
-            var g = _active[i];
-            Upload(g);
-            int lit = g.Lit ? 1 : 0;
-            Rlgl.SetUniform(_lit, &lit, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.EnableTexture(g.Texture);
-            Rlgl.EnableVertexArray(g.Part.VaoId);
-            // Very large meshes are uploaded without indices, one vertex per corner.
-            if (g.Part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
-            else Rlgl.DrawVertexArrayInstanced(0, g.Part.VertexCount, g.Count);
-            DrawCalls++;
-            g.Count = 0;
+            Rlgl.DrawRenderBatchActive();
+            BeginDraw();
+            // Drawn groups keep their place in the list with no instances left.
+            for (int i = 0; i < _active.Count; i++)
+                if (_active[i].Count > 0) DrawGroup(_active[i], viewProjection, lighting);
+            EndDraw();
+            _active.Clear();
         }
+        Sweep();
+    }
+
+    private void BeginDraw()
+    {
+        _current = null;
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void Use(Program p, in Matrix4x4 viewProjection, LitShader lighting)
+    {
+        _current = p;
+        Rlgl.EnableShader(p.Shader.Id);
+        var (dir, color, ambient, eye) = lighting.SceneLight;
+        Rlgl.SetUniform(p.LightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.LightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.Eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniformMatrix(p.ViewProjection, viewProjection);
+        var white = Vector4.One;
+        Rlgl.SetUniform(p.ColDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(p.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    private void DrawGroup(Group g, in Matrix4x4 viewProjection, LitShader lighting)
+    {
+        var program = g.Texture == Rlgl.GetTextureIdDefault() ? _untextured : _textured;
+        if (!ReferenceEquals(program, _current)) Use(program, viewProjection, lighting);
+        Upload(g);
+        int lit = g.Lit ? 1 : 0;
+        Rlgl.SetUniform(program.Lit, &lit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableTexture(g.Texture);
+        Rlgl.EnableVertexArray(g.Part.VaoId);
+        // Very large meshes are uploaded without indices, one vertex per corner.
+        if (g.Part.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, g.Part.TriangleCount * 3, null, g.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, g.Part.VertexCount, g.Count);
+        DrawCalls++;
+        g.Count = 0;
+    }
+
+    private static void EndDraw()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        _active.Clear();
-        Sweep();
     }
 
     private void Upload(Group g)
@@ -218,6 +304,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         foreach (var g in _groups.Values)
             if (g.Buffer != 0) Rlgl.UnloadVertexBuffer(g.Buffer);
         _groups.Clear();
-        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(_textured.Shader);
+        Raylib.UnloadShader(_untextured.Shader);
     }
 }

@@ -63,6 +63,16 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The same for surfaces with no texture of their own, whose white would multiply by one.</summary>
+    public static readonly string UntexturedFragmentCode = WithoutTexture(FragmentCode);
+
+    private static string WithoutTexture(string code)
+    {
+        const string sampled = "texture(texture0, fragTexCoord) * colDiffuse";
+        if (!code.Contains(sampled, StringComparison.Ordinal)) throw new InvalidOperationException("the lit fragment code no longer samples its texture as the untextured copy expects");
+        return code.Replace(sampled, "colDiffuse", StringComparison.Ordinal);
+    }
+
     private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _lit, _uvTransform;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;

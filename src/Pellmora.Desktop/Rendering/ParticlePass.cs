@@ -13,10 +13,12 @@ internal sealed class ParticlePass
 {
     private readonly List<ParticleRenderer> _renderers = new();
     private readonly BlendedQuads _batch;
+    private readonly TextureCache _textures;
     private readonly Sprite _soft = SpriteFactory.SoftDot(64);
 
     public ParticlePass(TextureCache textures, LitShader shader, QuadBatch quads)
     {
+        _textures = textures;
         _batch = new BlendedQuads(textures, shader, quads);
     }
 
@@ -34,8 +36,10 @@ internal sealed class ParticlePass
             var system = pr.System;
             if (!pr.IsActiveAndEnabled || system == null || !system.IsActiveAndEnabled || system.ParticleCount == 0) continue;
             // The material lends only its texture.
-            Raylib.BeginBlendMode(pr.Material?.Mode == ShadingMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            _batch.Begin(pr.Material?.Texture ?? _soft.Texture);
+            bool additive = pr.Material?.Mode == ShadingMode.Additive;
+            Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            var texture = pr.Material?.Texture ?? _soft.Texture;
+            _batch.Begin(texture);
             var list = system.Particles;
             for (int i = 0; i < list.Length; i++)
             {
@@ -43,7 +47,7 @@ internal sealed class ParticlePass
                 if (color.A <= 0.004f) continue;
                 float h = size * 0.5f;
                 quads.AddBillboard(list[i].Position, camRight * h, camUp * h, color);
-                recording?.Sparks.Add((list[i].Position, h, color));
+                recording?.Sparks.Add(new DrawnSpark(list[i].Position, h, color, _textures.Get(texture).Id, additive));
             }
             _batch.End();
             Raylib.EndBlendMode();

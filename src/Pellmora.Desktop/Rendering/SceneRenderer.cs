@@ -9,7 +9,7 @@ using Material = Pellmora.Platform.Rendering.Material;
 namespace Pellmora.Desktop.Rendering;
 
 /// <summary>
-/// The 3D pass: sky gradient, lit meshes from the main camera, then particles and ribbons.
+/// The 3D pass: lit meshes from the main camera, the sky gradient behind them, then particles and ribbons.
 /// Everything it needs per frame is kept between frames, so drawing allocates nothing.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ShadowPass _shadowPass;
     private readonly WorldLabelPass _labelPass;
     private Vector3 _camRight, _camUp, _camPos;
+    private Raylib_cs.Color _skyTop, _skyBottom;
 
     public SceneRenderer(Platform.Runtime.Runtime runtime, TextureCache textures)
     {
@@ -77,15 +78,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls the last frame's world took: instanced groups, single surfaces, particle and trail batches.</summary>
     public int DrawCalls { get; private set; }
 
-    public void DrawSky(int width, int height)
-    {
-        var sky = _runtime.Look.Sky;
-        var top = sky?.Top ?? DefaultSkyTop;
-        var bottom = sky?.Bottom ?? DefaultSkyBottom;
-        Raylib.ClearBackground(bottom.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top.ToRaylib(), bottom.ToRaylib());
-    }
-
+    /// <summary>
+    /// The sky and the 3D world. The sky is drawn after the opaque surfaces, at the far plane, so
+    /// only where none stands: the same picture as a sky painted first, without shading the
+    /// screen twice where the ground covers it.
+    /// </summary>
     public void DrawWorld(int width, int height)
     {
         DrawnMeshes = 0;
@@ -93,8 +90,13 @@ internal sealed class SceneRenderer : IDisposable
         DrawnTriangles = 0;
         DrawCalls = 0;
         CulledMeshes = 0;
+        var sky = _runtime.Look.Sky;
+        _skyTop = (sky?.Top ?? DefaultSkyTop).ToRaylib();
+        _skyBottom = (sky?.Bottom ?? DefaultSkyBottom).ToRaylib();
+        Raylib.ClearBackground(_skyBottom);
         var scene = _runtime.Scene;
         var camera = Camera.Main(scene);
+        if (camera == null || !camera.IsActiveAndEnabled || Instanced == null) Raylib.DrawRectangleGradientV(0, 0, width, height, _skyTop, _skyBottom);
         if (camera == null || !camera.IsActiveAndEnabled) return;
 
         var t = camera.Transform;
@@ -130,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             int uploads = Meshes.UploadCount;
-            var parts = Meshes.Get(r.Mesh, out var min, out var max);
+            var parts = Meshes.Get(r.Mesh, out var min, out var max, out bool opaqueColours);
             var world = r.Transform.LocalToWorld;
             var drawn = LevelOfDetail.Pick(r, min, max, world, frustum, _camPos);
             if (drawn == null)
@@ -140,7 +142,8 @@ internal sealed class SceneRenderer : IDisposable
                 CulledMeshes++;
                 continue;
             }
-            if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn);
+            if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn, out _, out _, out opaqueColours);
+            float nearness = Vector3.DistanceSquared(Vector3.Transform((min + max) * 0.5f, world), _camPos);
             // Every look of a seen renderer is uploaded at first sight and kept, so a stretch
             // coming nearer never waits on an upload in the middle of a level.
             for (int k = 0; k < r.StandIns.Length; k++) Meshes.Get(r.StandIns[k].Mesh);
@@ -155,10 +158,10 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 if (Instanced != null)
                 {
-                    var tex = Textures.IdOf(mat);
+                    var tex = Textures.IdOf(mat, out bool opaqueTexture);
                     var uv = mat != null ? new Vector4(mat.TextureOffset, mat.TextureScale.X, mat.TextureScale.Y) : new Vector4(0, 0, 1, 1);
                     var posed = FillLevel.Apply(world, r.Mesh, mat);
-                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv);
+                    Instanced.Add(parts[slot], tex, mat == null || mat.Mode == ShadingMode.Lit, posed, mat?.Color ?? Color.White, uv, opaqueTexture && opaqueColours, nearness);
                     Recording?.Surfaces.Add((parts[slot], mat, posed.ToRaylib()));
                     DrawnMeshes++;
                     Count(parts[slot]);
@@ -174,6 +177,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (Instanced != null)
         {
+            Instanced.DrawOpaque(_viewProjection, Shader);
+            DrawCalls += Instanced.DrawCalls;
+            DrawSkyBehind(width, height, projection, view);
             Instanced.Flush(_viewProjection, Shader);
             DrawCalls += Instanced.DrawCalls;
         }
@@ -194,14 +200,14 @@ internal sealed class SceneRenderer : IDisposable
                 var part = Meshes.Get(drawn)[slot];
                 DrawPart(part, mat, posed);
                 Count(part);
-                Recording?.Surfaces.Add((part, mat, posed));
+                Recording?.Blended.Add((part, mat, posed));
                 Raylib.EndBlendMode();
             }
             Rlgl.EnableDepthMask();
             _blended.Clear();
         }
 
-        DrawCalls += _labelPass.Draw(scene);
+        DrawCalls += _labelPass.Draw(scene, Recording);
         DrawTrails(scene);
         DrawCalls += _particlePass.Draw(scene, _camRight, _camUp, Recording);
         Raylib.EndMode3D();
@@ -222,9 +228,30 @@ internal sealed class SceneRenderer : IDisposable
             var parts = Meshes.Get(r.Mesh!);
             var model = r.Transform.LocalToWorld.ToRaylib();
             for (int slot = 0; slot < parts.Length; slot++)
-                if (parts[slot].VaoId != 0) DrawPart(parts[slot], slot < r.Materials.Length ? r.Materials[slot] : null, model);
+            {
+                if (parts[slot].VaoId == 0) continue;
+                var mat = slot < r.Materials.Length ? r.Materials[slot] : null;
+                DrawPart(parts[slot], mat, model);
+                Recording?.Overlay.Add((parts[slot], mat, model));
+            }
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The sky's gradient as the 2D pass draws it, at its far depth, where no opaque surface was drawn.</summary>
+    private void DrawSkyBehind(int width, int height, in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        // Back to the 2D matrices: the vertices are the very ones a sky drawn first would have,
+        // at the depth a clear leaves, which the depth test's less-or-equal lets through.
+        Raylib.EndMode3D();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawRectangleGradientV(0, 0, width, height, _skyTop, _skyBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(projection.ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
     }
 
     private void PrepareGroups(MeshRenderer r, ReadOnlySpan<Raylib_cs.Mesh> parts)

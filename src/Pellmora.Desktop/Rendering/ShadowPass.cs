@@ -52,7 +52,7 @@ internal sealed class ShadowPass
             var c = Ink.WithAlpha(opacity);
             var (a, b, cc, d) = (new Vector3(at.X - r, y, at.Z - r), new Vector3(at.X + r, y, at.Z - r), new Vector3(at.X + r, y, at.Z + r), new Vector3(at.X - r, y, at.Z + r));
             quads.Add(a, b, cc, d, c, c);
-            recording?.Quads.Add(new DrawnQuad(a, b, cc, d, c, c, _textures.Get(_blob.Texture).Id));
+            recording?.Shadows.Add(new DrawnQuad(a, b, cc, d, c, c, _textures.Get(_blob.Texture).Id));
         }
         _batch.End();
         Raylib.EndBlendMode();

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Texture = Pellmora.Platform.Rendering.Texture;
 
@@ -14,6 +16,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version;
         public long LastUsed;
         public Texture2D Gpu;
+        public bool Opaque;
     }
 
     /// <summary>Frames a texture may go undrawn before its GPU copy is let go.</summary>
@@ -25,7 +28,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D Get(Texture texture)
+    public Texture2D Get(Texture texture) => EntryOf(texture).Gpu;
+
+    private Entry EntryOf(Texture texture)
     {
         if (_entries.TryGetValue(texture, out var e))
         {
@@ -34,8 +39,9 @@ internal sealed unsafe class TextureCache : IDisposable
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
                 e.Version = texture.Version;
+                e.Opaque = AllOpaque(texture.Pixels);
             }
-            return e.Gpu;
+            return e;
         }
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
@@ -46,8 +52,24 @@ internal sealed unsafe class TextureCache : IDisposable
         if (gpu.Id == 0) throw new InvalidOperationException($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        _entries.Add(texture, new Entry { Version = texture.Version, Gpu = gpu, LastUsed = _frame });
-        return gpu;
+        e = new Entry { Version = texture.Version, Gpu = gpu, LastUsed = _frame, Opaque = AllOpaque(texture.Pixels) };
+        _entries.Add(texture, e);
+        return e;
+    }
+
+    /// <summary>Whether every pixel's alpha is full: a surface showing it then hides what lies behind it.</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba);
+        // Alpha is the last byte of each pixel, the top byte of a little-endian word.
+        uint alpha = BitConverter.IsLittleEndian ? 0xFF000000u : 0x000000FFu;
+        var mask = new Vector<uint>(alpha);
+        int i = 0;
+        for (; i + Vector<uint>.Count <= pixels.Length; i += Vector<uint>.Count)
+            if ((new Vector<uint>(pixels.Slice(i)) & mask) != mask) return false;
+        for (; i < pixels.Length; i++)
+            if ((pixels[i] & alpha) != alpha) return false;
+        return true;
     }
 
     /// <summary>Called once a frame after all drawing; now and then frees what has not been drawn for a while.</summary>
@@ -56,6 +78,19 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>The GL name of a material's texture, raylib's white one for none.</summary>
     public uint IdOf(Pellmora.Platform.Rendering.Material? material) => material?.Texture != null ? Get(material.Texture).Id : Rlgl.GetTextureIdDefault();
+
+    /// <summary>The GL name of a material's texture, and whether all of it is opaque (raylib's white is).</summary>
+    public uint IdOf(Pellmora.Platform.Rendering.Material? material, out bool opaque)
+    {
+        if (material?.Texture == null)
+        {
+            opaque = true;
+            return Rlgl.GetTextureIdDefault();
+        }
+        var e = EntryOf(material.Texture);
+        opaque = e.Opaque;
+        return e.Gpu.Id;
+    }
 
     public void EndFrame()
     {

@@ -18,6 +18,7 @@ internal sealed unsafe class WorldLabelPass
     private readonly TextureCache _textures;
     private readonly BlendedQuads _batch;
     private readonly QuadBatch _quads;
+    private DrawnScene? _recording;
 
     public WorldLabelPass(TextureCache textures, LitShader shader, QuadBatch quads)
     {
@@ -29,9 +30,10 @@ internal sealed unsafe class WorldLabelPass
     /// <summary>The font world text is set in; none, and text is not drawn.</summary>
     public UiFont? Font { get; set; }
 
-    /// <summary>Draws the pass; returns its draw calls.</summary>
-    public int Draw(Platform.Scene.Scene scene)
+    /// <summary>Draws the pass, noting each quad in <paramref name="recording"/> when given; returns its draw calls.</summary>
+    public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null)
     {
+        _recording = recording;
         _sprites.Clear();
         _texts.Clear();
         scene.FindComponents(_sprites);
@@ -57,8 +59,9 @@ internal sealed unsafe class WorldLabelPass
         var up = Vector3.TransformNormal(Vector3.UnitY, m) * half.Y;
         var c = m.Translation;
         var tex = sprite.Texture;
-        _batch.Begin(_textures.Get(tex));
-        _quads.AddTextured(c - right - up, c + right - up, c + right + up, c - right + up, s.Color,
+        var gpu = _textures.Get(tex);
+        _batch.Begin(gpu);
+        Add(c - right - up, c + right - up, c + right + up, c - right + up, s.Color, gpu.Id,
             sprite.X / (float)tex.Width, sprite.Y / (float)tex.Height, (sprite.X + sprite.Width) / (float)tex.Width, (sprite.Y + sprite.Height) / (float)tex.Height);
         _batch.End();
     }
@@ -87,12 +90,18 @@ internal sealed unsafe class WorldLabelPass
                 var tl = origin + right * (x + glyph.OffsetX - pad) + down * (glyph.OffsetY - pad);
                 var w = right * (rec.Width + 2 * pad);
                 var h = down * (rec.Height + 2 * pad);
-                _quads.AddTextured(tl + h, tl + h + w, tl + w, tl, t.Color,
+                Add(tl + h, tl + h + w, tl + w, tl, t.Color, f.Texture.Id,
                     (rec.X - pad) / f.Texture.Width, (rec.Y - pad) / f.Texture.Height,
                     (rec.X + rec.Width + pad) / f.Texture.Width, (rec.Y + rec.Height + pad) / f.Texture.Height);
             }
             x += font.Advance(r, f.BaseSize);
         }
         _batch.End();
+    }
+
+    private void Add(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color color, uint texture, float u0, float v0, float u1, float v1)
+    {
+        _quads.AddTextured(bl, br, tr, tl, color, u0, v0, u1, v1);
+        _recording?.Quads.Add(new DrawnQuad(bl, br, tr, tl, color, color, texture, u0, v0, u1, v1));
     }
 }
