@@ -61,29 +61,11 @@ public sealed class BrokenScoop
 
         var chipsAt = new SceneObject("Scoop Chips", broken);
         chipsAt.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
-        var chipsFx = Effects.Burst(chipsAt, chips, 0.6f, 28);
-        chipsFx.Seed = ChipSeed;
-        chipsFx.StartLifetime = 0.8f;
-        chipsFx.StartSpeed = 5.5f;
-        chipsFx.StartSize = 0.22f;
-        chipsFx.StartColor = ThrowingArt.ScoopPink;
-        chipsFx.ShapeRadius = 0.8f;
-        chipsFx.GravityModifier = 1.4f;
-        chipsFx.PlayOnEnable = true;
-        Effects.Look(chipsFx, endSize: 0.3f, fadeIn: 0f, fadeOut: 0.4f);
+        Effects.Burst(chipsAt, chips, 0.6f, 28, new BurstLook(0.8f, 5.5f, 0.22f, ThrowingArt.ScoopPink, 0.8f, 1.4f, 0.3f, 0.4f), playOnEnable: true).Seed = ChipSeed;
 
         var puffAt = new SceneObject("Scoop Snow Puff", broken);
         puffAt.Transform.LocalPosition = new Vector3(0, 0.5f, 0.4f);
-        var puffFx = Effects.Burst(puffAt, snow, 0.4f, 18);
-        puffFx.Seed = PuffSeed;
-        puffFx.StartLifetime = 0.7f;
-        puffFx.StartSpeed = 2.6f;
-        puffFx.StartSize = 0.8f;
-        puffFx.StartColor = new Color(1f, 1f, 1f, 0.9f);
-        puffFx.ShapeRadius = 1.2f;
-        puffFx.GravityModifier = 0.3f;
-        puffFx.PlayOnEnable = true;
-        Effects.Look(puffFx, endSize: 2.4f, fadeIn: 0f, fadeOut: 0.6f);
+        Effects.Burst(puffAt, snow, 0.4f, 18, new BurstLook(0.7f, 2.6f, 0.8f, new Color(1f, 1f, 1f, 0.9f), 1.2f, 0.3f, 2.4f, 0.6f), playOnEnable: true).Seed = PuffSeed;
 
         broken.SetActive(false);
         return broken;

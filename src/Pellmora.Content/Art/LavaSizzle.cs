@@ -16,29 +16,12 @@ public static class LavaSizzle
     {
         var at = new SceneObject("Lava Sizzle", parent);
         at.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
-        var fx = Effects.Burst(at, steam, 0.5f, 26);
-        fx.Seed = SteamSeed;
-        fx.StartLifetime = 0.9f;
-        fx.StartSpeed = 2.2f;
-        fx.StartSize = 0.6f;
-        fx.StartColor = new Color(1f, 1f, 1f, 0.85f);
-        fx.ShapeRadius = 0.9f;
         // Steam rises fast and spreads.
-        fx.GravityModifier = -0.9f;
-        fx.PlayOnEnable = false;
-        Effects.Look(fx, endSize: 2.8f, fadeIn: 0f, fadeOut: 0.65f);
+        var fx = Effects.Burst(at, steam, 0.5f, 26, new BurstLook(0.9f, 2.2f, 0.6f, new Color(1f, 1f, 1f, 0.85f), 0.9f, -0.9f, 2.8f, 0.65f), playOnEnable: false);
+        fx.Seed = SteamSeed;
 
         var spit = new SceneObject("Lava Sizzle Sparks", at);
-        var sparksFx = Effects.Burst(spit, sparks, 0.3f, 16);
-        sparksFx.Seed = SparkSeed;
-        sparksFx.StartLifetime = 0.6f;
-        sparksFx.StartSpeed = 4.5f;
-        sparksFx.StartSize = 0.16f;
-        sparksFx.StartColor = sparkColour;
-        sparksFx.ShapeRadius = 0.5f;
-        sparksFx.GravityModifier = 1.2f;
-        sparksFx.PlayOnEnable = false;
-        Effects.Look(sparksFx, endSize: 0.1f, fadeIn: 0f, fadeOut: 0.3f);
+        Effects.Burst(spit, sparks, 0.3f, 16, new BurstLook(0.6f, 4.5f, 0.16f, sparkColour, 0.5f, 1.2f, 0.1f, 0.3f), playOnEnable: false).Seed = SparkSeed;
         return fx;
     }
 }

@@ -52,43 +52,19 @@ internal static class Effects
     /// <summary>Ice chips bursting out of a broken wall.</summary>
     public static ParticleSystem IceBurst(SceneObject at, Material material)
     {
-        var fx = Burst(at, material, 1f, 40);
-        fx.StartLifetime = 1.1f;
-        fx.StartSpeed = 6f;
-        fx.StartSize = 0.3f;
-        fx.StartColor = new Color(0.8f, 0.93f, 1f, 0.95f);
-        fx.ShapeRadius = 1.5f;
-        fx.GravityModifier = 1.2f;
-        fx.PlayOnEnable = false;
-        return Look(fx, endSize: 0.4f, fadeIn: 0f, fadeOut: 0.5f);
+        return Burst(at, material, 1f, 40, new BurstLook(1.1f, 6f, 0.3f, new Color(0.8f, 0.93f, 1f, 0.95f), 1.5f, 1.2f, 0.4f, 0.5f), playOnEnable: false);
     }
 
     /// <summary>Packed snow thrown back off a wall's face by a ball that did not break it.</summary>
     public static ParticleSystem SnowSplat(SceneObject at, Material material)
     {
-        var fx = Burst(at, material, 0.6f, 36);
-        fx.StartLifetime = 0.7f;
-        fx.StartSpeed = 3f;
-        fx.StartSize = 0.9f;
-        fx.StartColor = new Color(1f, 1f, 1f, 0.95f);
-        fx.ShapeRadius = 1f;
-        fx.GravityModifier = 0.8f;
-        fx.PlayOnEnable = false;
-        return Look(fx, endSize: 2f, fadeIn: 0f, fadeOut: 0.5f);
+        return Burst(at, material, 0.6f, 36, new BurstLook(0.7f, 3f, 0.9f, new Color(1f, 1f, 1f, 0.95f), 1f, 0.8f, 2f, 0.5f), playOnEnable: false);
     }
 
     /// <summary>Confetti in the candy's colour when the scraper collects it.</summary>
     public static ParticleSystem Confetti(SceneObject at, Material material, Color color)
     {
-        var fx = Burst(at, material, 1f, 30);
-        fx.StartLifetime = 0.9f;
-        fx.StartSpeed = 4.5f;
-        fx.StartSize = 0.2f;
-        fx.StartColor = color;
-        fx.ShapeRadius = 0.6f;
-        fx.GravityModifier = 0.8f;
-        fx.PlayOnEnable = true;
-        return Look(fx, endSize: 0.5f, fadeIn: 0f, fadeOut: 0.4f);
+        return Burst(at, material, 1f, 30, new BurstLook(0.9f, 4.5f, 0.2f, color, 0.6f, 0.8f, 0.5f, 0.4f), playOnEnable: true);
     }
 
     /// <summary>Smoke off a hot surface: puffs that rise, swell and darken as they fade.</summary>
@@ -133,6 +109,20 @@ internal static class Effects
         fx.Shape = ParticleShape.Sphere;
         fx.SimulationSpace = SimulationSpace.World;
         return fx;
+    }
+
+    /// <summary>A one-shot burst thrown with <paramref name="look"/>; its particles swell or shrink to the look's end size and fade.</summary>
+    public static ParticleSystem Burst(SceneObject at, Material material, float duration, int count, in BurstLook look, bool playOnEnable)
+    {
+        var fx = Burst(at, material, duration, count);
+        fx.StartLifetime = look.Lifetime;
+        fx.StartSpeed = look.Speed;
+        fx.StartSize = look.Size;
+        fx.StartColor = look.Color;
+        fx.ShapeRadius = look.Radius;
+        fx.GravityModifier = look.Gravity;
+        fx.PlayOnEnable = playOnEnable;
+        return Look(fx, endSize: look.EndSize, fadeIn: 0f, fadeOut: look.FadeOut);
     }
 
     private static ParticleSystem System(SceneObject at, Material material)
