@@ -253,10 +253,12 @@ public class SoundTests
         return new Content.Sounds.SoundBank().All.ToDictionary(c => c.Name);
     }
 
+    // Each to just past NEXT, before the next level's first touch: the next level only plays the
+    // same cues again, and in real time its seconds would make this the suite's longest test.
     [SkippableTheory]
-    [InlineData("Throwing", 3000)]
-    [InlineData("Shreding", 3000)]
-    // To just past NEXT: the next level's first pour would start under the fanfare, which hides its onset.
+    [InlineData("Throwing", 1970)]
+    [InlineData("Shreding", 2360)]
+    // The next level's first pour would start under the fanfare, which hides its onset.
     [InlineData("ColorRun", 1030)]
     public void Each_cue_of_a_played_level_is_heard_at_once_over_the_music_without_clicks_and_the_level_is_never_silent(string kind, int frames)
     {
@@ -302,8 +304,10 @@ public class SoundTests
         using var withSound = new TempFolder();
         using var without = new TempFolder();
         string[] args = { "--level", FirstLevelOf("ColorRun"), "--autoplay", "--frames", "1030" };
+        // The silent run needs no sound server: it plays beside the recorded one.
+        var silentRun = Task.Run(() => Play(pulse, without, args, sound: false));
         var heard = Play(pulse, withSound, args, "{ \"musicVolume\": 0 }");
-        var silent = Play(pulse, without, args, sound: false);
+        var silent = silentRun.GetAwaiter().GetResult();
 
         CheckCues(heard, "ColorRun", Clips());
         CheckClean(heard.Samples);

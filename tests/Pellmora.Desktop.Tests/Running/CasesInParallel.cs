@@ -1,0 +1,62 @@
+using System.Reflection;
+using Xunit;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+[assembly: TestFramework("Pellmora.Desktop.Tests.Running.CasesInParallel", "Pellmora.Desktop.Tests")]
+
+namespace Pellmora.Desktop.Tests.Running;
+
+/// <summary>
+/// Runs every test case of a plain class (each fact, each row of a theory) side by side, not
+/// only the classes: these tests mostly wait on the real program, in real time, so one class's
+/// cases one after another made the whole run as long as its longest class. A class in a named
+/// collection, or with a class fixture that its cases share, keeps its cases in one line.
+/// </summary>
+public sealed class CasesInParallel : XunitTestFramework
+{
+    public CasesInParallel(IMessageSink diagnosticMessageSink) : base(diagnosticMessageSink) { }
+
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    private sealed class Executor : XunitTestFrameworkExecutor
+    {
+        public Executor(AssemblyName name, ISourceInformationProvider source, IMessageSink diagnostics) : base(name, source, diagnostics) { }
+
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new AssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, executionMessageSink, executionOptions);
+            await runner.RunAsync();
+        }
+    }
+
+    private sealed class AssemblyRunner : XunitTestAssemblyRunner
+    {
+        public AssemblyRunner(ITestAssembly assembly, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageSink execution, ITestFrameworkExecutionOptions options)
+            : base(assembly, cases, diagnostics, execution, options) { }
+
+        protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
+        {
+            var cases = testCases.ToList();
+            if (!CanSplit(testCollection, cases))
+                return await base.RunTestCollectionAsync(messageBus, testCollection, cases, cancellationTokenSource);
+            // On the scheduler the parallel run set up, so the limit on threads holds for each case.
+            var scheduler = SynchronizationContext.Current != null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Current;
+            var runs = cases.Select(c => Task.Factory.StartNew(
+                () => base.RunTestCollectionAsync(messageBus, testCollection, new[] { c }, cancellationTokenSource),
+                cancellationTokenSource.Token, TaskCreationOptions.DenyChildAttach, scheduler).Unwrap()).ToList();
+            var summary = new RunSummary();
+            foreach (var one in await Task.WhenAll(runs)) summary.Aggregate(one);
+            return summary;
+        }
+
+        // The default collection of one class: named collections may share a fixture or must not
+        // run side by side, and a class fixture is made once for the cases that run together.
+        private static bool CanSplit(ITestCollection collection, List<IXunitTestCase> cases) =>
+            collection.CollectionDefinition == null && cases.All(c => !HasClassFixture(c.TestMethod.TestClass.Class));
+
+        private static bool HasClassFixture(ITypeInfo type) =>
+            type.ToRuntimeType().GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));
+    }
+}
