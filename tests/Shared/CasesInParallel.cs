@@ -3,15 +3,14 @@ using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-[assembly: TestFramework("Pellmora.Desktop.Tests.Running.CasesInParallel", "Pellmora.Desktop.Tests")]
-
-namespace Pellmora.Desktop.Tests.Running;
+namespace Pellmora.Tests.Running;
 
 /// <summary>
 /// Runs every test case of a plain class (each fact, each row of a theory) side by side, not
-/// only the classes: these tests mostly wait on the real program, in real time, so one class's
-/// cases one after another made the whole run as long as its longest class. A class in a named
-/// collection, or with a class fixture that its cases share, keeps its cases in one line.
+/// only the classes: one class's long cases one after another made the whole run as long as
+/// that class. A class in a named collection, or with a class fixture that its cases share,
+/// keeps its cases in one line. A test project takes it with
+/// <c>[assembly: TestFramework("Pellmora.Tests.Running.CasesInParallel", "its assembly")]</c>.
 /// </summary>
 public sealed class CasesInParallel : XunitTestFramework
 {
