@@ -21,7 +21,7 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Environment.CurrentDirectory,
         };
-        var command = new[] { "/usr/bin/time", "-a", "-o", "/tmp/h27b-res/cpu.log", "-f", "%U %S %e " + System.Text.RegularExpressions.Regex.Replace(string.Join(" ", args), "\\s+", "_") + (launcher == null ? "" : " WINDOW") }.Concat(launcher ?? Array.Empty<string>()).Concat(program).ToArray();
+        var command = (launcher ?? Array.Empty<string>()).Concat(program).ToArray();
         psi.FileName = command[0];
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -38,22 +38,41 @@ public sealed class CasesInParallel : XunitTestFramework
         protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
             var cases = testCases.ToList();
-            if (!CanSplit(testCollection, cases))
+            if (cases.Count < 2 || !CanSplit(testCollection, cases))
                 return await base.RunTestCollectionAsync(messageBus, testCollection, cases, cancellationTokenSource);
             // On the scheduler the parallel run set up, so the limit on threads holds for each case.
             var scheduler = SynchronizationContext.Current != null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Current;
-            var runs = cases.Select(c => Task.Factory.StartNew(
-                () => base.RunTestCollectionAsync(messageBus, testCollection, new[] { c }, cancellationTokenSource),
-                cancellationTokenSource.Token, TaskCreationOptions.DenyChildAttach, scheduler).Unwrap()).ToList();
+            var runs = new List<Task<RunSummary>>();
+            for (int i = 0; i < cases.Count; i++)
+            {
+                var alone = Alone(testCollection, cases[i], i);
+                var testCase = cases[i];
+                runs.Add(Task.Factory.StartNew(
+                    () => base.RunTestCollectionAsync(messageBus, alone, new[] { testCase }, cancellationTokenSource),
+                    cancellationTokenSource.Token, TaskCreationOptions.DenyChildAttach, scheduler).Unwrap());
+            }
             var summary = new RunSummary();
             foreach (var one in await Task.WhenAll(runs)) summary.Aggregate(one);
             return summary;
         }
 
+        // A collection, class and method of the case's own: runners know a collection, a class or a
+        // method by its collection's name, and two cases under one name at once is one started twice.
+        private static ITestCollection Alone(ITestCollection shared, IXunitTestCase testCase, int index)
+        {
+            var collection = new TestCollection(shared.TestAssembly, shared.CollectionDefinition, $"{shared.DisplayName} ({index + 1})");
+            var method = new TestMethod(new TestClass(collection, testCase.TestMethod.TestClass.Class), testCase.TestMethod.Method);
+            TestMethodOfCase.SetValue(testCase, method);
+            return collection;
+        }
+
+        private static readonly PropertyInfo TestMethodOfCase = typeof(TestMethodTestCase).GetProperty(nameof(TestMethodTestCase.TestMethod))
+            ?? throw new InvalidOperationException("xunit's test case has no TestMethod property to move a case into a collection of its own");
+
         // The default collection of one class: named collections may share a fixture or must not
         // run side by side, and a class fixture is made once for the cases that run together.
         private static bool CanSplit(ITestCollection collection, List<IXunitTestCase> cases) =>
-            collection.CollectionDefinition == null && cases.All(c => !HasClassFixture(c.TestMethod.TestClass.Class));
+            collection.CollectionDefinition == null && cases.All(c => c is TestMethodTestCase && !HasClassFixture(c.TestMethod.TestClass.Class));
 
         private static bool HasClassFixture(ITypeInfo type) =>
             type.ToRuntimeType().GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));
