@@ -1,8 +1,10 @@
 using System.Globalization;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
+[RunsLong]
 public class LevelMeasureTests
 {
     [SkippableFact]

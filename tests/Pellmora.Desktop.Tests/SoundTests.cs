@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit;
 using Xunit.Abstractions;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
@@ -10,6 +11,7 @@ namespace Pellmora.Desktop.Tests;
 /// plays a level of each kind. The program notes when it hands each clip to the device; the
 /// recording's clock says by when each sample was played; between them, each cue's delay.
 /// </summary>
+[RunsLong]
 public class SoundTests
 {
     // Cue -> the clip it plays, as the game's sound cues name them.

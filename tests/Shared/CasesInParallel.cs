@@ -35,6 +35,15 @@ public sealed class CasesInParallel : XunitTestFramework
         public AssemblyRunner(ITestAssembly assembly, IEnumerable<IXunitTestCase> cases, IMessageSink diagnostics, IMessageSink execution, ITestFrameworkExecutionOptions options)
             : base(assembly, cases, diagnostics, execution, options) { }
 
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            var longRunning = new HashSet<string>(TestCases
+                .Where(c => c.TestMethod.TestClass.Class.ToRuntimeType().IsDefined(typeof(RunsLongAttribute), inherit: false))
+                .Select(c => c.TestMethod.TestClass.TestCollection.UniqueID.ToString()));
+            TestCollectionOrderer = new LongFirst(TestCollectionOrderer, longRunning);
+        }
+
         protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
             var cases = testCases.ToList();
@@ -73,6 +82,25 @@ public sealed class CasesInParallel : XunitTestFramework
         // run side by side, and a class fixture is made once for the cases that run together.
         private static bool CanSplit(ITestCollection collection, List<IXunitTestCase> cases) =>
             collection.CollectionDefinition == null && cases.All(c => c is TestMethodTestCase && !HasClassFixture(c.TestMethod.TestClass.Class));
+
+        /// <summary>Collections of long-running classes first, each part in the order otherwise given.</summary>
+        private sealed class LongFirst : ITestCollectionOrderer
+        {
+            private readonly ITestCollectionOrderer _otherwise;
+            private readonly HashSet<string> _long;
+
+            public LongFirst(ITestCollectionOrderer otherwise, HashSet<string> longRunning)
+            {
+                _otherwise = otherwise;
+                _long = longRunning;
+            }
+
+            public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
+            {
+                var ordered = _otherwise.OrderTestCollections(testCollections).ToList();
+                return ordered.Where(c => _long.Contains(c.UniqueID.ToString())).Concat(ordered.Where(c => !_long.Contains(c.UniqueID.ToString())));
+            }
+        }
 
         private static bool HasClassFixture(ITypeInfo type) =>
             type.ToRuntimeType().GetInterfaces().Any(i => i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IClassFixture<>));

@@ -4,9 +4,11 @@ using Pellmora.Content.MainScene;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Services;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;
 
+[RunsLong]
 public class WarmUpTests
 {
     [Fact]

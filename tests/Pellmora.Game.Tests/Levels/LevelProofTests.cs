@@ -4,10 +4,12 @@ using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Ladder;
 using Pellmora.Game.UI;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Levels;
 
 /// <summary>The lab's proof of a level, played through the real game: the built-in player and a population of people against the level's band.</summary>
+[RunsLong]
 public sealed class LevelProofTests
 {
     private static LevelEntry Needing(int level, int needed)
