@@ -306,10 +306,8 @@ public class SoundTests
         using var withSound = new TempFolder();
         using var without = new TempFolder();
         string[] args = { "--level", FirstLevelOf("ColorRun"), "--autoplay", "--frames", "1030" };
-        // The silent run needs no sound server: it plays beside the recorded one.
-        var silentRun = Task.Run(() => Play(pulse, without, args, sound: false));
         var heard = Play(pulse, withSound, args, "{ \"musicVolume\": 0 }");
-        var silent = silentRun.GetAwaiter().GetResult();
+        var silent = Play(pulse, without, args, sound: false);
 
         CheckCues(heard, "ColorRun", Clips());
         CheckClean(heard.Samples);

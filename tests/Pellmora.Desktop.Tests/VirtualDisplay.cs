@@ -10,11 +10,10 @@ public static class VirtualDisplay
 {
     private static int _next = 300 + Environment.ProcessId % 4000 * 8;
 
-    // The virtual display's software renderer starts a thread per core in every window, and a
-    // window kept at real time then burns two cores where one draws it: with a score of windows
-    // side by side they crowd out each other's frames. With one thread a window that falls
-    // behind draws fewer of its game frames, which play the same.
-    public const int RenderThreads = 1;
+    // The virtual display's software renderer starts a thread per core in every window: with a
+    // score of windows side by side, those threads crowd out each other's frames and the sound
+    // devices' threads. Two each draw a frame of the game's window within its 1/60 s.
+    public const int RenderThreads = 2;
 
     /// <summary>
     /// null when a display is set; skips the test where none can be had. A window that draws as
