@@ -38,9 +38,11 @@ public sealed class CasesInParallel : XunitTestFramework
         protected override async Task AfterTestAssemblyStartingAsync()
         {
             await base.AfterTestAssemblyStartingAsync();
-            var longRunning = new HashSet<string>(TestCases
+            // The cases of each long-running class's collection, by the collection's id.
+            var longRunning = TestCases
                 .Where(c => c.TestMethod.TestClass.Class.ToRuntimeType().IsDefined(typeof(RunsLongAttribute), inherit: false))
-                .Select(c => c.TestMethod.TestClass.TestCollection.UniqueID.ToString()));
+                .GroupBy(c => c.TestMethod.TestClass.TestCollection.UniqueID)
+                .ToDictionary(g => g.Key, g => g.Count());
             TestCollectionOrderer = new LongFirst(TestCollectionOrderer, longRunning);
         }
 
@@ -83,22 +85,27 @@ public sealed class CasesInParallel : XunitTestFramework
         private static bool CanSplit(ITestCollection collection, List<IXunitTestCase> cases) =>
             collection.CollectionDefinition == null && cases.All(c => c is TestMethodTestCase && !HasClassFixture(c.TestMethod.TestClass.Class));
 
-        /// <summary>Collections of long-running classes first, each part in the order otherwise given.</summary>
+        /// <summary>
+        /// Collections of long-running classes first, and of those the ones with fewer cases first:
+        /// a class of a few cases is one whose every case is long, and its last case must not be
+        /// left to start once the others are done. Otherwise in the order given.
+        /// </summary>
         private sealed class LongFirst : ITestCollectionOrderer
         {
             private readonly ITestCollectionOrderer _otherwise;
-            private readonly HashSet<string> _long;
+            private readonly Dictionary<Guid, int> _casesOfLong;
 
-            public LongFirst(ITestCollectionOrderer otherwise, HashSet<string> longRunning)
+            public LongFirst(ITestCollectionOrderer otherwise, Dictionary<Guid, int> casesOfLong)
             {
                 _otherwise = otherwise;
-                _long = longRunning;
+                _casesOfLong = casesOfLong;
             }
 
             public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections)
             {
                 var ordered = _otherwise.OrderTestCollections(testCollections).ToList();
-                return ordered.Where(c => _long.Contains(c.UniqueID.ToString())).Concat(ordered.Where(c => !_long.Contains(c.UniqueID.ToString())));
+                var longFirst = ordered.Where(c => _casesOfLong.ContainsKey(c.UniqueID)).OrderBy(c => _casesOfLong[c.UniqueID]);
+                return longFirst.Concat(ordered.Where(c => !_casesOfLong.ContainsKey(c.UniqueID)));
             }
         }
 
