@@ -60,7 +60,11 @@ public sealed class LevelProofTests
         // A middling level: there the rate has the most room to wander.
         const int level = 14;
         var entry = LevelCatalogue.Entries[level - 1];
-        var rates = new[] { 1, 2, 3 }.Select(seed => LevelProver.Prove(level, -1, entry, LevelProver.DefaultTries, seed).Pass).ToList();
+        // Each seed's tries on a thread of its own: their games never meet, and the three take the time of one.
+        var proving = new[] { 1, 2, 3 }
+            .Select(seed => Task.Factory.StartNew(() => LevelProver.Prove(level, -1, entry, LevelProver.DefaultTries, seed).Pass, TaskCreationOptions.LongRunning))
+            .ToList();
+        var rates = proving.Select(p => p.GetAwaiter().GetResult()).ToList();
 
         // The level's rate, from every try; and the interval a measure of one seed's tries has about it.
         float pooled = rates.Sum(r => r.Wins) / (float)rates.Sum(r => r.Tries);
