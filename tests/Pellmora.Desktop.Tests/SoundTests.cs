@@ -78,7 +78,7 @@ public class SoundTests
         if (sound) pulse.Record();
         var env = sound ? pulse.Environment : new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = tmp.Path, ["PULSE_SERVER"] = null };
         var run = ProgramRun.Start(args.Concat(new[] { "--data-dir", "data", "--cue-times", "cues.txt" }).ToArray(),
-            env: env, launcher: VirtualDisplay.Launcher(), workingDirectory: tmp.Path, timeoutSeconds: 240);
+            env: env, launcher: VirtualDisplay.Launcher(), workingDirectory: tmp.Path, timeoutSeconds: 240, realTime: sound);
         var samples = sound ? pulse.Stop() : Array.Empty<float>();
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
         var cues = new List<Cue>();
