@@ -71,6 +71,8 @@ public class SoundTests
         return Regex.Match(line, @"\d+").Value;
     }
 
+    // The window is drawn on one thread: the sound device's thread then never waits behind
+    // the picture of its own window or of the other sound tests' windows.
     private static Played Play(PulseSink pulse, TempFolder tmp, string[] args, string? settings = null, bool sound = true)
     {
         Directory.CreateDirectory(tmp.File("data"));
@@ -78,7 +80,7 @@ public class SoundTests
         if (sound) pulse.Record();
         var env = sound ? pulse.Environment : new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = tmp.Path, ["PULSE_SERVER"] = null };
         var run = ProgramRun.Start(args.Concat(new[] { "--data-dir", "data", "--cue-times", "cues.txt" }).ToArray(),
-            env: env, launcher: VirtualDisplay.Launcher(), workingDirectory: tmp.Path, timeoutSeconds: 240, realTime: sound);
+            env: env, launcher: VirtualDisplay.Launcher(renderThreads: 1), workingDirectory: tmp.Path, timeoutSeconds: 240, realTime: sound);
         var samples = sound ? pulse.Stop() : Array.Empty<float>();
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
         var cues = new List<Cue>();

@@ -14,7 +14,13 @@ namespace Pellmora.Tests.Running;
 /// </summary>
 public sealed class CasesInParallel : XunitTestFramework
 {
-    public CasesInParallel(IMessageSink diagnosticMessageSink) : base(diagnosticMessageSink) { }
+    public CasesInParallel(IMessageSink diagnosticMessageSink) : base(diagnosticMessageSink)
+    {
+        // Cases that block a pool thread each (waiting on the program, playing a level) would
+        // otherwise start one by one as the pool slowly grows, long after their turn.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 64), ports);
+    }
 
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
         new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
