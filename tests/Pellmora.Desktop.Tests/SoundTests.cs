@@ -71,8 +71,8 @@ public class SoundTests
         return Regex.Match(line, @"\d+").Value;
     }
 
-    // The window is drawn on one thread: the sound device's thread then never waits behind
-    // the picture of its own window or of the other sound tests' windows.
+    // The window is drawn on one thread, about one core: the sound device's thread then waits
+    // less behind the pictures of its own window and of the other sound tests' windows.
     private static Played Play(PulseSink pulse, TempFolder tmp, string[] args, string? settings = null, bool sound = true)
     {
         Directory.CreateDirectory(tmp.File("data"));

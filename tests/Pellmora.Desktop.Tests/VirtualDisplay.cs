@@ -10,9 +10,9 @@ public static class VirtualDisplay
 {
     private static int _next = 300 + Environment.ProcessId % 4000 * 8;
 
-    // The virtual display's software renderer starts a thread per core in every window: with a
-    // score of windows side by side, those threads crowd out each other's frames and the sound
-    // devices' threads. Two each draw a frame of the game's window within its 1/60 s.
+    // The virtual display's software renderer starts a thread per core in every window: a window
+    // kept at real time then keeps two cores busy, and a score of windows side by side crowd out
+    // each other's frames and the sound devices' threads. On two it takes about one and a half.
     public const int RenderThreads = 2;
 
     /// <summary>

@@ -57,7 +57,7 @@ public sealed class CasesInParallel : XunitTestFramework
             var cases = testCases.ToList();
             if (cases.Count < 2 || !CanSplit(testCollection, cases))
                 return await base.RunTestCollectionAsync(messageBus, testCollection, cases, cancellationTokenSource);
-            // On the scheduler the parallel run set up, so the limit on threads holds for each case.
+            // On the scheduler the parallel run set up, so the limit on cases at once holds for each.
             var scheduler = SynchronizationContext.Current != null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Current;
             var runs = new List<Task<RunSummary>>();
             for (int i = 0; i < cases.Count; i++)
