@@ -52,26 +52,45 @@ public sealed class CasesInParallel : XunitTestFramework
             TestCollectionOrderer = new LongFirst(TestCollectionOrderer, longRunning);
         }
 
-        protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection, IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
+        // Every part (a case alone, or a collection kept whole) starts in the orderer's order as a
+        // place comes free: left to race for places, the long cases went in after short ones.
+        // Collections that must run alone run last, one by one, as xunit runs them.
+        protected override async Task<RunSummary> RunTestCollectionsAsync(IMessageBus messageBus, CancellationTokenSource cancellationTokenSource)
         {
-            var cases = testCases.ToList();
-            if (cases.Count < 2 || !CanSplit(testCollection, cases))
-                return await base.RunTestCollectionAsync(messageBus, testCollection, cases, cancellationTokenSource);
-            // On the scheduler the parallel run set up, so the limit on cases at once holds for each.
-            var scheduler = SynchronizationContext.Current != null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Current;
-            var runs = new List<Task<RunSummary>>();
-            for (int i = 0; i < cases.Count; i++)
+            if (ExecutionOptions.DisableParallelizationOrDefault())
+                return await base.RunTestCollectionsAsync(messageBus, cancellationTokenSource);
+            var collections = OrderTestCollections();
+            var parts = new List<(ITestCollection Collection, List<IXunitTestCase> Cases)>();
+            foreach (var (collection, cases) in collections.Where(c => !RunsAlone(c.Item1)))
             {
-                var alone = Alone(testCollection, cases[i], i);
-                var testCase = cases[i];
-                runs.Add(Task.Factory.StartNew(
-                    () => base.RunTestCollectionAsync(messageBus, alone, new[] { testCase }, cancellationTokenSource),
-                    cancellationTokenSource.Token, TaskCreationOptions.DenyChildAttach, scheduler).Unwrap());
+                if (cases.Count < 2 || !CanSplit(collection, cases)) parts.Add((collection, cases));
+                else for (int i = 0; i < cases.Count; i++) parts.Add((Alone(collection, cases[i], i), new List<IXunitTestCase> { cases[i] }));
+            }
+            int limit = ExecutionOptions.MaxParallelThreadsOrDefault();
+            using var places = new SemaphoreSlim(limit > 0 ? limit : Environment.ProcessorCount);
+            var running = new List<Task<RunSummary>>();
+            foreach (var (collection, cases) in parts)
+            {
+                if (cancellationTokenSource.IsCancellationRequested) break;
+                await places.WaitAsync();
+                running.Add(Task.Run(async () =>
+                {
+                    try { return await RunPart(messageBus, collection, cases, cancellationTokenSource); }
+                    finally { places.Release(); }
+                }));
             }
             var summary = new RunSummary();
-            foreach (var one in await Task.WhenAll(runs)) summary.Aggregate(one);
+            foreach (var one in await Task.WhenAll(running)) summary.Aggregate(one);
+            foreach (var (collection, cases) in collections.Where(c => RunsAlone(c.Item1)))
+                summary.Aggregate(await RunPart(messageBus, collection, cases, cancellationTokenSource));
             return summary;
         }
+
+        private Task<RunSummary> RunPart(IMessageBus messageBus, ITestCollection collection, List<IXunitTestCase> cases, CancellationTokenSource cancellationTokenSource) =>
+            RunTestCollectionAsync(messageBus, collection, cases, cancellationTokenSource);
+
+        private static bool RunsAlone(ITestCollection collection) =>
+            collection.CollectionDefinition?.GetCustomAttributes(typeof(CollectionDefinitionAttribute)).FirstOrDefault()?.GetNamedArgument<bool>(nameof(CollectionDefinitionAttribute.DisableParallelization)) == true;
 
         // A collection, class and method of the case's own: runners know a collection, a class or a
         // method by its collection's name, and two cases under one name at once is one started twice.
