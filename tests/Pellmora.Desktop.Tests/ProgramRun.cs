@@ -34,6 +34,9 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
         psi.FileName = command[0];
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Without profile-guided tiering the program plays the same (the same scene digest) on a
+        // quarter less processor time, so runs side by side crowd the sound tests' runs less.
+        psi.Environment["DOTNET_TieredPGO"] = "0";
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k);
