@@ -2,9 +2,11 @@ using System.Text.Json;
 using Pellmora.Desktop.Measure;
 using Pellmora.Game.Core;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
+[RunsLong]
 public class FrameMeterTests
 {
     private static JsonElement Summary(FrameMeter meter)

@@ -1,14 +1,16 @@
 using System.Globalization;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
+[RunsLong]
 public class LevelMeasureTests
 {
     [SkippableFact]
     public void Measuring_a_level_draws_it_both_ways_and_ends_with_the_ratio_leaving_the_data_folder_alone()
     {
-        var launcher = VirtualDisplay.Launcher();
+        var launcher = VirtualDisplay.Launcher(renderThreads: null);
         using var tmp = new TempFolder();
 
         var run = ProgramRun.Start(new[] { "--measure", "level", "--level", "1", "--data-dir", tmp.File("data") }, launcher: launcher, timeoutSeconds: 300);

@@ -3,9 +3,11 @@ using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Ladder;
 using Pellmora.Game.Core;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
+[RunsLong]
 public class LevelOptionTests
 {
     private static string[] Cells(string line) => line.Split("  ", StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -8,10 +8,12 @@ using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Services;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>How the window's pictures look: soft effects and prizes in their own colours.</summary>
+[RunsLong]
 public class LookTests
 {
     private static int Lum(uint p) => (int)((p >> 24) * 3 + ((p >> 16) & 0xFF) * 6 + ((p >> 8) & 0xFF)) / 10;

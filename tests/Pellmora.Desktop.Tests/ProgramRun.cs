@@ -7,12 +7,20 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
 {
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Pellmora.dll");
 
-    /// <summary>Run `dotnet Pellmora.dll args`, optionally through another launcher (xvfb-run) and with environment changes (null removes).</summary>
-    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120) =>
-        StartCommand(new[] { "dotnet", ProgramPath }, args, env, launcher, workingDirectory, timeoutSeconds);
+    // Nice level of a run that keeps no time with the world: a run whose sound is recorded as it
+    // plays must get the processor at once beside the suite's other runs, which only wait longer.
+    private const string UnhurriedNice = "5";
+
+    /// <summary>
+    /// Run `dotnet Pellmora.dll args`, optionally through another launcher (xvfb-run) and with
+    /// environment changes (null removes). Only a run that is heard in real time is <paramref name="realTime"/>;
+    /// any other yields the processor to it.
+    /// </summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120, bool realTime = false) =>
+        StartCommand(new[] { "dotnet", ProgramPath }, args, env, launcher, workingDirectory, timeoutSeconds, realTime);
 
     /// <summary>Like <see cref="Start"/> with another command for the program (a packaged build, under wine).</summary>
-    public static ProgramRun StartCommand(string[] program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120)
+    public static ProgramRun StartCommand(string[] program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, string[]? launcher = null, string? workingDirectory = null, int timeoutSeconds = 120, bool realTime = false)
     {
         var psi = new ProcessStartInfo
         {
@@ -21,10 +29,14 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
             UseShellExecute = false,
             WorkingDirectory = workingDirectory ?? Environment.CurrentDirectory,
         };
-        var command = (launcher ?? Array.Empty<string>()).Concat(program).ToArray();
+        var unhurried = !realTime && Nice != null ? new[] { Nice, "-n", UnhurriedNice } : Array.Empty<string>();
+        var command = unhurried.Concat(launcher ?? Array.Empty<string>()).Concat(program).ToArray();
         psi.FileName = command[0];
         foreach (var a in command.Skip(1)) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Without profile-guided tiering the program plays the same (the same scene digest) on a
+        // quarter less processor time, so runs side by side crowd the sound tests' runs less.
+        psi.Environment["DOTNET_TieredPGO"] = "0";
         if (env != null)
             foreach (var (k, v) in env)
                 if (v == null) psi.Environment.Remove(k);
@@ -32,6 +44,9 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Error)
 
         return Wait(psi, timeoutSeconds);
     }
+
+    private static readonly string? Nice = OperatingSystem.IsWindows() ? null
+        : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(dir => Path.Combine(dir, "nice")).FirstOrDefault(File.Exists);
 
     /// <summary>Run one shell command line, as a user pasting it would.</summary>
     public static ProgramRun StartShell(string commandLine, int timeoutSeconds = 120)

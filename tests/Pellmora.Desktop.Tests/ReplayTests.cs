@@ -2,10 +2,12 @@ using Pellmora.Content.Levels;
 using Pellmora.Game.Core;
 using Xunit;
 using static Pellmora.Desktop.Tests.DeterminismTests;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>A run recorded with --record-input and replayed with --pointer-script is the same run, headless and in the window.</summary>
+[RunsLong]
 public class ReplayTests
 {
     private const int Seed = 4;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Xunit;
 using Xunit.Abstractions;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
@@ -10,6 +11,7 @@ namespace Pellmora.Desktop.Tests;
 /// plays a level of each kind. The program notes when it hands each clip to the device; the
 /// recording's clock says by when each sample was played; between them, each cue's delay.
 /// </summary>
+[RunsLong]
 public class SoundTests
 {
     // Cue -> the clip it plays, as the game's sound cues name them.
@@ -69,6 +71,8 @@ public class SoundTests
         return Regex.Match(line, @"\d+").Value;
     }
 
+    // The window is drawn on one thread, about one core: the sound device's thread then waits
+    // less behind the pictures of its own window and of the other sound tests' windows.
     private static Played Play(PulseSink pulse, TempFolder tmp, string[] args, string? settings = null, bool sound = true)
     {
         Directory.CreateDirectory(tmp.File("data"));
@@ -76,7 +80,7 @@ public class SoundTests
         if (sound) pulse.Record();
         var env = sound ? pulse.Environment : new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = tmp.Path, ["PULSE_SERVER"] = null };
         var run = ProgramRun.Start(args.Concat(new[] { "--data-dir", "data", "--cue-times", "cues.txt" }).ToArray(),
-            env: env, launcher: VirtualDisplay.Launcher(), workingDirectory: tmp.Path, timeoutSeconds: 240);
+            env: env, launcher: VirtualDisplay.Launcher(renderThreads: 1), workingDirectory: tmp.Path, timeoutSeconds: 240, realTime: sound);
         var samples = sound ? pulse.Stop() : Array.Empty<float>();
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
         var cues = new List<Cue>();
@@ -246,10 +250,12 @@ public class SoundTests
         return new Content.Sounds.SoundBank().All.ToDictionary(c => c.Name);
     }
 
+    // Each to just past NEXT, before the next level's first touch: the next level only plays the
+    // same cues again, and in real time its seconds would make this the suite's longest test.
     [SkippableTheory]
-    [InlineData("Throwing", 3000)]
-    [InlineData("Shreding", 3000)]
-    // To just past NEXT: the next level's first pour would start under the fanfare, which hides its onset.
+    [InlineData("Throwing", 1970)]
+    [InlineData("Shreding", 2360)]
+    // The next level's first pour would start under the fanfare, which hides its onset.
     [InlineData("ColorRun", 1030)]
     public void Each_cue_of_a_played_level_is_heard_at_once_over_the_music_without_clicks_and_the_level_is_never_silent(string kind, int frames)
     {

@@ -10,8 +10,16 @@ public static class VirtualDisplay
 {
     private static int _next = 300 + Environment.ProcessId % 4000 * 8;
 
-    /// <summary>null when a display is set; skips the test where none can be had.</summary>
-    public static string[]? Launcher()
+    // The virtual display's software renderer starts a thread per core in every window: a window
+    // kept at real time then keeps two cores busy, and a score of windows side by side crowd out
+    // each other's frames and the sound devices' threads. On two it takes about one and a half.
+    public const int RenderThreads = 2;
+
+    /// <summary>
+    /// null when a display is set; skips the test where none can be had. A window that draws as
+    /// fast as it can, to time its frames, passes null threads for the renderer's own default.
+    /// </summary>
+    public static string[]? Launcher(int? renderThreads = RenderThreads)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
@@ -22,7 +30,8 @@ public static class VirtualDisplay
         // be removed while a dying server still holds it, whatever the program's exit code was.
         int number = FreeNumber();
         string auth = Path.Combine(Path.GetTempPath(), $"pellmora-xauth-{Environment.ProcessId}-{number}");
-        return new[] { xvfb!, "-a", "-n", number.ToString(), "-f", auth, "-s", "-screen 0 1280x1024x24" };
+        var threads = renderThreads is int n ? new[] { "env", $"LP_NUM_THREADS={n}" } : Array.Empty<string>();
+        return threads.Concat(new[] { xvfb!, "-a", "-n", number.ToString(), "-f", auth, "-s", "-screen 0 1280x1024x24" }).ToArray();
     }
 
     internal static int FreeNumber()

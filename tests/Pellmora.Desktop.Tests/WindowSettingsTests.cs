@@ -1,10 +1,12 @@
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Services;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real window with settings.json: opened at the kept size (never below the minimum), written back at quit.</summary>
+[RunsLong]
 public class WindowSettingsTests
 {
     /// <summary>The program in a window for a few frames with this settings.json; its run and its last picture.</summary>

@@ -3,11 +3,13 @@ using System.Text;
 using Pellmora.Content.Levels;
 using Pellmora.Game.Core;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;
 
 /// <summary>Whatever lies under the record's name, the game starts, and nothing it found is lost.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+[RunsLong]
 public sealed class HostileRecordTests
 {
     private static readonly byte[] Good = GameDataFile.Write(new GameData { Current_Level = 6, Coin = 12, iceshread = 4, colorfill = 2, iceThrow = 3 });

@@ -4,9 +4,11 @@ using Pellmora.Content.MainScene;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Diagnostics;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;
 
+[RunsLong]
 public sealed class LevelTemplateBuildTests
 {
     private static int FirstOf(lvl_type kind) => LevelCatalogue.Entries.ToList().FindIndex(e => e.Kind == kind);

@@ -5,10 +5,12 @@ using Pellmora.Game.Core;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Services;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;
 
 /// <summary>Games in one process keep to themselves: each plays as it does alone, its hub and singletons its own.</summary>
+[RunsLong]
 public class TwoGamesTests
 {
     private const int Frames = 2400;

@@ -4,9 +4,11 @@ using Pellmora.Content.MainScene;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Services;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;
 
+[RunsLong]
 public class WarmUpTests
 {
     [Fact]
@@ -30,18 +32,21 @@ public class WarmUpTests
     [Fact]
     public void A_game_played_without_the_warm_up_ends_in_the_same_scene_log_record_and_events()
     {
-        var runs = new (string Log, ulong Digest, string Analytics, byte[] Record)[2];
-        for (int i = 0; i < runs.Length; i++)
+        static (string Log, ulong Digest, string Analytics, byte[] Record) Play(bool warmUp)
         {
             using var world = GameTestWorld.Boot(autoplay: true);
             // A Shreding level draws its hazards from the game's random numbers as the path grows.
             GameBootstrap.SetStartLevel(world.Runtime, Shredding.ShreddingPlay.FirstLevel + 2);
-            if (i == 1) world.Runtime.Scene.DestroyImmediate(world.Runtime.Scene.FindComponent<FirstUseWarmUp>()!.Object);
+            if (!warmUp) world.Runtime.Scene.DestroyImmediate(world.Runtime.Scene.FindComponent<FirstUseWarmUp>()!.Object);
             world.Runner.Run(2400);
             world.Runtime.Quit();
             string analytics = Regex.Replace(File.ReadAllText(Path.Combine(world.DataFolder, JsonlAnalytics.FileName)), "\"time\":\"[^\"]*\",?", "");
-            runs[i] = (string.Join('\n', world.Runtime.Log.Lines), SceneDigest.Of(world.Runtime.Scene), analytics, File.ReadAllBytes(world.SavePath));
+            return (string.Join('\n', world.Runtime.Log.Lines), SceneDigest.Of(world.Runtime.Scene), analytics, File.ReadAllBytes(world.SavePath));
         }
+
+        // Each game on a thread of its own: games on different threads never meet.
+        var playing = new[] { true, false }.Select(warmUp => Task.Factory.StartNew(() => Play(warmUp), TaskCreationOptions.LongRunning)).ToList();
+        var runs = playing.Select(p => p.GetAwaiter().GetResult()).ToArray();
 
         Assert.Contains("\"start\"", runs[0].Analytics);
         Assert.Equal(runs[0].Log, runs[1].Log);

@@ -7,6 +7,7 @@ using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
 using Pellmora.Game.UI;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Levels;
 
@@ -84,6 +85,7 @@ public sealed class CatalogueTests
 }
 
 /// <summary>The catalogue played: the built-in player's half of the lab's proof, through the real loop, level by level.</summary>
+[RunsLong]
 public sealed class CataloguePlayTests
 {
     public static TheoryData<int> Levels() => new(Enumerable.Range(1, LevelCatalogue.Entries.Count));

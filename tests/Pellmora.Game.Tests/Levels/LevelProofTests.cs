@@ -4,10 +4,12 @@ using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Ladder;
 using Pellmora.Game.UI;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Levels;
 
 /// <summary>The lab's proof of a level, played through the real game: the built-in player and a population of people against the level's band.</summary>
+[RunsLong]
 public sealed class LevelProofTests
 {
     private static LevelEntry Needing(int level, int needed)
@@ -58,7 +60,11 @@ public sealed class LevelProofTests
         // A middling level: there the rate has the most room to wander.
         const int level = 14;
         var entry = LevelCatalogue.Entries[level - 1];
-        var rates = new[] { 1, 2, 3 }.Select(seed => LevelProver.Prove(level, -1, entry, LevelProver.DefaultTries, seed).Pass).ToList();
+        // Each seed's tries on a thread of its own: their games never meet, and the three take the time of one.
+        var proving = new[] { 1, 2, 3 }
+            .Select(seed => Task.Factory.StartNew(() => LevelProver.Prove(level, -1, entry, LevelProver.DefaultTries, seed).Pass, TaskCreationOptions.LongRunning))
+            .ToList();
+        var rates = proving.Select(p => p.GetAwaiter().GetResult()).ToList();
 
         // The level's rate, from every try; and the interval a measure of one seed's tries has about it.
         float pooled = rates.Sum(r => r.Wins) / (float)rates.Sum(r => r.Tries);

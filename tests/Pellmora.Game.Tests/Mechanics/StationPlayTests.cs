@@ -10,6 +10,7 @@ using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Mechanics;
 
@@ -18,6 +19,7 @@ namespace Pellmora.Game.Tests.Mechanics;
 /// loop: it waits for the first touch, stays on screen while the level is played, reaches its
 /// goal, and the level is still won.
 /// </summary>
+[RunsLong]
 public sealed class StationPlayTests
 {
     public static TheoryData<StationKind> Kinds() => new(Enum.GetValues<StationKind>());

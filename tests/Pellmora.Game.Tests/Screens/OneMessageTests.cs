@@ -6,6 +6,7 @@ using Pellmora.Game.Mechanics;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Scene;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Screens;
 
@@ -13,6 +14,7 @@ namespace Pellmora.Game.Tests.Screens;
 /// The HUD says one thing at a time, in the order the player must act: the start hint, then a
 /// station's ask, a rule cue over it while it is read, praise that clears once read.
 /// </summary>
+[RunsLong]
 public sealed class OneMessageTests
 {
     public static TheoryData<int> PlayedLevels()

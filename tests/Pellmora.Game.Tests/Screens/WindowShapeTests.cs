@@ -10,6 +10,7 @@ using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Screens;
 
@@ -18,6 +19,7 @@ namespace Pellmora.Game.Tests.Screens;
 /// of the way ahead (the player's piece, the walls, containers and candies coming) stays in
 /// view in landscape, and the HUD stays inside the window at a size read from its height.
 /// </summary>
+[RunsLong]
 public sealed class WindowShapeTests
 {
     private static readonly Vector2 Portrait = new(540, 960), Landscape = new(1920, 1080);

@@ -1,9 +1,11 @@
 using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Shredding;
 
+[RunsLong]
 public sealed class AutoplayTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using Pellmora.Game.Core;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Throwing;
 
+[RunsLong]
 public sealed class AutoplayTests
 {
     [Fact]

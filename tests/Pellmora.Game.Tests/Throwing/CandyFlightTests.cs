@@ -3,9 +3,11 @@ using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 using Xunit;
+using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Throwing;
 
+[RunsLong]
 public sealed class CandyFlightTests
 {
     [Fact]

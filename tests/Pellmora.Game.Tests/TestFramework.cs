@@ -1,0 +1,3 @@
+using Xunit;
+
+[assembly: TestFramework("Pellmora.Tests.Running.CasesInParallel", "Pellmora.Game.Tests")]
