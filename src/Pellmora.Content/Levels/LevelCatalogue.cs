@@ -29,13 +29,13 @@ public static class LevelCatalogue
         // canes in the afternoon, ice towers at golden evening, cane arches at dusk.
         Throwing("Snow Lane", walls: 3, spacing: 32f, speed: 3.2f, sky: ("#9FD3FA", "#FDE4F0"), wall: "#BFE6FF", leadIn: 18f),
         Throwing("Frost Hill", walls: 4, spacing: 28f, speed: 3.3f, sky: ("#A5D8FF", "#FFF1D9"), wall: "#C9D8FF",
-            place: new(ThrowingLandmark.FrostHills, Color.FromHex("#F1F7FF"), new Color(1f, 1f, 1f), new Color(0.58f, 0.63f, 0.74f))),
+            place: ThrowingScenery.Noon),
         Throwing("Candy Slope", walls: 4, spacing: 16.4f, speed: 4.5f, sky: ("#B8C9FF", "#FFE0EC"), wall: "#D8CCFF", grow: 0.97f,
-            place: new(ThrowingLandmark.CaneGrove, Color.FromHex("#FFF3F7"), new Color(1f, 0.94f, 0.92f), new Color(0.62f, 0.56f, 0.63f))),
+            place: ThrowingScenery.Afternoon),
         Throwing("Sugar Ridge", walls: 5, spacing: 16.3f, speed: 4.55f, sky: ("#9EE6E0", "#FFF4D6"), wall: "#B9F0E6", grow: 0.96f,
-            place: new(ThrowingLandmark.IceTowers, Color.FromHex("#F4FFFB"), new Color(1f, 0.95f, 0.86f), new Color(0.6f, 0.6f, 0.65f))),
+            place: ThrowingScenery.Evening),
         Throwing("Powder Run", walls: 5, spacing: 18f, speed: 4.2f, sky: ("#C4B8FF", "#FFE3D6"), wall: "#FFD3E6",
-            place: new(ThrowingLandmark.CaneArches, Color.FromHex("#F7F2FF"), new Color(0.93f, 0.86f, 1f), new Color(0.54f, 0.51f, 0.68f))),
+            place: ThrowingScenery.Dusk),
         // Shreding: higher targets, faster runners and more kinds of hazard as the levels go on;
         // each has lava or jelly, so pressing on over a hazard loses it.
         Shredding("Ice Mill", speed: 0.12f, target: 17, ice: 2.4f, Glass_Type.glass, new[] { Hazard.Lava }, sky: ("#9BE3E0", "#FDE7F3"), grater: "#9FB4F0", shelf: "#FF8FB8") with { Station = StationKind.IceBreak },

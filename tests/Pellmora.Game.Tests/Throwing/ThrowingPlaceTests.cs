@@ -1,4 +1,5 @@
 using Pellmora.Content.Levels;
+using Pellmora.Content.Levels.Ladder;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Core;
 using Pellmora.Platform.Physics;
@@ -31,6 +32,18 @@ public sealed class ThrowingPlaceTests
             float nearest = looks.SelectMany(r => r.Mesh!.Vertices.Select(v => MathF.Abs(System.Numerics.Vector3.Transform(v, r.Transform.LocalToWorld).X))).Min();
             Assert.True(nearest > ThrowingLevelBuilder.TrackWidth * 0.5f + 4.5f, $"{entry.Name}: a landmark comes within {nearest:0.##} of the track's middle");
             Assert.Equal(entry.Throwing!.Scenery.Snow, entry.FloorColor);
+        }
+    }
+
+    [Fact]
+    public void Levels_past_the_catalogue_draw_their_place_from_every_designed_one()
+    {
+        var made = Enumerable.Range(LevelCatalogue.Entries.Count + 1, 300).Select(n => LevelLadder.At(n)).Where(e => e.Kind == lvl_type.Throwing).ToArray();
+        Assert.Equal(ThrowingScenery.Places.Length, made.Select(e => e.Throwing!.Scenery).Distinct().Count());
+        foreach (var entry in made)
+        {
+            Assert.Contains(entry.Throwing!.Scenery, ThrowingScenery.Places);
+            Assert.Equal(entry.Throwing.Scenery.Snow, entry.FloorColor);
         }
     }
 

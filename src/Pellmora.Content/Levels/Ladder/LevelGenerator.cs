@@ -95,7 +95,9 @@ public static class LevelGenerator
         float free = room - (walls - 1) * spacing;
         float leadIn = ThrowingLevelBuilder.MinLeadIn + play.Range(0f, Math.Min(free, 12f));
         var sky = look.Pick(Skies);
-        return LevelCatalogue.Throwing(name, walls, Round(spacing, 100), Round(speed, 1000), sky, look.Pick(WallTints), Round(leadIn, 100), Round(grow, 1000));
+        // The place is the look stream's last pick, so the sky and walls a level had are kept.
+        return LevelCatalogue.Throwing(name, walls, Round(spacing, 100), Round(speed, 1000), sky, look.Pick(WallTints), Round(leadIn, 100), Round(grow, 1000),
+            place: look.Pick(ThrowingScenery.Places));
     }
 
     private static LevelEntry Shredding(string name, float d, ref LadderRandom play, ref LadderRandom look)
