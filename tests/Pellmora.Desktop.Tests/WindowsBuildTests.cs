@@ -6,8 +6,10 @@ namespace Pellmora.Desktop.Tests;
 /// <summary>
 /// The Windows package, unpacked into the folder that PELLMORA_WINDOWS_BUILD names, run under
 /// wine beside this build: the same game, the same files, the same picture. Skipped without it
-/// (CI unpacks the package and sets it).
+/// (CI unpacks the package and sets it). Its cases run one after another: windows opened at
+/// once in one wine prefix fail to start ("Failed to create helper window").
 /// </summary>
+[Collection(WindowsBuildCollection.Name)]
 public class WindowsBuildTests
 {
     private const string BuildVariable = "PELLMORA_WINDOWS_BUILD";
