@@ -14,7 +14,7 @@ namespace Pellmora.Game.UI;
 /// <c>Down</c>, game start), shows score, stars and combo that the controllers write, and hands
 /// a won level over to the level complete screen.
 /// </summary>
-public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
+public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
 {
     public SceneObject? Holdshred;
     public SceneObject? Holdthrow;
@@ -294,104 +294,6 @@ public sealed class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCaption
     }
 
     public void HomeBtnfun() { }
-
-    /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one, and the station's hint waits under it.</summary>
-    public void Cue(string text)
-    {
-        var label = Required(ruleCue, nameof(ruleCue));
-        var holder = label.Transform.Parent?.Object ?? label.Object;
-        label.Text = text;
-        holder.SetActive(true);
-        // A short punch draws the eye to the rule that just decided something.
-        _cuePunch.Kill(true);
-        _cuePunch = holder.Transform.TweenPunchScale(new System.Numerics.Vector3(0.12f), 0.3f);
-        _cueUp = true;
-        RefreshStationHint();
-        int shown = ++_cueShown;
-        Helper.Execute(this, () =>
-        {
-            if (shown != _cueShown) return;
-            holder.SetActive(false);
-            _cueUp = false;
-            RefreshStationHint();
-        }, RuleCues.Seconds);
-    }
-
-    /// <summary>
-    /// Show <paramref name="text"/> as the station's hint, or hide the hint for null. It waits
-    /// for the level's first touch (the start hint comes first) and for any rule cue to clear;
-    /// a <paramref name="passing"/> word (praise once the goal is met) clears once it has been read.
-    /// </summary>
-    public void ShowStationHint(string? text, bool passing = false)
-    {
-        _stationText = string.IsNullOrEmpty(text) ? null : text;
-        int shown = ++_stationShown;
-        RefreshStationHint();
-        if (passing && _stationText != null)
-            Helper.Execute(this, () =>
-            {
-                if (shown != _stationShown) return;
-                _stationText = null;
-                RefreshStationHint();
-            }, RuleCues.Seconds);
-    }
-
-    /// <summary>One message at a time: the station's hint shows only while neither the start hint nor a cue is up.</summary>
-    private void RefreshStationHint()
-    {
-        var label = Required(stationHint, nameof(stationHint));
-        var holder = label.Transform.Parent?.Object ?? label.Object;
-        bool show = _stationText != null && _firstTouchHint == null && !_cueUp && LevelStarted;
-        if (show) label.Text = _stationText!;
-        if (show != holder.ActiveSelf) holder.SetActive(show);
-    }
-
-    // Where the layout put each slot and its endpoint, before any level showed fewer of them.
-    private System.Numerics.Vector2[]? _slotHome;
-    private System.Numerics.Vector3[]? _endpointHome;
-    private float? _trayWidth;
-
-    /// <summary>
-    /// Show the first <paramref name="count"/> candy slots, centred as a row, and hide the rest;
-    /// each shown slot's endpoint moves with it, so candies still fly into their slots.
-    /// </summary>
-    public void ShowCandySlots(int count)
-    {
-        if (count < 0 || count > popup.Length || count > Endpoint.Length)
-            throw new ArgumentOutOfRangeException(nameof(count), count, $"'{Object.Name}': the HUD has {popup.Length} candy slots and {Endpoint.Length} endpoints.");
-        if (_slotHome == null)
-        {
-            _slotHome = new System.Numerics.Vector2[popup.Length];
-            _endpointHome = new System.Numerics.Vector3[Endpoint.Length];
-            for (int i = 0; i < popup.Length; i++) _slotHome[i] = SlotRect(i).AnchoredPosition;
-            for (int i = 0; i < Endpoint.Length; i++) _endpointHome[i] = Endpoint[i].LocalPosition;
-        }
-        if (count == 0) return;
-        // The tray holds the slots shown, with the margin it has round all of them.
-        if (SnowThrow_Pre?.GetComponent<RectTransform>() is { } tray && popup.Length > 1)
-        {
-            _trayWidth ??= tray.SizeDelta.X;
-            float gap = _slotHome[1].X - _slotHome[0].X;
-            tray.SizeDelta = new System.Numerics.Vector2(_trayWidth.Value - gap * (popup.Length - count), tray.SizeDelta.Y);
-        }
-        // The first and last shown slot sit as far from the middle as the whole row's ends would.
-        float shift = -(_slotHome[0].X + _slotHome[count - 1].X) * 0.5f;
-        for (int i = 0; i < popup.Length; i++)
-        {
-            popup[i].SetActive(i < count);
-            SlotRect(i).AnchoredPosition = _slotHome[i] + new System.Numerics.Vector2(shift, 0);
-        }
-        for (int i = 0; i < Endpoint.Length; i++)
-        {
-            // Flights tween the local position; the layout places by the anchored one: both move.
-            var home = _endpointHome![i];
-            Endpoint[i].LocalPosition = home + new System.Numerics.Vector3(shift, 0, 0);
-            if (Endpoint[i].Object.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = new System.Numerics.Vector2(home.X + shift, home.Y);
-        }
-    }
-
-    private RectTransform SlotRect(int i) =>
-        popup[i]?.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.popup[{i}] is not a UI element.");
 
     /// <summary>The game manager writes "Level N" here whenever the number changes.</summary>
     public void SetLevelCaption(string text) => Required(lvl_txt, nameof(lvl_txt)).Text = text;
