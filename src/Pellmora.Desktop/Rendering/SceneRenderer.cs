@@ -135,18 +135,24 @@ internal sealed class SceneRenderer : IDisposable
             var parts = Meshes.Get(r.Mesh, out var min, out var max, out bool opaqueColours);
             var world = r.Transform.LocalToWorld;
             var drawn = LevelOfDetail.Pick(r, min, max, world, frustum, _camPos);
+            // A mesh met for the first time (a level's first frame) has every look uploaded and its
+            // instanced groups made now, seen or not: a stretch coming into view or nearer in the
+            // middle of a level neither waits on an upload nor allocates a group.
+            if (Meshes.UploadCount != uploads) PrepareLooks(r, parts);
             if (drawn == null)
             {
-                // A mesh seen for the first time (a level's first frame) gets its instanced groups now, out of view.
-                if (Instanced != null && Meshes.UploadCount != uploads) PrepareGroups(r, parts);
                 CulledMeshes++;
                 continue;
             }
             if (!ReferenceEquals(drawn, r.Mesh)) parts = Meshes.Get(drawn, out _, out _, out opaqueColours);
             float nearness = Vector3.DistanceSquared(Vector3.Transform((min + max) * 0.5f, world), _camPos);
-            // Every look of a seen renderer is uploaded at first sight and kept, so a stretch
-            // coming nearer never waits on an upload in the middle of a level.
-            for (int k = 0; k < r.StandIns.Length; k++) Meshes.Get(r.StandIns[k].Mesh);
+            // A look shared with a renderer met before comes up here at the latest, with its groups.
+            for (int k = 0; k < r.StandIns.Length; k++)
+            {
+                int before = Meshes.UploadCount;
+                var look = Meshes.Get(r.StandIns[k].Mesh);
+                if (Meshes.UploadCount != before) PrepareGroups(r, look);
+            }
             for (int slot = 0; slot < parts.Length; slot++)
             {
                 if (parts[slot].VaoId == 0) continue;
@@ -254,8 +260,15 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view.ToRaylib());
     }
 
+    private void PrepareLooks(MeshRenderer r, ReadOnlySpan<Raylib_cs.Mesh> parts)
+    {
+        PrepareGroups(r, parts);
+        for (int k = 0; k < r.StandIns.Length; k++) PrepareGroups(r, Meshes.Get(r.StandIns[k].Mesh));
+    }
+
     private void PrepareGroups(MeshRenderer r, ReadOnlySpan<Raylib_cs.Mesh> parts)
     {
+        if (Instanced == null) return;
         for (int slot = 0; slot < parts.Length; slot++)
         {
             if (parts[slot].VaoId == 0) continue;
