@@ -24,10 +24,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
     public const int KeepFrames = 600;
 
+    /// <summary>Meshes, textures or groups one sweep may let go before its lists must grow.</summary>
+    public const int SweepRoom = 256;
+
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _stale = new();
+    // Room for a level's worth, so a sweep in play allocates nothing.
+    private readonly List<Mesh> _stale = new(SweepRoom);
     // Entries let go, kept with their part arrays for the next meshes (a cutting station makes new pieces all the time).
-    private readonly Stack<Entry> _spare = new();
+    private readonly Stack<Entry> _spare = new(SweepRoom);
     private long _frame;
 
     public int Count => _entries.Count;

@@ -64,11 +64,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
 
     private readonly Dictionary<Key, Group> _groups = new();
     private readonly List<Group> _active = new();
-    private readonly List<Key> _stale = new();
+    private readonly List<Key> _stale = new(GpuMeshCache.SweepRoom);
     private Group[] _nearFirst = new Group[32];
     private float[] _nearness = new float[32];
     // Groups let go, kept with their arrays: a mesh uploaded again (a painted candy) starts a group under its new buffer.
-    private readonly Stack<Group> _spare = new();
+    private readonly Stack<Group> _spare = new(GpuMeshCache.SweepRoom);
     private readonly Program _textured, _untextured;
     private Program? _current;
     private long _frame;

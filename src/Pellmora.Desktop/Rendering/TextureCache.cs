@@ -23,7 +23,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public const int KeepFrames = GpuMeshCache.KeepFrames;
 
     private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _stale = new();
+    private readonly List<Texture> _stale = new(GpuMeshCache.SweepRoom);
     private long _frame;
 
     public int Count => _entries.Count;
