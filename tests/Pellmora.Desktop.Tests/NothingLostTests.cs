@@ -19,7 +19,7 @@ public sealed class NothingLostTests
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
-        using var game = Running.Start("--headless", "--autoplay", "--data-dir", data);
+        using var game = RunningProgram.Start("--headless", "--autoplay", "--data-dir", data);
 
         Assert.True(game.WaitFor(() => CompletedLevels(data).Count >= 6, 180), "six levels were not won in time");
         game.Kill();
@@ -37,7 +37,7 @@ public sealed class NothingLostTests
     {
         using var tmp = new TempFolder();
         string data = tmp.File("data");
-        using var first = Running.Start("--headless", "--autoplay", "--data-dir", data);
+        using var first = RunningProgram.Start("--headless", "--autoplay", "--data-dir", data);
         Assert.True(first.WaitFor(() => CompletedLevels(data).Count >= 1, 120), "the first copy won no level");
 
         var second = ProgramRun.Start(new[] { "--headless", "--frames", "10", "--data-dir", data });
@@ -99,8 +99,8 @@ public sealed class NothingLostTests
         using var server = Process.Start(new ProcessStartInfo(xvfb!, $":{number} -screen 0 640x960x24") { RedirectStandardError = true, UseShellExecute = false })!;
         try
         {
-            Assert.True(Running.Until(() => File.Exists($"/tmp/.X11-unix/X{number}"), 30), "the display did not start");
-            using var game = Running.Start(new[] { "--autoplay", "--data-dir", data }, new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
+            Assert.True(RunningProgram.Until(() => File.Exists($"/tmp/.X11-unix/X{number}"), 30), "the display did not start");
+            using var game = RunningProgram.Start(new[] { "--autoplay", "--data-dir", data }, new Dictionary<string, string?> { ["DISPLAY"] = $":{number}" });
             string record = Path.Combine(data, DataManager.FileName);
             Assert.True(game.WaitFor(() => File.Exists(Path.Combine(data, "input.txt")), 60), "the game did not start");
             Thread.Sleep(1000);
@@ -285,7 +285,7 @@ public sealed class NothingLostTests
         foreach (int ms in new[] { 60, 120, 200, 300, 450, 700 })
         {
             string data = tmp.File("data" + ms);
-            using var game = Running.Start("--headless", "--autoplay", "--data-dir", data);
+            using var game = RunningProgram.Start("--headless", "--autoplay", "--data-dir", data);
             Thread.Sleep(ms);
             game.Signal("TERM");
             int code = game.WaitForExit(60);
@@ -374,76 +374,5 @@ public sealed class NothingLostTests
         using var p = Process.Start(new ProcessStartInfo("bash", new[] { "-c", command + " 2>/dev/null" }) { UseShellExecute = false })!;
         p.WaitForExit();
         return p.ExitCode;
-    }
-
-    /// <summary>The program running on its own while the test acts on it; killed if the test leaves it running.</summary>
-    private sealed class Running : IDisposable
-    {
-        private readonly Process _process;
-
-        private Running(Process process) => _process = process;
-
-        public int Id => _process.Id;
-
-        public static Running Start(params string[] args) => Start(args, null);
-
-        public static Running Start(string[] args, IReadOnlyDictionary<string, string?>? env)
-        {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add(ProgramRun.ProgramPath);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            if (env != null)
-                foreach (var (k, v) in env)
-                    if (v == null) psi.Environment.Remove(k);
-                    else psi.Environment[k] = v;
-            var process = Process.Start(psi)!;
-            // Drained, so a full pipe never stops the game.
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            return new Running(process);
-        }
-
-        public static bool Until(Func<bool> condition, int seconds)
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                if (condition()) return true;
-                Thread.Sleep(20);
-            }
-            return condition();
-        }
-
-        public bool WaitFor(Func<bool> condition, int seconds) => Until(() => condition() || _process.HasExited, seconds) && !_process.HasExited;
-
-        public void Signal(string name) => Shell($"kill -{name} {_process.Id}");
-
-        public void Kill()
-        {
-            _process.Kill();
-            _process.WaitForExit();
-        }
-
-        /// <summary>TERM, as a session ending sends it; the exit code.</summary>
-        public int Stop()
-        {
-            Signal("TERM");
-            return WaitForExit(60);
-        }
-
-        public int WaitForExit(int seconds)
-        {
-            if (!_process.WaitForExit(seconds * 1000)) throw new TimeoutException($"the program did not end within {seconds} s");
-            _process.WaitForExit();
-            return _process.ExitCode;
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited) Kill();
-            _process.Dispose();
-        }
     }
 }
