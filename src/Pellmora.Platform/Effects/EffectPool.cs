@@ -30,12 +30,7 @@ public sealed class EffectPool
     public void MakeAhead(Scene.Scene scene, int count)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (_shelf is not { IsAlive: true })
-        {
-            _shelf = scene.CreateObject("Spare " + _template.Name);
-            _shelf.Hidden = true;
-            _shelf.SetActive(false);
-        }
+        if (_shelf is not { IsAlive: true }) _shelf = scene.CreateShelf("Spare " + _template.Name);
         for (int i = 0; i < count; i++)
         {
             var made = scene.Instantiate(_template, _shelf.Transform);

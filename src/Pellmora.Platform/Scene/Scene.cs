@@ -26,6 +26,15 @@ public sealed class Scene
         }
     }
 
+    /// <summary>A hidden, inactive root for copies waiting to be used: out of the scene's listing and of play.</summary>
+    public SceneObject CreateShelf(string name)
+    {
+        var shelf = CreateObject(name);
+        shelf.Hidden = true;
+        shelf.SetActive(false);
+        return shelf;
+    }
+
     /// <summary>A new, empty, live object.</summary>
     public SceneObject CreateObject(string name = "Object", Transform? parent = null)
     {

@@ -142,9 +142,6 @@ public sealed class SpareCopies
     private SceneObject Shelf(Scene scene)
     {
         if (_shelf is { IsAlive: true } shelf && shelf.Scene == scene) return shelf;
-        _shelf = scene.CreateObject("Spare " + _template.Name);
-        _shelf.Hidden = true;
-        _shelf.SetActive(false);
-        return _shelf;
+        return _shelf = scene.CreateShelf("Spare " + _template.Name);
     }
 }
