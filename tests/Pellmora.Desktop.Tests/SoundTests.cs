@@ -51,7 +51,7 @@ public class SoundTests
 
     public SoundTests(ITestOutputHelper output) => _out = output;
 
-    private sealed record Cue(long Micros, string Clip, float Volume, float Pitch)
+    private sealed record Cue(long Micros, string Clip, float Volume, float Pitch, bool Loop)
     {
         // When the game stopped it, if it did.
         public long StoppedAt { get; set; } = long.MaxValue;
@@ -61,7 +61,21 @@ public class SoundTests
 
     private sealed record Played(float[] Samples, List<Cue> Cues, PulseSink Sink, string Output, string Digest)
     {
+        private double[]? _squares;
+
         public int Start(Cue c) => Sink.SampleAt(c.Micros);
+
+        /// <summary>The recording's energy from one sample to another, from a running sum of its squares.</summary>
+        public double Energy(int from, int to)
+        {
+            if (_squares == null)
+            {
+                var sums = new double[Samples.Length + 1];
+                for (int i = 0; i < Samples.Length; i++) sums[i + 1] = sums[i] + Samples[i] * (double)Samples[i];
+                _squares = sums;
+            }
+            return _squares[to] - _squares[from];
+        }
     }
 
     private static string FirstLevelOf(string kind)
@@ -94,7 +108,8 @@ public class SoundTests
                     if (started != null) started.StoppedAt = long.Parse(p[0], CultureInfo.InvariantCulture);
                     continue;
                 }
-                cues.Add(new Cue(long.Parse(p[0], CultureInfo.InvariantCulture), p[1], float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture)));
+                cues.Add(new Cue(long.Parse(p[0], CultureInfo.InvariantCulture), p[1], float.Parse(p[2], CultureInfo.InvariantCulture),
+                    float.Parse(p[3], CultureInfo.InvariantCulture), p[4] == "loop"));
             }
         string digest = Regex.Match(run.Output, "Scene digest [0-9a-f]{16}").Value;
         Assert.NotEqual("", digest);
@@ -125,24 +140,21 @@ public class SoundTests
     /// The mixer plays the clip's own samples, at the cue's pitch (a followed loop's pitch is tried
     /// around it).
     /// </summary>
-    private static (int Onset, float Gain) Find(Played run, Cue cue, Platform.Audio.AudioClip clip)
+    private static (int Onset, float Gain, double Score, float Pitch) Find(Played run, Cue cue, Platform.Audio.AudioClip clip)
     {
         int at = run.Start(cue);
         int n = Ms(20);
-        var pitches = clip.Samples.Length > PulseSink.SampleRate ? new[] { 0.5f, 0.6f, 0.7f, 0.8f, 0.9f, 1f, 1.1f, 1.2f, 1.3f } : new[] { cue.Pitch };
+        var pitches = clip.Samples.Length > PulseSink.SampleRate ? FollowedPitches : new[] { cue.Pitch };
         int bestLag = -1;
         double bestScore = 0;
-        float bestGain = 0;
+        float bestGain = 0, bestPitch = 0;
         int lags = Ms(260);
         var scores = new double[lags];
         double[]? bestScores = null;
         foreach (float pitch in pitches)
         {
             var t = new float[n];
-            // Where the clip starts to sound, so a soft attack does not leave the template empty.
-            int start = 0;
-            while (start < clip.Samples.Length - 1 && Math.Abs(clip.Samples[start]) < 0.01f) start++;
-            start = Math.Max(0, start - Ms(2));
+            int start = SoundStart(clip);
             for (int j = 0; j < n; j++)
             {
                 double x = start / (double)pitch + j * pitch;
@@ -156,14 +168,10 @@ public class SoundTests
             {
                 int from = lag + shift;
                 if (from < 0 || from + n > run.Samples.Length) continue;
-                double dot = 0, ss = 0;
-                for (int j = 0; j < n; j++)
-                {
-                    float v = run.Samples[from + j];
-                    dot += v * (double)t[j];
-                    ss += v * (double)v;
-                }
+                double ss = run.Energy(from, from + n);
                 if (ss <= 0) continue;
+                double dot = 0;
+                for (int j = 0; j < n; j++) dot += run.Samples[from + j] * (double)t[j];
                 double score = dot / Math.Sqrt(ss * tt);
                 scores[lag - (at - Ms(10))] = score;
                 if (score > bestScore)
@@ -171,17 +179,66 @@ public class SoundTests
                     bestScore = score;
                     bestLag = lag;
                     bestGain = (float)(dot / tt);
+                    bestPitch = pitch;
                     bestScores = scores;
                 }
             }
             if (ReferenceEquals(bestScores, scores)) scores = new double[lags];
         }
-        if (bestScore <= 0.5 || bestScores == null) return (-1, 0f);
+        if (bestScore <= 0.5 || bestScores == null) return (-1, 0f, bestScore, bestPitch);
         // A tone matches itself a period later too, and best where what else sounds has stepped
         // back (the music ducks under a jingle): the onset is the earliest lag that matches nearly as well.
         for (int i = 0; i < bestLag - (at - Ms(10)); i++)
-            if (bestScores[i] >= 0.85 * bestScore) return (at - Ms(10) + i, bestGain);
-        return (bestLag, bestGain);
+            if (bestScores[i] >= 0.85 * bestScore) return (at - Ms(10) + i, bestGain, bestScore, bestPitch);
+        return (bestLag, bestGain, bestScore, bestPitch);
+    }
+
+    // The game bends a followed loop's pitch from its first frames on (the roll follows the ball,
+    // several frames may run before the device's next period), anywhere from half to about 1.4.
+    // A tenth apart, the 20 ms template drifts a millisecond off the clip's samples and the true
+    // onset matches no better than chance; a fiftieth apart it matches as a clip alone does.
+    private static readonly float[] FollowedPitches = Enumerable.Range(0, 46).Select(i => 0.5f + 0.02f * i).ToArray();
+
+    // Where the clip starts to sound, so a soft attack does not leave a template empty.
+    private static int SoundStart(Platform.Audio.AudioClip clip)
+    {
+        int start = 0;
+        while (start < clip.Samples.Length - 1 && Math.Abs(clip.Samples[start]) < 0.01f) start++;
+        return Math.Max(0, start - Ms(2));
+    }
+
+    // The clip's level over 60 ms from a moment into it, as the mixer plays it at a pitch.
+    private static float ClipLevel(Platform.Audio.AudioClip clip, double fromSeconds, float pitch, bool loop)
+    {
+        var s = clip.Samples;
+        double sum = 0;
+        int n = Ms(60);
+        for (int j = 0; j < n; j++)
+        {
+            long i = (long)((fromSeconds * clip.SampleRate) + j * pitch);
+            if (loop) i %= s.Length;
+            else if (i >= s.Length) break;
+            sum += s[i] * (double)s[i];
+        }
+        return (float)Math.Sqrt(sum / n);
+    }
+
+    /// <summary>
+    /// Whether the cue starts while another, called before it, still sounds louder than the cue's
+    /// own start: it is heard inside that sound. The calls' gap in wall time alone cannot tell, as
+    /// a loaded machine spreads a few frames over 90 ms where a quiet one runs them in 20.
+    /// </summary>
+    private static bool UnderLouder(Played run, Cue cue, Dictionary<string, Platform.Audio.AudioClip> clips)
+    {
+        var own = clips[cue.Clip];
+        float level = ClipLevel(own, SoundStart(own) / (double)own.SampleRate, cue.Pitch, cue.Loop) * cue.Volume;
+        foreach (var other in run.Cues)
+        {
+            if (other == cue || !CueOfClip.ContainsKey(other.Clip) || other.Volume <= 0) continue;
+            if (other.Micros > cue.Micros || other.StoppedAt <= cue.Micros) continue;
+            if (ClipLevel(clips[other.Clip], (cue.Micros - other.Micros) / 1e6 * other.Pitch, other.Pitch, other.Loop) * other.Volume >= level) return true;
+        }
+        return false;
     }
 
     private List<Heard> CheckCues(Played run, string kind, Dictionary<string, Platform.Audio.AudioClip> clips)
@@ -199,7 +256,8 @@ public class SoundTests
                 if (cue.StoppedAt - cue.Micros < 80_000) { cut++; continue; }
                 // Cues that start together are heard as one sound: which began when cannot be told apart.
                 if (run.Cues.Any(o => o != cue && CueOfClip.ContainsKey(o.Clip) && Math.Abs(o.Micros - cue.Micros) < 60_000)) { hidden++; continue; }
-                var (onset, gain) = Find(run, cue, clips[cue.Clip]);
+                if (UnderLouder(run, cue, clips)) { hidden++; continue; }
+                var (onset, gain, score, pitch) = Find(run, cue, clips[cue.Clip]);
                 if (onset < 0 || gain < 0.4f * cue.Volume)
                 {
                     // Another sound as loud at the moment may hide it; one alone must be heard.
@@ -209,6 +267,7 @@ public class SoundTests
                 }
                 loudest = Math.Max(loudest, Peak(run.Samples, onset, onset + Ms(150)));
                 delays.Add((run.Sink.PlayedBy(onset) - cue.Micros) / 1000.0);
+                _out.WriteLine($"| {kind} | {cue.Clip} called at {cue.Micros} us | heard {delays[^1]:F1} ms later | match {score:F2} at pitch {pitch:F2} |");
             }
             string cueName = CueOfClip[group.Key];
             delays.Sort();
