@@ -12,7 +12,7 @@ public abstract partial class Behaviour : Component
     [DesignerSet] private bool _enabled = true;
     private List<Sequence>? _sequences;
     internal bool Started;
-    internal CallbackKinds Kinds;
+    internal OverrideKinds<CallbackKind> Kinds;
 
     public bool Enabled
     {
@@ -53,7 +53,7 @@ public abstract partial class Behaviour : Component
 
     internal override void OnBecameLive()
     {
-        Kinds = CallbackKinds.Of(GetType());
+        Kinds = OverrideKinds<CallbackKind>.Of(GetType());
         Runtime.Callbacks.Register(this);
     }
 
