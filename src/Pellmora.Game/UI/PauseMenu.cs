@@ -148,7 +148,4 @@ public sealed class PauseMenu : GenericS<PauseMenu>
 
     private UIScreen Screen() =>
         GetComponent<UIScreen>() ?? throw new InvalidOperationException($"'{Object.Name}': PauseMenu needs a UIScreen on its own object.");
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': PauseMenu.{field} is not set.");
 }

@@ -72,7 +72,4 @@ public sealed class VolumeControls : Behaviour
         for (int i = 0; i <= 10; i++) texts[i] = (i * 10) + " %";
         return texts;
     }
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': VolumeControls.{field} is not set.");
 }

@@ -51,6 +51,10 @@ public abstract partial class Behaviour : Component
 
     protected internal virtual void OnAppQuit() { }
 
+    /// <summary>A reference the content that built this behaviour must have set; missing, it names the object, the type and <paramref name="field"/>.</summary>
+    protected T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' {GetType().Name}: {field} is not set in the content that built it.");
+
     internal override void OnBecameLive()
     {
         Kinds = OverrideKinds<CallbackKind>.Of(GetType());
