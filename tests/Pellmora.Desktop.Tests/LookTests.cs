@@ -184,14 +184,29 @@ public class LookTests
         return near;
     }
 
-    private static long FrameWhenBonusBallIsThrown(string data, GameData record, out Platform.Rendering.Color colour)
+    /// <summary>The program headless on the built-in player, its record in <paramref name="data"/> as given.</summary>
+    private static GameHost AutoplayAt(string data, GameData record)
     {
         Directory.CreateDirectory(data);
         File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
         var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
-        using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
-        host.Runtime.Log.EchoToConsole = false;
-        host.Boot();
+        var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
+        try
+        {
+            host.Runtime.Log.EchoToConsole = false;
+            host.Boot();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    private static long FrameWhenBonusBallIsThrown(string data, GameData record, out Platform.Rendering.Color colour)
+    {
+        using var host = AutoplayAt(data, record);
         var runner = new HeadlessRunner(host.Runtime);
         for (long frame = 1; frame <= 60 * 120; frame++)
         {
@@ -209,12 +224,7 @@ public class LookTests
 
     private static long FrameWhenCupIsShown(string data, GameData record, out Platform.Rendering.Color colour)
     {
-        Directory.CreateDirectory(data);
-        File.WriteAllBytes(Path.Combine(data, "pellmora.Rk"), GameDataFile.Write(record));
-        var options = new LaunchOptions { Headless = true, Autoplay = true, DataDir = data };
-        using var host = new GameHost(options, new HeadlessAudioOutput(), capture: null, new MemoryDeviceSettings());
-        host.Runtime.Log.EchoToConsole = false;
-        host.Boot();
+        using var host = AutoplayAt(data, record);
         var runner = new HeadlessRunner(host.Runtime);
         var screen = host.Runtime.Scene.FindComponent<LevelCompleteScreen>()
             ?? throw new Xunit.Sdk.XunitException("the game has no level complete screen");

@@ -41,10 +41,20 @@ internal sealed class GameTestWorld : IDisposable
     /// Headless services in <paramref name="dataFolder"/> (a new temporary one if null), then
     /// <paramref name="beforeBoot"/> to swap any of them, then the main scene.
     /// </summary>
-    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null, bool autoplay = false, int seed = 0)
+    public static GameTestWorld Boot(string? dataFolder = null, Action<Runtime>? beforeBoot = null, bool autoplay = false, int seed = 0) =>
+        Start(dataFolder ?? NewDataFolder(), ownsFolder: dataFolder == null, beforeBoot, autoplay, seed);
+
+    /// <summary>Booted on a new temporary folder of its own whose save stands at catalogue index <paramref name="level"/>.</summary>
+    public static GameTestWorld BootAtLevel(int level, bool autoplay = false)
     {
-        bool owns = dataFolder == null;
-        var world = new GameTestWorld(dataFolder ?? NewDataFolder(), owns, seed);
+        var folder = NewDataFolder();
+        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level }));
+        return Start(folder, ownsFolder: true, beforeBoot: null, autoplay, seed: 0);
+    }
+
+    private static GameTestWorld Start(string dataFolder, bool ownsFolder, Action<Runtime>? beforeBoot, bool autoplay, int seed)
+    {
+        var world = new GameTestWorld(dataFolder, ownsFolder, seed);
         GameBootstrap.RegisterHeadlessServices(world.Runtime, world.DataFolder);
         beforeBoot?.Invoke(world.Runtime);
         GameBootstrap.Start(world.Runtime, autoplay);

@@ -61,11 +61,11 @@ public sealed class BrokenScoop
 
         var chipsAt = new SceneObject("Scoop Chips", broken);
         chipsAt.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
-        Effects.Burst(chipsAt, chips, 0.6f, 28, new BurstLook(0.8f, 5.5f, 0.22f, ThrowingArt.ScoopPink, 0.8f, 1.4f, 0.3f, 0.4f), playOnEnable: true).Seed = ChipSeed;
+        Effects.Burst(chipsAt, chips, 0.6f, 28, new ParticleLook(0.8f, 5.5f, 0.22f, ThrowingArt.ScoopPink, 0.8f, 1.4f, 0.3f, 0.4f), playOnEnable: true).Seed = ChipSeed;
 
         var puffAt = new SceneObject("Scoop Snow Puff", broken);
         puffAt.Transform.LocalPosition = new Vector3(0, 0.5f, 0.4f);
-        Effects.Burst(puffAt, snow, 0.4f, 18, new BurstLook(0.7f, 2.6f, 0.8f, new Color(1f, 1f, 1f, 0.9f), 1.2f, 0.3f, 2.4f, 0.6f), playOnEnable: true).Seed = PuffSeed;
+        Effects.Burst(puffAt, snow, 0.4f, 18, new ParticleLook(0.7f, 2.6f, 0.8f, new Color(1f, 1f, 1f, 0.9f), 1.2f, 0.3f, 2.4f, 0.6f), playOnEnable: true).Seed = PuffSeed;
 
         broken.SetActive(false);
         return broken;

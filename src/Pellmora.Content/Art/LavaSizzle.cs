@@ -17,11 +17,11 @@ public static class LavaSizzle
         var at = new SceneObject("Lava Sizzle", parent);
         at.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         // Steam rises fast and spreads.
-        var fx = Effects.Burst(at, steam, 0.5f, 26, new BurstLook(0.9f, 2.2f, 0.6f, new Color(1f, 1f, 1f, 0.85f), 0.9f, -0.9f, 2.8f, 0.65f), playOnEnable: false);
+        var fx = Effects.Burst(at, steam, 0.5f, 26, new ParticleLook(0.9f, 2.2f, 0.6f, new Color(1f, 1f, 1f, 0.85f), 0.9f, -0.9f, 2.8f, 0.65f), playOnEnable: false);
         fx.Seed = SteamSeed;
 
         var spit = new SceneObject("Lava Sizzle Sparks", at);
-        Effects.Burst(spit, sparks, 0.3f, 16, new BurstLook(0.6f, 4.5f, 0.16f, sparkColour, 0.5f, 1.2f, 0.1f, 0.3f), playOnEnable: false).Seed = SparkSeed;
+        Effects.Burst(spit, sparks, 0.3f, 16, new ParticleLook(0.6f, 4.5f, 0.16f, sparkColour, 0.5f, 1.2f, 0.1f, 0.3f), playOnEnable: false).Seed = SparkSeed;
         return fx;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Game.Core;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
@@ -51,6 +52,19 @@ public static class BuildKit
         amount >= 0
             ? new Color(c.R + (1 - c.R) * amount, c.G + (1 - c.G) * amount, c.B + (1 - c.B) * amount, c.A)
             : new Color(c.R * (1 + amount), c.G * (1 + amount), c.B * (1 + amount), c.A);
+
+    /// <summary>
+    /// A level's root, marked with its kind. <paramref name="station"/> false: the kind's camera
+    /// has no place for a station (they ride with a Shreding runner), so an entry with one is refused.
+    /// </summary>
+    public static SceneObject LevelRoot(LevelEntry entry, lvl_type kind, bool station)
+    {
+        if (!station && entry.Station != null)
+            throw new InvalidOperationException($"{kind} level '{entry.Name}': stations ride with a Shreding runner; this level's camera has no place for one.");
+        var root = new SceneObject(entry.Name);
+        root.AddComponent<MyType>().mytype = kind;
+        return root;
+    }
 
     /// <summary>A reference a builder cannot go on without; <paramref name="missing"/> says what is missing and why.</summary>
     public static T Need<T>(T? value, string missing) where T : class =>

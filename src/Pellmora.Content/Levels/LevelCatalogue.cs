@@ -66,67 +66,65 @@ public static class LevelCatalogue
     /// <summary>The candy colours every level draws from.</summary>
     internal static IReadOnlyList<Color> CandyColors => Candies;
 
-    internal static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false, int hazardEvery = IceRunner.DefaultObstacleEvery) => new()
+    // What an entry of any kind has: its name, kind, floor and sky.
+    private static LevelEntry Entry(string name, lvl_type kind, Color floor, (string top, string bottom) sky) => new()
     {
         Name = name,
-        Kind = lvl_type.Shreding,
-        FloorColor = Color.FromHex("#CDE9FF"),
+        Kind = kind,
+        FloorColor = floor,
         SkyTop = Color.FromHex(sky.top),
         SkyBottom = Color.FromHex(sky.bottom),
-        Shredding = new ShreddingLevelData
-        {
-            Speed = speed,
-            Target = target,
-            Ice = ice,
-            Container = container,
-            Hazards = hazards,
-            HazardEvery = hazardEvery,
-            Belt = belt,
-            GraterTint = Color.FromHex(grater),
-            ShelfTint = Color.FromHex(shelf),
-            FillColors = Candies,
-        },
     };
 
-    internal static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies, int needed = 0) => new()
-    {
-        Name = name,
-        Kind = lvl_type.ColorRun,
-        Length = length,
-        Width = ColorRunLevelBuilder.TrackWidth,
-        FloorColor = Color.FromHex("#FFF4EA"),
-        SkyTop = Color.FromHex(sky.top),
-        SkyBottom = Color.FromHex(sky.bottom),
-        ColorRun = new ColorRunLevelData
+    internal static LevelEntry Shredding(string name, float speed, int target, float ice, Glass_Type container, Hazard[] hazards, (string top, string bottom) sky, string grater, string shelf, bool belt = false, int hazardEvery = IceRunner.DefaultObstacleEvery) =>
+        Entry(name, lvl_type.Shreding, Color.FromHex("#CDE9FF"), sky) with
         {
-            Speed = speed,
-            StartColor = Color.FromHex(start),
-            Gates = gates,
-            Candies = candies,
-            Needed = needed,
-            RailColor = Color.FromHex(sky.top),
-        },
-    };
+            Shredding = new ShreddingLevelData
+            {
+                Speed = speed,
+                Target = target,
+                Ice = ice,
+                Container = container,
+                Hazards = hazards,
+                HazardEvery = hazardEvery,
+                Belt = belt,
+                GraterTint = Color.FromHex(grater),
+                ShelfTint = Color.FromHex(shelf),
+                FillColors = Candies,
+            },
+        };
 
-    internal static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null, float grow = 1.2f, ThrowingScenery? place = null) => new()
-    {
-        Name = name,
-        Kind = lvl_type.Throwing,
-        Length = ThrowingLevelBuilder.RunLength,
-        Width = ThrowingLevelBuilder.TrackWidth,
-        FloorColor = (place ?? ThrowingScenery.Morning).Snow,
-        SkyTop = Color.FromHex(sky.top),
-        SkyBottom = Color.FromHex(sky.bottom),
-        Throwing = new ThrowingLevelData
+    internal static LevelEntry ColorRun(string name, float length, float speed, (string top, string bottom) sky, string start, GateSpec[] gates, CandyRow[] candies, int needed = 0) =>
+        Entry(name, lvl_type.ColorRun, Color.FromHex("#FFF4EA"), sky) with
         {
-            Walls = walls,
-            WallSpacing = spacing,
-            LeadIn = leadIn,
-            ScraperSpeed = speed,
-            GrowFactor = grow,
-            WallTint = Color.FromHex(wall),
-            CandyColors = Candies,
-            Scenery = place ?? ThrowingScenery.Morning,
-        },
-    };
+            Length = length,
+            Width = ColorRunLevelBuilder.TrackWidth,
+            ColorRun = new ColorRunLevelData
+            {
+                Speed = speed,
+                StartColor = Color.FromHex(start),
+                Gates = gates,
+                Candies = candies,
+                Needed = needed,
+                RailColor = Color.FromHex(sky.top),
+            },
+        };
+
+    internal static LevelEntry Throwing(string name, int walls, float spacing, float speed, (string top, string bottom) sky, string wall, float? leadIn = null, float grow = 1.2f, ThrowingScenery? place = null) =>
+        Entry(name, lvl_type.Throwing, (place ?? ThrowingScenery.Morning).Snow, sky) with
+        {
+            Length = ThrowingLevelBuilder.RunLength,
+            Width = ThrowingLevelBuilder.TrackWidth,
+            Throwing = new ThrowingLevelData
+            {
+                Walls = walls,
+                WallSpacing = spacing,
+                LeadIn = leadIn,
+                ScraperSpeed = speed,
+                GrowFactor = grow,
+                WallTint = Color.FromHex(wall),
+                CandyColors = Candies,
+                Scenery = place ?? ThrowingScenery.Morning,
+            },
+        };
 }

@@ -40,10 +40,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % KeepFrames != 0) return;
-        _stale.Clear();
-        foreach (var (mesh, e) in _entries)
-            if (_frame - e.LastUsed > KeepFrames) _stale.Add(mesh);
+        if (!StaleEntries.Find(_entries, static e => e.LastUsed, _frame, KeepFrames, _stale)) return;
         for (int i = 0; i < _stale.Count; i++)
         {
             var e = _entries[_stale[i]];

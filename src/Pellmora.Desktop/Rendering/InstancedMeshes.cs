@@ -15,20 +15,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private const int Stride = FloatsPerInstance * sizeof(float);
     private const uint TransformLocation = 10, ColorLocation = 14, UvLocation = 15;
 
-    private const string VertexCode = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    private const string VertexCode = LitShader.VertexInterface + """
         layout(location = 10) in mat4 instanceTransform;
         layout(location = 14) in vec4 instanceColor;
         layout(location = 15) in vec4 instanceUv;
         uniform mat4 viewProjection;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -77,7 +68,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int ViewProjection, ColDiffuse, Lit, Texture0, LightDirection, LightColor, Ambient, Eye;
+        public readonly int ViewProjection, ColDiffuse, Lit, Texture0;
+        public readonly LightUniforms Light;
 
         public Program(string fragmentCode, string what)
         {
@@ -87,10 +79,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             ColDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
             Lit = Raylib.GetShaderLocation(Shader, "lit");
             Texture0 = Raylib.GetShaderLocation(Shader, "texture0");
-            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-            Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-            Eye = Raylib.GetShaderLocation(Shader, "viewPosition");
+            Light = new LightUniforms(Shader);
         }
     }
 
@@ -213,10 +202,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _current = p;
         Rlgl.EnableShader(p.Shader.Id);
         var (dir, color, ambient, eye) = lighting.SceneLight;
-        Rlgl.SetUniform(p.LightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(p.LightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(p.Ambient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(p.Eye, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        p.Light.Set(dir, color, ambient, eye);
         Rlgl.SetUniformMatrix(p.ViewProjection, viewProjection);
         var white = Vector4.One;
         Rlgl.SetUniform(p.ColDiffuse, &white, (int)ShaderUniformDataType.Vec4, 1);

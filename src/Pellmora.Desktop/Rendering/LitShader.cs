@@ -11,20 +11,28 @@ namespace Pellmora.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexCode = """
+    /// <summary>
+    /// What a vertex shader of the lit surfaces starts with: the attributes raylib binds by name
+    /// and what <see cref="FragmentCode"/> reads, so the instanced one cannot drift from it.
+    /// </summary>
+    public const string VertexInterface = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+
+        """;
+
+    private const string VertexCode = VertexInterface + """
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -73,7 +81,8 @@ internal sealed unsafe class LitShader : IDisposable
         return code.Replace(sampled, "colDiffuse", StringComparison.Ordinal);
     }
 
-    private readonly int _lightDirection, _lightColor, _ambient, _viewPosition, _lit, _uvTransform;
+    private readonly LightUniforms _light;
+    private readonly int _lit, _uvTransform;
     private Raylib_cs.Material _material;
     private readonly Texture2D _white;
     private Vector4 _lastUv = new(float.NaN);
@@ -84,10 +93,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (see the log above)");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        _light = new LightUniforms(Shader);
         _lit = Raylib.GetShaderLocation(Shader, "lit");
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _material = Raylib.LoadMaterialDefault();
@@ -107,10 +113,8 @@ internal sealed unsafe class LitShader : IDisposable
         _sceneLightColor = Rgb(look.LightColor);
         _sceneAmbient = Rgb(look.Ambient);
         _sceneEye = viewPosition;
-        Raylib.SetShaderValue(Shader, _lightDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, _sceneLightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, _sceneAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, viewPosition, ShaderUniformDataType.Vec3);
+        Rlgl.EnableShader(Shader.Id);
+        _light.Set(dir, _sceneLightColor, _sceneAmbient, viewPosition);
     }
 
     /// <summary>The light last set, for another program that uses this fragment code.</summary>

@@ -9,37 +9,25 @@ namespace Pellmora.Desktop.Rendering;
 /// Blob shadows as soft dark quads lying on the ground, all in one batch after the solid
 /// surfaces: they are hidden by whatever stands in front and never write depth.
 /// </summary>
-internal sealed class ShadowPass
+internal sealed class ShadowPass : SoftDotPass<BlobShadow>
 {
     // Lifted a little off the floor so it never flickers against it.
     private const float Lift = 0.03f;
     private static readonly Color Ink = new(0.18f, 0.2f, 0.35f);
 
-    private readonly List<BlobShadow> _shadows = new();
-    private readonly TextureCache _textures;
-    private readonly BlendedQuads _batch;
-    private readonly Sprite _blob = SpriteFactory.SoftDot(64);
-
-    public ShadowPass(TextureCache textures, LitShader shader, QuadBatch quads)
-    {
-        _textures = textures;
-        _batch = new BlendedQuads(textures, shader, quads);
-    }
+    public ShadowPass(TextureCache textures, LitShader shader, QuadBatch quads) : base(textures, shader, quads) { }
 
     /// <summary>Draws the pass, noting each shadow in <paramref name="recording"/> when given; returns its draw calls.</summary>
-    public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null)
+    public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null) => DrawFound(scene, recording, flushFirst: true);
+
+    protected override void DrawAll(List<BlobShadow> shadows, DrawnScene? recording)
     {
-        _shadows.Clear();
-        scene.FindComponents(_shadows);
-        if (_shadows.Count == 0) return 0;
-        Rlgl.DrawRenderBatchActive();
-        _batch.BeginPass();
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        _batch.Begin(_blob.Texture);
-        var quads = _batch.Quads;
-        for (int i = 0; i < _shadows.Count; i++)
+        var blob = SoftDot.Texture;
+        BeginBatch(blob, BlendMode.Alpha);
+        var quads = Quads;
+        for (int i = 0; i < shadows.Count; i++)
         {
-            var s = _shadows[i];
+            var s = shadows[i];
             if (!s.IsActiveAndEnabled) continue;
             var m = s.Transform.LocalToWorld;
             var at = m.Translation;
@@ -52,10 +40,8 @@ internal sealed class ShadowPass
             var c = Ink.WithAlpha(opacity);
             var (a, b, cc, d) = (new Vector3(at.X - r, y, at.Z - r), new Vector3(at.X + r, y, at.Z - r), new Vector3(at.X + r, y, at.Z + r), new Vector3(at.X - r, y, at.Z + r));
             quads.Add(a, b, cc, d, c, c);
-            recording?.Shadows.Add(new DrawnQuad(a, b, cc, d, c, c, _textures.Get(_blob.Texture).Id));
+            recording?.Shadows.Add(new DrawnQuad(a, b, cc, d, c, c, TextureId(blob)));
         }
-        _batch.End();
-        Raylib.EndBlendMode();
-        return _batch.EndPass();
+        EndBatch();
     }
 }

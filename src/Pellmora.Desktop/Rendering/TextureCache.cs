@@ -95,10 +95,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % KeepFrames != 0) return;
-        _stale.Clear();
-        foreach (var (texture, e) in _entries)
-            if (_frame - e.LastUsed > KeepFrames) _stale.Add(texture);
+        if (!StaleEntries.Find(_entries, static e => e.LastUsed, _frame, KeepFrames, _stale)) return;
         for (int i = 0; i < _stale.Count; i++)
         {
             Raylib.UnloadTexture(_entries[_stale[i]].Gpu);

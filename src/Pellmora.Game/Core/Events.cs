@@ -13,30 +13,14 @@ public abstract class Events : Component
 {
     private Events() { }
 
-    // Open lists: subscribers read, change and write them back.
-    public static Action? OnGameStart
-    {
-        get => GameWorld.State.OnGameStart;
-        set => GameWorld.State.OnGameStart = value;
-    }
+    // Open lists: subscribers read, change and write back the runtime's own field.
+    public static ref Action? OnGameStart => ref GameWorld.State.OnGameStart;
 
-    public static Action? OnGameReset
-    {
-        get => GameWorld.State.OnGameReset;
-        set => GameWorld.State.OnGameReset = value;
-    }
+    public static ref Action? OnGameReset => ref GameWorld.State.OnGameReset;
 
-    public static Action? OnNextLevel
-    {
-        get => GameWorld.State.OnNextLevel;
-        set => GameWorld.State.OnNextLevel = value;
-    }
+    public static ref Action? OnNextLevel => ref GameWorld.State.OnNextLevel;
 
-    public static Action? OnGameOver
-    {
-        get => GameWorld.State.OnGameOver;
-        set => GameWorld.State.OnGameOver = value;
-    }
+    public static ref Action? OnGameOver => ref GameWorld.State.OnGameOver;
 
     public static event Action<int> OnLevelSetup
     {

@@ -55,7 +55,7 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
         set
         {
             _count = value;
-            Required(speedomiter, nameof(speedomiter)).Transform.Rotation = Euler.ToQuaternion(Helper.Map(0, 80, 90, -90, value), 0, 0);
+            Need(speedomiter, nameof(speedomiter)).Transform.Rotation = Euler.ToQuaternion(Helper.Map(0, 80, 90, -90, value), 0, 0);
             for (int stage = 0; stage < StageThresholds.Length; stage++)
             {
                 if (value <= StageThresholds[stage]) return;
@@ -75,14 +75,14 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
     {
         if (particles.Length < StageThresholds.Length)
             throw new InvalidOperationException($"'{Object.Name}': CandyCuttng.particles needs {StageThresholds.Length} entries, has {particles.Length}.");
-        Required(animator, nameof(animator)).SetTrigger("0");
+        Need(animator, nameof(animator)).SetTrigger("0");
     }
 
     protected override void OnFrame()
     {
         var pointer = Runtime.Pointer;
         if (!_finger.Listening(this)) return;
-        var knife = Required(Knife, nameof(Knife)).Transform;
+        var knife = Need(Knife, nameof(Knife)).Transform;
         if (pointer.Held)
         {
             t = PingPong(Runtime.Time.Time * K_Speed);
@@ -105,10 +105,10 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
 
     private void Cut()
     {
-        var ray = Required(RayPoint, nameof(RayPoint)).Transform;
+        var ray = Need(RayPoint, nameof(RayPoint)).Transform;
         if (Runtime.GetSystem<PhysicsWorld>().RaycastAll(ray.Position, ray.Forward, _rayDistance, _hits) == 0) return;
         C_Count = C_Count + 1;
-        Required(cut, nameof(cut)).Play(true);
+        Need(cut, nameof(cut)).Play(true);
         AudioManager.ForStation(Scene)?.HandcutSound();
         var normal = Transform.Right;
         for (int i = 0; i < _hits.Count; i++)
@@ -129,9 +129,9 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
     {
         var effect = particles[stage] ?? throw new InvalidOperationException($"'{Object.Name}': CandyCuttng.particles[{stage}] is not set.");
         Helper.Execute(this, () => effect.SetActive(true), 3f);
-        Required(animator, nameof(animator)).SetTrigger((stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Need(animator, nameof(animator)).SetTrigger((stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (stage >= 3)
-            Required(MiterBox, nameof(MiterBox)).Transform.TweenPunchScale(new Vector3(0.25f), 0.5f, 10, 1f);
+            Need(MiterBox, nameof(MiterBox)).Transform.TweenPunchScale(new Vector3(0.25f), 0.5f, 10, 1f);
         switch (stage)
         {
             case 0: is0 = true; break;
@@ -149,7 +149,4 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
         float m = x - 2f * MathF.Floor(x / 2f);
         return m <= 1f ? m : 2f - m;
     }
-
-    private T Required<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': CandyCuttng.{field} is not set.");
 }

@@ -38,14 +38,14 @@ public sealed class IceBreak : Behaviour
 
     protected override void OnFirstFrame()
     {
-        t1 = Required(Chooper, nameof(Chooper)).Transform.TweenLocalMoveX(0f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+        t1 = Need(Chooper, nameof(Chooper)).Transform.TweenLocalMoveX(0f, 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
     }
 
     protected override void OnFrame()
     {
         if (!Runtime.Pointer.Pressed || !_finger.Listening(this)) return;
         t1.Kill();
-        var hammer = Required(Hammer, nameof(Hammer));
+        var hammer = Need(Hammer, nameof(Hammer));
         hammer.SetActive(true);
         var swing = hammer.Transform.TweenLocalRotate(HammerDown, 0.2f, RotateMode.Fast);
         if (curve != null) swing.SetEase(curve);
@@ -54,12 +54,12 @@ public sealed class IceBreak : Behaviour
 
     private void Strike()
     {
-        var knife = Required(Knife, nameof(Knife)).Transform;
+        var knife = Need(Knife, nameof(Knife)).Transform;
         var p = knife.LocalPosition;
         knife.LocalPosition = new Vector3(p.X, p.Y - KnifeStep, p.Z);
-        var effect = Required(Break, nameof(Break));
+        var effect = Need(Break, nameof(Break));
         effect.SetActive(true);
-        Required(Hammer, nameof(Hammer)).Transform.TweenLocalRotate(HammerUp, 0.1f, RotateMode.Fast);
+        Need(Hammer, nameof(Hammer)).Transform.TweenLocalRotate(HammerUp, 0.1f, RotateMode.Fast);
         Count++;
         var cues = AudioManager.ForStation(Scene);
         cues?.PlaceAt(knife.Position);
@@ -71,13 +71,10 @@ public sealed class IceBreak : Behaviour
         cues?.snowhitSound();
 
         effect.SetActive(false);
-        var ray = Required(RayPoint, nameof(RayPoint)).Transform;
+        var ray = Need(RayPoint, nameof(RayPoint)).Transform;
         if (!Runtime.GetSystem<PhysicsWorld>().Raycast(ray.Position, ray.Forward, _rayDistance, out var hit)) return;
         var halves = ObjectSlicer.Cut(hit.Collider.Object, ray.Position, Transform.Right, capMaterial);
         icepart = halves[0];
         icepart.Transform.TweenMoveY(0f, 0.5f);
     }
-
-    private T Required<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': IceBreak.{field} is not set.");
 }

@@ -9,7 +9,7 @@ public sealed partial class GamePlayScreen
     /// <summary>Flash <paramref name="text"/> for a moment; a newer cue replaces an older one, and the station's hint waits under it.</summary>
     public void Cue(string text)
     {
-        var label = Required(ruleCue, nameof(ruleCue));
+        var label = Need(ruleCue, nameof(ruleCue));
         var holder = label.Transform.Parent?.Object ?? label.Object;
         label.Text = text;
         holder.SetActive(true);
@@ -50,7 +50,7 @@ public sealed partial class GamePlayScreen
     /// <summary>One message at a time: the station's hint shows only while neither the start hint nor a cue is up.</summary>
     private void RefreshStationHint()
     {
-        var label = Required(stationHint, nameof(stationHint));
+        var label = Need(stationHint, nameof(stationHint));
         var holder = label.Transform.Parent?.Object ?? label.Object;
         bool show = _stationText != null && _firstTouchHint == null && !_cueUp && LevelStarted;
         if (show) label.Text = _stationText!;

@@ -75,8 +75,8 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         {
             _speedX = value;
             if (value > BestCombo) BestCombo = value;
-            Required(SpeedX_txt, nameof(SpeedX_txt)).Text = (uint)value < ComboTexts.Length ? ComboTexts[value] : value + "x";
-            var holder = Required(combo, nameof(combo));
+            Need(SpeedX_txt, nameof(SpeedX_txt)).Text = (uint)value < ComboTexts.Length ? ComboTexts[value] : value + "x";
+            var holder = Need(combo, nameof(combo));
             if (value == 0)
             {
                 holder.SetActive(false);
@@ -100,7 +100,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         set
         {
             _Score = value;
-            var bar = Required(fillimg, nameof(fillimg));
+            var bar = Need(fillimg, nameof(fillimg));
             bar.FillAmount = Helper.Map(0, Target, 0, 1.1f, value);
             double fill = bar.FillAmount;
             int reached = StarBands.Reached(fill);
@@ -186,16 +186,16 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         switch (kind)
         {
             case lvl_type.Throwing:
-                panel = Required(SnowThrow_Pre, nameof(SnowThrow_Pre));
-                hint = Required(Holdthrow, nameof(Holdthrow));
+                panel = Need(SnowThrow_Pre, nameof(SnowThrow_Pre));
+                hint = Need(Holdthrow, nameof(Holdthrow));
                 break;
             case lvl_type.Shreding:
-                panel = Required(IceShred_Progress, nameof(IceShred_Progress));
-                hint = Required(Holdshred, nameof(Holdshred));
+                panel = Need(IceShred_Progress, nameof(IceShred_Progress));
+                hint = Need(Holdshred, nameof(Holdshred));
                 break;
             default:
-                panel = Required(IceShred_Progress, nameof(IceShred_Progress));
-                hint = Required(swipe, nameof(swipe));
+                panel = Need(IceShred_Progress, nameof(IceShred_Progress));
+                hint = Need(swipe, nameof(swipe));
                 break;
         }
         panel.Open();
@@ -285,7 +285,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
     public void Reset()
     {
         Score = 0;
-        Required(fillimg, nameof(fillimg)).FillAmount = 0f;
+        Need(fillimg, nameof(fillimg)).FillAmount = 0f;
         starCount = -1;
         isonetime = false;
         LevelStarted = false;
@@ -296,19 +296,16 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
     public void HomeBtnfun() { }
 
     /// <summary>The game manager writes "Level N" here whenever the number changes.</summary>
-    public void SetLevelCaption(string text) => Required(lvl_txt, nameof(lvl_txt)).Text = text;
+    public void SetLevelCaption(string text) => Need(lvl_txt, nameof(lvl_txt)).Text = text;
 
     /// <summary>The progress panel of the current kind: the candy slots of a Throwing level, else the bar.</summary>
     internal PanelAnimator ProgressPanel() =>
         GenericS<GameManager>.Instance.c_type == lvl_type.Throwing
-            ? Required(SnowThrow_Pre, nameof(SnowThrow_Pre))
-            : Required(IceShred_Progress, nameof(IceShred_Progress));
+            ? Need(SnowThrow_Pre, nameof(SnowThrow_Pre))
+            : Need(IceShred_Progress, nameof(IceShred_Progress));
 
     private SceneObject StarAt(int i) =>
         i < star.Length && star[i] != null ? star[i] : throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.star[{i}] is not set.");
-
-    private T Required<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': GamePlayScreen.{field} is not set.");
 
     private static string[] MakeComboTexts(int count)
     {

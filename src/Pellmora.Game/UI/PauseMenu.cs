@@ -25,23 +25,18 @@ public sealed class PauseMenu : GenericS<PauseMenu>
 
     public bool IsOpen { get; private set; }
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Listen(true);
+
+    protected override void OnDisabled() => Listen(false);
+
+    private void Listen(bool on)
     {
         // The menu button acts as it goes down, so the level below never sees that press.
-        Need(Menu_btn, nameof(Menu_btn)).OnPressDown.AddListener(MenuButton);
-        Need(Resume_btn, nameof(Resume_btn)).OnClick.AddListener(Resume);
-        Need(Restart_btn, nameof(Restart_btn)).OnClick.AddListener(Restart);
-        Need(Sound_btn, nameof(Sound_btn)).OnClick.AddListener(SoundToggle);
-        Need(Quit_btn, nameof(Quit_btn)).OnClick.AddListener(QuitGame);
-    }
-
-    protected override void OnDisabled()
-    {
-        Need(Menu_btn, nameof(Menu_btn)).OnPressDown.RemoveListener(MenuButton);
-        Need(Resume_btn, nameof(Resume_btn)).OnClick.RemoveListener(Resume);
-        Need(Restart_btn, nameof(Restart_btn)).OnClick.RemoveListener(Restart);
-        Need(Sound_btn, nameof(Sound_btn)).OnClick.RemoveListener(SoundToggle);
-        Need(Quit_btn, nameof(Quit_btn)).OnClick.RemoveListener(QuitGame);
+        Need(Menu_btn, nameof(Menu_btn)).OnPressDown.Listen(MenuButton, on);
+        Need(Resume_btn, nameof(Resume_btn)).OnClick.Listen(Resume, on);
+        Need(Restart_btn, nameof(Restart_btn)).OnClick.Listen(Restart, on);
+        Need(Sound_btn, nameof(Sound_btn)).OnClick.Listen(SoundToggle, on);
+        Need(Quit_btn, nameof(Quit_btn)).OnClick.Listen(QuitGame, on);
     }
 
     /// <summary>Whether the menu may open now: only over a level, while the HUD is up.</summary>
@@ -153,7 +148,4 @@ public sealed class PauseMenu : GenericS<PauseMenu>
 
     private UIScreen Screen() =>
         GetComponent<UIScreen>() ?? throw new InvalidOperationException($"'{Object.Name}': PauseMenu needs a UIScreen on its own object.");
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': PauseMenu.{field} is not set.");
 }

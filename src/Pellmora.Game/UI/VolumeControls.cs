@@ -24,19 +24,18 @@ public sealed class VolumeControls : Behaviour
 
     protected override void OnEnabled()
     {
-        Need(MusicDown_btn, nameof(MusicDown_btn)).OnClick.AddListener(MusicDown);
-        Need(MusicUp_btn, nameof(MusicUp_btn)).OnClick.AddListener(MusicUp);
-        Need(EffectsDown_btn, nameof(EffectsDown_btn)).OnClick.AddListener(EffectsDown);
-        Need(EffectsUp_btn, nameof(EffectsUp_btn)).OnClick.AddListener(EffectsUp);
+        Listen(true);
         Show();
     }
 
-    protected override void OnDisabled()
+    protected override void OnDisabled() => Listen(false);
+
+    private void Listen(bool on)
     {
-        Need(MusicDown_btn, nameof(MusicDown_btn)).OnClick.RemoveListener(MusicDown);
-        Need(MusicUp_btn, nameof(MusicUp_btn)).OnClick.RemoveListener(MusicUp);
-        Need(EffectsDown_btn, nameof(EffectsDown_btn)).OnClick.RemoveListener(EffectsDown);
-        Need(EffectsUp_btn, nameof(EffectsUp_btn)).OnClick.RemoveListener(EffectsUp);
+        Need(MusicDown_btn, nameof(MusicDown_btn)).OnClick.Listen(MusicDown, on);
+        Need(MusicUp_btn, nameof(MusicUp_btn)).OnClick.Listen(MusicUp, on);
+        Need(EffectsDown_btn, nameof(EffectsDown_btn)).OnClick.Listen(EffectsDown, on);
+        Need(EffectsUp_btn, nameof(EffectsUp_btn)).OnClick.Listen(EffectsUp, on);
     }
 
     public void MusicDown() => Change(music: true, -Step);
@@ -73,7 +72,4 @@ public sealed class VolumeControls : Behaviour
         for (int i = 0; i <= 10; i++) texts[i] = (i * 10) + " %";
         return texts;
     }
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}': VolumeControls.{field} is not set.");
 }

@@ -16,13 +16,14 @@ public static partial class Helper
     public static IEnumerator<Wait> DelayedAction(Action action, float time)
     {
         ArgumentNullException.ThrowIfNull(action);
-        return Run(action, time);
+        return After(Wait.RealSeconds(time), action);
+    }
 
-        static IEnumerator<Wait> Run(Action action, float time)
-        {
-            yield return Wait.RealSeconds(time);
-            action();
-        }
+    // The null check stays with each caller, so it fails at the call, not at the first step.
+    private static IEnumerator<Wait> After(Wait wait, Action action)
+    {
+        yield return wait;
+        action();
     }
 
     /// <summary>Linear map of <paramref name="val"/> from one range to another, clamped to the target range.</summary>

@@ -77,18 +77,11 @@ public static partial class Helper
         _ => throw new FormatException($"'{hexValue}' is not a hexadecimal digit."),
     };
 
-    /// <summary>Exchange sort in place; fine for the short lists it is meant for.</summary>
-    public static void SortNumberList(List<int> list, bool ascending)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        for (int i = 0; i < list.Count - 1; i++)
-            for (int j = i + 1; j < list.Count; j++)
-                if (ascending ? list[i] > list[j] : list[i] < list[j])
-                    (list[i], list[j]) = (list[j], list[i]);
-    }
-
-    /// <summary>Exchange sort in place; NaN entries compare false and so never move anything.</summary>
-    public static void SortNumberList(List<float> list, bool ascending)
+    /// <summary>
+    /// Exchange sort in place, of ints or floats; fine for the short lists it is meant for. NaN
+    /// entries compare false and so never move anything.
+    /// </summary>
+    public static void SortNumberList<T>(List<T> list, bool ascending) where T : INumber<T>
     {
         ArgumentNullException.ThrowIfNull(list);
         for (int i = 0; i < list.Count - 1; i++)

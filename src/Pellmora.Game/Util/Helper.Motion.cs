@@ -173,13 +173,7 @@ public static partial class Helper
     public static IEnumerator<Wait> InvokeInSeconds(float delay, Action myAction)
     {
         ArgumentNullException.ThrowIfNull(myAction);
-        return Run(delay, myAction);
-
-        static IEnumerator<Wait> Run(float delay, Action myAction)
-        {
-            yield return Wait.GameSeconds(delay);
-            myAction();
-        }
+        return After(Wait.GameSeconds(delay), myAction);
     }
 
     /// <summary>Call each action in turn, <c>delay[i]</c> game seconds after the one before.</summary>

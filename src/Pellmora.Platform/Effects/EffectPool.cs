@@ -42,16 +42,10 @@ public sealed class EffectPool
     /// <summary>A copy of the effect playing from the start at <paramref name="position"/>.</summary>
     public SceneObject Spawn(Scene.Scene scene, Vector3 position, Quaternion rotation)
     {
-        for (int i = 0; i < _copies.Count; i++)
+        int idle = PutAwayCopies.First(_copies, scene);
+        if (idle >= 0)
         {
-            var copy = _copies[i];
-            if (!copy.IsAlive)
-            {
-                // Destroyed from outside (a scene clear): forget it.
-                _copies.RemoveAt(i--);
-                continue;
-            }
-            if (copy.ActiveSelf || copy.Scene != scene) continue;
+            var copy = _copies[idle];
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
             // Waking it plays its particle system from the start.

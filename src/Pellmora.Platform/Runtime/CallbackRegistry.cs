@@ -12,26 +12,25 @@ internal sealed class CallbackRegistry
     private readonly CallbackList _pause = new();
     private readonly CallbackList _quit = new();
 
-    public void Register(Behaviour b)
+    public void Register(Behaviour b) => Sort(b, add: true);
+
+    public void Unregister(Behaviour b) => Sort(b, add: false);
+
+    private void Sort(Behaviour b, bool add)
     {
         var k = b.Kinds;
-        if (!b.Started) _firstFrame.Add(b);
-        if (k.Has(CallbackKind.Frame)) _frame.Add(b);
-        if (k.Has(CallbackKind.PhysicsStep)) _physics.Add(b);
-        if (k.Has(CallbackKind.LateFrame)) _late.Add(b);
-        if (k.Has(CallbackKind.AppPause)) _pause.Add(b);
-        if (k.Has(CallbackKind.AppQuit)) _quit.Add(b);
+        if (!b.Started) Put(_firstFrame, b, add);
+        if (k.Has(CallbackKind.Frame)) Put(_frame, b, add);
+        if (k.Has(CallbackKind.PhysicsStep)) Put(_physics, b, add);
+        if (k.Has(CallbackKind.LateFrame)) Put(_late, b, add);
+        if (k.Has(CallbackKind.AppPause)) Put(_pause, b, add);
+        if (k.Has(CallbackKind.AppQuit)) Put(_quit, b, add);
     }
 
-    public void Unregister(Behaviour b)
+    private static void Put(CallbackList list, Behaviour b, bool add)
     {
-        var k = b.Kinds;
-        if (!b.Started) _firstFrame.Remove(b);
-        if (k.Has(CallbackKind.Frame)) _frame.Remove(b);
-        if (k.Has(CallbackKind.PhysicsStep)) _physics.Remove(b);
-        if (k.Has(CallbackKind.LateFrame)) _late.Remove(b);
-        if (k.Has(CallbackKind.AppPause)) _pause.Remove(b);
-        if (k.Has(CallbackKind.AppQuit)) _quit.Remove(b);
+        if (add) list.Add(b);
+        else list.Remove(b);
     }
 
     public void RunFirstFrame()

@@ -1,12 +1,13 @@
 using Pellmora.Platform.Physics;
+using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Platform.Scene;
 
 public abstract partial class Behaviour
 {
-    private PhysicsCallbackKinds? _physicsKinds;
+    private OverrideKinds<PhysicsCallback>? _physicsKinds;
 
-    internal PhysicsCallbackKinds PhysicsKinds => _physicsKinds ??= PhysicsCallbackKinds.Of(GetType());
+    internal OverrideKinds<PhysicsCallback> PhysicsKinds => _physicsKinds ??= OverrideKinds<PhysicsCallback>.Of(GetType());
 
     /// <summary>A trigger this object's collider (or its body's) began to overlap, or that began to overlap it.</summary>
     protected internal virtual void OnTriggerBegin(Collider other) { }

@@ -12,7 +12,7 @@ public abstract partial class Behaviour : Component
     [DesignerSet] private bool _enabled = true;
     private List<Sequence>? _sequences;
     internal bool Started;
-    internal CallbackKinds Kinds;
+    internal OverrideKinds<CallbackKind> Kinds;
 
     public bool Enabled
     {
@@ -51,9 +51,13 @@ public abstract partial class Behaviour : Component
 
     protected internal virtual void OnAppQuit() { }
 
+    /// <summary>A reference the content that built this behaviour must have set; missing, it names the object, the type and <paramref name="field"/>.</summary>
+    protected T Need<T>(T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' {GetType().Name}: {field} is not set in the content that built it.");
+
     internal override void OnBecameLive()
     {
-        Kinds = CallbackKinds.Of(GetType());
+        Kinds = OverrideKinds<CallbackKind>.Of(GetType());
         Runtime.Callbacks.Register(this);
     }
 

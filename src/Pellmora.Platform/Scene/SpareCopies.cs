@@ -114,22 +114,13 @@ public sealed class SpareCopies
 
     private SceneObject? TakeSpare(Scene scene)
     {
-        for (int i = 0; i < _spare.Count; i++)
-        {
-            var copy = _spare[i];
-            if (!copy.IsAlive)
-            {
-                // Destroyed from outside (a scene clear): forget it.
-                _spare.RemoveAt(i--);
-                continue;
-            }
-            if (copy.Scene != scene || copy.ActiveSelf) continue;
-            _spare.RemoveAt(i);
-            TemplateLayout.Restore(copy, _template);
-            copy.Uses++;
-            return copy;
-        }
-        return null;
+        int i = PutAwayCopies.First(_spare, scene);
+        if (i < 0) return null;
+        var copy = _spare[i];
+        _spare.RemoveAt(i);
+        TemplateLayout.Restore(copy, _template);
+        copy.Uses++;
+        return copy;
     }
 
     private SceneObject Made(SceneObject copy)

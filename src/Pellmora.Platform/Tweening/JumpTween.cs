@@ -4,20 +4,16 @@ using Pellmora.Platform.Scene;
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>Moves a transform's local position to a target in a number of hops of a given height.</summary>
-internal sealed class JumpTween : Tween
+internal sealed class JumpTween : TransformTween
 {
-    private Transform _transform = null!;
     private Vector3 _to;
     private float _height;
     private int _jumps;
-    private Vector3 _from;
-    private Vector3 _change;
 
     public JumpTween Set(Transform transform, Vector3 to, float height, int jumps, float seconds)
     {
         Reset(transform, seconds);
         if (float.IsNaN(height)) throw new ArgumentOutOfRangeException(nameof(height), height, "a jump needs a height");
-        _transform = transform;
         _to = to;
         _height = height;
         _jumps = Math.Max(1, jumps);
@@ -26,16 +22,16 @@ internal sealed class JumpTween : Tween
 
     protected override void Begin()
     {
-        _from = _transform.LocalPosition;
-        _change = _to - _from;
+        From = Transform.LocalPosition;
+        Change = _to - From;
     }
 
     protected override void Apply(float eased, int increments)
     {
-        var p = _from + _change * (increments + eased);
+        var p = Reached(eased, increments);
         float hop = Math.Clamp(eased, 0f, 1f) * _jumps;
         float f = hop - MathF.Floor(hop);
         p.Y += _height * 4f * f * (1f - f);
-        _transform.LocalPosition = p;
+        Transform.LocalPosition = p;
     }
 }

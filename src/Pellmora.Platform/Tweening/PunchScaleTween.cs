@@ -8,19 +8,16 @@ namespace Pellmora.Platform.Tweening;
 /// Pushes a transform's scale out by a punch and lets it spring back to where it was,
 /// swinging <c>vibrato</c> times with a shrinking reach.
 /// </summary>
-internal sealed class PunchScaleTween : Tween
+internal sealed class PunchScaleTween : TransformTween
 {
-    private Transform _transform = null!;
     private Vector3 _punch;
     private int _swings;
     private float _elasticity;
-    private Vector3 _from;
 
     public PunchScaleTween Set(Transform transform, Vector3 punch, float seconds, int vibrato, float elasticity)
     {
         Reset(transform, seconds);
         if (float.IsNaN(elasticity)) throw new ArgumentOutOfRangeException(nameof(elasticity), elasticity, "elasticity is from 0 to 1");
-        _transform = transform;
         _punch = punch;
         _swings = Math.Max(1, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
@@ -29,10 +26,14 @@ internal sealed class PunchScaleTween : Tween
         return this;
     }
 
-    protected override void Begin() => _from = _transform.LocalScale;
+    protected override void Begin()
+    {
+        From = Transform.LocalScale;
+        Change = _punch;
+    }
 
     protected override void Apply(float eased, int increments) =>
-        _transform.LocalScale = _from + _punch * Swing(eased);
+        Transform.LocalScale = From + Change * Swing(eased);
 
     private float Swing(float p)
     {

@@ -4,20 +4,16 @@ using Pellmora.Platform.Scene;
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>Moves or scales a transform, on all axes or on one (leaving the others to whoever else moves them).</summary>
-internal sealed class VectorTween : Tween
+internal sealed class VectorTween : TransformTween
 {
-    private Transform _transform = null!;
     private TransformChannel _channel;
     private int _axis;
     private Vector3 _to;
-    private Vector3 _from;
-    private Vector3 _change;
 
     /// <param name="axis">0, 1 or 2 for x, y or z alone; -1 for all three.</param>
     public VectorTween Set(Transform transform, TransformChannel channel, int axis, Vector3 to, float seconds)
     {
         Reset(transform, seconds);
-        _transform = transform;
         _channel = channel;
         _axis = axis;
         _to = to;
@@ -26,16 +22,16 @@ internal sealed class VectorTween : Tween
 
     protected override void Begin()
     {
-        _from = Read();
-        var end = _from;
+        From = Read();
+        var end = From;
         if (_axis < 0) end = _to;
         else end[_axis] = _to[_axis];
-        _change = end - _from;
+        Change = end - From;
     }
 
     protected override void Apply(float eased, int increments)
     {
-        var v = _from + _change * (increments + eased);
+        var v = Reached(eased, increments);
         if (_axis >= 0)
         {
             var current = Read();
@@ -47,18 +43,18 @@ internal sealed class VectorTween : Tween
 
     private Vector3 Read() => _channel switch
     {
-        TransformChannel.Position => _transform.Position,
-        TransformChannel.LocalPosition => _transform.LocalPosition,
-        _ => _transform.LocalScale,
+        TransformChannel.Position => Transform.Position,
+        TransformChannel.LocalPosition => Transform.LocalPosition,
+        _ => Transform.LocalScale,
     };
 
     private void Write(Vector3 v)
     {
         switch (_channel)
         {
-            case TransformChannel.Position: _transform.Position = v; break;
-            case TransformChannel.LocalPosition: _transform.LocalPosition = v; break;
-            default: _transform.LocalScale = v; break;
+            case TransformChannel.Position: Transform.Position = v; break;
+            case TransformChannel.LocalPosition: Transform.LocalPosition = v; break;
+            default: Transform.LocalScale = v; break;
         }
     }
 }

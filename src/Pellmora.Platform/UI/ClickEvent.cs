@@ -17,6 +17,13 @@ public sealed class ClickEvent
         if (i >= 0) _listeners.RemoveAt(i);
     }
 
+    /// <summary>Adds <paramref name="listener"/> when <paramref name="on"/>, else removes it: a panel's wiring, written once for its enable and its disable.</summary>
+    public void Listen(Action listener, bool on)
+    {
+        if (on) AddListener(listener);
+        else RemoveListener(listener);
+    }
+
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls the listeners present when the press landed, even if one of them changes the list.</summary>

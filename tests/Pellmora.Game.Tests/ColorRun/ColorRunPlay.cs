@@ -6,7 +6,6 @@ using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 
@@ -14,22 +13,15 @@ namespace Pellmora.Game.Tests.ColorRun;
 /// The real game booted headless at a saved ColorRun level and brought to its first touch.
 /// The finger is fed straight to the pointer, one frame at a time.
 /// </summary>
-internal sealed class ColorRunPlay : IDisposable
+internal sealed class ColorRunPlay : LevelPlay
 {
     public const float PlayHeight = 0.62f;
 
-    public ColorRunPlay(int colorRunLevel = 0, bool autoplay = false)
+    public ColorRunPlay(int colorRunLevel = 0, bool autoplay = false) : base(GameTestWorld.BootAtLevel(FirstColorRunIndex + colorRunLevel, autoplay))
     {
         LevelIndex = FirstColorRunIndex + colorRunLevel;
-        var folder = GameTestWorld.NewDataFolder();
-        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = LevelIndex }));
-        World = GameTestWorld.Boot(folder, autoplay: autoplay);
-        _folder = folder;
-        if (!autoplay)
-            Assert.True(World.Runner.RunUntil(() => Hud.swipe is { ActiveInHierarchy: true }, 600), "the HUD never asked for the first touch");
+        if (!autoplay) AwaitFirstTouch(() => Hud.swipe is { ActiveInHierarchy: true });
     }
-
-    private readonly string _folder;
 
     public static int FirstColorRunIndex
     {
@@ -42,11 +34,9 @@ internal sealed class ColorRunPlay : IDisposable
     }
 
     public int LevelIndex { get; }
-    public GameTestWorld World { get; }
     public BottleRunner Runner => GenericS<BottleRunner>.Instance;
-    public GamePlayScreen Hud => GenericS<GamePlayScreen>.Instance;
-    public GameManager Manager => GenericS<GameManager>.Instance;
-    public LevelEntry Entry => LevelCatalogue.Entries[LevelIndex];
+    // The level it was booted at, even after a win has moved the manager on.
+    public override LevelEntry Entry => LevelCatalogue.Entries[LevelIndex];
     public ColorRunLevelData Data => Entry.ColorRun!;
     public RecordingHaptics Haptics => (RecordingHaptics)World.Runtime.Services.Get<Platform.Services.IHaptics>();
     public Camera Camera => Camera.Main(World.Runtime.Scene)!;
@@ -74,13 +64,5 @@ internal sealed class ColorRunPlay : IDisposable
             Finger(true, x);
         }
         return condition();
-    }
-
-    public bool RunUntil(Func<bool> condition, long maxFrames) => World.Runner.RunUntil(condition, maxFrames);
-
-    public void Dispose()
-    {
-        World.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
     }
 }

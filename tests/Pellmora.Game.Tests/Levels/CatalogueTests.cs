@@ -111,9 +111,7 @@ public sealed class CataloguePlayTests
     public void A_Throwing_level_shows_one_candy_slot_per_wall(int level)
     {
         var entry = LevelCatalogue.Entries[level - 1];
-        string folder = GameTestWorld.NewDataFolder();
-        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level - 1 }));
-        using var world = GameTestWorld.Boot(folder);
+        using var world = GameTestWorld.BootAtLevel(level - 1);
         var hud = GenericS<GamePlayScreen>.Instance;
         Assert.True(world.Runner.RunUntil(() => hud.Holdthrow is { ActiveInHierarchy: true }, 600));
 
@@ -121,6 +119,5 @@ public sealed class CataloguePlayTests
         // The row is centred: its middle is the panel's middle.
         var shown = hud.popup.Where(p => p.ActiveInHierarchy).Select(p => p.GetComponent<Platform.UI.RectTransform>()!.AnchoredPosition.X).ToList();
         Assert.Equal(0f, (shown.Min() + shown.Max()) * 0.5f, 2);
-        Directory.Delete(folder, recursive: true);
     }
 }

@@ -144,12 +144,7 @@ public sealed class StationPlayTests
         throw new Xunit.Sdk.XunitException($"no level of the catalogue carries the {kind} station");
     }
 
-    private static GameTestWorld Boot(int index)
-    {
-        string folder = GameTestWorld.NewDataFolder();
-        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = index }));
-        return GameTestWorld.Boot(folder, autoplay: true);
-    }
+    private static GameTestWorld Boot(int index) => GameTestWorld.BootAtLevel(index, autoplay: true);
 
     private static SceneObject StationOf(GameTestWorld world, StationKind kind)
     {

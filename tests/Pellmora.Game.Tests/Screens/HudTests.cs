@@ -119,10 +119,7 @@ public sealed class HudTests
     public void Game_finish_hides_the_hud_and_shows_level_complete_half_a_second_later(lvl_type kind)
     {
         using var probe = new ScreenProbe();
-        probe.StartPlay();
-        probe.Manager.c_type = kind;
-        var hud = probe.Hud;
-        var panel = kind == lvl_type.Throwing ? hud.SnowThrow_Pre! : hud.IceShred_Progress!;
+        var panel = probe.PlayAs(kind);
         panel.Open();
         // A Throwing win has all three stars; the others here reached no band: a plain "done".
         var cue = kind == lvl_type.Throwing ? probe.Sounds.LevelComplete : probe.Sounds.LevelDone;

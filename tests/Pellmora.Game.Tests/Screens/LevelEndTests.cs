@@ -241,10 +241,8 @@ public sealed class LevelEndTests
     public void Game_over_then_restart_sets_up_the_same_level_again(lvl_type kind)
     {
         using var probe = new ScreenProbe();
-        probe.StartPlay();
-        probe.Manager.c_type = kind;
+        var panel = probe.PlayAs(kind);
         var hud = probe.Hud;
-        var panel = kind == lvl_type.Throwing ? hud.SnowThrow_Pre! : hud.IceShred_Progress!;
         var other = kind == lvl_type.Throwing ? hud.IceShred_Progress! : hud.SnowThrow_Pre!;
         panel.Open();
         other.Open();

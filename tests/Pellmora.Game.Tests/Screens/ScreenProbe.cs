@@ -41,6 +41,14 @@ internal sealed class ScreenProbe : IDisposable
         Tap(new Vector2(270, 700));
     }
 
+    /// <summary>Into play as a level of <paramref name="kind"/>; returns that kind's progress panel on the HUD.</summary>
+    public PanelAnimator PlayAs(lvl_type kind)
+    {
+        StartPlay();
+        Manager.c_type = kind;
+        return kind == lvl_type.Throwing ? Hud.SnowThrow_Pre! : Hud.IceShred_Progress!;
+    }
+
     /// <summary>The screen manager's hide waits for the panels' close animations; wait past the longest.</summary>
     public void RunPastHide(ScreenType type) => Assert.True(RunUntil(() => IsHidden(type), 120), $"{type} never switched off");
 

@@ -41,10 +41,7 @@ public sealed class WindowShapeTests
     [MemberData(nameof(KindsAndMoments))]
     public void The_way_ahead_seen_in_portrait_stays_in_view_in_landscape(int index, int framesIn)
     {
-        using var world = Boot(index);
-        int starts = 0;
-        Events.OnGameStart += () => starts++;
-        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        using var world = Started(index, Portrait);
         world.Runner.Run(framesIn);
 
         var camera = Camera.Main(world.Runtime.Scene)!;
@@ -69,12 +66,7 @@ public sealed class WindowShapeTests
     [InlineData(lvl_type.ColorRun, 1920, 1080)]
     public void The_combo_badge_covers_nothing_of_the_way_ahead(lvl_type kind, int width, int height)
     {
-        int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == kind);
-        using var world = Boot(index);
-        world.Runtime.ScreenSize = new Vector2(width, height);
-        int starts = 0;
-        Events.OnGameStart += () => starts++;
-        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        using var world = Started(FirstOf(kind), new Vector2(width, height));
         var camera = Camera.Main(world.Runtime.Scene)!;
         var badge = GenericS<GamePlayScreen>.Instance.combo!.GetComponent<RectTransform>()!;
         int looked = 0;
@@ -103,12 +95,7 @@ public sealed class WindowShapeTests
     [InlineData(1920, 1080)]
     public void The_shreding_cups_near_the_ice_are_seen_whole(int width, int height)
     {
-        int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == lvl_type.Shreding);
-        using var world = Boot(index);
-        world.Runtime.ScreenSize = new Vector2(width, height);
-        int starts = 0;
-        Events.OnGameStart += () => starts++;
-        Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+        using var world = Started(FirstOf(lvl_type.Shreding), new Vector2(width, height));
         var camera = Camera.Main(world.Runtime.Scene)!;
         var ice = GenericS<IceRunner>.Instance.Ice!.Transform;
         int seen = 0;
@@ -161,8 +148,7 @@ public sealed class WindowShapeTests
     {
         foreach (var kind in new[] { lvl_type.Throwing, lvl_type.Shreding, lvl_type.ColorRun })
         {
-            int index = Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == kind);
-            using var world = Boot(index);
+            using var world = Boot(FirstOf(kind));
             world.Runtime.ScreenSize = new Vector2(width, height);
             var hud = GenericS<GamePlayScreen>.Instance;
             // Up to the start hint, then into play with the combo and cues as they come.
@@ -249,12 +235,31 @@ public sealed class WindowShapeTests
         return points;
     }
 
+    private static int FirstOf(lvl_type kind) => Enumerable.Range(0, LevelCatalogue.Entries.Count).First(i => LevelCatalogue.Entries[i].Kind == kind);
+
     private static GameTestWorld Boot(int index)
     {
-        string folder = GameTestWorld.NewDataFolder();
-        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = index }));
-        var world = GameTestWorld.Boot(folder, autoplay: true);
+        var world = GameTestWorld.BootAtLevel(index, autoplay: true);
         world.Runtime.ScreenSize = Portrait;
         return world;
+    }
+
+    /// <summary>Booted at catalogue index <paramref name="index"/> on a window of <paramref name="size"/>, played until its level starts.</summary>
+    private static GameTestWorld Started(int index, Vector2 size)
+    {
+        var world = Boot(index);
+        try
+        {
+            world.Runtime.ScreenSize = size;
+            int starts = 0;
+            Events.OnGameStart += () => starts++;
+            Assert.True(world.Runner.RunUntil(() => starts > 0, 900), "the level never started");
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
     }
 }

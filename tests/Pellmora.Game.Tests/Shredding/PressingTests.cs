@@ -60,9 +60,7 @@ public sealed class PressingTests
     [Fact]
     public void A_finger_held_from_the_splash_is_not_the_first_touch_and_moves_no_ice_under_the_hint()
     {
-        string folder = GameTestWorld.NewDataFolder();
-        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = ShreddingPlay.FirstLevel }));
-        using var world = GameTestWorld.Boot(folder);
+        using var world = GameTestWorld.BootAtLevel(ShreddingPlay.FirstLevel);
         // Down on the splash's third frame and held through the level's set-up.
         world.Runner.Script = PointerScript.Parse("3 down " + ShreddingPlay.Point + "\n");
         var hud = GenericS<GamePlayScreen>.Instance;

@@ -1,13 +1,10 @@
-using System.Text;
 using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Input;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 
@@ -15,10 +12,8 @@ namespace Pellmora.Game.Tests.Shredding;
 /// The real game booted headless on a saved Shreding level and brought to the first touch;
 /// the finger is driven by pointer scripts, frames counted from now.
 /// </summary>
-internal sealed class ShreddingPlay : IDisposable
+internal sealed class ShreddingPlay : LevelPlay
 {
-    public const string Point = "0.5 0.62";
-
     /// <summary>Catalogue indices of the Shreding levels.</summary>
     public static IEnumerable<int> Levels()
     {
@@ -31,34 +26,13 @@ internal sealed class ShreddingPlay : IDisposable
     /// <summary>The first Shreding level whose obstacle slots stream <paramref name="hazard"/>.</summary>
     public static int FirstLevelWith(Hazard hazard) => Levels().First(i => LevelCatalogue.Entries[i].Shredding!.Hazards.Contains(hazard));
 
-    public ShreddingPlay(int level, bool autoplay = false)
+    public ShreddingPlay(int level, bool autoplay = false) : base(GameTestWorld.BootAtLevel(level, autoplay))
     {
-        string folder = GameTestWorld.NewDataFolder();
-        File.WriteAllBytes(Path.Combine(folder, DataManager.FileName), GameDataFile.Write(new GameData { Current_Level = level }));
-        World = GameTestWorld.Boot(folder, autoplay: autoplay);
-        _folder = folder;
-        if (!autoplay)
-            Assert.True(World.Runner.RunUntil(() => Hud.Holdshred is { ActiveInHierarchy: true } && !Runner.over, 600), "the HUD never asked for the first touch");
+        if (!autoplay) AwaitFirstTouch(() => Hud.Holdshred is { ActiveInHierarchy: true } && !Runner.over);
     }
 
-    private readonly string _folder;
-
-    public GameTestWorld World { get; }
     public IceRunner Runner => GenericS<IceRunner>.Instance;
-    public GamePlayScreen Hud => GenericS<GamePlayScreen>.Instance;
-    public GameManager Manager => GenericS<GameManager>.Instance;
-    public LevelEntry Entry => LevelCatalogue.Entries[Manager.LevelNumber % LevelCatalogue.Entries.Count];
     public ShreddingLevelData Data => Entry.Shredding!;
-    public long Frame => World.Runtime.Time.FrameCount;
-
-    /// <summary>Play the lines ("+FRAMES down|up"), frames counted from the next one.</summary>
-    public void Script(params (int after, bool down)[] steps)
-    {
-        var text = new StringBuilder();
-        foreach (var (after, down) in steps)
-            text.Append(Frame + 1 + after).Append(down ? " down " + Point : " up").Append('\n');
-        World.Runner.Script = PointerScript.Parse(text.ToString());
-    }
 
     /// <summary>The finger goes down on the next frame and stays there.</summary>
     public void Hold() => Script((0, true));
@@ -78,19 +52,4 @@ internal sealed class ShreddingPlay : IDisposable
         if (keep != null) Runner.obs.Add(keep);
     }
 
-    public void Run(long frames) => World.Runner.Run(frames);
-
-    public bool RunUntil(Func<bool> condition, long maxFrames) => World.Runner.RunUntil(condition, maxFrames);
-
-    public string[] AnalyticsLines()
-    {
-        string path = Path.Combine(World.DataFolder, "analytics.jsonl");
-        return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
 }

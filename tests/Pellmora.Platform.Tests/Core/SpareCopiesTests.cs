@@ -125,4 +125,20 @@ public class SpareCopiesTests
         f.Runner.Step();
         Assert.False(inPlay.IsAlive);
     }
+
+    // Clearing what holds the shelf destroys the spare copies behind the pool's back.
+    [Fact]
+    public void Spare_copies_destroyed_from_outside_are_forgotten_and_a_new_one_is_made()
+    {
+        var f = new PhysicsFixture();
+        var spares = new SpareCopies(Ball());
+        spares.MakeAhead(f.Scene, 2);
+        f.Scene.DestroyImmediate(f.Scene.Roots.Single(r => r.Hidden));
+
+        var taken = spares.Take(f.Scene);
+        Assert.True(taken.IsAlive && taken.ActiveInHierarchy);
+        Assert.Equal(0, taken.Uses);
+        Assert.Equal(0, spares.SpareCount);
+        Assert.Equal(3, spares.Count);
+    }
 }

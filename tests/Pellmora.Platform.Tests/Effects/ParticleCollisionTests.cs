@@ -26,16 +26,7 @@ public class ParticleCollisionTests
     {
         var f = new PhysicsFixture();
         var emitter = f.Scene.CreateObject("stream");
-        var ps = emitter.AddComponent<ParticleSystem>();
-        ps.Shape = ParticleShape.Cone;
-        ps.ShapeAngle = angle;
-        ps.ShapeRadius = 0;
-        ps.StartSpeed = 10;
-        ps.EmissionRate = 300;
-        ps.StartLifetime = 3;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.CollisionEnabled = true;
-        ps.LifetimeLoss = 1;
+        var ps = PhysicsFixture.CollidingStream(emitter, speed: 10, perSecond: 300, lifetime: 3, angle);
         var rec = emitter.AddComponent<HitRecorder>();
         return (f, ps, rec);
     }

@@ -137,15 +137,7 @@ public class PaintingTests
         var o = f.Scene.CreateObject("stream");
         o.Transform.Position = from;
         o.Transform.Rotation = Euler.ToQuaternion(90, 0, 0);
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.ShapeAngle = 0;
-        ps.ShapeRadius = 0;
-        ps.StartSpeed = 6;
-        ps.EmissionRate = 60;
-        ps.StartLifetime = 2;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.CollisionEnabled = true;
-        ps.LifetimeLoss = 1;
+        var ps = PhysicsFixture.CollidingStream(o, speed: 6, perSecond: 60, lifetime: 2);
         var painter = o.AddComponent<ParticleHitPainter>();
         var brush = f.Scene.CreateObject("brush", o.Transform).AddComponent<PaintBrush>();
         brush.Color = Red;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pellmora.Platform.Effects;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Scene;
@@ -35,5 +36,24 @@ public sealed class PhysicsFixture
         rb.UseGravity = gravity;
         rb.IsKinematic = kinematic;
         return o;
+    }
+
+    /// <summary>
+    /// A thin stream of particles from a point along <paramref name="at"/>'s forward axis, opening
+    /// by <paramref name="angle"/>, in world space, each particle dying where it hits.
+    /// </summary>
+    public static ParticleSystem CollidingStream(SceneObject at, float speed, float perSecond, float lifetime, float angle = 0)
+    {
+        var ps = at.AddComponent<ParticleSystem>();
+        ps.Shape = ParticleShape.Cone;
+        ps.ShapeAngle = angle;
+        ps.ShapeRadius = 0;
+        ps.StartSpeed = speed;
+        ps.EmissionRate = perSecond;
+        ps.StartLifetime = lifetime;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.CollisionEnabled = true;
+        ps.LifetimeLoss = 1;
+        return ps;
     }
 }

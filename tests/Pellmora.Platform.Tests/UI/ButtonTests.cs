@@ -109,4 +109,26 @@ public class ButtonTests
         button.Interactable = false;
         Assert.False(button.Press());
     }
+
+    // A panel wires its buttons as it is enabled and lets them go as it is disabled, through one call.
+    [Fact]
+    public void Listen_adds_when_on_and_takes_one_registration_away_when_off()
+    {
+        var (_, button, clicks) = MakeButton();
+        int heard = 0;
+        Action ear = () => heard++;
+        button.OnClick.Listen(ear, on: true);
+        button.OnClick.Listen(ear, on: true);
+        button.Press();
+        Assert.Equal(2, heard);
+
+        button.OnClick.Listen(ear, on: false);
+        button.Press();
+        Assert.Equal(3, heard);
+
+        button.OnClick.Listen(ear, on: false);
+        button.Press();
+        Assert.Equal(3, heard);
+        Assert.Equal(3, clicks.Count);
+    }
 }

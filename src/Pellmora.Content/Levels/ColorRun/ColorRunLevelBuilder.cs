@@ -47,11 +47,8 @@ public sealed class ColorRunLevelBuilder : ILevelBuilder
     {
         var data = entry.ColorRun ?? throw new InvalidOperationException($"Level '{entry.Name}' is a ColorRun level without its ColorRun data.");
         Validate(entry, data);
-        if (entry.Station != null)
-            throw new InvalidOperationException($"ColorRun level '{entry.Name}': stations ride with a Shreding runner; this level's camera has no place for one.");
 
-        var root = new SceneObject(entry.Name);
-        root.AddComponent<MyType>().mytype = lvl_type.ColorRun;
+        var root = LevelRoot(entry, lvl_type.ColorRun, station: false);
         var runner = BuildRunner(root, data);
 
         var track = new SceneObject("Track", root);

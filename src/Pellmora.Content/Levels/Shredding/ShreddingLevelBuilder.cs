@@ -50,8 +50,7 @@ public sealed partial class ShreddingLevelBuilder : ILevelBuilder
         var data = entry.Shredding ?? throw new InvalidOperationException($"Level '{entry.Name}' is a Shreding level without its Shredding data.");
         Validate(entry, data);
 
-        var root = new SceneObject(entry.Name);
-        root.AddComponent<MyType>().mytype = lvl_type.Shreding;
+        var root = LevelRoot(entry, lvl_type.Shreding, station: true);
         var runner = root.AddComponent<IceRunner>();
         runner.Speed = data.Speed;
         runner.targer = data.Target;

@@ -13,78 +13,44 @@ internal static class Effects
     {
         // The cone opens along the object's forward axis: point it up and back.
         at.Transform.LocalRotation = Euler.ToQuaternion(-120f, 0, 0);
-        var fx = System(at, material);
-        fx.Looping = true;
-        fx.EmissionRate = 45f;
-        fx.StartLifetime = 0.6f;
-        fx.StartSpeed = 3.5f;
-        fx.StartSize = 0.18f;
-        fx.StartColor = new Color(1f, 1f, 1f, 0.9f);
+        // Puffs that billow and thin out as they fall back.
+        var fx = Stream(at, material, 45f, new ParticleLook(0.6f, 3.5f, 0.18f, new Color(1f, 1f, 1f, 0.9f), 1f, 1f, 2.2f, 0.7f, 0.08f), SimulationSpace.World, playOnEnable: false);
         fx.Shape = ParticleShape.Cone;
         fx.ShapeAngle = 35f;
-        fx.ShapeRadius = 1f;
-        fx.GravityModifier = 1f;
-        fx.SimulationSpace = SimulationSpace.World;
-        fx.PlayOnEnable = false;
-        // Puffs that billow and thin out as they fall back.
-        return Look(fx, endSize: 2.2f, fadeOut: 0.7f);
+        return fx;
     }
 
     /// <summary>A loop of golden glints.</summary>
     public static ParticleSystem Sparkles(SceneObject at, Material material, bool playOnEnable)
     {
-        var fx = System(at, material);
-        fx.Looping = true;
-        fx.EmissionRate = 18f;
-        fx.StartLifetime = 0.8f;
-        fx.StartSpeed = 0.8f;
-        fx.StartSize = 0.22f;
-        fx.StartColor = new Color(1f, 0.92f, 0.55f);
-        fx.Shape = ParticleShape.Sphere;
-        fx.ShapeRadius = 1.2f;
-        fx.GravityModifier = -0.05f;
-        fx.SimulationSpace = SimulationSpace.Local;
-        fx.PlayOnEnable = playOnEnable;
         // Each glint swells in and shrinks away: a twinkle, not a dot.
-        return Look(fx, endSize: 0.35f, fadeIn: 0.25f, fadeOut: 0.6f);
+        return Stream(at, material, 18f, new ParticleLook(0.8f, 0.8f, 0.22f, new Color(1f, 0.92f, 0.55f), 1.2f, -0.05f, 0.35f, 0.6f, 0.25f), SimulationSpace.Local, playOnEnable);
     }
 
     /// <summary>Ice chips bursting out of a broken wall.</summary>
     public static ParticleSystem IceBurst(SceneObject at, Material material)
     {
-        return Burst(at, material, 1f, 40, new BurstLook(1.1f, 6f, 0.3f, new Color(0.8f, 0.93f, 1f, 0.95f), 1.5f, 1.2f, 0.4f, 0.5f), playOnEnable: false);
+        return Burst(at, material, 1f, 40, new ParticleLook(1.1f, 6f, 0.3f, new Color(0.8f, 0.93f, 1f, 0.95f), 1.5f, 1.2f, 0.4f, 0.5f), playOnEnable: false);
     }
 
     /// <summary>Packed snow thrown back off a wall's face by a ball that did not break it.</summary>
     public static ParticleSystem SnowSplat(SceneObject at, Material material)
     {
-        return Burst(at, material, 0.6f, 36, new BurstLook(0.7f, 3f, 0.9f, new Color(1f, 1f, 1f, 0.95f), 1f, 0.8f, 2f, 0.5f), playOnEnable: false);
+        return Burst(at, material, 0.6f, 36, new ParticleLook(0.7f, 3f, 0.9f, new Color(1f, 1f, 1f, 0.95f), 1f, 0.8f, 2f, 0.5f), playOnEnable: false);
     }
 
     /// <summary>Confetti in the candy's colour when the scraper collects it.</summary>
     public static ParticleSystem Confetti(SceneObject at, Material material, Color color)
     {
-        return Burst(at, material, 1f, 30, new BurstLook(0.9f, 4.5f, 0.2f, color, 0.6f, 0.8f, 0.5f, 0.4f), playOnEnable: true);
+        return Burst(at, material, 1f, 30, new ParticleLook(0.9f, 4.5f, 0.2f, color, 0.6f, 0.8f, 0.5f, 0.4f), playOnEnable: true);
     }
 
     /// <summary>Smoke off a hot surface: puffs that rise, swell and darken as they fade.</summary>
     public static ParticleSystem Smoke(SceneObject at, Material material, Color color)
     {
-        var fx = System(at, material);
-        fx.Looping = true;
-        fx.EmissionRate = 14f;
-        fx.StartLifetime = 1.4f;
-        fx.StartSpeed = 0.9f;
-        fx.StartSize = 0.5f;
-        fx.StartColor = color;
-        fx.Shape = ParticleShape.Sphere;
-        fx.ShapeRadius = 0.8f;
-        fx.GravityModifier = -0.15f;
-        fx.SimulationSpace = SimulationSpace.World;
-        fx.PlayOnEnable = false;
-        var renderer = at.GetComponent<ParticleRenderer>()!;
-        renderer.EndColor = new Color(0.55f, 0.5f, 0.55f);
-        return Look(fx, endSize: 2.6f, fadeIn: 0.15f, fadeOut: 0.6f);
+        var fx = Stream(at, material, 14f, new ParticleLook(1.4f, 0.9f, 0.5f, color, 0.8f, -0.15f, 2.6f, 0.6f, 0.15f), SimulationSpace.World, playOnEnable: false);
+        at.GetComponent<ParticleRenderer>()!.EndColor = new Color(0.55f, 0.5f, 0.55f);
+        return fx;
     }
 
     /// <summary>How an effect's particles change over their life.</summary>
@@ -112,9 +78,25 @@ internal static class Effects
     }
 
     /// <summary>A one-shot burst thrown with <paramref name="look"/>; its particles swell or shrink to the look's end size and fade.</summary>
-    public static ParticleSystem Burst(SceneObject at, Material material, float duration, int count, in BurstLook look, bool playOnEnable)
+    public static ParticleSystem Burst(SceneObject at, Material material, float duration, int count, in ParticleLook look, bool playOnEnable)
     {
         var fx = Burst(at, material, duration, count);
+        return Thrown(fx, look, playOnEnable);
+    }
+
+    /// <summary>A loop of <paramref name="rate"/> particles a second from a ball around the object, thrown with <paramref name="look"/>.</summary>
+    private static ParticleSystem Stream(SceneObject at, Material material, float rate, in ParticleLook look, SimulationSpace space, bool playOnEnable)
+    {
+        var fx = System(at, material);
+        fx.Looping = true;
+        fx.EmissionRate = rate;
+        fx.Shape = ParticleShape.Sphere;
+        fx.SimulationSpace = space;
+        return Thrown(fx, look, playOnEnable);
+    }
+
+    private static ParticleSystem Thrown(ParticleSystem fx, in ParticleLook look, bool playOnEnable)
+    {
         fx.StartLifetime = look.Lifetime;
         fx.StartSpeed = look.Speed;
         fx.StartSize = look.Size;
@@ -122,7 +104,7 @@ internal static class Effects
         fx.ShapeRadius = look.Radius;
         fx.GravityModifier = look.Gravity;
         fx.PlayOnEnable = playOnEnable;
-        return Look(fx, endSize: look.EndSize, fadeIn: 0f, fadeOut: look.FadeOut);
+        return Look(fx, endSize: look.EndSize, fadeIn: look.FadeIn, fadeOut: look.FadeOut);
     }
 
     private static ParticleSystem System(SceneObject at, Material material)

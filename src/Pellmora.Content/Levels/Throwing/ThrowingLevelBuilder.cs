@@ -89,11 +89,8 @@ public sealed class ThrowingLevelBuilder : ILevelBuilder
     {
         var data = entry.Throwing ?? throw new InvalidOperationException($"Level '{entry.Name}' is a Throwing level without its Throwing data.");
         Validate(entry, data);
-        if (entry.Station != null)
-            throw new InvalidOperationException($"Throwing level '{entry.Name}': stations ride with a Shreding runner; this level's camera has no place for one.");
 
-        var root = new SceneObject(entry.Name);
-        root.AddComponent<MyType>().mytype = lvl_type.Throwing;
+        var root = LevelRoot(entry, lvl_type.Throwing, station: false);
         var scoop = root.AddComponent<ScoopManager>();
 
         BuildTrack(root, entry, StartZ);

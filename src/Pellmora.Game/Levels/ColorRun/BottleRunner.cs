@@ -250,7 +250,4 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     }
 
     private ParticleSystem Stream => particle ?? throw new InvalidOperationException($"'{Object.Name}' BottleRunner.particle is not set.");
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}' BottleRunner.{field} is not set.");
 }

@@ -48,7 +48,4 @@ public sealed class MyCandy : Behaviour
         mymesh = Candy?.GetComponent<MeshRenderer>();
         particle = Partical?.GetComponent<ParticleSystem>();
     }
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"Candy '{Object.Name}' MyCandy.{field} is not set.");
 }

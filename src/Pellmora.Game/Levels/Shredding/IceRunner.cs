@@ -243,7 +243,4 @@ public partial class IceRunner : GenericS<IceRunner>
         var bar = hud.fillimg ?? throw new InvalidOperationException("GamePlayScreen.fillimg is not set in the HUD content.");
         return bar.FillAmount;
     }
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' IceRunner: {field} is not set in the level content.");
 }

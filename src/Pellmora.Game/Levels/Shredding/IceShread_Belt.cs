@@ -36,7 +36,4 @@ public class IceShread_Belt : Behaviour
 
     private void Spin(SceneObject? part, Vector3 to) =>
         Need(part, "a roller").Transform.TweenLocalRotate(to, 0.5f, RotateMode.Fast).SetLoops(-1, LoopType.Incremental).SetEase(Ease.Linear);
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}' IceShread_Belt: {field} is not set in the level content.");
 }

@@ -161,7 +161,4 @@ public class ice_obj : GenericS<ice_obj>
         var s = t.LocalScale;
         t.LocalScale = new Vector3(s.X, s.Y - 0.01f, s.Z);
     }
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}' ice_obj: {field} is not set in the level content.");
 }

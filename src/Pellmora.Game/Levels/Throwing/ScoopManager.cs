@@ -385,7 +385,4 @@ public partial class ScoopManager : GenericS<ScoopManager>
     private SceneObject BigsnowObj => Need(Bigsnow, nameof(Bigsnow));
     private ParticleSystem Spray => Need(Particle, nameof(Particle));
     private IHaptics Haptics => Runtime.Services.Get<IHaptics>();
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' ScoopManager: {field} is not set in the level content.");
 }

@@ -120,7 +120,4 @@ public class Wall : Behaviour
             GenericS<AudioManager>.Instance.ScoopBreakSound();
         }
     }
-
-    private T Need<T>(T? value, string field) where T : class =>
-        value ?? throw new InvalidOperationException($"'{Object.Name}' Wall: {field} is not set in the level content.");
 }
