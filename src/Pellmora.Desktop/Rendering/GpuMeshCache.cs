@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
         public Vector3 Min, Max;
         public bool OpaqueColours;
+        // The showing it was kept for: while that showing lasts the entry is never let go.
+        public int KeptFor;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
@@ -27,14 +29,49 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Meshes, textures or groups one sweep may let go before its lists must grow.</summary>
     public const int SweepRoom = 256;
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Entries kept ready at the start of a showing for what play makes new.</summary>
+    public const int SpareRoom = 32;
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(SweepRoom, ReferenceEqualityComparer.Instance);
     // Room for a level's worth, so a sweep in play allocates nothing.
     private readonly List<Mesh> _stale = new(SweepRoom);
     // Entries let go, kept with their part arrays for the next meshes (a cutting station makes new pieces all the time).
     private readonly Stack<Entry> _spare = new(SweepRoom);
     private long _frame;
+    private int _showing = 1;
 
     public int Count => _entries.Count;
+
+    /// <summary>
+    /// A new showing (a level) begins: what <see cref="Keep"/> is given from now stays on the GPU
+    /// until the next one, drawn or not, so a thing hidden for long is not uploaded anew when shown.
+    /// </summary>
+    public void BeginShowing(int meshes)
+    {
+        _showing++;
+        _entries.EnsureCapacity(_entries.Count + meshes);
+        // Meshes made in play (cut pieces, a painted copy) take these rather than new ones.
+        while (_spare.Count < SpareRoom) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[1] });
+    }
+
+    /// <summary>Lets go, now, of every mesh not kept for this showing: the last level's, behind the change of level rather than in play.</summary>
+    public void LetGoUnkept()
+    {
+        _stale.Clear();
+        foreach (var (mesh, e) in _entries)
+            if (e.KeptFor != _showing) _stale.Add(mesh);
+        LetGoStale();
+    }
+
+    /// <summary>Uploads the mesh now, if it is not yet, and keeps it for the showing begun last.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Keep(Mesh mesh, out bool uploaded)
+    {
+        int before = UploadCount;
+        var parts = Get(mesh);
+        uploaded = UploadCount != before;
+        _entries[mesh].KeptFor = _showing;
+        return parts;
+    }
 
     /// <summary>Called once a frame after drawing; now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
@@ -43,12 +80,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (_frame % KeepFrames != 0) return;
         _stale.Clear();
         foreach (var (mesh, e) in _entries)
-            if (_frame - e.LastUsed > KeepFrames) _stale.Add(mesh);
+            if (_frame - e.LastUsed > KeepFrames && e.KeptFor != _showing) _stale.Add(mesh);
+        LetGoStale();
+    }
+
+    private void LetGoStale()
+    {
         for (int i = 0; i < _stale.Count; i++)
         {
             var e = _entries[_stale[i]];
             Unload(e);
             e.Version = int.MinValue;
+            e.KeptFor = 0;
             _spare.Push(e);
             _entries.Remove(_stale[i]);
         }

@@ -22,6 +22,12 @@ internal sealed class ParticlePass
         _batch = new BlendedQuads(textures, shader, quads);
     }
 
+    /// <summary>The texture of particles whose material has none.</summary>
+    public Texture SoftTexture => _soft.Texture;
+
+    /// <summary>Room for this many particle renderers without growing.</summary>
+    public void Reserve(int renderers) => _renderers.EnsureCapacity(renderers);
+
     /// <summary>Draws the pass, noting each particle in <paramref name="recording"/> when given; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene, Vector3 camRight, Vector3 camUp, DrawnScene? recording = null)
     {

@@ -26,6 +26,12 @@ internal sealed class ShadowPass
         _batch = new BlendedQuads(textures, shader, quads);
     }
 
+    /// <summary>The soft dot every shadow is drawn with.</summary>
+    public Texture BlobTexture => _blob.Texture;
+
+    /// <summary>Room for this many shadows without growing.</summary>
+    public void Reserve(int shadows) => _shadows.EnsureCapacity(shadows);
+
     /// <summary>Draws the pass, noting each shadow in <paramref name="recording"/> when given; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null)
     {
