@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
     private GameManager? _manager;
     private UIController? _screens;
     private readonly PreparedMainScene? _mainScene;
+    private object? _collectedFor;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
@@ -195,9 +196,23 @@ public sealed class GameHost : IDisposable
         {
             Meter?.Begin();
             runner.Step();
+            CollectAtLevelStart();
             Meter?.End(LevelKind, CurrentLevel, 0);
         }
         QuitAndLog();
+    }
+
+    /// <summary>
+    /// After a frame: when it set a level up, what the load left is collected now, on the frame
+    /// the change of level hides, so the level's play starts with an empty nursery and its
+    /// minutes of play need no collection.
+    /// </summary>
+    public void CollectAtLevelStart()
+    {
+        var level = CurrentLevel;
+        if (ReferenceEquals(level, _collectedFor)) return;
+        _collectedFor = level;
+        if (level != null) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>

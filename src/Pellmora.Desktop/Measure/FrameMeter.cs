@@ -35,6 +35,9 @@ public sealed class FrameMeter
         public long Bytes;
         public long DrawCalls;
         public int Gc0, Gc1, Gc2;
+        // Levels begun, and the collections in their first second (the load and its settling), apart from play's.
+        public int Levels;
+        public int SettleGc0, SettleGc1, SettleGc2;
         public long MethodsCompiled;
         public readonly List<SlowFrame> Slow = new(MaxSlowListed);
     }
@@ -45,6 +48,8 @@ public sealed class FrameMeter
     private int _g0, _g1, _g2;
     private long _frame;
     private bool _dropped;
+    // Collections in frames with no level in play: menus, the change from one level to the next.
+    private int _outsideGc0, _outsideGc1, _outsideGc2;
 
     public FrameMeter()
     {
@@ -79,21 +84,35 @@ public sealed class FrameMeter
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jit0;
-        if (_dropped || kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length) return;
+        int gc0 = GC.CollectionCount(0) - _g0, gc1 = GC.CollectionCount(1) - _g1, gc2 = GC.CollectionCount(2) - _g2;
+        if (_dropped) return;
+        if (kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length)
+        {
+            _outsideGc0 += gc0;
+            _outsideGc1 += gc1;
+            _outsideGc2 += gc2;
+            return;
+        }
         var f = _kinds[(int)k];
         if (!ReferenceEquals(level, f.Level))
         {
             f.Level = level;
             f.Seen = 0;
+            f.Levels++;
         }
-        if (++f.Seen <= SettleFrames) return;
+        if (++f.Seen <= SettleFrames)
+        {
+            f.SettleGc0 += gc0;
+            f.SettleGc1 += gc1;
+            f.SettleGc2 += gc2;
+            return;
+        }
         // Growing happens after the frame's allocation was read, so the meter's own keeping is not counted.
         if (f.Count == f.Times.Length) Array.Resize(ref f.Times, f.Times.Length * 2);
         double ms = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
         f.Times[f.Count++] = ms;
         f.Bytes += a1 - _a0;
         f.DrawCalls += drawCalls;
-        int gc0 = GC.CollectionCount(0) - _g0, gc1 = GC.CollectionCount(1) - _g1, gc2 = GC.CollectionCount(2) - _g2;
         f.Gc0 += gc0;
         f.Gc1 += gc1;
         f.Gc2 += gc2;
@@ -103,7 +122,10 @@ public sealed class FrameMeter
             f.Slow.Add(new SlowFrame(_frame, ms, gc0 + gc1 + gc2, jit, compileMs));
     }
 
-    /// <summary>The summary: {"kinds": {"Throwing": {...}, ...}}, only the kinds that were played.</summary>
+    /// <summary>
+    /// The summary: {"kinds": {"Throwing": {...}, ...}, "outside_levels": {...}}, only the kinds
+    /// that were played; a kind's collections in play apart from those in its levels' first second.
+    /// </summary>
     public void Write(Stream output)
     {
         using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
@@ -129,6 +151,10 @@ public sealed class FrameMeter
             json.WriteNumber("draw_calls", Round(f.DrawCalls / (double)f.Count));
             // Methods the frames compiled on their own thread: first runs, not the tiering up done on the side.
             json.WriteNumber("methods_compiled", f.MethodsCompiled);
+            json.WriteNumber("levels", f.Levels);
+            json.WriteNumber("settle_gc0", f.SettleGc0);
+            json.WriteNumber("settle_gc1", f.SettleGc1);
+            json.WriteNumber("settle_gc2", f.SettleGc2);
             json.WriteStartArray("slow_frames");
             foreach (var slow in f.Slow)
             {
@@ -143,6 +169,11 @@ public sealed class FrameMeter
             json.WriteEndArray();
             json.WriteEndObject();
         }
+        json.WriteEndObject();
+        json.WriteStartObject("outside_levels");
+        json.WriteNumber("gc0", _outsideGc0);
+        json.WriteNumber("gc1", _outsideGc1);
+        json.WriteNumber("gc2", _outsideGc2);
         json.WriteEndObject();
         json.WriteEndObject();
     }
