@@ -221,11 +221,13 @@ internal sealed class WindowHost : IDisposable
             Raylib.PollInputEvents();
             return;
         }
+        Host.Meter?.BeginDraw();
         Raylib.BeginDrawing();
         _frame.DrawPasses(w, h);
         _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();
+        Host.Meter?.EndDraw();
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;

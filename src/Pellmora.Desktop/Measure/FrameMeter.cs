@@ -33,6 +33,8 @@ public sealed class FrameMeter
         public int Seen;
         public object? Level;
         public long Bytes;
+        // Of those, what drawing the frame allocated: the window's own share.
+        public long DrawBytes;
         public long DrawCalls;
         public int Gc0, Gc1, Gc2;
         // Levels begun, and the collections in their first second (the load and its settling), apart from play's.
@@ -44,6 +46,7 @@ public sealed class FrameMeter
 
     private readonly KindFrames[] _kinds = new KindFrames[Kinds.Length];
     private long _t0, _a0, _jit0;
+    private long _drawStart, _drawBytes;
     private TimeSpan _jitTime0;
     private int _g0, _g1, _g2;
     private long _frame;
@@ -69,8 +72,14 @@ public sealed class FrameMeter
         _jitTime0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _frame++;
         _dropped = false;
+        _drawBytes = 0;
         _t0 = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>The frame's drawing starts: what it allocates until <see cref="EndDraw"/> is told apart.</summary>
+    public void BeginDraw() => _drawStart = GC.GetAllocatedBytesForCurrentThread();
+
+    public void EndDraw() => _drawBytes += GC.GetAllocatedBytesForCurrentThread() - _drawStart;
 
     /// <summary>Leaves the frame begun last out of the figures: its time went to something that is not play (a screenshot's read-back).</summary>
     public void Drop() => _dropped = true;
@@ -112,6 +121,7 @@ public sealed class FrameMeter
         double ms = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
         f.Times[f.Count++] = ms;
         f.Bytes += a1 - _a0;
+        f.DrawBytes += _drawBytes;
         f.DrawCalls += drawCalls;
         f.Gc0 += gc0;
         f.Gc1 += gc1;
@@ -145,6 +155,7 @@ public sealed class FrameMeter
             json.WriteNumber("max_ms", Round(sorted[^1]));
             json.WriteNumber("mean_ms", Round(Mean(sorted)));
             json.WriteNumber("bytes_per_frame", Round(f.Bytes / (double)f.Count));
+            json.WriteNumber("draw_bytes_per_frame", Round(f.DrawBytes / (double)f.Count));
             json.WriteNumber("gc0", f.Gc0);
             json.WriteNumber("gc1", f.Gc1);
             json.WriteNumber("gc2", f.Gc2);
