@@ -73,6 +73,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return parts;
     }
 
+    /// <summary>
+    /// Makes once, on a throwaway mesh, the native calls play may make first in the middle of a
+    /// level (a mesh refilled in place, one let go): the first call of each allocates as it is bound.
+    /// </summary>
+    public static void BindLateCalls()
+    {
+        var mesh = Platform.Rendering.MeshPrimitives.Plane(1f, 1f, 1);
+        var gpu = Upload(mesh, 0);
+        if (!Upload(mesh, 0, gpu)) throw new InvalidOperationException("a mesh could not be written into its own buffers");
+        Raylib.UnloadMesh(gpu);
+    }
+
     /// <summary>Called once a frame after drawing; now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {

@@ -106,6 +106,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _untextured = new Program(LitShader.UntexturedFragmentCode, "untextured lit");
     }
 
+    /// <summary>A group's buffer calls made once on a throwaway buffer: the first call of each allocates as it is bound, a sweep's in the middle of a level.</summary>
+    public static void BindLateCalls()
+    {
+        float* data = stackalloc float[FloatsPerInstance];
+        uint buffer = Rlgl.LoadVertexBuffer(data, Stride, true);
+        Rlgl.UpdateVertexBuffer(buffer, data, Stride, 0);
+        Rlgl.UnloadVertexBuffer(buffer);
+    }
+
     /// <summary>Draw calls made by the last <see cref="DrawOpaque"/> or <see cref="Flush"/>.</summary>
     public int DrawCalls { get; private set; }
 

@@ -44,6 +44,9 @@ internal sealed partial class SceneRenderer : IDisposable
         _shadowPass = new ShadowPass(textures, Shader, Quads);
         _labelPass = new WorldLabelPass(textures, Shader, Quads);
         _drawRibbon = DrawRibbonBatch;
+        GpuMeshCache.BindLateCalls();
+        TextureCache.BindLateCalls();
+        InstancedMeshes.BindLateCalls();
     }
 
     /// <summary>The font that text standing in the scene is set in.</summary>

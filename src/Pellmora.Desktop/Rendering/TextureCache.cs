@@ -86,6 +86,19 @@ internal sealed unsafe class TextureCache : IDisposable
         return e;
     }
 
+    /// <summary>The native calls a painted texture and a sweep make, made once on a throwaway texture: the first call of each allocates as it is bound.</summary>
+    public static void BindLateCalls()
+    {
+        uint pixel = uint.MaxValue;
+        var image = new Image { Data = &pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var gpu = Raylib.LoadTextureFromImage(image);
+        if (gpu.Id == 0) throw new InvalidOperationException("a 1x1 texture could not be uploaded");
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        Raylib.UpdateTexture(gpu, &pixel);
+        Raylib.UnloadTexture(gpu);
+    }
+
     /// <summary>Whether every pixel's alpha is full: a surface showing it then hides what lies behind it.</summary>
     internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
     {
