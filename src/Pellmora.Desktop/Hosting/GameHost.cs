@@ -1,4 +1,5 @@
 using Pellmora.Content;
+using Pellmora.Content.Sounds;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
@@ -196,23 +197,26 @@ public sealed class GameHost : IDisposable
         {
             Meter?.Begin();
             runner.Step();
-            CollectAtLevelStart();
+            SettleLevelStart();
             Meter?.End(LevelKind, CurrentLevel, 0);
         }
         QuitAndLog();
     }
 
     /// <summary>
-    /// After a frame: when it set a level up, what the load left is collected now, on the frame
-    /// the change of level hides, so the level's play starts with an empty nursery and its
-    /// minutes of play need no collection.
+    /// After a frame: when it set a level up, the level is settled on the frame the change of
+    /// level hides. Every clip is made by then (the worker making them runs late on a busy
+    /// machine, and a clip first cued before it is made is made in play), and what the load left
+    /// is collected, so the level's play starts with an empty nursery and needs no collection.
     /// </summary>
-    public void CollectAtLevelStart()
+    public void SettleLevelStart()
     {
         var level = CurrentLevel;
         if (ReferenceEquals(level, _collectedFor)) return;
         _collectedFor = level;
-        if (level != null) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        if (level == null) return;
+        foreach (var clip in SoundBank.Shared.All) _ = clip.Samples;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>

@@ -149,7 +149,7 @@ internal sealed class WindowHost : IDisposable
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
             // A screenshot's read-back is not the frame's work.
             if (_capture.Taken != shots) Host.Meter?.Drop();
-            Host.CollectAtLevelStart();
+            Host.SettleLevelStart();
             Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }

@@ -22,6 +22,9 @@ public sealed class FrameMeter
     private const int MaxSlowListed = 64;
 
     /// <summary>One long frame: which, how long, and whether a collection or first-run compiling was in it.</summary>
+    /// <summary>A counted frame whose drawing allocated: which, and how much.</summary>
+    private readonly record struct DrawAllocation(long Frame, long Bytes);
+
     private readonly record struct SlowFrame(long Frame, double Ms, int Collections, long MethodsCompiled, double CompileMs);
 
     private static readonly lvl_type[] Kinds = { lvl_type.Throwing, lvl_type.Shreding, lvl_type.ColorRun };
@@ -42,6 +45,7 @@ public sealed class FrameMeter
         public int SettleGc0, SettleGc1, SettleGc2;
         public long MethodsCompiled;
         public readonly List<SlowFrame> Slow = new(MaxSlowListed);
+        public readonly List<DrawAllocation> DrawAllocations = new(MaxSlowListed);
     }
 
     private readonly KindFrames[] _kinds = new KindFrames[Kinds.Length];
@@ -122,6 +126,7 @@ public sealed class FrameMeter
         f.Times[f.Count++] = ms;
         f.Bytes += a1 - _a0;
         f.DrawBytes += _drawBytes;
+        if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new DrawAllocation(_frame, _drawBytes));
         f.DrawCalls += drawCalls;
         f.Gc0 += gc0;
         f.Gc1 += gc1;
@@ -166,6 +171,15 @@ public sealed class FrameMeter
             json.WriteNumber("settle_gc0", f.SettleGc0);
             json.WriteNumber("settle_gc1", f.SettleGc1);
             json.WriteNumber("settle_gc2", f.SettleGc2);
+            json.WriteStartArray("draw_allocations");
+            foreach (var d in f.DrawAllocations)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("frame", d.Frame);
+                json.WriteNumber("bytes", d.Bytes);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteStartArray("slow_frames");
             foreach (var slow in f.Slow)
             {
