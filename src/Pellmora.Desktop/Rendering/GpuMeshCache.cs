@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -208,20 +207,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         bool indexed = v.Length <= ushort.MaxValue;
         // An indexed part gets only the vertices its own triangles use: the parts of a
         // multi-material mesh would otherwise each shade all of the mesh's vertices.
-        var order = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
-        var remap = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
-        try
-        {
-            return UploadCompact(mesh, subMesh, tris, indexed, order, remap, into, fresh, ref result);
-        }
-        finally
-        {
-            if (indexed)
-            {
-                ArrayPool<int>.Shared.Return(order);
-                ArrayPool<int>.Shared.Return(remap);
-            }
-        }
+        var order = indexed ? Room(ref t_order, v.Length) : Array.Empty<int>();
+        var remap = indexed ? Room(ref t_remap, v.Length) : Array.Empty<int>();
+        return UploadCompact(mesh, subMesh, tris, indexed, order, remap, into, fresh, ref result);
+    }
+
+    // Work arrays of the drawing thread's own, kept and only grown (a level's largest mesh sets
+    // them while it is made ready): a shared pool keeps one array of a size per thread, and the
+    // second of the pair comes from the pool of the core the thread is on, which may have none.
+    [ThreadStatic] private static int[]? t_order, t_remap;
+
+    private static int[] Room(ref int[]? work, int length)
+    {
+        if (work == null || work.Length < length) work = new int[Math.Max(length, work == null ? 1024 : work.Length * 2)];
+        return work;
     }
 
     private static bool UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap,
