@@ -43,9 +43,9 @@ public class WindowAllocationTests
         {
             counted += kind.Value.GetProperty("frames").GetInt32();
             var frames = kind.Value.GetProperty("draw_allocations").EnumerateArray().ToArray();
-            // One frame is forgiven what the runtime allocates on a busy machine: seen now and then
-            // as one frame's 96 KB in a run whose game thread compiled many more methods than usual,
-            // never twice in a run. Drawing that allocates does so on more frames than one.
+            // One frame is forgiven what the runtime allocates on its own now and then: the same
+            // 98,352 bytes once in a run, wherever the frame happens to be (drawing, a behaviour),
+            // never twice. Drawing that allocates does so on more frames than one.
             Assert.True(frames.Length <= 1 && frames.All(f => f.GetProperty("bytes").GetInt64() <= RuntimeNoise),
                 $"level {level}: drawing {kind.Name} allocated in {frames.Length} frames: {kind.Value.GetProperty("draw_allocations")}");
         }
