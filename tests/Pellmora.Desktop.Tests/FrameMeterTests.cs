@@ -37,6 +37,7 @@ public class FrameMeterTests
         var kinds = Summary(meter);
         Assert.Equal(65, kinds.GetProperty("Throwing").GetProperty("frames").GetInt32());
         Assert.Equal(10, kinds.GetProperty("Throwing").GetProperty("draw_calls").GetDouble());
+        Assert.Equal(2, kinds.GetProperty("Throwing").GetProperty("levels").GetInt32());
         Assert.False(kinds.TryGetProperty("ColorRun", out _), "a kind still in its first second has nothing to report");
         Assert.False(kinds.TryGetProperty("Shreding", out _));
     }
@@ -59,6 +60,32 @@ public class FrameMeterTests
         double p50 = shreding.GetProperty("p50_ms").GetDouble(), p95 = shreding.GetProperty("p95_ms").GetDouble();
         double p99 = shreding.GetProperty("p99_ms").GetDouble(), max = shreding.GetProperty("max_ms").GetDouble();
         Assert.True(p50 <= p95 && p95 <= p99 && p99 <= max, $"{p50} {p95} {p99} {max}");
+    }
+
+    [Fact]
+    public void Collections_in_a_levels_first_second_and_outside_levels_are_told_apart_from_play()
+    {
+        var meter = new FrameMeter();
+        object level = new();
+        void Frame(lvl_type? kind, object? at, bool collect)
+        {
+            meter.Begin();
+            if (collect) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            meter.End(kind, at, 0);
+        }
+        for (int i = 0; i < 3; i++) Frame(null, null, collect: true);
+        for (int i = 0; i < FrameMeter.SettleFrames; i++) Frame(lvl_type.ColorRun, level, collect: i < 2);
+        for (int i = 0; i < 10; i++) Frame(lvl_type.ColorRun, level, collect: i == 5);
+
+        using var buffer = new MemoryStream();
+        meter.Write(buffer);
+        var root = JsonDocument.Parse(buffer.ToArray()).RootElement;
+        var colorRun = root.GetProperty("kinds").GetProperty("ColorRun");
+        // Other tests of this process may collect too: each place holds at least its own.
+        Assert.InRange(root.GetProperty("outside_levels").GetProperty("gc0").GetInt32(), 3, int.MaxValue);
+        Assert.InRange(colorRun.GetProperty("settle_gc0").GetInt32(), 2, int.MaxValue);
+        Assert.InRange(colorRun.GetProperty("gc0").GetInt32(), 1, int.MaxValue);
+        Assert.Equal(1, colorRun.GetProperty("levels").GetInt32());
     }
 
     [Theory]

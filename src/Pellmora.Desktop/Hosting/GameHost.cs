@@ -1,4 +1,5 @@
 using Pellmora.Content;
+using Pellmora.Content.Sounds;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
@@ -27,6 +28,7 @@ public sealed class GameHost : IDisposable
     private GameManager? _manager;
     private UIController? _screens;
     private readonly PreparedMainScene? _mainScene;
+    private object? _collectedFor;
 
     /// <param name="capture">null for a headless run, which has nothing to capture.</param>
     /// <param name="playerSettings">settings.json as the window read it before opening; null reads it here.</param>
@@ -195,9 +197,26 @@ public sealed class GameHost : IDisposable
         {
             Meter?.Begin();
             runner.Step();
+            SettleLevelStart();
             Meter?.End(LevelKind, CurrentLevel, 0);
         }
         QuitAndLog();
+    }
+
+    /// <summary>
+    /// After a frame: when it set a level up, the level is settled on the frame the change of
+    /// level hides. Every clip is made by then (the worker making them runs late on a busy
+    /// machine, and a clip first cued before it is made is made in play), and what the load left
+    /// is collected, so the level's play starts with an empty nursery and needs no collection.
+    /// </summary>
+    public void SettleLevelStart()
+    {
+        var level = CurrentLevel;
+        if (ReferenceEquals(level, _collectedFor)) return;
+        _collectedFor = level;
+        if (level == null) return;
+        foreach (var clip in SoundBank.Shared.All) _ = clip.Samples;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
     }
 
     /// <summary>

@@ -149,6 +149,7 @@ internal sealed class WindowHost : IDisposable
             RunGameFrame(draw: last || i == due - 1, capture: last && _options.Screenshot != null);
             // A screenshot's read-back is not the frame's work.
             if (_capture.Taken != shots) Host.Meter?.Drop();
+            Host.SettleLevelStart();
             Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
             if (last || Host.Runtime.QuitRequested) return true;
         }
@@ -220,11 +221,13 @@ internal sealed class WindowHost : IDisposable
             Raylib.PollInputEvents();
             return;
         }
+        Host.Meter?.BeginDraw();
         Raylib.BeginDrawing();
         _frame.DrawPasses(w, h);
         _textures.EndFrame();
         _capture.WritePending();
         Raylib.EndDrawing();
+        Host.Meter?.EndDraw();
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;

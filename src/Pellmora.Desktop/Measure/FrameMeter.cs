@@ -22,6 +22,9 @@ public sealed class FrameMeter
     private const int MaxSlowListed = 64;
 
     /// <summary>One long frame: which, how long, and whether a collection or first-run compiling was in it.</summary>
+    /// <summary>A counted frame whose drawing allocated: which, and how much.</summary>
+    private readonly record struct DrawAllocation(long Frame, long Bytes);
+
     private readonly record struct SlowFrame(long Frame, double Ms, int Collections, long MethodsCompiled, double CompileMs);
 
     private static readonly lvl_type[] Kinds = { lvl_type.Throwing, lvl_type.Shreding, lvl_type.ColorRun };
@@ -33,18 +36,27 @@ public sealed class FrameMeter
         public int Seen;
         public object? Level;
         public long Bytes;
+        // Of those, what drawing the frame allocated: the window's own share.
+        public long DrawBytes;
         public long DrawCalls;
         public int Gc0, Gc1, Gc2;
+        // Levels begun, and the collections in their first second (the load and its settling), apart from play's.
+        public int Levels;
+        public int SettleGc0, SettleGc1, SettleGc2;
         public long MethodsCompiled;
         public readonly List<SlowFrame> Slow = new(MaxSlowListed);
+        public readonly List<DrawAllocation> DrawAllocations = new(MaxSlowListed);
     }
 
     private readonly KindFrames[] _kinds = new KindFrames[Kinds.Length];
     private long _t0, _a0, _jit0;
+    private long _drawStart, _drawBytes;
     private TimeSpan _jitTime0;
     private int _g0, _g1, _g2;
     private long _frame;
     private bool _dropped;
+    // Collections in frames with no level in play: menus, the change from one level to the next.
+    private int _outsideGc0, _outsideGc1, _outsideGc2;
 
     public FrameMeter()
     {
@@ -64,8 +76,14 @@ public sealed class FrameMeter
         _jitTime0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         _frame++;
         _dropped = false;
+        _drawBytes = 0;
         _t0 = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>The frame's drawing starts: what it allocates until <see cref="EndDraw"/> is told apart.</summary>
+    public void BeginDraw() => _drawStart = GC.GetAllocatedBytesForCurrentThread();
+
+    public void EndDraw() => _drawBytes += GC.GetAllocatedBytesForCurrentThread() - _drawStart;
 
     /// <summary>Leaves the frame begun last out of the figures: its time went to something that is not play (a screenshot's read-back).</summary>
     public void Drop() => _dropped = true;
@@ -79,21 +97,37 @@ public sealed class FrameMeter
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
         long jit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - _jit0;
-        if (_dropped || kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length) return;
+        int gc0 = GC.CollectionCount(0) - _g0, gc1 = GC.CollectionCount(1) - _g1, gc2 = GC.CollectionCount(2) - _g2;
+        if (_dropped) return;
+        if (kind is not lvl_type k || level == null || (int)k < 0 || (int)k >= _kinds.Length)
+        {
+            _outsideGc0 += gc0;
+            _outsideGc1 += gc1;
+            _outsideGc2 += gc2;
+            return;
+        }
         var f = _kinds[(int)k];
         if (!ReferenceEquals(level, f.Level))
         {
             f.Level = level;
             f.Seen = 0;
+            f.Levels++;
         }
-        if (++f.Seen <= SettleFrames) return;
+        if (++f.Seen <= SettleFrames)
+        {
+            f.SettleGc0 += gc0;
+            f.SettleGc1 += gc1;
+            f.SettleGc2 += gc2;
+            return;
+        }
         // Growing happens after the frame's allocation was read, so the meter's own keeping is not counted.
         if (f.Count == f.Times.Length) Array.Resize(ref f.Times, f.Times.Length * 2);
         double ms = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
         f.Times[f.Count++] = ms;
         f.Bytes += a1 - _a0;
+        f.DrawBytes += _drawBytes;
+        if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new DrawAllocation(_frame, _drawBytes));
         f.DrawCalls += drawCalls;
-        int gc0 = GC.CollectionCount(0) - _g0, gc1 = GC.CollectionCount(1) - _g1, gc2 = GC.CollectionCount(2) - _g2;
         f.Gc0 += gc0;
         f.Gc1 += gc1;
         f.Gc2 += gc2;
@@ -103,7 +137,10 @@ public sealed class FrameMeter
             f.Slow.Add(new SlowFrame(_frame, ms, gc0 + gc1 + gc2, jit, compileMs));
     }
 
-    /// <summary>The summary: {"kinds": {"Throwing": {...}, ...}}, only the kinds that were played.</summary>
+    /// <summary>
+    /// The summary: {"kinds": {"Throwing": {...}, ...}, "outside_levels": {...}}, only the kinds
+    /// that were played; a kind's collections in play apart from those in its levels' first second.
+    /// </summary>
     public void Write(Stream output)
     {
         using var json = new Utf8JsonWriter(output, new JsonWriterOptions { Indented = true });
@@ -123,12 +160,26 @@ public sealed class FrameMeter
             json.WriteNumber("max_ms", Round(sorted[^1]));
             json.WriteNumber("mean_ms", Round(Mean(sorted)));
             json.WriteNumber("bytes_per_frame", Round(f.Bytes / (double)f.Count));
+            json.WriteNumber("draw_bytes_per_frame", Round(f.DrawBytes / (double)f.Count));
             json.WriteNumber("gc0", f.Gc0);
             json.WriteNumber("gc1", f.Gc1);
             json.WriteNumber("gc2", f.Gc2);
             json.WriteNumber("draw_calls", Round(f.DrawCalls / (double)f.Count));
             // Methods the frames compiled on their own thread: first runs, not the tiering up done on the side.
             json.WriteNumber("methods_compiled", f.MethodsCompiled);
+            json.WriteNumber("levels", f.Levels);
+            json.WriteNumber("settle_gc0", f.SettleGc0);
+            json.WriteNumber("settle_gc1", f.SettleGc1);
+            json.WriteNumber("settle_gc2", f.SettleGc2);
+            json.WriteStartArray("draw_allocations");
+            foreach (var d in f.DrawAllocations)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("frame", d.Frame);
+                json.WriteNumber("bytes", d.Bytes);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             json.WriteStartArray("slow_frames");
             foreach (var slow in f.Slow)
             {
@@ -143,6 +194,11 @@ public sealed class FrameMeter
             json.WriteEndArray();
             json.WriteEndObject();
         }
+        json.WriteEndObject();
+        json.WriteStartObject("outside_levels");
+        json.WriteNumber("gc0", _outsideGc0);
+        json.WriteNumber("gc1", _outsideGc1);
+        json.WriteNumber("gc2", _outsideGc2);
         json.WriteEndObject();
         json.WriteEndObject();
     }

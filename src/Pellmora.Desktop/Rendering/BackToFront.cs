@@ -19,6 +19,17 @@ internal sealed class BackToFront<T>
         Count = 0;
     }
 
+    /// <summary>Room for <paramref name="count"/> items without growing; the sort's helper is made here too, not at the first sort in play.</summary>
+    public void Reserve(int count)
+    {
+        if (count > _items.Length)
+        {
+            Array.Resize(ref _items, count);
+            Array.Resize(ref _keys, count);
+        }
+        if (Count == 0) Array.Sort(new float[2], new T[2]);
+    }
+
     public void Add(T item, float distanceSquared)
     {
         if (Count == _items.Length)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -19,6 +18,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
         public Vector3 Min, Max;
         public bool OpaqueColours;
+        // The showing it was kept for: while that showing lasts the entry is never let go.
+        public int KeptFor;
     }
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
@@ -27,25 +28,78 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Meshes, textures or groups one sweep may let go before its lists must grow.</summary>
     public const int SweepRoom = 256;
 
-    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Entries kept ready at the start of a showing for what play makes new.</summary>
+    public const int SpareRoom = 32;
+
+    private readonly Dictionary<Mesh, Entry> _entries = new(SweepRoom, ReferenceEqualityComparer.Instance);
     // Room for a level's worth, so a sweep in play allocates nothing.
     private readonly List<Mesh> _stale = new(SweepRoom);
     // Entries let go, kept with their part arrays for the next meshes (a cutting station makes new pieces all the time).
     private readonly Stack<Entry> _spare = new(SweepRoom);
     private long _frame;
+    private int _showing = 1;
 
     public int Count => _entries.Count;
+
+    /// <summary>
+    /// A new showing (a level) begins: what <see cref="Keep"/> is given from now stays on the GPU
+    /// until the next one, drawn or not, so a thing hidden for long is not uploaded anew when shown.
+    /// </summary>
+    public void BeginShowing(int meshes)
+    {
+        _showing++;
+        _entries.EnsureCapacity(_entries.Count + meshes);
+        // Meshes made in play (cut pieces, a painted copy) take these rather than new ones.
+        while (_spare.Count < SpareRoom) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[1] });
+    }
+
+    /// <summary>Lets go, now, of every mesh not kept for this showing: the last level's, behind the change of level rather than in play.</summary>
+    public void LetGoUnkept()
+    {
+        _stale.Clear();
+        foreach (var (mesh, e) in _entries)
+            if (e.KeptFor != _showing) _stale.Add(mesh);
+        LetGoStale();
+    }
+
+    /// <summary>Uploads the mesh now, if it is not yet, and keeps it for the showing begun last.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Keep(Mesh mesh, out bool uploaded)
+    {
+        int before = UploadCount;
+        var parts = Get(mesh);
+        uploaded = UploadCount != before;
+        _entries[mesh].KeptFor = _showing;
+        return parts;
+    }
+
+    /// <summary>
+    /// Makes once, on a throwaway mesh, the native calls play may make first in the middle of a
+    /// level (a mesh refilled in place, one let go): the first call of each allocates as it is bound.
+    /// </summary>
+    public static void BindLateCalls()
+    {
+        var mesh = Platform.Rendering.MeshPrimitives.Plane(1f, 1f, 1);
+        var gpu = Upload(mesh, 0);
+        if (!Upload(mesh, 0, gpu)) throw new InvalidOperationException("a mesh could not be written into its own buffers");
+        Raylib.UnloadMesh(gpu);
+    }
 
     /// <summary>Called once a frame after drawing; now and then frees what has not been drawn for a while.</summary>
     public void EndFrame()
     {
         _frame++;
-        if (!StaleEntries.Find(_entries, static e => e.LastUsed, _frame, KeepFrames, _stale)) return;
+        if (!StaleEntries.Find(_entries, static e => e.LastUsed, static e => e.KeptFor, _showing, _frame, KeepFrames, _stale)) return;
+        LetGoStale();
+    }
+
+    private void LetGoStale()
+    {
         for (int i = 0; i < _stale.Count; i++)
         {
             var e = _entries[_stale[i]];
             Unload(e);
             e.Version = int.MinValue;
+            e.KeptFor = 0;
             _spare.Push(e);
             _entries.Remove(_stale[i]);
         }
@@ -150,20 +204,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         bool indexed = v.Length <= ushort.MaxValue;
         // An indexed part gets only the vertices its own triangles use: the parts of a
         // multi-material mesh would otherwise each shade all of the mesh's vertices.
-        var order = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
-        var remap = indexed ? ArrayPool<int>.Shared.Rent(v.Length) : Array.Empty<int>();
-        try
-        {
-            return UploadCompact(mesh, subMesh, tris, indexed, order, remap, into, fresh, ref result);
-        }
-        finally
-        {
-            if (indexed)
-            {
-                ArrayPool<int>.Shared.Return(order);
-                ArrayPool<int>.Shared.Return(remap);
-            }
-        }
+        var order = indexed ? Room(ref t_order, v.Length) : Array.Empty<int>();
+        var remap = indexed ? Room(ref t_remap, v.Length) : Array.Empty<int>();
+        return UploadCompact(mesh, subMesh, tris, indexed, order, remap, into, fresh, ref result);
+    }
+
+    // Work arrays of the drawing thread's own, kept and only grown (a level's largest mesh sets
+    // them while it is made ready): a shared pool keeps one array of a size per thread, and the
+    // second of the pair comes from the pool of the core the thread is on, which may have none.
+    [ThreadStatic] private static int[]? t_order, t_remap;
+
+    private static int[] Room(ref int[]? work, int length)
+    {
+        if (work == null || work.Length < length) work = new int[Math.Max(length, work == null ? 1024 : work.Length * 2)];
+        return work;
     }
 
     private static bool UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap,

@@ -51,9 +51,12 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         public bool Opaque;
         // The square of the distance from the eye to its nearest instance this frame.
         public float Nearest;
+        // Instances the showing being planned may draw at once; a planned group is kept while it lasts.
+        public int Planned;
+        public bool Kept;
     }
 
-    private readonly Dictionary<Key, Group> _groups = new();
+    private readonly Dictionary<Key, Group> _groups = new(GpuMeshCache.SweepRoom);
     private readonly List<Group> _active = new();
     private readonly List<Key> _stale = new(GpuMeshCache.SweepRoom);
     private Group[] _nearFirst = new Group[32];
@@ -63,6 +66,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private readonly Program _textured, _untextured;
     private Program? _current;
     private long _frame;
+    private int _planning;
 
     /// <summary>One compiled program and where its uniforms are.</summary>
     private sealed class Program
@@ -91,6 +95,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         _untextured = new Program(LitShader.UntexturedFragmentCode, "untextured lit");
     }
 
+    /// <summary>A group's buffer calls made once on a throwaway buffer: the first call of each allocates as it is bound, a sweep's in the middle of a level.</summary>
+    public static void BindLateCalls()
+    {
+        float* data = stackalloc float[FloatsPerInstance];
+        uint buffer = Rlgl.LoadVertexBuffer(data, Stride, true);
+        Rlgl.UpdateVertexBuffer(buffer, data, Stride, 0);
+        Rlgl.UnloadVertexBuffer(buffer);
+    }
+
     /// <summary>Draw calls made by the last <see cref="DrawOpaque"/> or <see cref="Flush"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -115,6 +128,40 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         span[16] = color.R; span[17] = color.G; span[18] = color.B; span[19] = color.A;
         span[20] = uv.X; span[21] = uv.Y; span[22] = uv.Z; span[23] = uv.W;
         g.Count++;
+    }
+
+    /// <summary>
+    /// One more thing of a new showing (a level) may be drawn in this part's group: the groups are
+    /// made, and sized by <see cref="EndPlanning"/> for all of them at once, before play.
+    /// </summary>
+    public void Plan(Raylib_cs.Mesh part, uint texture, bool lit)
+    {
+        if (_planning == 0)
+            foreach (var g in _groups.Values) g.Kept = false;
+        _planning++;
+        GroupOf(part, texture, lit).Planned++;
+    }
+
+    /// <summary>Every planned group gets room for all its things, and the frame's lists room for every group.</summary>
+    public void EndPlanning()
+    {
+        _planning = 0;
+        foreach (var g in _groups.Values)
+        {
+            if (g.Planned == 0) continue;
+            if (g.Data.Length < g.Planned * FloatsPerInstance) Array.Resize(ref g.Data, g.Planned * FloatsPerInstance);
+            g.Planned = 0;
+            g.Kept = true;
+        }
+        LetGo(inPlay: false);
+        while (_spare.Count < GpuMeshCache.SpareRoom) _spare.Push(new Group { Data = new float[4 * FloatsPerInstance] });
+        int groups = _groups.Count + GpuMeshCache.SweepRoom;
+        _active.EnsureCapacity(groups);
+        if (_nearFirst.Length < groups)
+        {
+            Array.Resize(ref _nearFirst, groups);
+            Array.Resize(ref _nearness, groups);
+        }
     }
 
     /// <summary>Makes the group a part will be drawn in before it is first seen, so coming into view mid-level allocates nothing.</summary>
@@ -270,9 +317,15 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private void Sweep()
     {
         if (_frame % GpuMeshCache.KeepFrames != 0) return;
+        LetGo(inPlay: true);
+    }
+
+    /// <param name="inPlay">the sweep in play: groups undrawn for a while that no showing keeps; else, at a showing's start, every group it did not plan.</param>
+    private void LetGo(bool inPlay)
+    {
         _stale.Clear();
         foreach (var (key, g) in _groups)
-            if (_frame - g.LastUsed > GpuMeshCache.KeepFrames) _stale.Add(key);
+            if (!g.Kept && (!inPlay || _frame - g.LastUsed > GpuMeshCache.KeepFrames)) _stale.Add(key);
         for (int i = 0; i < _stale.Count; i++)
         {
             if (!_groups.Remove(_stale[i], out var g)) continue;
@@ -280,6 +333,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             g.Buffer = 0;
             g.Capacity = 0;
             g.Count = 0;
+            g.Kept = false;
             _spare.Push(g);
         }
         _stale.Clear();

@@ -16,6 +16,9 @@ internal sealed class ParticlePass : SoftDotPass<ParticleRenderer>
 
     public ParticlePass(TextureCache textures, LitShader shader, QuadBatch quads) : base(textures, shader, quads) { }
 
+    /// <summary>The texture of particles whose material has none.</summary>
+    public Texture SoftTexture => SoftDot.Texture;
+
     /// <summary>Draws the pass, noting each particle in <paramref name="recording"/> when given; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene, Vector3 camRight, Vector3 camUp, DrawnScene? recording = null)
     {

@@ -12,7 +12,7 @@ namespace Pellmora.Desktop.Rendering;
 /// The 3D pass: lit meshes from the main camera, the sky gradient behind them, then particles and ribbons.
 /// Everything it needs per frame is kept between frames, so drawing allocates nothing.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private static readonly Color DefaultSkyTop = new(0.55f, 0.78f, 0.98f);
     private static readonly Color DefaultSkyBottom = new(0.93f, 0.96f, 1f);
@@ -44,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
         _shadowPass = new ShadowPass(textures, Shader, Quads);
         _labelPass = new WorldLabelPass(textures, Shader, Quads);
         _drawRibbon = DrawRibbonBatch;
+        GpuMeshCache.BindLateCalls();
+        TextureCache.BindLateCalls();
+        InstancedMeshes.BindLateCalls();
     }
 
     /// <summary>The font that text standing in the scene is set in.</summary>

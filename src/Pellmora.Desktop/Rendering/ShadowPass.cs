@@ -17,6 +17,9 @@ internal sealed class ShadowPass : SoftDotPass<BlobShadow>
 
     public ShadowPass(TextureCache textures, LitShader shader, QuadBatch quads) : base(textures, shader, quads) { }
 
+    /// <summary>The soft dot every shadow is drawn with.</summary>
+    public Texture BlobTexture => SoftDot.Texture;
+
     /// <summary>Draws the pass, noting each shadow in <paramref name="recording"/> when given; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null) => DrawFound(scene, recording, flushFirst: true);
 

@@ -25,6 +25,9 @@ internal abstract class SoftDotPass<T> where T : Component
 
     protected QuadBatch Quads => _batch.Quads;
 
+    /// <summary>Room for this many components of the kind without growing.</summary>
+    public void Reserve(int count) => _found.EnsureCapacity(count);
+
     /// <summary>Draws every component the scene has of the kind; returns the pass's draw calls.</summary>
     /// <param name="flushFirst">Draw what raylib has batched so far before the pass turns depth writes off.</param>
     protected int DrawFound(Platform.Scene.Scene scene, DrawnScene? recording, bool flushFirst)

@@ -17,16 +17,40 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsed;
         public Texture2D Gpu;
         public bool Opaque;
+        public int KeptFor;
     }
 
     /// <summary>Frames a texture may go undrawn before its GPU copy is let go.</summary>
     public const int KeepFrames = GpuMeshCache.KeepFrames;
 
-    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Entry> _entries = new(GpuMeshCache.SweepRoom, ReferenceEqualityComparer.Instance);
     private readonly List<Texture> _stale = new(GpuMeshCache.SweepRoom);
+    // Entries let go, kept for the next textures: one seen again after a sweep allocates nothing.
+    private readonly Stack<Entry> _spare = new(GpuMeshCache.SweepRoom);
     private long _frame;
+    private int _showing = 1;
 
     public int Count => _entries.Count;
+
+    /// <summary>A new showing (a level) begins: what <see cref="Keep"/> is given from now stays uploaded until the next.</summary>
+    public void BeginShowing(int textures)
+    {
+        _showing++;
+        _entries.EnsureCapacity(_entries.Count + textures);
+        while (_spare.Count < GpuMeshCache.SpareRoom) _spare.Push(new Entry());
+    }
+
+    /// <summary>Lets go, now, of every texture not kept for this showing.</summary>
+    public void LetGoUnkept()
+    {
+        _stale.Clear();
+        foreach (var (texture, e) in _entries)
+            if (e.KeptFor != _showing) _stale.Add(texture);
+        LetGoStale();
+    }
+
+    /// <summary>Uploads the texture now, if it is not yet, and keeps it for the showing begun last.</summary>
+    public void Keep(Texture texture) => EntryOf(texture).KeptFor = _showing;
 
     public Texture2D Get(Texture texture) => EntryOf(texture).Gpu;
 
@@ -52,9 +76,27 @@ internal sealed unsafe class TextureCache : IDisposable
         if (gpu.Id == 0) throw new InvalidOperationException($"texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded");
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        e = new Entry { Version = texture.Version, Gpu = gpu, LastUsed = _frame, Opaque = AllOpaque(texture.Pixels) };
+        e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Version = texture.Version;
+        e.Gpu = gpu;
+        e.LastUsed = _frame;
+        e.Opaque = AllOpaque(texture.Pixels);
+        e.KeptFor = 0;
         _entries.Add(texture, e);
         return e;
+    }
+
+    /// <summary>The native calls a painted texture and a sweep make, made once on a throwaway texture: the first call of each allocates as it is bound.</summary>
+    public static void BindLateCalls()
+    {
+        uint pixel = uint.MaxValue;
+        var image = new Image { Data = &pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var gpu = Raylib.LoadTextureFromImage(image);
+        if (gpu.Id == 0) throw new InvalidOperationException("a 1x1 texture could not be uploaded");
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        Raylib.UpdateTexture(gpu, &pixel);
+        Raylib.UnloadTexture(gpu);
     }
 
     /// <summary>Whether every pixel's alpha is full: a surface showing it then hides what lies behind it.</summary>
@@ -95,11 +137,17 @@ internal sealed unsafe class TextureCache : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (!StaleEntries.Find(_entries, static e => e.LastUsed, _frame, KeepFrames, _stale)) return;
+        if (!StaleEntries.Find(_entries, static e => e.LastUsed, static e => e.KeptFor, _showing, _frame, KeepFrames, _stale)) return;
+        LetGoStale();
+    }
+
+    private void LetGoStale()
+    {
         for (int i = 0; i < _stale.Count; i++)
         {
-            Raylib.UnloadTexture(_entries[_stale[i]].Gpu);
-            _entries.Remove(_stale[i]);
+            if (!_entries.Remove(_stale[i], out var e)) continue;
+            Raylib.UnloadTexture(e.Gpu);
+            _spare.Push(e);
         }
         _stale.Clear();
     }

@@ -30,6 +30,13 @@ internal sealed unsafe class WorldLabelPass
     /// <summary>The font world text is set in; none, and text is not drawn.</summary>
     public UiFont? Font { get; set; }
 
+    /// <summary>Room for this many sprites and texts without growing.</summary>
+    public void Reserve(int sprites, int texts)
+    {
+        _sprites.EnsureCapacity(sprites);
+        _texts.EnsureCapacity(texts);
+    }
+
     /// <summary>Draws the pass, noting each quad in <paramref name="recording"/> when given; returns its draw calls.</summary>
     public int Draw(Platform.Scene.Scene scene, DrawnScene? recording = null)
     {

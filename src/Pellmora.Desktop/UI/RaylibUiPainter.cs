@@ -27,6 +27,11 @@ internal sealed class RaylibUiPainter : IUiPainter
         _textures = textures;
         _font = font;
         _advance = r => _font.Advance(r, _wrapSize);
+        // The calls of a turned label, bound now: bound at the first one shown (a badge mid-level), they allocated in play.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(0, 0, 0);
+        Rlgl.Rotatef(0, 0, 0, 1);
+        Rlgl.PopMatrix();
     }
 
     public void DrawImage(Sprite? sprite, in UiRect rect, Color color, FillMethod fill, float fillAmount, bool fillFromEnd)

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Xunit;
+using Pellmora.Tests.Running;
+
+namespace Pellmora.Desktop.Tests;
+
+/// <summary>
+/// The real program in a real window, played by the built-in player: once a level's first
+/// second is over, drawing its frames allocates nothing in Throwing and ColorRun. A level's
+/// hidden things (a candy shown when won, the badge of a combo) come into view during these
+/// frames, so an upload, a group or a list made on first sight shows here. No time is asserted.
+/// </summary>
+[RunsLong]
+public class WindowAllocationTests
+{
+    private const int Frames = 900;
+
+    private const long RuntimeNoise = 128 * 1024;
+
+    public static TheoryData<int> Levels()
+    {
+        var levels = new TheoryData<int>();
+        for (int level = 1; level <= 5; level++) levels.Add(level);
+        for (int level = 12; level <= 16; level++) levels.Add(level);
+        return levels;
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Levels))]
+    public void Drawing_a_level_after_its_first_second_allocates_nothing(int level)
+    {
+        var launcher = VirtualDisplay.Launcher();
+        using var tmp = new TempFolder();
+        string stats = tmp.File("stats.json");
+
+        var run = ProgramRun.Start(new[] { "--autoplay", "--level", level.ToString(), "--frames", Frames.ToString(), "--data-dir", tmp.File("data"), "--stats", stats },
+            launcher: launcher);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Error}\n{run.Output}");
+        var kinds = JsonDocument.Parse(File.ReadAllText(stats)).RootElement.GetProperty("kinds");
+        int counted = 0;
+        foreach (var kind in kinds.EnumerateObject())
+        {
+            counted += kind.Value.GetProperty("frames").GetInt32();
+            var frames = kind.Value.GetProperty("draw_allocations").EnumerateArray().ToArray();
+            // One frame is forgiven what the runtime allocates on its own now and then: the same
+            // 98,352 bytes once in a run, wherever the frame happens to be (drawing, a behaviour),
+            // never twice. Drawing that allocates does so on more frames than one.
+            Assert.True(frames.Length <= 1 && frames.All(f => f.GetProperty("bytes").GetInt64() <= RuntimeNoise),
+                $"level {level}: drawing {kind.Name} allocated in {frames.Length} frames: {kind.Value.GetProperty("draw_allocations")}");
+        }
+        Assert.True(counted >= Frames / 2, $"level {level}: only {counted} frames were counted");
+    }
+}
