@@ -127,7 +127,7 @@ public sealed class MeshCollider : Collider
             tris.CopyTo(flat[at..]);
             at += tris.Length;
         }
-        var tm = new TriangleMesh(verts, flat, true);
+        var tm = TriangleMeshBuilder.Current.Build(verts, flat);
         // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them; each may slide with its host.
         _triangles = new TriangleShape[tm.Indices.Length];
         Room = new SlideRoom();
