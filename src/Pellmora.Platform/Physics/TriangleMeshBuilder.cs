@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -26,6 +27,27 @@ internal sealed class TriangleMeshBuilder
     /// <summary>The mesh of <paramref name="vertices"/> and <paramref name="indices"/>, degenerate triangles left out.</summary>
     public TriangleMesh Build(ReadOnlySpan<JVector> vertices, ReadOnlySpan<int> indices)
     {
+        Prepare(vertices, indices);
+        return Build();
+    }
+
+    /// <summary>The prepared mesh in arrays of its own.</summary>
+    public TriangleMesh Build()
+    {
+        var mesh = (TriangleMesh)RuntimeHelpers.GetUninitializedObject(typeof(TriangleMesh));
+        VerticesOf(mesh) = _vertices.ToArray();
+        TrianglesOf(mesh) = _triangles.ToArray();
+        return mesh;
+    }
+
+    /// <summary>The merged vertices and the triangles of the last <see cref="Prepare"/>.</summary>
+    public int VertexCount => _vertices.Count;
+
+    public int TriangleCount => _triangles.Count;
+
+    /// <summary>Works out the mesh of <paramref name="vertices"/> and <paramref name="indices"/> into the tables, for <see cref="Refill"/>.</summary>
+    public void Prepare(ReadOnlySpan<JVector> vertices, ReadOnlySpan<int> indices)
+    {
         if (indices.Length % 3 != 0) throw new ArgumentException("Indices must be a multiple of 3.", nameof(indices));
         _vertices.Clear();
         _merged.Clear();
@@ -43,7 +65,7 @@ internal sealed class TriangleMeshBuilder
             }
             _remap[i] = at;
         }
-        var merged = _vertices.ToArray();
+        var merged = CollectionsMarshal.AsSpan(_vertices);
         for (int j = 0; j < indices.Length; j += 3)
         {
             int i0 = indices[j], i1 = indices[j + 1], i2 = indices[j + 2];
@@ -56,7 +78,7 @@ internal sealed class TriangleMeshBuilder
             JVector.Normalize(cross, out tri.Normal);
             _triangles.Add(tri);
         }
-        var triangles = _triangles.ToArray();
+        var triangles = CollectionsMarshal.AsSpan(_triangles);
         // An edge belongs to the first triangle that walks it; its neighbour walks it the other way.
         for (int i = 0; i < triangles.Length; i++)
         {
@@ -72,10 +94,17 @@ internal sealed class TriangleMeshBuilder
             t.NeighborB = _edges.GetValueOrDefault((t.IndexA, t.IndexC), -1);
             t.NeighborC = _edges.GetValueOrDefault((t.IndexB, t.IndexA), -1);
         }
-        var mesh = (TriangleMesh)RuntimeHelpers.GetUninitializedObject(typeof(TriangleMesh));
-        VerticesOf(mesh) = merged;
-        TrianglesOf(mesh) = triangles;
-        return mesh;
+    }
+
+    /// <summary>Writes the prepared mesh into <paramref name="mesh"/>, whose arrays have its lengths.</summary>
+    public void Refill(TriangleMesh mesh)
+    {
+        var v = VerticesOf(mesh);
+        var t = TrianglesOf(mesh);
+        if (v.Length != _vertices.Count || t.Length != _triangles.Count)
+            throw new ArgumentException($"a mesh of {v.Length} vertices and {t.Length} triangles cannot hold {_vertices.Count} and {_triangles.Count}", nameof(mesh));
+        CollectionsMarshal.AsSpan(_vertices).CopyTo(v);
+        CollectionsMarshal.AsSpan(_triangles).CopyTo(t);
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "vertices")]
