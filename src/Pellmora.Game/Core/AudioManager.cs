@@ -194,11 +194,10 @@ public sealed class AudioManager : GenericS<AudioManager>
         return 1f + ((h & 0xFFFF) / 65535f - 0.5f) * 2f * HitVariation;
     }
 
-    private static int ScaleStep(int combo)
-    {
-        ReadOnlySpan<int> major = stackalloc[] { 0, 2, 4, 5, 7, 9, 11 };
-        return combo / 7 * 12 + major[combo % 7];
-    }
+    private static readonly int[] MajorScale = { 0, 2, 4, 5, 7, 9, 11 };
+
+    // A kept table: an unoptimised build made a new one on the heap at every candy.
+    private static int ScaleStep(int combo) => combo / 7 * 12 + MajorScale[combo % 7];
 
     private AudioSource Require(AudioSource? source, string field) =>
         source ?? throw new InvalidOperationException($"AudioManager on '{Object.Name}' has no {field} source.");

@@ -46,13 +46,7 @@ public sealed class SteadyPlayAllocationTests
         return cases;
     }
 
-    // Counted in Release only: unoptimised code allocates a little where optimised code does not
-    // (72 bytes as a wall's candy is collected), so a Debug count would fail on the build, not the game.
-#if DEBUG
-    [Theory(Skip = "allocation counts hold for optimised code; run in Release")]
-#else
     [Theory]
-#endif
     [MemberData(nameof(Levels))]
     public void Warm_play_allocates_no_more_than_its_kind_may(int level, int warmFrames, int countedFrames, long allowed)
     {
