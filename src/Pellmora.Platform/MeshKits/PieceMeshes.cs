@@ -10,7 +10,7 @@ namespace Pellmora.Platform.MeshKits;
 internal sealed class PieceMeshes
 {
     /// <summary>How many meshes wait at most; more would only hold memory for shapes not cut again.</summary>
-    public const int Room = 32;
+    public const int Room = 128;
 
     private readonly List<Mesh> _free = new(Room);
 

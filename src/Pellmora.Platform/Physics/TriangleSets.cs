@@ -28,7 +28,7 @@ internal sealed class TriangleSet
 internal sealed class TriangleSets
 {
     /// <summary>How many builds wait at most.</summary>
-    public const int Room = 16;
+    public const int Room = 64;
 
     private readonly List<TriangleSet> _free = new(Room);
 

@@ -33,7 +33,7 @@ public sealed class SteadyPlayAllocationTests
     /// but each piece is still a new object on a new body, and a piece of a size not cut before
     /// still makes its mesh and triangles.
     /// </summary>
-    public const int CuttingBytesPerFrame = 2048;
+    public const int CuttingBytesPerFrame = 1536;
 
     /// <summary>Level (as its caption numbers it), frames played before counting, frames counted, bytes allowed.</summary>
     public static TheoryData<int, int, int, long> Levels()
