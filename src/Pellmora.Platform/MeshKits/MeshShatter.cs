@@ -94,7 +94,8 @@ public sealed class MeshShatter : Behaviour
             var piece = _pieces[i];
             var cloneRenderer = clone.GetComponent<MeshRenderer>()!;
             cloneRenderer.Mesh = piece;
-            cloneRenderer.Materials = (Material[])materials.Clone();
+            // The clone's own copy of the slots serves, unless this first cut added the cap's slot.
+            if (!ReferenceEquals(materials, renderer.Materials)) cloneRenderer.Materials = (Material[])materials.Clone();
             if (clone.GetComponent<MeshCollider>() is { } meshCollider) meshCollider.Mesh = piece;
             if (clone.GetComponent<BoxCollider>() is { } box) ObjectSlicer.FitBox(box, piece);
             var cloneShatter = clone.GetComponent<MeshShatter>()!;
