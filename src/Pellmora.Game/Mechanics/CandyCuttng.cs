@@ -114,8 +114,8 @@ public sealed class CandyCuttng : GenericS<CandyCuttng>
         for (int i = 0; i < _hits.Count; i++)
         {
             _plane[0] = new Plane(normal, -Vector3.Dot(normal, _hits[i].Point));
-            // Each receiver gets its own array: a split may keep what it is given.
-            _hits[i].Collider.Object.SendMessage("Split", (Plane[])_plane.Clone());
+            // One array for every stroke: a split reads its planes and keeps none of them.
+            _hits[i].Collider.Object.SendMessage("Split", _plane);
         }
         _hits.Clear();
     }

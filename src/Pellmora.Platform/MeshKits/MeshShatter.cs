@@ -28,12 +28,22 @@ public sealed class MeshShatter : Behaviour
     // The sub-mesh that holds the caps once this object is itself a piece.
     [DesignerSet] private int _capSubMesh = -1;
 
+    // The mesh a split made for this piece, given back for the next pieces when the piece goes.
+    private Mesh? _ownMesh;
+
     private readonly List<Mesh> _pieces = new();
     private readonly List<Mesh> _next = new();
 
     /// <summary>The pieces the last split made, first piece first; empty when nothing was split.</summary>
     public IReadOnlyList<SceneObject> LastPieces => _made;
     private readonly List<SceneObject> _made = new();
+
+    protected internal override void OnDestroyed()
+    {
+        // Only with its object: a piece that keeps showing its mesh still needs it.
+        if (_ownMesh != null && Object.IsDestroyPending) PieceMeshes.Current.Release(_ownMesh);
+        _ownMesh = null;
+    }
 
     /// <summary>Split by each plane in turn (world space; every piece so far is split again by the next).</summary>
     public void Split(Plane[] planes)
@@ -48,6 +58,7 @@ public sealed class MeshShatter : Behaviour
 
         bool firstCut = _capSubMesh < 0;
         int capSubMesh = firstCut ? mesh.SubMeshCount : _capSubMesh;
+        var reuse = PieceMeshes.Current;
         _pieces.Clear();
         _pieces.Add(mesh);
         foreach (var plane in planes)
@@ -56,16 +67,23 @@ public sealed class MeshShatter : Behaviour
             _next.Clear();
             foreach (var piece in _pieces)
             {
-                var (front, back) = MeshSlicer.Slice(piece, local, capSubMesh);
+                var (front, back) = MeshSlicer.Slice(piece, local, capSubMesh, reuse);
                 if (front != null) _next.Add(front);
                 if (back != null) _next.Add(back);
+                // A piece of this split cut again is shown by nothing; the object's own mesh is until it goes.
+                if (piece != mesh && piece != front && piece != back) reuse.Release(piece);
             }
             _pieces.Clear();
             _pieces.AddRange(_next);
         }
         _next.Clear();
         // Every plane missed: the object stays whole.
-        if (_pieces.Count < 2) { _pieces.Clear(); return; }
+        if (_pieces.Count < 2)
+        {
+            if (_pieces.Count == 1 && _pieces[0] != mesh) reuse.Release(_pieces[0]);
+            _pieces.Clear();
+            return;
+        }
 
         var materials = firstCut ? ObjectSlicer.WithCap(renderer.Materials, mesh.SubMeshCount, CapMaterial) : renderer.Materials;
         var scene = Scene!;
@@ -76,10 +94,13 @@ public sealed class MeshShatter : Behaviour
             var piece = _pieces[i];
             var cloneRenderer = clone.GetComponent<MeshRenderer>()!;
             cloneRenderer.Mesh = piece;
-            cloneRenderer.Materials = (Material[])materials.Clone();
+            // The clone's own copy of the slots serves, unless this first cut added the cap's slot.
+            if (!ReferenceEquals(materials, renderer.Materials)) cloneRenderer.Materials = (Material[])materials.Clone();
             if (clone.GetComponent<MeshCollider>() is { } meshCollider) meshCollider.Mesh = piece;
             if (clone.GetComponent<BoxCollider>() is { } box) ObjectSlicer.FitBox(box, piece);
-            clone.GetComponent<MeshShatter>()!._capSubMesh = capSubMesh;
+            var cloneShatter = clone.GetComponent<MeshShatter>()!;
+            cloneShatter._capSubMesh = capSubMesh;
+            cloneShatter._ownMesh = piece;
             if (i > 0)
             {
                 clone.SendMessage(CutOffMessage);

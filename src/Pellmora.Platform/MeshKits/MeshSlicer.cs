@@ -24,7 +24,13 @@ public static class MeshSlicer
     /// Caps go into a new last sub-mesh, or into <paramref name="capSubMesh"/> when the mesh
     /// already has one from an earlier cut.
     /// </summary>
-    public static (Mesh? front, Mesh? back) Slice(Mesh mesh, Plane plane, int capSubMesh = -1)
+    public static (Mesh? front, Mesh? back) Slice(Mesh mesh, Plane plane, int capSubMesh = -1) => Slice(mesh, plane, capSubMesh, null);
+
+    /// <summary>
+    /// As <see cref="Slice(Mesh, Plane, int)"/>, the pieces refilled into <paramref name="reuse"/>'s
+    /// meshes where they fit, and a mesh the plane misses given back itself, not copied.
+    /// </summary>
+    internal static (Mesh? front, Mesh? back) Slice(Mesh mesh, Plane plane, int capSubMesh, PieceMeshes? reuse)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         float len = plane.Normal.Length();
@@ -49,8 +55,8 @@ public static class MeshSlicer
             nearest = MathF.Min(nearest, d[i]);
             farthest = MathF.Max(farthest, d[i]);
         }
-        if (count > 0 && farthest < Sliver) return (null, mesh.Copy());
-        if (count > 0 && nearest > -Sliver) return (mesh.Copy(), null);
+        if (count > 0 && farthest < Sliver) return (null, reuse != null ? mesh : mesh.Copy());
+        if (count > 0 && nearest > -Sliver) return (reuse != null ? mesh : mesh.Copy(), null);
         front.Begin(mesh, +1, capSubMesh);
         back.Begin(mesh, -1, capSubMesh);
 
@@ -81,7 +87,7 @@ public static class MeshSlicer
 
         // A plane that only touches the mesh cuts nothing: no caps on the one piece.
         var caps = front.HasTriangles && back.HasTriangles ? work.Caps.Build(segments) : work.Caps.None();
-        return (front.Finish(caps, -plane.Normal), back.Finish(caps, plane.Normal));
+        return (front.Finish(caps, -plane.Normal, reuse), back.Finish(caps, plane.Normal, reuse));
     }
 
     [ThreadStatic] private static SliceWork? t_work;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Platform.MeshKits;
@@ -114,8 +115,11 @@ internal sealed class PieceBuilder
         return at;
     }
 
-    /// <summary>The piece with the cap faces facing <paramref name="outward"/>, or null when this side is empty.</summary>
-    public Mesh? Finish(List<(Vector3 a, Vector3 b, Vector3 c)> caps, Vector3 outward)
+    /// <summary>
+    /// The piece with the cap faces facing <paramref name="outward"/>, or null when this side is
+    /// empty; refilled into one of <paramref name="reuse"/>'s meshes when one has its make-up.
+    /// </summary>
+    public Mesh? Finish(List<(Vector3 a, Vector3 b, Vector3 c)> caps, Vector3 outward, PieceMeshes? reuse = null)
     {
         if (!HasTriangles) return null;
         var cap = _subMeshes[_capSubMesh];
@@ -130,6 +134,9 @@ internal sealed class PieceBuilder
             cap.Add(AddCapVertex(b, outward, u, v));
             cap.Add(AddCapVertex(c, outward, u, v));
         }
+        int n = _positions.Count;
+        var kept = reuse?.Take(n, _normals ? n : 0, _uvs ? n : 0, _colors ? n : 0, _subMeshes, _subMeshCount);
+        if (kept != null) return Refill(kept);
         var mesh = new Mesh(_source.Name)
         {
             Normals = _normals ? _normalList.ToArray() : Array.Empty<Vector3>(),
@@ -140,6 +147,19 @@ internal sealed class PieceBuilder
         var subs = new int[_subMeshCount][];
         for (int i = 0; i < subs.Length; i++) subs[i] = _subMeshes[i].ToArray();
         mesh.SetSubMeshes(subs);
+        return mesh;
+    }
+
+    /// <summary>The piece written into a mesh whose arrays already have its lengths.</summary>
+    private Mesh Refill(Mesh mesh)
+    {
+        mesh.Name = _source.Name;
+        CollectionsMarshal.AsSpan(_positions).CopyTo(mesh.Vertices);
+        if (_normals) CollectionsMarshal.AsSpan(_normalList).CopyTo(mesh.Normals);
+        if (_uvs) CollectionsMarshal.AsSpan(_uvList).CopyTo(mesh.UV);
+        if (_colors) CollectionsMarshal.AsSpan(_colorList).CopyTo(mesh.Colors);
+        for (int i = 0; i < _subMeshCount; i++) CollectionsMarshal.AsSpan(_subMeshes[i]).CopyTo(mesh.GetTriangles(i));
+        mesh.MarkChanged();
         return mesh;
     }
 

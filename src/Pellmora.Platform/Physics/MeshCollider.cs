@@ -30,6 +30,7 @@ public sealed class MeshCollider : Collider
 
     // What the triangles were built from, so a dent can move them without new shapes.
     private TriangleMesh? _built;
+    private TriangleSet? _set;
     private Mesh? _builtFrom;
     private bool _canRefit;
 
@@ -81,6 +82,7 @@ public sealed class MeshCollider : Collider
         Room = null;
         _built = null;
         _builtFrom = null;
+        _set = null;
         if (full || _hull == null)
         {
             _hull = BuildHull();
@@ -110,6 +112,7 @@ public sealed class MeshCollider : Collider
             _localBox = default;
             _built = null;
             _builtFrom = null;
+            _set = null;
             return;
         }
         var src = mesh.Vertices;
@@ -127,16 +130,31 @@ public sealed class MeshCollider : Collider
             tris.CopyTo(flat[at..]);
             at += tris.Length;
         }
-        var tm = new TriangleMesh(verts, flat, true);
-        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them; each may slide with its host.
-        _triangles = new TriangleShape[tm.Indices.Length];
-        Room = new SlideRoom();
-        for (int i = 0; i < _triangles.Length; i++) _triangles[i] = new SlidingTriangle(tm, i, Room);
-        _triangleBoxes = new JBoundingBox[_triangles.Length];
+        var builder = TriangleMeshBuilder.Current;
+        builder.Prepare(verts, flat);
+        _set = TriangleSets.Current.Build(builder);
+        var tm = _set.Mesh;
+        _triangles = _set.Shapes;
+        _triangleBoxes = _set.Boxes;
+        Room = _set.Room;
         _built = tm;
         _builtFrom = mesh;
         _canRefit = KeptAsGiven(tm, verts, flat);
         RefreshBoxes();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        // Out of the world by now (its host went as it was switched off): its build can serve another.
+        if (_set == null || Host != null || Registered) return;
+        TriangleSets.Current.Release(_set);
+        _set = null;
+        _triangles = Array.Empty<TriangleShape>();
+        _triangleBoxes = Array.Empty<JBoundingBox>();
+        Room = null;
+        _built = null;
+        _builtFrom = null;
     }
 
     [ThreadStatic] private static BuildWork? t_buildWork;

@@ -15,6 +15,13 @@ internal sealed class SlideRoom
 
     public JVector Ahead { get; private set; }
 
+    /// <summary>Not slid yet, as a room made anew: its triangles serve another mesh now.</summary>
+    public void Reset()
+    {
+        Slides = false;
+        Ahead = default;
+    }
+
     /// <summary>The host slid by <paramref name="step"/>: a box made from now on reaches that far ahead, a few times over.</summary>
     public void SlideBy(in JVector step)
     {

@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
+using Jitter2.DataStructures;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -20,6 +23,22 @@ internal sealed class SlidingTriangle : TriangleShape
     {
         _room = room;
     }
+
+    /// <summary>
+    /// Made new again, for a kept mesh refilled with another piece (its room reset first): a fresh
+    /// id, taken where a new triangle would take its own, so pairs are ordered as for new shapes,
+    /// and the box a new one starts with. Only for a triangle out of the world.
+    /// </summary>
+    public void Renew()
+    {
+        if (RigidBody != null || ((IPartitionedSetIndex)this).SetIndex != -1)
+            throw new InvalidOperationException("a triangle still in the world cannot be made new");
+        IdOf(this) = World.RequestId();
+        UpdateWorldBoundingBox();
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong IdOf(Shape shape);
 
     /// <summary>Whether it reports a roomy box rather than its exact one.</summary>
     public bool Slides => _room is { Slides: true };

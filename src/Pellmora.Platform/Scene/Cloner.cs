@@ -13,19 +13,31 @@ namespace Pellmora.Platform.Scene;
 /// </summary>
 internal static class Cloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DesignerFields = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> DataFields = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneMap>> DesignerCopiers = new();
+    private static readonly ConcurrentDictionary<Type, Action<object, object, CloneMap>> DataCopiers = new();
 
-    public static SceneObject Clone(SceneObject original) => Clone(original, new CloneMap());
+    // One map serves clone after clone; a clone begun while another is under way gets its own.
+    [ThreadStatic] private static CloneMap? _spareMap;
+
+    public static SceneObject Clone(SceneObject original)
+    {
+        var map = _spareMap ?? new CloneMap();
+        _spareMap = null;
+        try
+        {
+            return Clone(original, map);
+        }
+        finally
+        {
+            map.Clear();
+            _spareMap = map;
+        }
+    }
 
     public static SceneObject Clone(SceneObject original, CloneMap map)
     {
         var copy = CopyTree(original, null, map);
-        foreach (var (src, dst) in map.Components)
-        {
-            foreach (var f in FieldsOf(src.GetType()))
-                f.SetValue(dst, MapValue(f.GetValue(src), map));
-        }
+        foreach (var (src, dst) in map.Components) DesignerCopierOf(src.GetType())(src, dst, map);
         foreach (var (src, dst) in map.Components) dst.OnCloned(src, map);
         return copy;
     }
@@ -70,7 +82,8 @@ internal static class Cloner
             case Array arr:
             {
                 var elem = arr.GetType().GetElementType()!;
-                if (arr.Rank != 1) return arr.Clone();
+                // Value elements are never redirected, so a plain copy is the same as the element walk.
+                if (arr.Rank != 1 || elem.IsValueType) return arr.Clone();
                 var copy = Array.CreateInstance(elem, arr.Length);
                 for (int i = 0; i < arr.Length; i++) copy.SetValue(MapValue(arr.GetValue(i), map), i);
                 return copy;
@@ -89,14 +102,20 @@ internal static class Cloner
             var copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
                 ? ctor.Invoke(null)
                 : RuntimeHelpers.GetUninitializedObject(type);
-            foreach (var f in DataFieldsOf(type)) f.SetValue(copy, MapValue(f.GetValue(value), map));
+            DataCopierOf(type)(value, copy, map);
             return copy;
         }
         // Assets and anything else outside the tree are shared.
         return value;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => DesignerFields.GetOrAdd(type, static t =>
+    private static Action<object, object, CloneMap> DesignerCopierOf(Type type) =>
+        DesignerCopiers.GetOrAdd(type, static t => FieldCopier.Compile(t, DesignerFieldsOf(t)));
+
+    private static Action<object, object, CloneMap> DataCopierOf(Type type) =>
+        DataCopiers.GetOrAdd(type, static t => FieldCopier.Compile(t, DataFieldsOf(t)));
+
+    private static FieldInfo[] DesignerFieldsOf(Type t)
     {
         var list = new List<FieldInfo>();
         for (var cur = t; cur != null && cur != typeof(Component); cur = cur.BaseType)
@@ -108,14 +127,14 @@ internal static class Cloner
             }
         }
         return list.ToArray();
-    });
+    }
 
-    private static FieldInfo[] DataFieldsOf(Type type) => DataFields.GetOrAdd(type, static t =>
+    private static FieldInfo[] DataFieldsOf(Type t)
     {
         var list = new List<FieldInfo>();
         for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if (!f.IsDefined(typeof(NonSerializedAttribute))) list.Add(f);
         return list.ToArray();
-    });
+    }
 }

@@ -27,12 +27,21 @@ public sealed class SteadyPlayAllocationTests
     /// <summary>Bytes a Shreding frame may allocate on average: the path pieces it streams in.</summary>
     public const int ShredingBytesPerFrame = 256;
 
+    /// <summary>
+    /// Bytes a frame of the candy cut station's level may allocate on average, its cuts counted
+    /// (every fortieth frame or so): the pieces' meshes and triangles are refilled from pieces gone,
+    /// but each piece is still a new object on a new body, and a piece of a size not cut before
+    /// still makes its mesh and triangles.
+    /// </summary>
+    public const int CuttingBytesPerFrame = 1536;
+
     /// <summary>Level (as its caption numbers it), frames played before counting, frames counted, bytes allowed.</summary>
     public static TheoryData<int, int, int, long> Levels()
     {
         var cases = new TheoryData<int, int, int, long>();
         for (int level = 1; level <= 5; level++) cases.Add(level, 900, 600, 0);
         foreach (int level in new[] { 6, 7, 9, 10, 11 }) cases.Add(level, 300, 1200, ShredingBytesPerFrame * 1200L);
+        cases.Add(8, 300, 1200, CuttingBytesPerFrame * 1200L);
         for (int level = 12; level <= 16; level++) cases.Add(level, 300, 450, 0);
         return cases;
     }

@@ -14,6 +14,44 @@ public class CloningTests
         public int Count;
     }
 
+    [Serializable]
+    public sealed class Tagged
+    {
+        public readonly int Id;
+        public SceneObject? Target;
+        public Tagged() { }
+        public Tagged(int id) { Id = id; }
+    }
+
+    public struct Pair
+    {
+        public SceneObject? Object;
+        public int Number;
+    }
+
+    public sealed class Kinds : Behaviour
+    {
+        public float[] Weights = System.Array.Empty<float>();
+        public Pair Pair;
+        public Tagged? Data;
+        public object? Boxed;
+        public System.Numerics.Vector3 Offset;
+    }
+
+    // Clones a template of its own while being cloned itself.
+    public sealed class Nester : Behaviour
+    {
+        public SceneObject? Template;
+        public Scene.Scene? Into;
+        public SceneObject? Self;
+        public SceneObject? Made;
+
+        protected internal override void OnCloned(Component source, CloneMap map)
+        {
+            if (Template != null) Made = Into!.Instantiate(Template);
+        }
+    }
+
     public sealed class Holder : Behaviour
     {
         public SceneObject? InsideObject;
@@ -120,5 +158,62 @@ public class CloningTests
         Assert.NotSame(h, copy);
         Assert.Equal(12f, copy.Speed);
         Assert.True(copy.IsLive);
+    }
+
+    [Fact]
+    public void Value_arrays_data_with_read_only_fields_structs_and_boxed_values_copy_as_their_kind_asks()
+    {
+        var rt = new RT();
+        var root = new SceneObject("root");
+        var child = new SceneObject("child", root);
+        var k = root.AddComponent<Kinds>();
+        k.Weights = new[] { 0.5f, 2f };
+        k.Pair = new Pair { Object = child, Number = 4 };
+        k.Data = new Tagged(11) { Target = child };
+        k.Boxed = 3.5f;
+        k.Offset = new(1, 2, 3);
+
+        var copy = rt.Scene.Instantiate(root);
+        var c = copy.GetComponent<Kinds>()!;
+        var copyChild = copy.Transform.GetChild(0).Object;
+
+        Assert.NotSame(k.Weights, c.Weights);
+        Assert.Equal(new[] { 0.5f, 2f }, c.Weights);
+        // A struct is copied whole: what it holds is not redirected.
+        Assert.Same(child, c.Pair.Object);
+        Assert.Equal(4, c.Pair.Number);
+        Assert.NotSame(k.Data, c.Data);
+        Assert.Equal(11, c.Data!.Id);
+        Assert.Same(copyChild, c.Data.Target);
+        Assert.Equal(3.5f, c.Boxed);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), c.Offset);
+    }
+
+    [Fact]
+    public void Clones_one_after_another_and_one_inside_another_each_point_into_their_own_copy()
+    {
+        var rt = new RT();
+        var inner = new SceneObject("inner");
+        var innerChild = new SceneObject("inner child", inner);
+        inner.AddComponent<Nester>().Self = innerChild;
+
+        var outer = new SceneObject("outer");
+        var outerChild = new SceneObject("outer child", outer);
+        var n = outer.AddComponent<Nester>();
+        n.Self = outerChild;
+        n.Template = inner;
+        n.Into = rt.Scene;
+
+        var first = rt.Scene.Instantiate(outer);
+        var second = rt.Scene.Instantiate(outer);
+        foreach (var copy in new[] { first, second })
+        {
+            var c = copy.GetComponent<Nester>()!;
+            Assert.Same(copy.Transform.GetChild(0).Object, c.Self);
+            var made = c.Made!;
+            Assert.NotSame(inner, made);
+            Assert.Same(made.Transform.GetChild(0).Object, made.GetComponent<Nester>()!.Self);
+        }
+        Assert.NotSame(first.GetComponent<Nester>()!.Made, second.GetComponent<Nester>()!.Made);
     }
 }

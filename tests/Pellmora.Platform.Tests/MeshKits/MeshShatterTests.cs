@@ -122,6 +122,38 @@ public class MeshShatterTests
         Assert.Equal(2, again[0].GetComponent<MeshRenderer>()!.Materials.Length);
     }
 
+    [Fact]
+    public void A_gone_piece_lends_its_mesh_to_the_next_piece_of_its_make_up_and_a_piece_still_there_keeps_its_own()
+    {
+        var first = Candy(Vector3.Zero, Quaternion.Identity, Vector3.One);
+        _runner.Step();
+        first.SendMessage("Split", new[] { Through(new Vector3(0.1f, 0, 0), Vector3.UnitX) });
+        var (kept, gone) = (first.GetComponent<MeshShatter>()!.LastPieces[0], first.GetComponent<MeshShatter>()!.LastPieces[1]);
+        var keptMesh = kept.GetComponent<MeshRenderer>()!.Mesh!;
+        var goneMesh = gone.GetComponent<MeshRenderer>()!.Mesh!;
+        _runtime.Scene.Destroy(gone);
+        _runner.Step();
+        int version = goneMesh.Version;
+
+        // The same cut of a like candy elsewhere: its pieces have the make-up of the first two.
+        var second = Candy(new Vector3(4, 0, 0), Quaternion.Identity, Vector3.One);
+        _runner.Step();
+        second.SendMessage("Split", new[] { Through(new Vector3(4.1f, 0, 0), Vector3.UnitX) });
+        var pieces = second.GetComponent<MeshShatter>()!.LastPieces;
+        var meshes = pieces.Select(p => p.GetComponent<MeshRenderer>()!.Mesh!).ToArray();
+
+        Assert.Contains(goneMesh, meshes);
+        Assert.DoesNotContain(keptMesh, meshes);
+        Assert.True(goneMesh.Version > version, "a refilled mesh must tell the renderer it changed");
+        // Refilled with the new piece, not showing the old one: the halves of a unit box cut at 0.1.
+        Assert.Equal(new[] { 0.4f, 0.6f }, meshes.Select(m => MathF.Round(MeshSlicerTests.SignedVolume(m), 4)));
+        Assert.Equal(0.1f, meshes[0].Bounds.min.X, 4);
+        Assert.Equal(0.1f, meshes[1].Bounds.max.X, 4);
+        foreach (var p in pieces) Assert.Same(p.GetComponent<MeshRenderer>()!.Mesh, p.GetComponent<MeshCollider>()!.Mesh);
+        _runner.Step();
+        Assert.Equal(0.4f, MeshSlicerTests.SignedVolume(keptMesh), 4);
+    }
+
     public static TheoryData<Plane[]> Misses => new()
     {
         Array.Empty<Plane>(),
