@@ -115,14 +115,22 @@ public sealed partial class PhysicsWorld
         {
             var convexB = b.Convex;
             if (convexB == null) return;
-            NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
-            if (pen > limit)
+            // Two boxes clearly apart, or a trigger pair clearly into each other, need no contact points.
+            if (BoxOverlap.Settles(convexA, qa, pa, convexB, qb, pb, -limit, out bool boxesTouch) && (trigger || !boxesTouch))
             {
-                touching = true;
-                if (!trigger)
+                touching = boxesTouch;
+            }
+            else
+            {
+                NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
+                if (pen > limit)
                 {
-                    pair ??= Open(a, b, key, trigger);
-                    AddContact(pair, pA, pB, n, pen);
+                    touching = true;
+                    if (!trigger)
+                    {
+                        pair ??= Open(a, b, key, trigger);
+                        AddContact(pair, pA, pB, n, pen);
+                    }
                 }
             }
         }
