@@ -31,22 +31,14 @@ internal static class BoxOverlap
         float slack = Slack + PerUnit * (Reach(ca, a0, a1, a2) + Reach(cb, b0, b1, b2));
         float apart = gap + slack;
 
-        if (Apart(Vector3.Cross(a1, a2), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a2, a0), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a0, a1), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(b1, b2), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(b2, b0), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(b0, b1), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a0, b0), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a0, b1), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a0, b2), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a1, b0), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a1, b1), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a1, b2), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a2, b0), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a2, b1), d, a0, a1, a2, b0, b1, b2, apart)
-            || Apart(Vector3.Cross(a2, b2), d, a0, a1, a2, b0, b1, b2, apart))
-            return true;
+        // The faces of each, then every edge of one crossed with every edge of the other.
+        Span<Vector3> edges = stackalloc Vector3[6] { a0, a1, a2, b0, b1, b2 };
+        for (int box = 0; box < 2; box++)
+        for (int e = 0; e < 3; e++)
+            if (Apart(Vector3.Cross(edges[box * 3 + (e + 1) % 3], edges[box * 3 + (e + 2) % 3]), d, edges, apart)) return true;
+        for (int i = 0; i < 3; i++)
+        for (int j = 3; j < 6; j++)
+            if (Apart(Vector3.Cross(edges[i], edges[j]), d, edges, apart)) return true;
 
         // Clamp a point into each box in turn, kept twice the slack from every face, then check it
         // stands the slack inside both: a ball of that radius in both puts them twice as deep.
@@ -83,15 +75,14 @@ internal static class BoxOverlap
         MathF.Abs(centre.X) + MathF.Abs(centre.Y) + MathF.Abs(centre.Z) + e0.Length() + e1.Length() + e2.Length();
 
     /// <summary>Whether the boxes' shadows on the axis leave more than <paramref name="apart"/> between them.</summary>
-    private static bool Apart(Vector3 axis, Vector3 d, Vector3 a0, Vector3 a1, Vector3 a2,
-        Vector3 b0, Vector3 b1, Vector3 b2, float apart)
+    private static bool Apart(Vector3 axis, Vector3 d, ReadOnlySpan<Vector3> edges, float apart)
     {
         float length = axis.Length();
         // Parallel edges give no axis; any other direction, however it rounds, is a fair test.
         if (!(length > 1e-12f)) return false;
         var n = axis / length;
-        float reach = MathF.Abs(Vector3.Dot(n, a0)) + MathF.Abs(Vector3.Dot(n, a1)) + MathF.Abs(Vector3.Dot(n, a2))
-            + MathF.Abs(Vector3.Dot(n, b0)) + MathF.Abs(Vector3.Dot(n, b1)) + MathF.Abs(Vector3.Dot(n, b2));
+        float reach = 0;
+        for (int i = 0; i < edges.Length; i++) reach += MathF.Abs(Vector3.Dot(n, edges[i]));
         return MathF.Abs(Vector3.Dot(n, d)) - reach > apart;
     }
 

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
         pair?.ClearContacts();
         if (mesh == null && query.ConvexB == null) return;
 
-        bool touching = trigger ? TriggerTouches(query) : Touches(query);
+        bool touching = Touches(query, trigger);
         if (!touching) return;
         pair ??= Open(a, b, key, trigger);
         if (!trigger)

@@ -39,48 +39,29 @@ public sealed partial class PhysicsWorld
         _owing.RemoveRange(kept, _owing.Count - kept);
     }
 
-    /// <summary>A trigger pair: only the touch, taken from the narrow phase unless two boxes settle it.</summary>
-    private static bool TriggerTouches(in ContactQuery q)
+    /// <summary>
+    /// Whether the pair touches: a trigger's shapes overlap, a solid pair's come within the contact
+    /// margin. Two boxes are settled by the box test when they can be; the rest by the narrow phase.
+    /// </summary>
+    internal static bool Touches(in ContactQuery q, bool trigger)
     {
         if (q.Mesh == null)
         {
             if (BoxOverlap.Settles(q.ConvexA, q.Qa, q.Pa, q.ConvexB!, q.Qb, q.Pb, -q.Limit, out bool boxesTouch)) return boxesTouch;
-            return Penetration(q, q.ConvexB!, out _, out _, out _) > q.Limit;
+            return (!trigger && Within(q, q.ConvexB!)) || Penetration(q, q.ConvexB!, out _, out _, out _) > q.Limit;
         }
         var tris = q.Mesh.Triangles;
         var boxes = q.Mesh.TriangleBoxes;
         var local = LocalBox(q);
         var inverseA = JQuaternion.Conjugate(q.Qa);
         for (int k = 0; k < tris.Length; k++)
-        {
-            if (!Overlaps(local, boxes[k]) || ClearOf(q, inverseA, tris[k])) continue;
-            if (Penetration(q, tris[k], out _, out _, out _) > q.Limit) return true;
-        }
+            if (Overlaps(local, boxes[k]) && TouchesTriangle(q, inverseA, tris[k], trigger)) return true;
         return false;
     }
 
-    /// <summary>A solid pair: whether any of its shapes come within the contact margin.</summary>
-    internal static bool Touches(in ContactQuery q)
-    {
-        if (q.Mesh == null)
-        {
-            if (BoxOverlap.Settles(q.ConvexA, q.Qa, q.Pa, q.ConvexB!, q.Qb, q.Pb, -q.Limit, out bool boxesTouch)) return boxesTouch;
-            return Within(q, q.ConvexB!) || Penetration(q, q.ConvexB!, out _, out _, out _) > q.Limit;
-        }
-        var tris = q.Mesh.Triangles;
-        var boxes = q.Mesh.TriangleBoxes;
-        var local = LocalBox(q);
-        var inverseA = JQuaternion.Conjugate(q.Qa);
-        for (int k = 0; k < tris.Length; k++)
-        {
-            if (Overlaps(local, boxes[k]) && TouchesTriangle(q, inverseA, tris[k])) return true;
-        }
-        return false;
-    }
-
-    /// <summary>Whether the convex side of a solid pair comes within the margin of one triangle.</summary>
-    internal static bool TouchesTriangle(in ContactQuery q, in JQuaternion inverseA, TriangleShape tri) =>
-        !ClearOf(q, inverseA, tri) && (Within(q, tri) || Penetration(q, tri, out _, out _, out _) > q.Limit);
+    /// <summary>Whether the convex side comes within the pair's limit of one triangle.</summary>
+    internal static bool TouchesTriangle(in ContactQuery q, in JQuaternion inverseA, TriangleShape tri, bool trigger) =>
+        !ClearOf(q, inverseA, tri) && ((!trigger && Within(q, tri)) || Penetration(q, tri, out _, out _, out _) > q.Limit);
 
     /// <summary>The points of a solid pair's last test, on both sides, in the order the triangles come.</summary>
     internal void FillContacts(ContactPair pair)
@@ -92,14 +73,14 @@ public sealed partial class PhysicsWorld
             if (pen > q.Limit) AddContact(pair, pA, pB, n, pen);
             return;
         }
-        var tris = q.Mesh.Triangles;
-        var boxes = q.Mesh.TriangleBoxes;
-        var local = LocalBox(q);
-        var inverseA = JQuaternion.Conjugate(q.Qa);
-        for (int k = 0; k < tris.Length; k++)
+        var near = LocalBox(q);
+        var turnedBack = JQuaternion.Conjugate(q.Qa);
+        var triangleBoxes = q.Mesh.TriangleBoxes;
+        int index = -1;
+        foreach (var tri in q.Mesh.Triangles)
         {
-            if (!Overlaps(local, boxes[k]) || ClearOf(q, inverseA, tris[k])) continue;
-            var tri = tris[k];
+            index++;
+            if (!Overlaps(near, triangleBoxes[index]) || ClearOf(q, turnedBack, tri)) continue;
             float pen = Penetration(q, tri, out var pA, out var pB, out _);
             if (pen <= q.Limit) continue;
             // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.

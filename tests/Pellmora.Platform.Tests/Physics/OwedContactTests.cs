@@ -82,7 +82,7 @@ public class OwedContactTests
     private enum Other { Box, Sphere, Capsule, Triangle }
 
     [Fact]
-    public void The_touch_is_the_narrow_phase_touch_for_boxes_spheres_capsules_and_triangles_at_random()
+    public void The_touch_is_the_narrow_phase_touch_for_triggers_and_solids_of_boxes_spheres_capsules_and_triangles_at_random()
     {
         var random = new Random(5);
         var triangle = new TriangleMesh(new[] { new JVector(-1, 0, -1), new JVector(1, 0, -1), new JVector(0, 0, 1.2f) }, new[] { 0, 1, 2 });
@@ -95,7 +95,9 @@ public class OwedContactTests
             var qb = Turn(random);
             var pa = new JVector(Next(random, -1.2f), Next(random, -1.2f), Next(random, -1.2f));
             var pb = new JVector(Next(random, -1.2f), Next(random, -1.2f), Next(random, -1.2f));
-            float limit = -PhysicsWorld.ContactMargin;
+            // A trigger's shapes must overlap; a solid pair's need only come within the margin.
+            bool trigger = random.Next(2) == 0;
+            float limit = trigger ? 0f : -PhysicsWorld.ContactMargin;
             bool truth;
             if (kind == Other.Triangle)
             {
@@ -103,7 +105,7 @@ public class OwedContactTests
                 truth = NarrowPhase.Collision(a, tri, qa, qb, pa, pb, out _, out _, out _, out float pen) ? pen > limit : true;
                 if (Math.Abs(pen - limit) < 2e-3f) continue;
                 var q = new ContactQuery { ConvexA = a, Qa = qa, Qb = qb, Pa = pa, Pb = pb, Limit = limit };
-                Assert.Equal(truth, PhysicsWorld.TouchesTriangle(q, JQuaternion.Conjugate(qa), tri));
+                Assert.Equal(truth, PhysicsWorld.TouchesTriangle(q, JQuaternion.Conjugate(qa), tri, trigger));
             }
             else
             {
@@ -111,7 +113,7 @@ public class OwedContactTests
                 truth = NarrowPhase.Collision(a, b, qa, qb, pa, pb, out _, out _, out _, out float pen) ? pen > limit : true;
                 if (Math.Abs(pen - limit) < 2e-3f) continue;
                 var q = new ContactQuery { ConvexA = a, ConvexB = b, Qa = qa, Qb = qb, Pa = pa, Pb = pb, Limit = limit };
-                Assert.Equal(truth, PhysicsWorld.Touches(q));
+                Assert.Equal(truth, PhysicsWorld.Touches(q, trigger));
             }
             if (truth) touching++;
             else apart++;
