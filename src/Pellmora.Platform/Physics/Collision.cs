@@ -38,6 +38,8 @@ public sealed class Collision
 
     internal void ClearContacts() => _contacts.Clear();
 
+    internal bool HasContacts => _contacts.Filled > 0;
+
     internal void AddContact(in ContactPoint p) => _contacts.Add(p);
 
     /// <summary>The pair whose tests this side's points come from.</summary>

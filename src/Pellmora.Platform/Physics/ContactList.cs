@@ -17,7 +17,7 @@ internal sealed class ContactList : IReadOnlyList<ContactPoint>
     {
         get
         {
-            Owed?.Settle();
+            Owed?.Read();
             return _points.Count;
         }
     }
@@ -26,18 +26,21 @@ internal sealed class ContactList : IReadOnlyList<ContactPoint>
     {
         get
         {
-            Owed?.Settle();
+            Owed?.Read();
             return _points[index];
         }
     }
 
     public IEnumerator<ContactPoint> GetEnumerator()
     {
-        Owed?.Settle();
+        Owed?.Read();
         return _points.GetEnumerator();
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>The points worked out so far, without asking for the rest.</summary>
+    internal int Filled => _points.Count;
 
     internal void Clear() => _points.Clear();
 

@@ -15,6 +15,9 @@ internal sealed class ContactPair
     /// <summary>Set while the last test's contact points are still to be worked out from <see cref="Query"/>.</summary>
     public bool Pending;
     public ContactQuery Query;
+
+    /// <summary>Set when a callback read the points: the next test works them out at once.</summary>
+    public bool Wanted;
     private readonly PhysicsWorld _world;
 
     public ContactPair(PhysicsWorld world)
@@ -33,6 +36,7 @@ internal sealed class ContactPair
         LastStep = 0;
         Alive = true;
         Pending = false;
+        Wanted = false;
         ForA.Reset(a, b);
         ForB.Reset(b, a);
     }
@@ -43,6 +47,13 @@ internal sealed class ContactPair
         Pending = false;
         ForA.ClearContacts();
         ForB.ClearContacts();
+    }
+
+    /// <summary>A callback reads the points.</summary>
+    public void Read()
+    {
+        Wanted = true;
+        Settle();
     }
 
     /// <summary>Work out the points the last test owes, if it owes any.</summary>

@@ -94,14 +94,25 @@ public sealed partial class PhysicsWorld
         pair?.ClearContacts();
         if (mesh == null && query.ConvexB == null) return;
 
-        bool touching = Touches(query, trigger);
-        if (!touching) return;
-        pair ??= Open(a, b, key, trigger);
-        if (!trigger)
+        if (!trigger && pair is { Wanted: true })
         {
+            // Its points were read last step and will likely be again: the narrow phase's points
+            // are worked out now, and they say whether it touches.
+            pair.Wanted = false;
             pair.Query = query;
-            pair.Pending = true;
-            _owing.Add(pair);
+            FillContacts(pair);
+            if (!pair.ForA.HasContacts) return;
+        }
+        else
+        {
+            if (!Touches(query, trigger)) return;
+            pair ??= Open(a, b, key, trigger);
+            if (!trigger)
+            {
+                pair.Query = query;
+                pair.Pending = true;
+                _owing.Add(pair);
+            }
         }
         if (pair.IsTrigger != trigger)
         {
