@@ -11,7 +11,8 @@ namespace Pellmora.Bench;
 /// rolling across them, a stream of 2,000 live particles colliding with boxes, and a track of 80
 /// static pieces sliding under two kinematic bodies (as a ColorRun level's is), and static
 /// triangle meshes sliding along with pieces dropping off them onto a floor (as the cutting
-/// station's sticks do).
+/// station's sticks do), and box riders crossing trigger paths and solid graters whose touches
+/// are only counted, never asked for points (as the ice runners' are).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -20,6 +21,7 @@ public class PhysicsBenchmarks
     private Pellmora.Platform.Runtime.Runtime _particles = null!;
     private Pellmora.Platform.Runtime.Runtime _track = null!;
     private Pellmora.Platform.Runtime.Runtime _sticks = null!;
+    private Pellmora.Platform.Runtime.Runtime _paths = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -28,8 +30,10 @@ public class PhysicsBenchmarks
         _particles = ParticleScene();
         _track = TrackScene();
         _sticks = StickScene();
+        _paths = PathScene();
         for (int i = 0; i < 300; i++)
         {
+            _paths.RunFrame(0.02f);
             _bodies.RunFrame(0.02f);
             _particles.RunFrame(0.02f);
             _track.RunFrame(0.02f);
@@ -37,6 +41,8 @@ public class PhysicsBenchmarks
         }
         if (_sticks.Scene.FindComponent<ContactCounter>()!.Begins == 0) throw new InvalidOperationException("no piece met a stick");
         if (_track.Scene.FindComponent<ContactCounter>()!.Begins == 0) throw new InvalidOperationException("the track's riders met nothing");
+        var touches = _paths.Scene.FindComponent<TouchCounter>()!;
+        if (touches.Triggers == 0 || touches.Solids == 0) throw new InvalidOperationException($"the path riders met {touches.Triggers} paths and {touches.Solids} graters");
         // The figures mean something only if the scenes really touch, begin and end.
         if (_particles.Scene.FindComponent<ParticleSystem>()!.ParticleCount < 1900) throw new InvalidOperationException("the stream did not fill up");
         var counters = new List<ContactCounter>();
@@ -59,6 +65,52 @@ public class PhysicsBenchmarks
 
     [Benchmark]
     public void StepWithMeshSticksSlidingPastFallingPieces() => _sticks.RunFrame(0.02f);
+
+    [Benchmark]
+    public void StepWithBoxRidersOnTriggerPathsAndGraters() => _paths.RunFrame(0.02f);
+
+    /// <summary>
+    /// Twelve kinematic box riders on a sliding row of 40 trigger paths, each with a solid grater
+    /// across it: every rider is in a path's trigger and most touch a grater each step.
+    /// </summary>
+    private static Pellmora.Platform.Runtime.Runtime PathScene()
+    {
+        var rt = new Pellmora.Platform.Runtime.Runtime(1);
+        var scene = rt.Scene;
+        var row = scene.CreateObject("row");
+        row.AddComponent<Slider>();
+        for (int i = 0; i < 40; i++)
+        {
+            var path = scene.CreateObject("path");
+            path.Transform.SetParent(row.Transform, false);
+            path.Transform.LocalPosition = new Vector3(0, -0.4f, i * 2f);
+            var trigger = path.AddComponent<BoxCollider>();
+            trigger.Size = new Vector3(6, 1, 2);
+            trigger.IsTrigger = true;
+            var grater = scene.CreateObject("grater");
+            grater.Transform.SetParent(row.Transform, false);
+            grater.Transform.LocalPosition = new Vector3(0, 0.35f, i * 2f + 0.5f);
+            grater.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * (i % 5));
+            grater.AddComponent<BoxCollider>().Size = new Vector3(5, 0.1f, 0.3f);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            var rider = scene.CreateObject("rider");
+            rider.Transform.Position = new Vector3((i % 4) * 1.2f - 1.8f, 0.3f, 2 + i / 4);
+            rider.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+            rider.AddComponent<RigidBody>().IsKinematic = true;
+            rider.AddComponent<TouchCounter>();
+        }
+        return rt;
+    }
+
+    /// <summary>Counts touches by kind and never reads their points.</summary>
+    public sealed class TouchCounter : Behaviour
+    {
+        public int Triggers, Solids;
+        protected internal override void OnTriggerBegin(Collider other) => Triggers++;
+        protected internal override void OnCollisionContinue(Collision collision) => Solids++;
+    }
 
     /// <summary>
     /// Eight static mesh sticks of a few hundred triangles sliding along x under a row of pieces

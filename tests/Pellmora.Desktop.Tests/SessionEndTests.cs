@@ -40,7 +40,8 @@ public partial class SessionEndTests
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await error}");
         Assert.Contains($"Quit on {name}.", await output);
         Assert.Single(File.ReadAllLines(Path.Combine(data, "log.txt")), l => l.StartsWith("Quit on ", StringComparison.Ordinal));
-        Assert.Equal(Starts(data) - 1, Record(data).Current_Level);
+        // The record holds every level won: the signal may land in a level or between a win and the next start.
+        Assert.Equal(Count(data, "complete"), Record(data).Current_Level);
     }
 
     [Fact]
@@ -63,12 +64,15 @@ public partial class SessionEndTests
         Assert.Equal(starts - 1, Record(data).Current_Level);
     }
 
-    private static int Starts(string data)
+    private static int Starts(string data) => Count(data, "start");
+
+    /// <summary>How many level events of the status the analytics file holds so far.</summary>
+    private static int Count(string data, string status)
     {
         string path = Path.Combine(data, "analytics.jsonl");
         if (!File.Exists(path)) return 0;
         using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd().Split('\n').Count(l => l.Contains("\"status\":\"start\""));
+        return reader.ReadToEnd().Split('\n').Count(l => l.Contains($"\"status\":\"{status}\""));
     }
 
     private static GameData Record(string data) =>

@@ -124,6 +124,8 @@ public abstract class Collider : Behaviour
         Scale = s;
         if (ShapeDirty || scaleChanged)
         {
+            // Points a pair still owes come from the shape as it was tested.
+            _world?.SettleContacts(this);
             RebuildShape();
             ShapeDirty = false;
         }

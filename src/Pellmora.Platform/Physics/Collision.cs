@@ -9,7 +9,7 @@ namespace Pellmora.Platform.Physics;
 /// </summary>
 public sealed class Collision
 {
-    private readonly List<ContactPoint> _contacts = new(4);
+    private readonly ContactList _contacts = new();
     private Collider? _collider;
 
     /// <summary>The other collider.</summary>
@@ -38,5 +38,13 @@ public sealed class Collision
 
     internal void ClearContacts() => _contacts.Clear();
 
+    internal bool HasContacts => _contacts.Filled > 0;
+
     internal void AddContact(in ContactPoint p) => _contacts.Add(p);
+
+    /// <summary>The pair whose tests this side's points come from.</summary>
+    internal ContactPair? Owed
+    {
+        set => _contacts.Owed = value;
+    }
 }

@@ -11,6 +11,7 @@ public sealed partial class PhysicsWorld
 {
     private void Detect()
     {
+        ForgetSettled();
         for (int i = 0; i < _retired.Count; i++) _pairPool.Push(_retired[i]);
         _retired.Clear();
 
@@ -73,61 +74,46 @@ public sealed partial class PhysicsWorld
 
         var convexA = a.Convex;
         if (convexA == null) return;
-        var qa = a.Rotation.ToJ();
-        var pa = a.Position.ToJ();
-        var qb = b.Rotation.ToJ();
-        var pb = b.Position.ToJ();
-        float limit = trigger ? 0f : -ContactMargin;
-
-        bool touching = false;
-        pair?.ForA.ClearContacts();
-        pair?.ForB.ClearContacts();
-
-        if (b is MeshCollider mesh && mesh.IsTriangleMesh)
+        var mesh = b as MeshCollider;
+        if (mesh is { IsTriangleMesh: false }) mesh = null;
+        var query = new ContactQuery
         {
-            var inv = Quaternion.Inverse(b.Rotation);
-            var local = MeshCollider.TransformBox(a.Box, inv, -Vector3.Transform(b.Position, inv));
-            Expand(ref local, ContactMargin);
-            var tris = mesh.Triangles;
-            var inverseA = JQuaternion.Conjugate(qa);
-            var boxes = mesh.TriangleBoxes;
-            for (int k = 0; k < tris.Length; k++)
-            {
-                if (!Overlaps(local, boxes[k])) continue;
-                var tri = tris[k];
-                ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
-                var v = tri.Mesh.Vertices;
-                if (SeparatingAxes.ClearOfTriangle(convexA, inverseA, pa,
-                    JVector.Transform(v[corners.IndexA], qb) + pb, JVector.Transform(v[corners.IndexB], qb) + pb,
-                    JVector.Transform(v[corners.IndexC], qb) + pb, JVector.Transform(corners.Normal, qb), -limit)) continue;
-                NarrowPhase.Collision(convexA, tri, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
-                if (pen <= limit) continue;
-                touching = true;
-                if (trigger) break;
-                pair ??= Open(a, b, key, trigger);
-                // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
-                var face = Vector3.Normalize(Vector3.Transform(corners.Normal.ToV(), b.Rotation));
-                var towardMesh = Vector3.Dot(face, a.Position - pB.ToV()) >= 0 ? -face : face;
-                AddContact(pair, pA, pB, towardMesh.ToJ(), pen);
-            }
+            ConvexA = convexA,
+            ConvexB = mesh == null ? b.Convex : null,
+            Mesh = mesh,
+            Qa = a.Rotation.ToJ(),
+            Pa = a.Position.ToJ(),
+            Qb = b.Rotation.ToJ(),
+            Pb = b.Position.ToJ(),
+            Limit = trigger ? 0f : -ContactMargin,
+            BoxA = a.Box,
+            PositionA = a.Position,
+            PositionB = b.Position,
+            RotationB = b.Rotation,
+        };
+        pair?.ClearContacts();
+        if (mesh == null && query.ConvexB == null) return;
+
+        if (!trigger && pair is { Wanted: true })
+        {
+            // Its points were read last step and will likely be again: the narrow phase's points
+            // are worked out now, and they say whether it touches.
+            pair.Wanted = false;
+            pair.Query = query;
+            FillContacts(pair);
+            if (!pair.ForA.HasContacts) return;
         }
         else
         {
-            var convexB = b.Convex;
-            if (convexB == null) return;
-            NarrowPhase.Collision(convexA, convexB, qa, qb, pa, pb, out var pA, out var pB, out var n, out float pen);
-            if (pen > limit)
+            if (!Touches(query, trigger)) return;
+            pair ??= Open(a, b, key, trigger);
+            if (!trigger)
             {
-                touching = true;
-                if (!trigger)
-                {
-                    pair ??= Open(a, b, key, trigger);
-                    AddContact(pair, pA, pB, n, pen);
-                }
+                pair.Query = query;
+                pair.Pending = true;
+                _owing.Add(pair);
             }
         }
-        if (!touching) return;
-        pair ??= Open(a, b, key, trigger);
         if (pair.IsTrigger != trigger)
         {
             // The trigger flag flipped mid-touch: end the old kind, begin the new.
@@ -147,7 +133,7 @@ public sealed partial class PhysicsWorld
 
     private ContactPair Open(Collider a, Collider b, ulong key, bool trigger)
     {
-        var pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        var pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair(this);
         pair.Reset(a, b, key, trigger);
         _pairs[key] = pair;
         return pair;

@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _retired = new(64);
     private readonly List<ContactPair> _retiring = new(64);
+    // Pairs whose last test still owes its contact points.
+    private readonly List<ContactPair> _owing = new(256);
     private readonly List<ContactEvent> _events = new(256);
     private readonly List<ParticleSystem> _particleSystems = new(256);
     private readonly List<Collider> _rayColliders = new();
@@ -56,7 +58,7 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _world.BroadPhaseFilter = new ExactBoxFilter();
         _world.DynamicTree.Filter = TreePairs.Kept;
         // Pairs for the touches a level starts at once, made with the world rather than in play.
-        for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair());
+        for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair(this));
     }
 
     private const int PairsAhead = 64;

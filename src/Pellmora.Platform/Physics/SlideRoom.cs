@@ -6,7 +6,7 @@ namespace Pellmora.Platform.Physics;
 internal sealed class SlideRoom
 {
     /// <summary>How many steps of its last slide a triangle's reported box reaches ahead.</summary>
-    internal const float StepsAhead = 8f;
+    internal const float StepsAhead = 16f;
 
     /// <summary>Room on every side, for a slide that wavers.</summary>
     internal const float Margin = 0.02f;

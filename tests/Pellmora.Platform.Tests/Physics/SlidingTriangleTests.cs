@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -76,6 +77,75 @@ public class SlidingTriangleTests
         // A steady slide is filed once every few steps, not every step.
         if (name == "steady") Assert.InRange(filed, 1, xs.Length / (int)SlideRoom.StepsAhead + 1);
     }
+
+    public static TheoryData<string, JQuaternion> Turns() => new()
+    {
+        { "none", JQuaternion.Identity },
+        { "a quarter about y", JQuaternion.CreateRotationY(MathF.PI / 2) },
+        { "askew", JQuaternion.Normalize(new JQuaternion(0.3f, -0.5f, 0.2f, 0.8f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void A_sliding_turned_triangle_reports_a_plain_triangles_exact_box_through_a_refit_and_a_new_turn(string name, JQuaternion turn)
+    {
+        var mesh = new TriangleMesh(new[] { new JVector(0.1f, -0.3f, 0.7f), new JVector(1.3f, 0.2f, -0.4f), new JVector(-0.6f, 0.9f, 0.5f) }, new[] { 0, 1, 2 });
+        var room = new SlideRoom();
+        var t = new SlidingTriangle(mesh, 0, room);
+        var plain = new TriangleShape(mesh, 0);
+        var world = new Jitter2.World();
+        var body = world.CreateRigidBody();
+        body.MotionType = Jitter2.Dynamics.MotionType.Static;
+        body.Orientation = turn;
+        body.AddShape(t, Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
+        for (int i = 1; i <= 24; i++)
+        {
+            if (i == 9)
+            {
+                // Dented in place, as a refit moves the vertices, and laid again.
+                var verts = MemoryMarshal.CreateSpan(ref MemoryMarshal.GetReference(mesh.Vertices), mesh.Vertices.Length);
+                verts[1] = new JVector(2.1f, -0.8f, 0.3f);
+                t.LocalBox(out _);
+            }
+            if (i == 17) body.Orientation = JQuaternion.Normalize(turn * JQuaternion.CreateRotationX(0.4f));
+            var p = new JVector(i * 0.37f, -1.1f + i * 0.01f, 2.3f);
+            room.SlideBy(p - body.Data.Position);
+            body.Data.Position = p;
+            t.CalculateBoundingBox(body.Data.Orientation, p, out var reported);
+            t.ExactBox(out var exact);
+            plain.CalculateBoundingBox(body.Data.Orientation, p, out var expected);
+            Assert.True(Bits(expected) == Bits(exact), $"{name}, step {i}: {exact.Min}..{exact.Max}, a plain triangle {expected.Min}..{expected.Max}");
+            Assert.True(JBoundingBox.Contains(reported, expected), $"{name}, step {i}: reported {reported.Min}..{reported.Max} leaves out {expected.Min}..{expected.Max}");
+        }
+    }
+
+    [Fact]
+    public void Slid_to_many_places_at_many_turns_its_exact_box_is_a_plain_triangles_to_the_bit()
+    {
+        var rng = new Random(7);
+        float Next(float range) => (float)(rng.NextDouble() * 2 - 1) * range;
+        for (int n = 0; n < 500; n++)
+        {
+            var h = new Hosted();
+            var turn = JQuaternion.Normalize(new JQuaternion(Next(1), Next(1), Next(1), Next(1)));
+            h.Body.Orientation = turn;
+            var start = new JVector(Next(30), Next(30), Next(30));
+            var step = new JVector(Next(0.2f), Next(0.2f), Next(0.2f));
+            for (int i = 1; i <= 4; i++)
+            {
+                var p = start + step * i;
+                h.Room.SlideBy(p - h.Body.Data.Position);
+                h.Body.Data.Position = p;
+                h.Triangle.ExactBox(out var exact);
+                new TriangleShape(Mesh, 0).CalculateBoundingBox(turn, p, out var expected);
+                Assert.True(Bits(expected) == Bits(exact), $"turn {turn}, at {p}: {exact.Min}..{exact.Max}, a plain triangle {expected.Min}..{expected.Max}");
+            }
+        }
+    }
+
+    private static (int, int, int, int, int, int) Bits(in JBoundingBox b) =>
+        (BitConverter.SingleToInt32Bits(b.Min.X), BitConverter.SingleToInt32Bits(b.Min.Y), BitConverter.SingleToInt32Bits(b.Min.Z),
+         BitConverter.SingleToInt32Bits(b.Max.X), BitConverter.SingleToInt32Bits(b.Max.Y), BitConverter.SingleToInt32Bits(b.Max.Z));
 
     [Fact]
     public void Before_its_mesh_slides_it_reports_its_exact_box()
