@@ -1,3 +1,4 @@
+using Pellmora.Platform.Physics;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Sequences;
 
@@ -13,6 +14,14 @@ public abstract partial class Behaviour : Component
     private List<Sequence>? _sequences;
     internal bool Started;
     internal CallbackKinds Kinds;
+
+    protected Behaviour()
+    {
+        // Which callbacks a type overrides is found as it is first made, with its level, not as
+        // a copy made ahead first goes live in play: the finding allocates.
+        Kinds = CallbackKinds.Of(GetType());
+        _physicsKinds = PhysicsCallbackKinds.Of(GetType());
+    }
 
     public bool Enabled
     {
