@@ -99,6 +99,13 @@ public abstract partial class Behaviour : Component
         Runtime.Sequences.Start(seq);
     }
 
+    /// <summary>Room for <paramref name="count"/> sequences running at once, made while the level is built rather than at the first.</summary>
+    protected void ReserveSequences(int count)
+    {
+        _sequences ??= new List<Sequence>(count);
+        if (_sequences.Capacity < count) _sequences.Capacity = count;
+    }
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence == null || sequence.Owner != this) return;
