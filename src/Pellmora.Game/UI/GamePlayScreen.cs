@@ -65,8 +65,11 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
     /// <summary>The level set up last has had its first touch: its stations now hear the finger.</summary>
     public bool LevelStarted { get; private set; }
 
-    // The combo label changes every few held frames; its texts are made once.
-    private static readonly string[] ComboTexts = MakeComboTexts(128);
+    // The combo label changes every few held frames; its texts are made once, with the screen:
+    // the static constructor keeps them from being made lazily at the level's first combo.
+    private static readonly string[] ComboTexts;
+
+    static GamePlayScreen() { ComboTexts = MakeComboTexts(128); }
 
     public int SpeedX
     {

@@ -1,3 +1,4 @@
+using Pellmora.Platform.Physics;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Sequences;
 
@@ -13,6 +14,14 @@ public abstract partial class Behaviour : Component
     private List<Sequence>? _sequences;
     internal bool Started;
     internal OverrideKinds<CallbackKind> Kinds;
+
+    protected Behaviour()
+    {
+        // Which callbacks a type overrides is found as it is first made, with its level, not as
+        // a copy made ahead first goes live in play: the finding allocates.
+        Kinds = CallbackKinds.Of(GetType());
+        _physicsKinds = PhysicsCallbackKinds.Of(GetType());
+    }
 
     public bool Enabled
     {
@@ -92,6 +101,13 @@ public abstract partial class Behaviour : Component
         var seq = Runtime.Sequences.Rent(this, routine);
         (_sequences ??= new List<Sequence>()).Add(seq);
         Runtime.Sequences.Start(seq);
+    }
+
+    /// <summary>Room for <paramref name="count"/> sequences running at once, made while the level is built rather than at the first.</summary>
+    protected void ReserveSequences(int count)
+    {
+        _sequences ??= new List<Sequence>(count);
+        if (_sequences.Capacity < count) _sequences.Capacity = count;
     }
 
     public void StopSequence(Sequence? sequence)

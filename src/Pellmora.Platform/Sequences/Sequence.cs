@@ -19,6 +19,16 @@ public sealed class Sequence
         _routine = routine;
     }
 
+    private Sequence()
+    {
+        Owner = null!;
+        _routine = null!;
+        IsRunning = false;
+    }
+
+    /// <summary>A pooled sequence made ahead, waiting for its first start.</summary>
+    internal static Sequence Spare() => new() { Pooled = true };
+
     /// <summary>A pooled sequence started again, for another routine.</summary>
     internal void Reuse(Behaviour owner, IEnumerator<Wait> routine)
     {

@@ -10,11 +10,20 @@ public sealed class SequenceScheduler
     private const double Slack = 1e-6;
 
     private readonly GameClock _clock;
-    private readonly List<Sequence> _running = new();
-    private readonly List<Sequence> _endOfFrame = new();
-    private readonly Stack<Sequence> _spare = new();
+    // Room and spare sequences for a level's busiest moments from the start: the first throw
+    // or pour would otherwise grow the lists and make its sequence in play.
+    private const int Room = 64;
+    private const int SpareAhead = 16;
 
-    internal SequenceScheduler(GameClock clock) { _clock = clock; }
+    private readonly List<Sequence> _running = new(Room);
+    private readonly List<Sequence> _endOfFrame = new(Room);
+    private readonly Stack<Sequence> _spare = new(Room);
+
+    internal SequenceScheduler(GameClock clock)
+    {
+        _clock = clock;
+        for (int i = 0; i < SpareAhead; i++) _spare.Push(Sequence.Spare());
+    }
 
     public int RunningCount => _running.Count + _endOfFrame.Count;
 

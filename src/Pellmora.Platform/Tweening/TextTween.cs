@@ -10,7 +10,7 @@ internal sealed class TextTween : Tween
     private readonly int _length;
     private string _from = "";
     private int _shown = -1;
-    // The texts shown so far, by characters revealed: a looping tween shows them again and again.
+    // The texts shown, by characters revealed: a looping tween shows them again and again.
     private string?[]? _made;
 
     public TextTween(object owner, Func<string> get, Action<string> set, string to, float seconds, bool richText) : base(owner, seconds)
@@ -25,9 +25,13 @@ internal sealed class TextTween : Tween
     protected override void Begin()
     {
         string from = _get() ?? "";
-        if (_made != null && from != _from) Array.Clear(_made);
+        if (_made != null && from == _from) { _shown = -1; return; }
         _from = from;
         _shown = -1;
+        // Every text of the reveal is made as it begins: a reveal still playing when a level's
+        // play starts would otherwise make one at each new character.
+        _made ??= new string?[_length + 1];
+        for (int n = 0; n <= _length; n++) _made[n] = TextReveal.Between(_from, _to, n, _richText);
     }
 
     protected override void Apply(float eased, int increments)
@@ -36,7 +40,6 @@ internal sealed class TextTween : Tween
         // Only a new character makes a new string.
         if (n == _shown) return;
         _shown = n;
-        _made ??= new string?[_length + 1];
-        _set(_made[n] ??= TextReveal.Between(_from, _to, n, _richText));
+        _set(_made![n]!);
     }
 }

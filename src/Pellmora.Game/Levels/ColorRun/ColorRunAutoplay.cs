@@ -18,11 +18,13 @@ public sealed class ColorRunAutoplay : Behaviour
     public float Behind = 0.4f;
 
     private readonly List<MyCandy> _candies = new();
+    private BottleRunner? _roomFor;
     private float _x = 0.5f;
 
     protected override void OnLateFrame()
     {
         var runner = Scene.FindComponent<BottleRunner>();
+        if (runner != null && runner != _roomFor) MakeRoom(runner);
         // Lost at the finish: the screen player taps restart.
         if (runner == null || !runner.IsActiveAndEnabled || runner.FellShort) return;
         var hud = Scene.FindComponent<UI.GamePlayScreen>();
@@ -37,6 +39,16 @@ public sealed class ColorRunAutoplay : Behaviour
         // The first touch needs a fresh press: the finger comes up for one frame first.
         bool down = !waiting || !Runtime.Pointer.Held;
         Runtime.Pointer.Feed(down, new Vector2(Math.Clamp(_x, 0.02f, 0.98f) * size.X, PlayHeight * size.Y));
+    }
+
+    /// <summary>Room for every candy of a new level as it is first seen, hidden ones too, rather than grown at its first pour.</summary>
+    private void MakeRoom(BottleRunner runner)
+    {
+        _roomFor = runner;
+        if (runner.path == null) return;
+        _candies.Clear();
+        runner.path.GetComponentsInChildren(_candies, includeInactive: true);
+        _candies.Clear();
     }
 
     /// <summary>Candies this close along the track to the nearest one are poured on together, between them.</summary>

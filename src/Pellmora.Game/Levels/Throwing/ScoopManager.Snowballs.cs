@@ -27,6 +27,9 @@ public partial class ScoopManager
             _balls = new SpareCopies(spiralGeneratorTemplate);
             _balls.MakeAhead(Scene, 1);
         }
+        // A thrown ball's wait is a sequence: one for each ball in flight, the first made now.
+        ReserveSequences(TrailsAhead);
+        if (_spareExpiries.Count == 0) _spareExpiries.Push(new BallExpiry(_spareExpiries));
         if (Trail == null) return;
         _trails = new SpareCopies(Trail);
         _trails.MakeAhead(Scene, TrailsAhead);
@@ -84,7 +87,7 @@ public partial class ScoopManager
         if (C_Trail is { IsAlive: true }) C_Trail.Transform.SetParent(Transform, true);
     }
 
-    private readonly Stack<BallExpiry> _spareExpiries = new();
+    private readonly Stack<BallExpiry> _spareExpiries = new(4);
 
     private void Launch()
     {
