@@ -19,8 +19,8 @@ public abstract partial class Behaviour : Component
     {
         // Which callbacks a type overrides is found as it is first made, with its level, not as
         // a copy made ahead first goes live in play: the finding allocates.
-        Kinds = CallbackKinds.Of(GetType());
-        _physicsKinds = PhysicsCallbackKinds.Of(GetType());
+        Kinds = OverrideKinds<CallbackKind>.Of(GetType());
+        _physicsKinds = OverrideKinds<PhysicsCallback>.Of(GetType());
     }
 
     public bool Enabled
