@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using RT = Pellmora.Platform.Runtime.Runtime;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pellmora.Game.Core;
 
 namespace Pellmora.Bench;
 

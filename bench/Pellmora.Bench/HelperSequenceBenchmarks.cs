@@ -1,8 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
-using Pellmora.Platform.Scene;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Bench;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Bench;
 

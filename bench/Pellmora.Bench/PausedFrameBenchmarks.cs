@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Pellmora.Desktop.Hosting;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.UI;
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Bench;
 

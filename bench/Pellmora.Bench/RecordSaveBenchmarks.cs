@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Pellmora.Game.Core;
 
 namespace Pellmora.Bench;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 
 namespace Pellmora.Bench;

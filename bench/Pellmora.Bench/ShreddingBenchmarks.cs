@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
 
 namespace Pellmora.Bench;
 

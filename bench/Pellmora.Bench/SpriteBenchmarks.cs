@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Pellmora.Content.Screens;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Bench;
 

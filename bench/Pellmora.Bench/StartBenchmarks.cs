@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Pellmora.Content.Levels;
 using Pellmora.Content.MainScene;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Bench;
 

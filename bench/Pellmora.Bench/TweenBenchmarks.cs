@@ -1,6 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 using RT = Pellmora.Platform.Runtime.Runtime;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 using RT = Pellmora.Platform.Runtime.Runtime;
 

@@ -1,12 +1,10 @@
 using Pellmora.Content.Levels;
 using Pellmora.Content.MainScene;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Pellmora.Desktop.Launch;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using Xunit;
 using Pellmora.Desktop.Launch;
 
 namespace Pellmora.Desktop.Tests;

@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Xunit;
-
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real program with folders and files that will not have it.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pellmora.Desktop.Rendering;
 using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

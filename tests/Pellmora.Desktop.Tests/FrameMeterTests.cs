@@ -1,7 +1,5 @@
 using System.Text.Json;
 using Pellmora.Desktop.Measure;
-using Pellmora.Game.Core;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;

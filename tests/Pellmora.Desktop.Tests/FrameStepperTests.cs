@@ -1,6 +1,4 @@
-using Pellmora.Desktop.Hosting;
 using Pellmora.Platform.Runtime;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

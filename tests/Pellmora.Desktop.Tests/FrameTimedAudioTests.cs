@@ -1,6 +1,5 @@
 using Pellmora.Desktop.Audio;
 using Pellmora.Platform.Audio;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

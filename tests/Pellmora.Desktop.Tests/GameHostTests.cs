@@ -1,10 +1,8 @@
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

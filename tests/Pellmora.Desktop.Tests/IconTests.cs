@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using Pellmora.Desktop.Hosting;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using Pellmora.Desktop.Services;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

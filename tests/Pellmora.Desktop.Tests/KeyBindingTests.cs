@@ -1,15 +1,12 @@
 using System.Numerics;
 using Pellmora.Content.Levels;
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

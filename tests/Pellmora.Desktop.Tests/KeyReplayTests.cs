@@ -1,13 +1,10 @@
 using System.Numerics;
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Services;
-using Xunit;
 using static Pellmora.Desktop.Tests.DeterminismTests;
 
 namespace Pellmora.Desktop.Tests;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pellmora.Desktop.Rendering;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

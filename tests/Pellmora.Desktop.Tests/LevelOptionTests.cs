@@ -1,8 +1,6 @@
 using System.Text.RegularExpressions;
 using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Ladder;
-using Pellmora.Game.Core;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;

@@ -1,6 +1,5 @@
 using Pellmora.Desktop.Services;
 using Pellmora.Platform.Diagnostics;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,13 +1,10 @@
 using Pellmora.Content.Levels;
 using Pellmora.Desktop.Demo;
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Services;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;

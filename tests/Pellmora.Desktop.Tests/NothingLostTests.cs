@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Files;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

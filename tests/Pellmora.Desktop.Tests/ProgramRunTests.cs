@@ -1,6 +1,3 @@
-using Xunit;
-using Pellmora.Desktop.Hosting;
-
 namespace Pellmora.Desktop.Tests;
 
 public class ProgramRunTests

@@ -1,6 +1,4 @@
 using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
-using Xunit;
 using static Pellmora.Desktop.Tests.DeterminismTests;
 using Pellmora.Tests.Running;
 

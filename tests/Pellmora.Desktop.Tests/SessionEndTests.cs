@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Pellmora.Game.Core;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

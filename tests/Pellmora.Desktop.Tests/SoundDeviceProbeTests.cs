@@ -1,5 +1,4 @@
 using Pellmora.Desktop.Audio;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,6 +1,4 @@
 using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

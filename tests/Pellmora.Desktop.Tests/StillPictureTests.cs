@@ -1,14 +1,11 @@
 using System.Numerics;
 using Pellmora.Content.Levels;
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,3 +1,1 @@
-using Xunit;
-
 [assembly: TestFramework("Pellmora.Tests.Running.CasesInParallel", "Pellmora.Desktop.Tests")]

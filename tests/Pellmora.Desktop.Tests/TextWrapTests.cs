@@ -1,6 +1,5 @@
 using System.Text;
 using Pellmora.Desktop.UI;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,5 +1,4 @@
 using Pellmora.Desktop.Rendering;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

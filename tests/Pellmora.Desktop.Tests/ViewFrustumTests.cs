@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pellmora.Desktop.Rendering;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>

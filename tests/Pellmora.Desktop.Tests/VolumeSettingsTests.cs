@@ -1,12 +1,9 @@
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Services;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Desktop.Tests;
 

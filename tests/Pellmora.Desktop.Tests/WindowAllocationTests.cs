@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;

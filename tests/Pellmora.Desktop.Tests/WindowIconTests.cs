@@ -1,6 +1,3 @@
-using Pellmora.Desktop.Hosting;
-using Xunit;
-
 namespace Pellmora.Desktop.Tests;
 
 public class WindowIconTests

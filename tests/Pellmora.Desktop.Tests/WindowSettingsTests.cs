@@ -1,6 +1,4 @@
-using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Services;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Desktop.Tests;

@@ -1,4 +1,3 @@
-using Xunit;
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The real window, under a virtual display when there is none; skipped where no display can be had.</summary>

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Pellmora.Desktop.Tests;
 
 /// <summary>The wine runs of the Windows package: one prefix, one program at a time.</summary>

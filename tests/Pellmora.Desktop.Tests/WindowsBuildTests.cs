@@ -1,4 +1,3 @@
-using Xunit;
 using static Pellmora.Desktop.Tests.DeterminismTests;
 
 namespace Pellmora.Desktop.Tests;

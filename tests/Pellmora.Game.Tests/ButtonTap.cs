@@ -1,6 +1,5 @@
 using Pellmora.Platform.Input;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests;
 

@@ -1,5 +1,4 @@
 using Pellmora.Content;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Runtime;
 

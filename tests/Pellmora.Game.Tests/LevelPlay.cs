@@ -1,9 +1,5 @@
 using System.Text;
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
-using Xunit;
 
 namespace Pellmora.Game.Tests;
 

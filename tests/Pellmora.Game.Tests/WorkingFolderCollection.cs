@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Pellmora.Game.Tests;
 
 /// <summary>Tests that move the process's working folder run alone: every other test would see it move.</summary>

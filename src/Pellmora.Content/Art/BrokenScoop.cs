@@ -1,10 +1,6 @@
-using System.Numerics;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Art;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Art;
 
 /// <summary>The candy icons painted in code, edges anti-aliased as the other painted sprites are.</summary>

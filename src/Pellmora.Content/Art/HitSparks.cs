@@ -1,7 +1,6 @@
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Art;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Content.Art;
 
 /// <summary>

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Art;
 

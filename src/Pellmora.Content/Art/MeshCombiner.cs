@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Art;
 
 /// <summary>Bakes several posed, coloured meshes into one, so a prop is one renderer.</summary>

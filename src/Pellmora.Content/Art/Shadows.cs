@@ -1,6 +1,3 @@
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Content.Art;
 
 /// <summary>Blob shadows for the pieces that move, so none of them seems to float.</summary>

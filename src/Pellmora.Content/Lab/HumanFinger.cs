@@ -1,7 +1,3 @@
-using Pellmora.Platform.Maths;
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Content.Lab;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Ladder;
 using Pellmora.Content.MainScene;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Game.UI;

@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-
 namespace Pellmora.Content.Lab;
 
 /// <summary>How one player did on one level: won, lost, or still playing when time ran out.</summary>

@@ -1,4 +1,3 @@
-using Pellmora.Platform.Maths;
 using Pellmora.Content.Levels.Ladder;
 
 namespace Pellmora.Content.Lab;

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Levels;
 

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Content.Levels;
 
 /// <summary>Turns a catalogue entry of one kind into a level template.</summary>

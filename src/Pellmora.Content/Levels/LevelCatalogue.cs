@@ -1,12 +1,8 @@
-using System.Numerics;
 using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.Levels;
 

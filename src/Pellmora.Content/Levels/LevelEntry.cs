@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Levels;
 
 /// <summary>One level as the designers describe it; a builder for its kind turns it into a template.</summary>

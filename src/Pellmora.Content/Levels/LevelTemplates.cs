@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Levels;
 
 /// <summary>Every catalogue entry's template and sky, by the same index; a template is built when first asked for.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Content.MainScene;
 
 /// <summary>"CameraRig" holding "Main Camera", the camera the game draws with, and its poses per level kind.</summary>

@@ -1,13 +1,9 @@
-using System.Numerics;
 using Pellmora.Content.Levels;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.MeshKits;
 using Pellmora.Platform.Painting;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using RT = Pellmora.Platform.Runtime.Runtime;
-using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.MainScene;
 

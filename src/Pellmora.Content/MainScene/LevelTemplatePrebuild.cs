@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Content.MainScene;
 
 /// <summary>

@@ -1,7 +1,5 @@
 using Pellmora.Content.Levels;
 using Pellmora.Content.Sounds;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
 

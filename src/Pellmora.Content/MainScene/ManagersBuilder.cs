@@ -1,8 +1,5 @@
 using Pellmora.Content.Sounds;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Audio;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
 

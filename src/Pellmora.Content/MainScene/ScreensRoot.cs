@@ -1,5 +1,4 @@
 using Pellmora.Content.Screens;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.MainScene;
 

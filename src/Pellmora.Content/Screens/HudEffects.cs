@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Screens;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Content.Screens;

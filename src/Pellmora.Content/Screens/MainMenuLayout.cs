@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Screens;
 

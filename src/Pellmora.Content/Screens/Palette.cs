@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Screens;
 
 /// <summary>The screens' pastel colours, in one place so the five layouts agree.</summary>

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Pellmora.Game.UI;
 using Pellmora.Platform.UI;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Screens;
 

@@ -1,6 +1,5 @@
 using Pellmora.Content.MainScene;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Content.Screens;

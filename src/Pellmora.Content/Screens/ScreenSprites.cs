@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Screens;
 
 /// <summary>The painted sprites the screens share; each is painted once per boot.</summary>

@@ -1,4 +1,3 @@
-using Pellmora.Game.Core;
 using Pellmora.Platform.Audio;
 
 namespace Pellmora.Content.Sounds;

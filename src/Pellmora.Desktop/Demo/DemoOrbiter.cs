@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Platform.Scene;
 
 namespace Pellmora.Desktop.Demo;

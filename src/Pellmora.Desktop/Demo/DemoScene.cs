@@ -1,7 +1,5 @@
-using System.Numerics;
 using Pellmora.Content.Art;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Scene;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 

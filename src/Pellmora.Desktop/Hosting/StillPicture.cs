@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Desktop.UI;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Desktop.Hosting;

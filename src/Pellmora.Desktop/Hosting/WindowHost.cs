@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Pellmora.Desktop.Audio;
 using Pellmora.Desktop.Input;
 using Pellmora.Desktop.Launch;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Desktop.Services;
 using Raylib_cs;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Desktop.Launch;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Runtime;

@@ -1,13 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Pellmora.Content.Levels;
 using Pellmora.Desktop.Hosting;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Rendering;
 using Pellmora.Desktop.UI;
 using Pellmora.Platform.Audio;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Services;
 using Raylib_cs;
 using Camera = Pellmora.Platform.Rendering.Camera;

@@ -1,9 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
 using Pellmora.Desktop.Demo;
 using Pellmora.Desktop.Launch;
 using Pellmora.Desktop.Rendering;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Runtime;
 using Raylib_cs;
 using Camera = Pellmora.Platform.Rendering.Camera;

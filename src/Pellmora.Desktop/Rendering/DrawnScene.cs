@@ -1,4 +1,3 @@
-using System.Numerics;
 using Material = Pellmora.Platform.Rendering.Material;
 
 namespace Pellmora.Desktop.Rendering;

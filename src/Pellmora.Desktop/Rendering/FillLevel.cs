@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
 using Material = Pellmora.Platform.Rendering.Material;
 using Mesh = Pellmora.Platform.Rendering.Mesh;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
 using Mesh = Pellmora.Platform.Rendering.Mesh;
 
 namespace Pellmora.Desktop.Rendering;

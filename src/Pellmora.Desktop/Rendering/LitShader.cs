@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
 using Raylib_cs;
 using Material = Pellmora.Platform.Rendering.Material;
 

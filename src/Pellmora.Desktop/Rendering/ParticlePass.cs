@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
 using Raylib_cs;
 
 namespace Pellmora.Desktop.Rendering;

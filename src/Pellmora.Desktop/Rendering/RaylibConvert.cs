@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
 using RColor = Raylib_cs.Color;
 
 namespace Pellmora.Desktop.Rendering;

@@ -1,5 +1,4 @@
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 

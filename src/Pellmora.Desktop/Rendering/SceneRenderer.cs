@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
 using Raylib_cs;
 using Camera = Pellmora.Platform.Rendering.Camera;
 using Color = Pellmora.Platform.Rendering.Color;

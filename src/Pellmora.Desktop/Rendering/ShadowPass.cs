@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
 using Raylib_cs;
 using Color = Pellmora.Platform.Rendering.Color;
 

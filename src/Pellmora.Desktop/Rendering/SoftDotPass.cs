@@ -1,4 +1,3 @@
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Scene;
 using Raylib_cs;
 using Texture = Pellmora.Platform.Rendering.Texture;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Desktop.Rendering;
 
 /// <summary>

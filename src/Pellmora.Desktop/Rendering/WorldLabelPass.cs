@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Desktop.UI;
-using Pellmora.Platform.Rendering;
 using Raylib_cs;
 using Color = Pellmora.Platform.Rendering.Color;
 

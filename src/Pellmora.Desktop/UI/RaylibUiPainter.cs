@@ -1,7 +1,5 @@
-using System.Numerics;
 using System.Text;
 using Pellmora.Desktop.Rendering;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 using Raylib_cs;
 using Color = Pellmora.Platform.Rendering.Color;

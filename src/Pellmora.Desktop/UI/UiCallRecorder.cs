@@ -1,4 +1,3 @@
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Desktop.UI;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Audio;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Game.Core;
 

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 
 namespace Pellmora.Game.Core;

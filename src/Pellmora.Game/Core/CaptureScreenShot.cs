@@ -1,4 +1,3 @@
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 
 namespace Pellmora.Game.Core;

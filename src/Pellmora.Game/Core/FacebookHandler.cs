@@ -1,5 +1,4 @@
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 
 namespace Pellmora.Game.Core;

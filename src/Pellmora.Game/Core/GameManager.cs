@@ -1,6 +1,4 @@
 using System.Globalization;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 
 namespace Pellmora.Game.Core;

@@ -1,6 +1,4 @@
 using System.Collections;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Core;
 

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Core;
 
 /// <summary>Marks a level template with its kind; the game manager learns it as the clone comes alive.</summary>

@@ -1,13 +1,8 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.MeshKits;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 
 namespace Pellmora.Game.Mechanics;

@@ -1,10 +1,5 @@
-using Pellmora.Game.Core;
-using System.Numerics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.MeshKits;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 
 namespace Pellmora.Game.Mechanics;

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Mechanics;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using Pellmora.Game.Core;
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Mechanics;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Mechanics;
 
 /// <summary>A body that dents every "DeformableMesh" it rests on, at each contact, every physics step.</summary>

@@ -1,5 +1,4 @@
 using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Mechanics;
 

@@ -1,4 +1,3 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.UI;

@@ -1,8 +1,5 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.Tweening;
 using Pellmora.Platform.UI;

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Tweening;

@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-
 namespace Pellmora.Game.UI;
 
 /// <summary>Where the HUD reaches the controller of the current level kind.</summary>

@@ -1,6 +1,4 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.UI;
 

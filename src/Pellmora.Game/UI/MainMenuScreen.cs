@@ -1,4 +1,3 @@
-using Pellmora.Game.Core;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.UI;

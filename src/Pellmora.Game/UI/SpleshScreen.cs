@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.Tweening;
 using Pellmora.Platform.UI;

@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-
 namespace Pellmora.Game.UI;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.UI;

@@ -1,5 +1,4 @@
 using Pellmora.Platform.Audio;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.UI;

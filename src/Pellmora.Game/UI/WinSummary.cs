@@ -1,4 +1,3 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Throwing;
 
 namespace Pellmora.Game.UI;

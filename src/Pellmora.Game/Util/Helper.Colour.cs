@@ -1,5 +1,4 @@
 using System.Globalization;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Game.Util;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.Util;

@@ -1,4 +1,3 @@
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 
 namespace Pellmora.Game.Util;

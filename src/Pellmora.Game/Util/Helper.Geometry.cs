@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Util;
 
 public static partial class Helper

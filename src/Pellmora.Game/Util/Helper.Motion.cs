@@ -1,10 +1,6 @@
 using System.Globalization;
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Animation;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.UI;
 

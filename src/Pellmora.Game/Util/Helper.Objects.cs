@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Util;
 
 public static partial class Helper

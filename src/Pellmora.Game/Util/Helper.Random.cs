@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-
 namespace Pellmora.Game.Util;
 
 public static partial class Helper

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Animation;

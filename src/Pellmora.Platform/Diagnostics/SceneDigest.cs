@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Maths;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Diagnostics;
 

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Effects;
 
 /// <summary>Destroys its object once the particle system on it has stopped and its last particle is gone: for one-shot effects that are cloned often.</summary>

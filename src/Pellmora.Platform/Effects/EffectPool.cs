@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Effects;
 
 /// <summary>

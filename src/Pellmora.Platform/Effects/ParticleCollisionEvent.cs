@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Platform.Physics;
 
 namespace Pellmora.Platform.Effects;

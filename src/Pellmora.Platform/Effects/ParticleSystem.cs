@@ -1,7 +1,5 @@
-using System.Numerics;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Effects;

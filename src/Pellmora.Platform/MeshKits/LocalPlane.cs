@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.MeshKits;
 
 /// <summary>World-space planes carried into an object's own space, where its mesh lives.</summary>

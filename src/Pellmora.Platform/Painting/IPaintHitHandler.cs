@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Painting;
 
 /// <summary>Something that acts where a hit lands: a brush paints there, a preview only shows where it would.</summary>

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Pellmora.Platform.Physics;
 using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Painting;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Painting;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Physics;

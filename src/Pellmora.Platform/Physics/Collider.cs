@@ -1,7 +1,5 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Pellmora.Platform.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Pellmora.Platform.Physics;

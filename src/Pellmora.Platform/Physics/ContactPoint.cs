@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Physics;
 
 /// <summary>A point where two colliders touch. The normal points from the other collider toward this one.</summary>

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Physics;
 

@@ -1,7 +1,6 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Pellmora.Platform.Physics;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Physics;
 
 /// <summary>Exact ray tests against the base shapes, in their own space. A ray that starts inside does not hit.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Physics;
 
 public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider);

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Jitter2.Dynamics;
-using Pellmora.Platform.Scene;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Pellmora.Platform.Physics;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>A linear RGBA colour with components from 0 to 1.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>How a surface is shaded.</summary>

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>Draws a mesh at its object's transform, one material per sub-mesh slot.</summary>

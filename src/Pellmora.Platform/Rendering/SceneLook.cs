@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>Scene-wide look: the sky, the sun and the ambient light.</summary>

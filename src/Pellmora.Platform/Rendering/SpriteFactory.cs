@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Platform.Maths;
 
 namespace Pellmora.Platform.Rendering;

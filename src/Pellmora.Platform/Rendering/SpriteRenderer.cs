@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>A sprite standing in the 3D scene at its object's transform, tinted by <see cref="Color"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>The box along the world axes around a mesh's bounds as posed: what the view test and the stand-ins go by.</summary>

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Rendering;
 
 /// <summary>A line of text standing in the 3D scene at its object's transform.</summary>

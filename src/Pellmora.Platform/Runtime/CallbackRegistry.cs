@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Runtime;
 
 /// <summary>The live behaviours of a runtime, one list per callback they override.</summary>

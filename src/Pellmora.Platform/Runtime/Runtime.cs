@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Sequences;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Scene;
 
 /// <summary>The live scene objects of a runtime: roots, look-ups, cloning and destruction.</summary>

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Sequences;
 
 /// <summary>A running timed sequence: a routine owned by a behaviour, resumed by the runtime.</summary>

@@ -1,5 +1,4 @@
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Sequences;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>Moves a transform's local position to a target in a number of hops of a given height.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>Tweens of a transform: moves, turns, scaling, punches and jumps, started at once.</summary>

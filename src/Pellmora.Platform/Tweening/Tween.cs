@@ -1,5 +1,4 @@
 using Pellmora.Platform.Animation;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Tweening;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>A value reached through a getter and a setter (a float, a colour with its four channels together).</summary>

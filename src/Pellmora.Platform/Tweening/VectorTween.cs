@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Tweening;
 
 /// <summary>Moves or scales a transform, on all axes or on one (leaving the others to whoever else moves them).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.UI;
 
 /// <summary>A rectangle in canvas units, y upward; (X, Y) is its lower-left corner.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Platform.UI;

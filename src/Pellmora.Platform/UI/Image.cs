@@ -1,5 +1,4 @@
 using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.UI;
 

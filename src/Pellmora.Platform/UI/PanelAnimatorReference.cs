@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.UI;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.UI;
 
 /// <summary>The panel's anchored position when closed (start) and open (end).</summary>

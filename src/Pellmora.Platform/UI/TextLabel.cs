@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.UI;
 
 /// <summary>A line or block of text laid in its rect.</summary>

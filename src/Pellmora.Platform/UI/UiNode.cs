@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pellmora.Platform.UI;
 
 /// <summary>One UI object as the walk sees it: its laid-out rect and what its canvas groups say.</summary>

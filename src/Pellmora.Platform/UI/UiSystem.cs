@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Platform.UI;

@@ -1,6 +1,4 @@
 using Pellmora.Content.Art;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Art;
 

@@ -1,7 +1,4 @@
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.ColorRun;

@@ -1,12 +1,7 @@
-using System.Numerics;
 using Pellmora.Content.Levels.ColorRun;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Painting;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 

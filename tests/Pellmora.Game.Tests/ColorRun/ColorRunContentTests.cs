@@ -1,12 +1,8 @@
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.ColorRun;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Painting;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 

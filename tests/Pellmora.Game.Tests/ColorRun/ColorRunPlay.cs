@@ -1,10 +1,5 @@
-using System.Numerics;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.ColorRun;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Services.Fakes;
 
 namespace Pellmora.Game.Tests.ColorRun;

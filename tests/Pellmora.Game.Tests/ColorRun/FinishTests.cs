@@ -1,10 +1,5 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 

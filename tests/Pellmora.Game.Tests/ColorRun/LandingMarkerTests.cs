@@ -1,7 +1,5 @@
 using Pellmora.Content.Levels.ColorRun;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Effects;
-using Xunit;
 
 namespace Pellmora.Game.Tests.ColorRun;
 

@@ -1,6 +1,4 @@
-using Pellmora.Game.Core;
 using Pellmora.Platform.Audio;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 

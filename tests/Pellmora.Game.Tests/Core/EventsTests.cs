@@ -1,7 +1,3 @@
-using Xunit;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Tests.Core;
 
 public sealed class EventsTests

@@ -1,11 +1,5 @@
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Ladder;
-using Pellmora.Game.Core;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 

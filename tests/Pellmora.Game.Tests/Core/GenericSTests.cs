@@ -1,6 +1,3 @@
-using Xunit;
-using Pellmora.Game.Core;
-
 namespace Pellmora.Game.Tests.Core;
 
 public sealed class GenericSTests

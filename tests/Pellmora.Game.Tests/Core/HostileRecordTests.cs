@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using System.Text;
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;

@@ -1,9 +1,6 @@
 using Pellmora.Content;
-using Pellmora.Content.Levels;
 using Pellmora.Content.MainScene;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Diagnostics;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;

@@ -1,11 +1,7 @@
 using Pellmora.Content;
-using Pellmora.Content.Levels;
 using Pellmora.Content.MainScene;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 

@@ -1,10 +1,8 @@
 using System.Text.Json;
-using Pellmora.Game.Core;
 using Pellmora.Game.Tests.Fakes;
 using Pellmora.Platform.Runtime;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 

@@ -1,9 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Files;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 

@@ -1,6 +1,5 @@
 using Pellmora.Content.Sounds;
 using Pellmora.Platform.Audio;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Core;
 

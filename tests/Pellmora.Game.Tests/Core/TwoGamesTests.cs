@@ -1,10 +1,7 @@
 using System.Text.RegularExpressions;
 using Pellmora.Content;
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Services;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;

@@ -3,7 +3,6 @@ using Pellmora.Content;
 using Pellmora.Content.MainScene;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Services;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Core;

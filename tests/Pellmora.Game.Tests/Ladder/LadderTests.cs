@@ -1,7 +1,4 @@
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Ladder;
-using Pellmora.Game.Core;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Ladder;
 

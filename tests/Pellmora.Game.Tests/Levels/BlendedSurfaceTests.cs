@@ -1,7 +1,3 @@
-using Pellmora.Content.Levels;
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Game.Tests.Levels;
 
 public sealed class BlendedSurfaceTests

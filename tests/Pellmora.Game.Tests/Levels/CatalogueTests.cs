@@ -1,12 +1,8 @@
 using Pellmora.Content.Lab;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
-using Pellmora.Game.UI;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Levels;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Content.Lab;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Levels;
 

@@ -1,9 +1,6 @@
 using Pellmora.Content.Lab;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Ladder;
-using Pellmora.Game.UI;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Levels;

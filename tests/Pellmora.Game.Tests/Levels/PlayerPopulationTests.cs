@@ -1,5 +1,4 @@
 using Pellmora.Content.Lab;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Levels;
 

@@ -1,9 +1,4 @@
-using System.Numerics;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Levels;
 

@@ -1,11 +1,9 @@
 using System.Text;
 using Pellmora.Content;
-using Pellmora.Game.Core;
 using Pellmora.Game.Tests.Fakes;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Services;
 using Pellmora.Tests;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Levels;
 

@@ -1,12 +1,9 @@
-using System.Numerics;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.MeshKits;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 

@@ -1,11 +1,7 @@
-using System.Numerics;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 

@@ -1,7 +1,6 @@
 using Pellmora.Tests;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Game.Mechanics;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 

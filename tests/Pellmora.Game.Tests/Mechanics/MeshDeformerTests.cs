@@ -1,10 +1,6 @@
-using System.Numerics;
 using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 

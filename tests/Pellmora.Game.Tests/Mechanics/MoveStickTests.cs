@@ -1,9 +1,7 @@
-using System.Numerics;
 using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.Physics;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 

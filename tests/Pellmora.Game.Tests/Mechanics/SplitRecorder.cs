@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Tests.Mechanics;
 
 /// <summary>A cutting target that keeps every plane array it is sent, with the frame it came in.</summary>

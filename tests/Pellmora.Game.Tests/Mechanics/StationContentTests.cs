@@ -1,14 +1,9 @@
-using System.Numerics;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Mechanics;
 

@@ -1,15 +1,8 @@
-using System.Numerics;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Stations;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Mechanics;

@@ -1,8 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
-using Xunit;
-
 namespace Pellmora.Game.Tests.Screens;
 
 public sealed class BootFlowTests

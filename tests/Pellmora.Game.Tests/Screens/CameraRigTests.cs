@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Game.Tests.Screens;
 
 public sealed class CameraRigTests

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Game.Tests.Screens;
 
 /// <summary>The camera's jolt at a deciding moment: it moves the view for a moment and leaves no trace on the rig's pose.</summary>

@@ -1,7 +1,4 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

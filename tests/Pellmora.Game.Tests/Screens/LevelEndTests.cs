@@ -1,8 +1,5 @@
-using Pellmora.Game.Core;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

@@ -1,10 +1,7 @@
 using System.Globalization;
-using Pellmora.Game.Core;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Screens;

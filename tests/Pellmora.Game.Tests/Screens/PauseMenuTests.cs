@@ -1,14 +1,10 @@
 using System.Globalization;
-using Pellmora.Game.Core;
 using Pellmora.Game.Tests.Throwing;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Services;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services.Fakes;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

@@ -1,9 +1,6 @@
 using Pellmora.Content.MainScene;
 using Pellmora.Content.Screens;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

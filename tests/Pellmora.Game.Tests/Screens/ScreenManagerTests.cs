@@ -1,8 +1,4 @@
-using System.Numerics;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

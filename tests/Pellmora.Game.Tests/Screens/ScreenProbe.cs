@@ -1,13 +1,8 @@
-using System.Numerics;
-using Pellmora.Game.Core;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 using Pellmora.Platform.Audio;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

@@ -1,6 +1,3 @@
-using Xunit;
-using Pellmora.Game.UI;
-
 namespace Pellmora.Game.Tests.Screens;
 
 public sealed class StarBandsTests

@@ -1,8 +1,4 @@
-using Pellmora.Content.Levels;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Throwing;
-using Pellmora.Game.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Screens;
 

@@ -1,6 +1,4 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Shredding;

@@ -1,9 +1,5 @@
-using System.Numerics;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 

@@ -1,12 +1,8 @@
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Shredding;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 

@@ -1,11 +1,7 @@
 using Pellmora.Content.Levels.Shredding;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Game.UI;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Services.Fakes;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Shredding;
 

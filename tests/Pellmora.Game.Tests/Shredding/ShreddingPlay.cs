@@ -1,10 +1,6 @@
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Shredding;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Tests.Shredding;
 

@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Throwing;

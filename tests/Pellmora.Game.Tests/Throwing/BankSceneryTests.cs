@@ -1,10 +1,5 @@
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 

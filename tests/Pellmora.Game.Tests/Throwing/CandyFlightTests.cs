@@ -1,8 +1,5 @@
-using System.Numerics;
 using Pellmora.Game.Levels.Throwing;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
-using Xunit;
 using Pellmora.Tests.Running;
 
 namespace Pellmora.Game.Tests.Throwing;

@@ -1,10 +1,6 @@
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 

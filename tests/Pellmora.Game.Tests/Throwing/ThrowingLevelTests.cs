@@ -1,13 +1,8 @@
-using System.Numerics;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Throwing;
-using Pellmora.Game.UI;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 

@@ -1,9 +1,6 @@
 using System.Globalization;
-using Pellmora.Content.Levels;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Throwing;
-using Pellmora.Game.UI;
 
 namespace Pellmora.Game.Tests.Throwing;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Pellmora.Game.Levels.Throwing;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Game.Tests.Throwing;
 

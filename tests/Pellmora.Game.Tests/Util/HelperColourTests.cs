@@ -1,6 +1,4 @@
-using Xunit;
 using Pellmora.Game.Util;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Game.Tests.Util;
 

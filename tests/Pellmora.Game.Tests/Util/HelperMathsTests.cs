@@ -1,5 +1,3 @@
-using System.Numerics;
-using Xunit;
 using Pellmora.Game.Util;
 
 namespace Pellmora.Game.Tests.Util;

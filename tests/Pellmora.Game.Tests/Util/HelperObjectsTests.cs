@@ -1,8 +1,4 @@
-using System.Numerics;
-using Xunit;
 using Pellmora.Game.Util;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.Tests.Util;

@@ -1,5 +1,3 @@
-using Xunit;
-using Pellmora.Game.Core;
 using Pellmora.Game.Util;
 
 namespace Pellmora.Game.Tests.Util;

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Xunit;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Animation;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.UI;
 

@@ -1,4 +1,3 @@
-using Xunit;
 using Pellmora.Game.Util;
 
 namespace Pellmora.Game.Tests.Util;

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-using Xunit;
 using Animator = Pellmora.Platform.Animation.Animator;
 using RT = Pellmora.Platform.Runtime.Runtime;
 

@@ -1,6 +1,4 @@
 using Pellmora.Platform.Animation;
-using Pellmora.Platform.Scene;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Animation;

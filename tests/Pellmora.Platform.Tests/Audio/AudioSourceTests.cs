@@ -1,6 +1,4 @@
 using Pellmora.Platform.Audio;
-using Pellmora.Platform.Hosting;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Audio;

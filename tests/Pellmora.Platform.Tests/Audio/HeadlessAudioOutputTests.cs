@@ -1,6 +1,5 @@
 using Pellmora.Platform.Audio;
 using Pellmora.Tests;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Audio;
 

@@ -1,5 +1,4 @@
 using Pellmora.Platform.Audio;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Audio;
 

@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Tests;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Core;
 

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Core;

@@ -1,7 +1,6 @@
 using System.Text;
 using Pellmora.Platform.Diagnostics;
 using Pellmora.Platform.Tests.Services;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Core;
 

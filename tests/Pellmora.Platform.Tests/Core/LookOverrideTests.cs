@@ -1,7 +1,3 @@
-using Pellmora.Platform.Hosting;
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Core;
 
 public class LookOverrideTests

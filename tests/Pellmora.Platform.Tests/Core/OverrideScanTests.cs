@@ -1,7 +1,4 @@
-using Pellmora.Platform.Physics;
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Core;
 

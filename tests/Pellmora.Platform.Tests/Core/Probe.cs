@@ -1,5 +1,3 @@
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Tests.Core;
 
 /// <summary>Where probes write; a plain reference, so clones share it.</summary>

@@ -1,8 +1,5 @@
-using Pellmora.Platform.Hosting;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Tests;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Core;

@@ -1,6 +1,4 @@
 using Pellmora.Platform.Input;
-using Pellmora.Platform.Scene;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Core;

@@ -1,7 +1,4 @@
-using Pellmora.Platform.Hosting;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Core;

@@ -1,10 +1,6 @@
-using System.Numerics;
 using Pellmora.Platform.Diagnostics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tests.Physics;
 using Pellmora.Tests;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Core;
 

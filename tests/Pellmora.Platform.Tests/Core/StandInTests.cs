@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Core;
 
 public sealed class StandInTests

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Pellmora.Platform.Hosting;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
-using Xunit;
 using RT = Pellmora.Platform.Runtime.Runtime;
 
 namespace Pellmora.Platform.Tests.Core;

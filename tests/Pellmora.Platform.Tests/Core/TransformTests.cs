@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Maths;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Core;
 

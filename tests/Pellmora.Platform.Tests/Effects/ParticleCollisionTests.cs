@@ -1,9 +1,5 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tests.Physics;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Effects;
 

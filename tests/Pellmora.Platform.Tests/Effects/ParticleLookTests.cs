@@ -1,7 +1,4 @@
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Effects;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Hosting;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Effects;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Hosting;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Effects;
 

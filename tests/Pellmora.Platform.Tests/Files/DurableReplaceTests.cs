@@ -1,5 +1,4 @@
 using Pellmora.Platform.Files;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Files;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Pellmora.Platform.Files;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Files;
 

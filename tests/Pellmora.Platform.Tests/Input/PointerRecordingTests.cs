@@ -1,9 +1,5 @@
-using System.Numerics;
-using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Input;
 using Pellmora.Platform.Runtime;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Input;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Maths;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Maths;
 

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.MeshKits;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.MeshKits;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.MeshKits;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.MeshKits;
 

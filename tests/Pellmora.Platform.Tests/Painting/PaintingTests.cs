@@ -1,12 +1,7 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.Painting;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tests.Physics;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Painting;
 

@@ -1,7 +1,4 @@
 using Pellmora.Tests;
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
 

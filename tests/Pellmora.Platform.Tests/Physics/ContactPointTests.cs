@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Physics;
 
 public class ContactPointTests

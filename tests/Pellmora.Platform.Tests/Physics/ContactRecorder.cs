@@ -1,7 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Platform.Tests.Physics;
 
 /// <summary>Writes every contact callback its object gets, with the physics step it came in.</summary>

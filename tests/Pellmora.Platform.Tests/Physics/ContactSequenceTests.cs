@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Physics;
 
 public class ContactSequenceTests

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Physics;
 
 /// <summary>Steps with kinematic bodies only are not handed to Jitter2; nothing of that may show.</summary>

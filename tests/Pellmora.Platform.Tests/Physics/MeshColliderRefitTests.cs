@@ -1,8 +1,4 @@
 using Pellmora.Tests;
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
 

@@ -1,11 +1,6 @@
-using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Hosting;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Platform.Tests.Physics;
 

@@ -2,8 +2,6 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Pellmora.Platform.Physics;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
 

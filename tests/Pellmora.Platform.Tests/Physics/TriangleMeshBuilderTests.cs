@@ -1,10 +1,6 @@
-using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Pellmora.Platform.MeshKits;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Physics;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Procedural;
 
 public class MeshPrimitivesTests

@@ -1,6 +1,3 @@
-using Pellmora.Platform.Rendering;
-using Xunit;
-
 namespace Pellmora.Platform.Tests.Procedural;
 
 public class SpriteFactoryTests

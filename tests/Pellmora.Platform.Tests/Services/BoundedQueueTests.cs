@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Services;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Pellmora.Platform.Services;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Services;
 

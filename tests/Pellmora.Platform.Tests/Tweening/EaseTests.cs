@@ -1,5 +1,4 @@
 using Pellmora.Platform.Tweening;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Tweening;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.Tweening;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Tweening;
 

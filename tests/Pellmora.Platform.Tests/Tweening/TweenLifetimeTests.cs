@@ -1,7 +1,4 @@
-using System.Numerics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Tweening;
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Pellmora.Platform.Tweening;
 using Pellmora.Tests;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Tweening;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Maths;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 using RT = Pellmora.Platform.Runtime.Runtime;
 

@@ -1,7 +1,4 @@
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.Tweening;
 

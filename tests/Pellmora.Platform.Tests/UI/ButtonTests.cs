@@ -1,6 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.UI;
 

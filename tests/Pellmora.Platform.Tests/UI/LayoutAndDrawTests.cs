@@ -1,7 +1,4 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
 using Pellmora.Platform.UI;
-using Xunit;
 
 namespace Pellmora.Platform.Tests.UI;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Pellmora.Platform.Hosting;
 using Pellmora.Platform.Input;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 using RT = Pellmora.Platform.Runtime.Runtime;
 

@@ -1,4 +1,3 @@
-using Pellmora.Platform.Maths;
 namespace Pellmora.Content.Levels.ColorRun;
 
 /// <summary>The candy layouts ColorRun levels are made of.</summary>

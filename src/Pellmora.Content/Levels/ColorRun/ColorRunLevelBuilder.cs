@@ -1,14 +1,9 @@
 using System.Globalization;
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.ColorRun;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Maths;
 using Pellmora.Platform.Painting;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.ColorRun;

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Levels.ColorRun;
 
 /// <summary>A colour gate this far along the track; two colours make a left and a right gate.</summary>

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Levels.ColorRun;
 
 /// <summary>Joins meshes into one whose sub-meshes (material slots) are the parts, in order.</summary>

@@ -1,5 +1,3 @@
-using Pellmora.Game.Core;
-
 namespace Pellmora.Content.Levels.Ladder;
 
 /// <summary>

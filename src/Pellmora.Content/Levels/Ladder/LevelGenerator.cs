@@ -2,9 +2,7 @@ using Pellmora.Content.Levels.ColorRun;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Content.Levels.Stations;
 using Pellmora.Content.Levels.Throwing;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Content.Levels.Ladder;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Maths;
 
 namespace Pellmora.Content.Levels.Shredding;
 

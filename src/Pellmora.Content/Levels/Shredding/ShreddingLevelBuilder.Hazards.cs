@@ -1,13 +1,9 @@
-using System.Numerics;
 using Pellmora.Content.Art;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Shredding;

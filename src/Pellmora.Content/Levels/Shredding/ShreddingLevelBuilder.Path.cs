@@ -1,11 +1,7 @@
-using System.Numerics;
 using Pellmora.Content.Art;
 using Pellmora.Content.Levels.Throwing;
 using Pellmora.Game.Levels.Shredding;
 using Pellmora.Platform.Animation;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Shredding;

@@ -1,11 +1,6 @@
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Game.Core;
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Platform.Maths;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Shredding;

@@ -1,5 +1,4 @@
 using Pellmora.Game.Levels.Shredding;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Content.Levels.Shredding;
 

@@ -1,12 +1,8 @@
-using System.Numerics;
 using Pellmora.Game.Mechanics;
 using Pellmora.Platform.Animation;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Maths;
 using Pellmora.Platform.MeshKits;
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Stations;

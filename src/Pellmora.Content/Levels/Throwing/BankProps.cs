@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Levels.Throwing;
 
 /// <summary>The props a stretch of bank is baked from, at one level of detail.</summary>

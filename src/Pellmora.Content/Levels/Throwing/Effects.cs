@@ -1,7 +1,4 @@
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Content.Levels.Throwing;
 

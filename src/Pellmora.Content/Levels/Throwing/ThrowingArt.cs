@@ -1,7 +1,4 @@
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
 
 namespace Pellmora.Content.Levels.Throwing;
 

@@ -1,9 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Pellmora.Content.Art;
-using Pellmora.Platform.Maths;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using static Pellmora.Content.Levels.BuildKit;
 
 namespace Pellmora.Content.Levels.Throwing;

@@ -1,5 +1,3 @@
-using Pellmora.Platform.Rendering;
-
 namespace Pellmora.Content.Levels.Throwing;
 
 /// <summary>What stands beside a Throwing level's track, well clear of it, and what gives it its place.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Levels.ColorRun;
 
 /// <summary>

@@ -1,8 +1,5 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 
 namespace Pellmora.Game.Levels.ColorRun;

@@ -1,10 +1,7 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
 using Pellmora.Platform.Painting;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Levels.ColorRun;
 

@@ -1,6 +1,3 @@
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Levels.ColorRun;
 
 /// <summary>The colour a gate tagged "c_switch" gives the bottle that passes it.</summary>

@@ -1,6 +1,4 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Physics;
 
 namespace Pellmora.Game.Levels.Shredding;
 

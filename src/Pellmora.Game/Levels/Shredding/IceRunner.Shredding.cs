@@ -1,8 +1,5 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Game.Util;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Tweening;
 

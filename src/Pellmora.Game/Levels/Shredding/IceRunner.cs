@@ -1,9 +1,6 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Levels.Shredding;
 

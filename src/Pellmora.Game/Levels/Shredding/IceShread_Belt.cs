@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 
 namespace Pellmora.Game.Levels.Shredding;

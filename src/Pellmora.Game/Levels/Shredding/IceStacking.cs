@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Physics;
-
 namespace Pellmora.Game.Levels.Shredding;
 
 /// <summary>The shavings' trigger: fills each "glass" container it meets once and scores.</summary>

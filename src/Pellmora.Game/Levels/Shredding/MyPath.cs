@@ -1,6 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Levels.Shredding;
 
 /// <summary>A path piece: where the next one begins, and the containers that may stand on it.</summary>

@@ -1,7 +1,3 @@
-using Pellmora.Game.Core;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Levels.Shredding;
 
 /// <summary>The trigger of a path piece: entered, it asks for the next piece; left, for removal of the oldest.</summary>

@@ -1,6 +1,3 @@
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
-
 namespace Pellmora.Game.Levels.Shredding;
 
 /// <summary>Like <see cref="IceStacking"/>, for "chili" containers.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 
 namespace Pellmora.Game.Levels.Throwing;

@@ -1,12 +1,7 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Effects;
 using Pellmora.Platform.Maths;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Sequences;
 using Pellmora.Platform.Services;
 using Pellmora.Platform.Tweening;

@@ -1,7 +1,4 @@
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 
 namespace Pellmora.Game.Levels.Throwing;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Maths;
 
 namespace Pellmora.Game.Levels.Throwing;

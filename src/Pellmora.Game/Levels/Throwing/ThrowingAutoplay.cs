@@ -1,8 +1,4 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.UI;
 
 namespace Pellmora.Game.Levels.Throwing;

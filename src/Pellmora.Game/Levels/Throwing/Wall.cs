@@ -1,10 +1,5 @@
-using System.Numerics;
-using Pellmora.Game.Core;
 using Pellmora.Game.UI;
 using Pellmora.Platform.Effects;
-using Pellmora.Platform.Physics;
-using Pellmora.Platform.Rendering;
-using Pellmora.Platform.Scene;
 using Pellmora.Platform.Tweening;
 
 namespace Pellmora.Game.Levels.Throwing;

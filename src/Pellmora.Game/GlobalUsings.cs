@@ -1,0 +1,6 @@
+// The namespaces most of this project's files use, said once.
+global using Pellmora.Game.Core;
+global using Pellmora.Platform.Physics;
+global using Pellmora.Platform.Rendering;
+global using Pellmora.Platform.Scene;
+global using System.Numerics;

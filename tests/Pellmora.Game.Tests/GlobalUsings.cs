@@ -1,0 +1,8 @@
+// The namespaces most of this project's files use, said once.
+global using Pellmora.Content.Levels;
+global using Pellmora.Game.Core;
+global using Pellmora.Game.UI;
+global using Pellmora.Platform.Rendering;
+global using Pellmora.Platform.Scene;
+global using System.Numerics;
+global using Xunit;
