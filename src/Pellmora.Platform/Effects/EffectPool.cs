@@ -12,6 +12,7 @@ public sealed class EffectPool
     // Made ahead and parked out of the scene's listing until a spawn needs a copy more.
     private readonly List<SceneObject> _ahead = new();
     private SceneObject? _shelf;
+    private Scene.Scene? _aheadScene;
 
     public EffectPool(SceneObject template)
     {
@@ -34,6 +35,10 @@ public sealed class EffectPool
             made.GetComponent<DestroyWhenDone>()!.Pool = this;
             _ahead.Add(made);
         }
+        scene.ExpectRoots(count);
+        _aheadScene = scene;
+        // Each copy made ahead joins the spawned ones when first spawned: room for them now, not in play.
+        _copies.EnsureCapacity(_copies.Count + _ahead.Count);
     }
 
     /// <summary>A copy of the effect playing from the start at <paramref name="position"/>.</summary>
@@ -66,6 +71,7 @@ public sealed class EffectPool
         {
             var copy = _ahead[^1];
             _ahead.RemoveAt(_ahead.Count - 1);
+            _aheadScene?.ExpectRoots(-1);
             if (!copy.IsAlive || copy.Scene != scene) continue;
             // Pose first, so its enable steps see where it stands.
             copy.Transform.LocalPosition = position;
@@ -79,6 +85,8 @@ public sealed class EffectPool
     /// <summary>Destroys the copies that are put away or made ahead; those in play destroy themselves when done.</summary>
     public void Release()
     {
+        _aheadScene?.ExpectRoots(-_ahead.Count);
+        _aheadScene = null;
         _ahead.Clear();
         if (_shelf is { IsAlive: true } shelf) shelf.Scene?.Destroy(shelf);
         _shelf = null;

@@ -94,7 +94,14 @@ public sealed class ParticleSystem : Behaviour
         for (int i = 0; i < Bursts.Length; i++) most += Math.Max(0, Bursts[i].Count);
         int room = (int)Math.Min(MaxParticles, most);
         if (room > _particles.Length) _particles = new Particle[room];
+        if (!CollisionEnabled) return;
+        // A step's hits fall on a few objects at most, each at most one per particle in flight.
+        while (_hits.Count < HitObjectsReserved) _hits.Add(new HitBucket());
+        for (int i = 0; i < _hits.Count; i++) _hits[i].Events.EnsureCapacity(room);
     }
+
+    /// <summary>Objects a colliding system's step is made ready to record hits on without growing.</summary>
+    private const int HitObjectsReserved = 4;
 
     protected internal override void OnEnabled()
     {

@@ -332,9 +332,25 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        if (!_roots.Contains(o))
+        {
+            if (_comingToRoot > 0) _roots.EnsureCapacity(_roots.Count + 1 + _comingToRoot);
+            _roots.Add(o);
+        }
         LayoutChanged();
     }
+
+    /// <summary>
+    /// Copies made ahead on a shelf come to the root one by one in play: the root keeps room for
+    /// those still to come, so taking one grows nothing. A negative change: taken or dropped.
+    /// </summary>
+    internal void ExpectRoots(int change)
+    {
+        _comingToRoot = Math.Max(0, _comingToRoot + change);
+        if (change > 0) _roots.EnsureCapacity(_roots.Count + _comingToRoot);
+    }
+
+    private int _comingToRoot;
 
     internal void RemoveRoot(SceneObject o)
     {

@@ -12,7 +12,8 @@ internal sealed class RotationTween : TransformTween
     public RotationTween Set(Transform transform, bool local, Vector3 toEuler, RotateMode mode, float seconds)
     {
         Reset(transform, seconds);
-        if (!Enum.IsDefined(mode)) throw new ArgumentOutOfRangeException(nameof(mode), mode, "unknown rotate mode");
+        // A range check: Enum.IsDefined allocates on each call, and tweens start in play.
+        if ((uint)mode > (uint)RotateMode.Relative) throw new ArgumentOutOfRangeException(nameof(mode), mode, "unknown rotate mode");
         _local = local;
         _to = toEuler;
         _mode = mode;

@@ -100,7 +100,8 @@ public abstract class Tween
 
     public Tween SetEase(Ease ease)
     {
-        if (!Enum.IsDefined(ease)) throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
+        // A range check: Enum.IsDefined allocates on each call, and eases are set in play.
+        if ((uint)ease > (uint)Ease.InOutBounce) throw new ArgumentOutOfRangeException(nameof(ease), ease, "unknown ease");
         _ease = ease;
         _curve = null;
         return this;

@@ -9,7 +9,8 @@ namespace Pellmora.Platform.Tweening;
 /// </summary>
 public sealed class TweenSystem : RuntimeSystem
 {
-    private readonly List<Tween> _tweens = new();
+    // Room for the most a level plays at once (the HUD's panels, a wall's candy): a list growing in play is garbage.
+    private readonly List<Tween> _tweens = new(256);
     private readonly Dictionary<Type, Stack<Tween>> _spare = new();
 
     /// <summary>Tweens of each builder kind made with the system, so a level's first punch or fade makes nothing either.</summary>
