@@ -192,9 +192,10 @@ public sealed class AudioManager : GenericS<AudioManager>
         return 1f + ((h & 0xFFFF) / 65535f - 0.5f) * 2f * HitVariation;
     }
 
-    private static readonly int[] MajorScale = { 0, 2, 4, 5, 7, 9, 11 };
+    // Bytes read in place from the assembly's data: a static array is made at the first candy, in
+    // play, and a span of ints is a new array at every candy in an unoptimised build.
+    private static ReadOnlySpan<byte> MajorScale => new byte[] { 0, 2, 4, 5, 7, 9, 11 };
 
-    // A kept table: an unoptimised build made a new one on the heap at every candy.
     private static int ScaleStep(int combo) => combo / 7 * 12 + MajorScale[combo % 7];
 
     private AudioSource Require(AudioSource? source, string field) =>

@@ -120,20 +120,26 @@ public sealed class ParticleSystem : Behaviour
     public void Play(bool withChildren = true)
     {
         if (!withChildren) { PlaySelf(); return; }
-        ForFamily(static ps => ps.PlaySelf());
+        var family = Family();
+        for (int i = 0; i < family.Count; i++) family[i].PlaySelf();
+        family.Clear();
     }
 
     /// <summary>Stop emitting; particles in flight live out (and can still hit).</summary>
     public void Stop(bool withChildren = true)
     {
         if (!withChildren) { _playing = false; return; }
-        ForFamily(static ps => ps._playing = false);
+        var family = Family();
+        for (int i = 0; i < family.Count; i++) family[i]._playing = false;
+        family.Clear();
     }
 
     public void Clear(bool withChildren = true)
     {
         if (!withChildren) { _count = 0; return; }
-        ForFamily(static ps => ps._count = 0);
+        var family = Family();
+        for (int i = 0; i < family.Count; i++) family[i]._count = 0;
+        family.Clear();
     }
 
     /// <summary>Emit <paramref name="count"/> particles now, playing or not.</summary>
@@ -165,13 +171,16 @@ public sealed class ParticleSystem : Behaviour
         _nextBurst = 0;
     }
 
-    private void ForFamily(Action<ParticleSystem> action)
+    /// <summary>
+    /// This system and those under it, in the thread's shared list, cleared by the caller when done.
+    /// Walked in place rather than handed a delegate: a lambda's delegate is made at its first call, in play.
+    /// </summary>
+    private List<ParticleSystem> Family()
     {
         var family = t_family ??= new List<ParticleSystem>(16);
         family.Clear();
         Object.GetComponentsInChildren(family, includeInactive: true);
-        for (int i = 0; i < family.Count; i++) action(family[i]);
-        family.Clear();
+        return family;
     }
 
     internal void StepParticles(float dt)

@@ -7,7 +7,15 @@ public sealed class Scene
     private readonly List<(SceneObject obj, bool putAway)> _pendingObjects = new();
     private readonly List<Component> _pendingComponents = new();
 
-    internal Scene(Runtime.Runtime runtime) { Runtime = runtime; }
+    internal Scene(Runtime.Runtime runtime)
+    {
+        Runtime = runtime;
+        // The first destruction's lists, with room for a big tree: made in play they are garbage.
+        _treeSnapshots.Push(new List<SceneObject>(SnapshotRoom));
+        _componentSnapshots.Push(new List<Component>(SnapshotRoom));
+    }
+
+    private const int SnapshotRoom = 64;
 
     public Runtime.Runtime Runtime { get; }
 

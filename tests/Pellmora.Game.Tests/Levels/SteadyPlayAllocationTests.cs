@@ -33,6 +33,9 @@ public sealed class SteadyPlayAllocationTests
     /// </summary>
     public const int CuttingBytesPerFrame = 1536;
 
+    /// <summary>Levels whose play allocates nothing from soon after their first second: the HUD in, their first throw or pour ahead.</summary>
+    private static readonly int[] EarlyFreeLevels = { 1, 2, 3, 4, 5, 12, 13, 14, 15, 16 };
+
     /// <summary>Level (as its caption numbers it), frames played before counting, frames counted, bytes allowed.</summary>
     public static TheoryData<int, int, int, long> Levels()
     {
@@ -41,6 +44,7 @@ public sealed class SteadyPlayAllocationTests
         foreach (int level in new[] { 6, 7, 9, 10, 11 }) cases.Add(level, 300, 1200, ShredingBytesPerFrame * 1200L);
         cases.Add(8, 300, 1200, CuttingBytesPerFrame * 1200L);
         for (int level = 12; level <= 16; level++) cases.Add(level, 300, 450, 0);
+        foreach (int level in EarlyFreeLevels) cases.Add(level, 90, 600, 0);
         return cases;
     }
 

@@ -27,8 +27,9 @@ public sealed class ThrowingAutoplay : Behaviour
     private float _releaseAt = float.NaN;
     private bool _letGo;
 
-    private readonly List<Wall> _walls = new();
-    private readonly List<Graphic> _hits = new();
+    // Room for a level's walls and a screen's stack of graphics: lists growing in play are garbage.
+    private readonly List<Wall> _walls = new(32);
+    private readonly List<Graphic> _hits = new(64);
     private LevelCompleteScreen? _complete;
     private GameOverScreen? _over;
     private ScoopManager? _scoop;
