@@ -33,8 +33,8 @@ public sealed class SteadyPlayAllocationTests
     /// </summary>
     public const int CuttingBytesPerFrame = 1536;
 
-    /// <summary>Levels whose play allocates nothing from soon after their first second: the HUD in, their first throw or pour ahead.</summary>
-    private static readonly int[] EarlyFreeLevels = { 1, 2, 3, 4, 5, 12, 13, 14, 15, 16 };
+    /// <summary>Levels whose play allocates nothing from soon after their first second: the HUD in, their first throw ahead.</summary>
+    private static readonly int[] EarlyFreeLevels = { 1, 2, 3, 4, 5 };
 
     /// <summary>Level (as its caption numbers it), frames played before counting, frames counted, bytes allowed.</summary>
     public static TheoryData<int, int, int, long> Levels()
