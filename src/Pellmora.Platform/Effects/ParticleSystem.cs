@@ -95,13 +95,14 @@ public sealed class ParticleSystem : Behaviour
         int room = (int)Math.Min(MaxParticles, most);
         if (room > _particles.Length) _particles = new Particle[room];
         if (!CollisionEnabled) return;
-        // A step's hits fall on a few objects at most, each at most one per particle in flight.
+        // A step's hits fall on a few objects, a few at a time: room for them now, not at the first hit.
         while (_hits.Count < HitObjectsReserved) _hits.Add(new HitBucket());
-        for (int i = 0; i < _hits.Count; i++) _hits[i].Events.EnsureCapacity(room);
+        for (int i = 0; i < _hits.Count; i++) _hits[i].Events.EnsureCapacity(Math.Min(room, HitsReserved));
     }
 
-    /// <summary>Objects a colliding system's step is made ready to record hits on without growing.</summary>
-    private const int HitObjectsReserved = 4;
+    /// <summary>Objects a colliding system's step is made ready to record hits on, and hits on each.</summary>
+    private const int HitObjectsReserved = 2;
+    private const int HitsReserved = 32;
 
     protected internal override void OnEnabled()
     {
