@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Every catalogue level's cost in one table, so a change that slows one level shows: the
-# window's frame times, bytes and collections and draw calls (--stats, the built-in player
-# from that level on), ours/bare (--measure level) and the headless work of a frame.
+# window's frame times, bytes (all, and drawing's own), collections and draw calls (--stats,
+# the built-in player from that level on), ours/bare (--measure level) and the headless work
+# of a frame.
 # Usage: scripts/perf.sh [--program DIR] [--levels "1 2 3"] [--frames N] [--display N]
 #   --program DIR  measure the build in DIR (holding Pellmora.dll) instead of building this tree
 #   --levels LIST  the levels to measure (default: every level --list-levels prints)
@@ -53,7 +54,7 @@ declare -A kinds
 while read -r n kind _; do kinds[$n]=$kind; done < <(dotnet "$dll" --list-levels)
 
 echo "# $(date -u +%Y-%m-%dT%H:%M:%SZ), load average $(cut -d' ' -f1-3 /proc/loadavg), $frames window frames a level"
-printf '%-5s %-9s %7s %7s %7s %7s %8s %9s %6s %9s %11s\n' level kind p50_ms p95_ms p99_ms max_ms B/frame gc0/1/2 draws ours/bare headless_us
+printf '%-5s %-9s %7s %7s %7s %7s %8s %8s %9s %6s %9s %11s\n' level kind p50_ms p95_ms p99_ms max_ms B/frame draw_B/f gc0/1/2 draws ours/bare headless_us
 for n in $levels; do
     kind="${kinds[$n]:-}"
     [ -n "$kind" ] || { echo "perf.sh: no level $n" >&2; exit 2; }
@@ -71,8 +72,10 @@ for n in $levels; do
     # A build from before the meter's mean gives its median instead, marked with a star.
     headless_us="$(figure "$data/headless.json" "$kind" mean_ms | awk '{printf "%.0f", $1 * 1000}')"
     [ -n "$headless_us" ] || headless_us="$(figure "$data/headless.json" "$kind" p50_ms | awk '{printf "%.0f*", $1 * 1000}')"
-    printf '%-5s %-9s %7s %7s %7s %7s %8s %9s %6s %9s %11s\n' "$n" "$kind" "$(f p50_ms)" "$(f p95_ms)" "$(f p99_ms)" "$(f max_ms)" \
-        "$(f bytes_per_frame)" "$gc" "$(f draw_calls)" "${ratio:--}" "$headless_us"
+    # A build from before the meter split drawing's bytes out prints a dash there.
+    draw_bytes="$(f draw_bytes_per_frame)"
+    printf '%-5s %-9s %7s %7s %7s %7s %8s %8s %9s %6s %9s %11s\n' "$n" "$kind" "$(f p50_ms)" "$(f p95_ms)" "$(f p99_ms)" "$(f max_ms)" \
+        "$(f bytes_per_frame)" "${draw_bytes:--}" "$gc" "$(f draw_calls)" "${ratio:--}" "$headless_us"
 done
 
 # The whole game headless from a new record, start-up included, as the level lab runs it.
