@@ -72,14 +72,14 @@ public sealed partial class PhysicsWorld
             if (pen > q.Limit) AddContact(pair, pA, pB, n, pen);
             return;
         }
-        var near = LocalBox(q);
-        var turnedBack = JQuaternion.Conjugate(q.Qa);
-        var triangleBoxes = q.Mesh.TriangleBoxes;
-        int index = -1;
-        foreach (var tri in q.Mesh.Triangles)
+        var tris = q.Mesh.Triangles;
+        var boxes = q.Mesh.TriangleBoxes;
+        var local = LocalBox(q);
+        var inverseA = JQuaternion.Conjugate(q.Qa);
+        for (int k = 0; k < tris.Length; k++)
         {
-            index++;
-            if (!Overlaps(near, triangleBoxes[index]) || ClearOf(q, turnedBack, tri)) continue;
+            var tri = tris[k];
+            if (!Overlaps(local, boxes[k]) || ClearOf(q, inverseA, tri)) continue;
             float pen = Penetration(q, tri, out var pA, out var pB, out _);
             if (pen <= q.Limit) continue;
             // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.

@@ -1,14 +1,9 @@
 using Pellmora.Platform.Physics;
-using Pellmora.Platform.Runtime;
 
 namespace Pellmora.Platform.Scene;
 
 public abstract partial class Behaviour
 {
-    private OverrideKinds<PhysicsCallback>? _physicsKinds;
-
-    internal OverrideKinds<PhysicsCallback> PhysicsKinds => _physicsKinds ??= OverrideKinds<PhysicsCallback>.Of(GetType());
-
     /// <summary>A trigger this object's collider (or its body's) began to overlap, or that began to overlap it.</summary>
     protected internal virtual void OnTriggerBegin(Collider other) { }
 

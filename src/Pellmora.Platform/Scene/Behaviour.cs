@@ -13,14 +13,15 @@ public abstract partial class Behaviour : Component
     [DesignerSet] private bool _enabled = true;
     private List<Sequence>? _sequences;
     internal bool Started;
-    internal OverrideKinds<CallbackKind> Kinds;
+    internal readonly OverrideKinds<CallbackKind> Kinds;
+    internal readonly OverrideKinds<PhysicsCallback> PhysicsKinds;
 
     protected Behaviour()
     {
         // Which callbacks a type overrides is found as it is first made, with its level, not as
         // a copy made ahead first goes live in play: the finding allocates.
         Kinds = OverrideKinds<CallbackKind>.Of(GetType());
-        _physicsKinds = OverrideKinds<PhysicsCallback>.Of(GetType());
+        PhysicsKinds = OverrideKinds<PhysicsCallback>.Of(GetType());
     }
 
     public bool Enabled
@@ -64,11 +65,7 @@ public abstract partial class Behaviour : Component
     protected T Need<T>(T? value, string field) where T : class =>
         value ?? throw new InvalidOperationException($"'{(IsAlive ? Object.Name : GetType().Name)}' {GetType().Name}: {field} is not set in the content that built it.");
 
-    internal override void OnBecameLive()
-    {
-        Kinds = OverrideKinds<CallbackKind>.Of(GetType());
-        Runtime.Callbacks.Register(this);
-    }
+    internal override void OnBecameLive() => Runtime.Callbacks.Register(this);
 
     internal override void OnBecameDead() => Runtime.Callbacks.Unregister(this);
 
