@@ -65,6 +65,7 @@ public static class MeshSlicer
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 int a = tris[i], b = tris[i + 1], c = tris[i + 2];
+                if (PieceMeshes.IsPadding(a, b, c)) continue;
                 int sa = Side(d[a]), sb = Side(d[b]), sc = Side(d[c]);
                 if (sa >= 0 && sb >= 0 && sc >= 0 && (sa | sb | sc) != 0) front.AddWhole(s, a, b, c);
                 else if (sa <= 0 && sb <= 0 && sc <= 0 && (sa | sb | sc) != 0) back.AddWhole(s, a, b, c);

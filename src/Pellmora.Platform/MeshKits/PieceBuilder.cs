@@ -116,7 +116,7 @@ internal sealed class PieceBuilder
 
     /// <summary>
     /// The piece with the cap faces facing <paramref name="outward"/>, or null when this side is
-    /// empty; refilled into one of <paramref name="reuse"/>'s meshes when one has its make-up.
+    /// empty; with <paramref name="reuse"/>, written into a kept mesh with room for it, or a new roomy one.
     /// </summary>
     public Mesh? Finish(List<(Vector3 a, Vector3 b, Vector3 c)> caps, Vector3 outward, PieceMeshes? reuse = null)
     {
@@ -133,9 +133,13 @@ internal sealed class PieceBuilder
             cap.Add(AddCapVertex(b, outward, u, v));
             cap.Add(AddCapVertex(c, outward, u, v));
         }
-        int n = _positions.Count;
-        var kept = reuse?.Take(n, _normals ? n : 0, _uvs ? n : 0, _colors ? n : 0, _subMeshes, _subMeshCount);
-        if (kept != null) return Refill(kept);
+        if (reuse == null) return Exact();
+        return Refill(reuse.Take(_positions.Count, _normals, _uvs, _colors, _subMeshes, _subMeshCount) ?? Roomy());
+    }
+
+    /// <summary>The piece in arrays of its own lengths.</summary>
+    private Mesh Exact()
+    {
         var mesh = new Mesh(_source.Name)
         {
             Normals = _normals ? _normalList.ToArray() : Array.Empty<Vector3>(),
@@ -149,17 +153,47 @@ internal sealed class PieceBuilder
         return mesh;
     }
 
-    /// <summary>The piece written into a mesh whose arrays already have its lengths.</summary>
+    /// <summary>A new mesh with room for this piece and a little more, for the larger pieces after it.</summary>
+    private Mesh Roomy()
+    {
+        int n = PieceMeshes.RoomFor(_positions.Count, 1);
+        var mesh = new Mesh(_source.Name)
+        {
+            Normals = _normals ? new Vector3[n] : Array.Empty<Vector3>(),
+            UV = _uvs ? new Vector2[n] : Array.Empty<Vector2>(),
+            Colors = _colors ? new Color[n] : Array.Empty<Color>(),
+        };
+        mesh.Vertices = new Vector3[n];
+        var subs = new int[_subMeshCount][];
+        for (int i = 0; i < subs.Length; i++) subs[i] = new int[PieceMeshes.RoomFor(_subMeshes[i].Count, 3)];
+        mesh.SetSubMeshes(subs);
+        return mesh;
+    }
+
+    /// <summary>The piece written into a mesh with room for it, the room left padded.</summary>
     private Mesh Refill(Mesh mesh)
     {
         mesh.Name = _source.Name;
-        CollectionsMarshal.AsSpan(_positions).CopyTo(mesh.Vertices);
-        if (_normals) CollectionsMarshal.AsSpan(_normalList).CopyTo(mesh.Normals);
-        if (_uvs) CollectionsMarshal.AsSpan(_uvList).CopyTo(mesh.UV);
-        if (_colors) CollectionsMarshal.AsSpan(_colorList).CopyTo(mesh.Colors);
-        for (int i = 0; i < _subMeshCount; i++) CollectionsMarshal.AsSpan(_subMeshes[i]).CopyTo(mesh.GetTriangles(i));
+        Pad(CollectionsMarshal.AsSpan(_positions), mesh.Vertices);
+        if (_normals) Pad(CollectionsMarshal.AsSpan(_normalList), mesh.Normals);
+        if (_uvs) Pad(CollectionsMarshal.AsSpan(_uvList), mesh.UV);
+        if (_colors) Pad(CollectionsMarshal.AsSpan(_colorList), mesh.Colors);
+        for (int i = 0; i < _subMeshCount; i++)
+        {
+            var tris = mesh.GetTriangles(i);
+            var used = CollectionsMarshal.AsSpan(_subMeshes[i]);
+            used.CopyTo(tris);
+            tris.AsSpan(used.Length).Clear();
+        }
         mesh.MarkChanged();
         return mesh;
+    }
+
+    /// <summary>The items, then copies of the first: a spare vertex stands where vertex 0 does, so bounds and hull are as without it.</summary>
+    private static void Pad<T>(ReadOnlySpan<T> items, T[] into)
+    {
+        items.CopyTo(into);
+        into.AsSpan(items.Length).Fill(items[0]);
     }
 
     private int AddCapVertex(Vector3 p, Vector3 normal, Vector3 u, Vector3 v)

@@ -3,9 +3,11 @@ using Pellmora.Platform.Rendering;
 namespace Pellmora.Platform.MeshKits;
 
 /// <summary>
-/// Meshes of pieces that are gone, kept for the next pieces of the same make-up: a station that
-/// cuts all the time cuts the same few shapes, and a piece refilled in place is no garbage (nor
-/// a new upload: the renderer refills a mesh it knows). A mesh given back must be in no use.
+/// Meshes of pieces that are gone, kept for the next pieces: a station that cuts all the time
+/// cuts the same few shapes, and a piece refilled in place is no garbage (nor a new upload: the
+/// renderer refills a mesh it knows). A stick cut again and again leaves pieces a few faces larger
+/// each time, so a piece's mesh is made with room to spare and takes a kept mesh it fits in; what
+/// it leaves unused is padding (see <see cref="IsPadding"/>). A mesh given back must be in no use.
 /// </summary>
 internal sealed class PieceMeshes
 {
@@ -21,6 +23,20 @@ internal sealed class PieceMeshes
 
     public int Count => _free.Count;
 
+    /// <summary>
+    /// The length a piece's array of <paramref name="need"/> items is made with: a quarter and a
+    /// little more to spare, in whole groups of <paramref name="unit"/> (3 for triangle corners).
+    /// None for none, so a sub-mesh a piece leaves empty stays empty.
+    /// </summary>
+    public static int RoomFor(int need, int unit) => need == 0 ? 0 : (need / unit + need / unit / 4 + 4) * unit;
+
+    /// <summary>
+    /// Whether the triangle is a piece's unused room: three corners on its first vertex, a face of
+    /// no area (copies of that vertex fill the unused vertices), which the renderer draws as nothing
+    /// and the colliders and the slicer leave out.
+    /// </summary>
+    public static bool IsPadding(int a, int b, int c) => a == 0 && b == 0 && c == 0;
+
     public void Release(Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
@@ -31,19 +47,39 @@ internal sealed class PieceMeshes
         _free.Add(mesh);
     }
 
-    /// <summary>A waiting mesh whose arrays have exactly these lengths, taken out; null when none has.</summary>
-    public Mesh? Take(int vertices, int normals, int uvs, int colors, List<List<int>> subMeshes, int subMeshCount)
+    /// <summary>
+    /// The waiting mesh with the least room that holds this many vertices (with normals, UVs and
+    /// colours or without) and triangle corners in each sub-mesh, taken out; null when none does.
+    /// One with more than twice the room a new mesh would have is passed over: it would hold memory
+    /// and upload padding for a piece far smaller.
+    /// </summary>
+    public Mesh? Take(int vertices, bool normals, bool uvs, bool colors, List<List<int>> subMeshes, int subMeshCount)
     {
+        int best = -1;
+        long bestRoom = long.MaxValue;
         for (int i = _free.Count - 1; i >= 0; i--)
         {
             var m = _free[i];
-            if (m.Vertices.Length != vertices || m.Normals.Length != normals || m.UV.Length != uvs || m.Colors.Length != colors || m.SubMeshCount != subMeshCount) continue;
-            bool same = true;
-            for (int s = 0; s < subMeshCount && same; s++) same = m.GetTriangles(s).Length == subMeshes[s].Count;
-            if (!same) continue;
-            _free.RemoveAt(i);
-            return m;
+            int n = m.Vertices.Length;
+            if (!Fits(n, vertices, 1) || m.SubMeshCount != subMeshCount) continue;
+            if (m.Normals.Length != (normals ? n : 0) || m.UV.Length != (uvs ? n : 0) || m.Colors.Length != (colors ? n : 0)) continue;
+            long room = n;
+            bool fits = true;
+            for (int s = 0; s < subMeshCount && fits; s++)
+            {
+                int have = m.GetTriangles(s).Length;
+                fits = Fits(have, subMeshes[s].Count, 3);
+                room += have;
+            }
+            if (!fits || room >= bestRoom) continue;
+            best = i;
+            bestRoom = room;
         }
-        return null;
+        if (best < 0) return null;
+        var taken = _free[best];
+        _free.RemoveAt(best);
+        return taken;
     }
+
+    private static bool Fits(int have, int need, int unit) => need == 0 ? have == 0 : have >= need && have <= 2 * RoomFor(need, unit);
 }
