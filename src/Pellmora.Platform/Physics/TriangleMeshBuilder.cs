@@ -32,11 +32,25 @@ internal sealed class TriangleMeshBuilder
     }
 
     /// <summary>The prepared mesh in arrays of its own.</summary>
-    public TriangleMesh Build()
+    public TriangleMesh Build() => Build(_vertices.Count);
+
+    /// <summary>
+    /// The prepared mesh for a build that is kept for the next meshes: one not kept as given has
+    /// room for a few more vertices, so it serves a later mesh with as many triangles (a cut
+    /// stick's pieces of one count of faces differ in their corners by a few).
+    /// </summary>
+    public TriangleMesh BuildToKeep()
+    {
+        int n = _vertices.Count;
+        return Build(KeptAsGiven ? n : n + n / 4 + 4);
+    }
+
+    private TriangleMesh Build(int vertexRoom)
     {
         var mesh = (TriangleMesh)RuntimeHelpers.GetUninitializedObject(typeof(TriangleMesh));
-        VerticesOf(mesh) = _vertices.ToArray();
+        VerticesOf(mesh) = new JVector[vertexRoom];
         TrianglesOf(mesh) = _triangles.ToArray();
+        Refill(mesh);
         return mesh;
     }
 
@@ -44,6 +58,11 @@ internal sealed class TriangleMeshBuilder
     public int VertexCount => _vertices.Count;
 
     public int TriangleCount => _triangles.Count;
+
+    /// <summary>Whether the last <see cref="Prepare"/> merged no vertex and dropped no triangle: its mesh is the input as given.</summary>
+    public bool KeptAsGiven => _vertices.Count == _givenVertices && _triangles.Count * 3 == _givenCorners;
+
+    private int _givenVertices, _givenCorners;
 
     /// <summary>Works out the mesh of <paramref name="vertices"/> and <paramref name="indices"/> into the tables, for <see cref="Refill"/>.</summary>
     public void Prepare(ReadOnlySpan<JVector> vertices, ReadOnlySpan<int> indices)
@@ -53,6 +72,8 @@ internal sealed class TriangleMeshBuilder
         _merged.Clear();
         _triangles.Clear();
         _edges.Clear();
+        _givenVertices = vertices.Length;
+        _givenCorners = indices.Length;
         if (_remap.Length < vertices.Length) _remap = new int[Math.Max(vertices.Length, _remap.Length * 2)];
         // Vertices at the same place are one, so the triangles of a seam are neighbours.
         for (int i = 0; i < vertices.Length; i++)
@@ -96,14 +117,19 @@ internal sealed class TriangleMeshBuilder
         }
     }
 
-    /// <summary>Writes the prepared mesh into <paramref name="mesh"/>, whose arrays have its lengths.</summary>
+    /// <summary>
+    /// Writes the prepared mesh into <paramref name="mesh"/>, whose triangles have its count and
+    /// whose vertices its count or, for a mesh not kept as given, more: those past it are no
+    /// triangle's, and are set where the first is.
+    /// </summary>
     public void Refill(TriangleMesh mesh)
     {
         var v = VerticesOf(mesh);
         var t = TrianglesOf(mesh);
-        if (v.Length != _vertices.Count || t.Length != _triangles.Count)
+        if (v.Length < _vertices.Count || (v.Length != _vertices.Count && KeptAsGiven) || t.Length != _triangles.Count)
             throw new ArgumentException($"a mesh of {v.Length} vertices and {t.Length} triangles cannot hold {_vertices.Count} and {_triangles.Count}", nameof(mesh));
         CollectionsMarshal.AsSpan(_vertices).CopyTo(v);
+        if (_vertices.Count > 0) v.AsSpan(_vertices.Count).Fill(_vertices[0]);
         CollectionsMarshal.AsSpan(_triangles).CopyTo(t);
     }
 

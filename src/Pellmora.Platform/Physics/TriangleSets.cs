@@ -23,7 +23,9 @@ internal sealed class TriangleSet
 /// <summary>
 /// Builds of colliders that are gone, kept for the next mesh of the same size: the pieces a
 /// station cuts come in a few sizes, and a kept build refilled is no garbage. Its triangles
-/// are made new (<see cref="SlidingTriangle.Renew"/>) so play is as with new shapes.
+/// are made new (<see cref="SlidingTriangle.Renew"/>) so play is as with new shapes. A build
+/// of a mesh whose vertices were merged keeps room for a few more, as the pieces of a cut stick
+/// with one count of faces differ in their corners.
 /// </summary>
 internal sealed class TriangleSets
 {
@@ -51,14 +53,14 @@ internal sealed class TriangleSets
     /// </summary>
     public TriangleSet Build(TriangleMeshBuilder builder)
     {
-        if (Take(builder.VertexCount, builder.TriangleCount) is { } kept)
+        if (Take(builder.VertexCount, builder.TriangleCount, builder.KeptAsGiven) is { } kept)
         {
             builder.Refill(kept.Mesh);
             kept.Room.Reset();
             for (int i = 0; i < kept.Shapes.Length; i++) ((SlidingTriangle)kept.Shapes[i]).Renew();
             return kept;
         }
-        var tm = builder.Build();
+        var tm = builder.BuildToKeep();
         // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them; each may slide with its host.
         var shapes = new TriangleShape[tm.Indices.Length];
         var room = new SlideRoom();
@@ -66,16 +68,26 @@ internal sealed class TriangleSets
         return new TriangleSet(tm, shapes, new JBoundingBox[shapes.Length], room);
     }
 
-    /// <summary>A waiting build of exactly this many merged vertices and triangles, taken out; null when none is.</summary>
-    public TriangleSet? Take(int vertices, int triangles)
+    /// <summary>
+    /// A waiting build of exactly this many triangles and this many merged vertices, or room for
+    /// more vertices when the mesh was not kept as given, taken out; null when none is. A mesh kept
+    /// as given may be refitted in place later, which wants its own vertex count; one whose
+    /// vertices were merged never is, and its spare vertices are no triangle's.
+    /// </summary>
+    public TriangleSet? Take(int vertices, int triangles, bool asGiven = true)
     {
+        int best = -1;
         for (int i = _free.Count - 1; i >= 0; i--)
         {
             var s = _free[i];
-            if (s.Mesh.Vertices.Length != vertices || s.Shapes.Length != triangles) continue;
-            _free.RemoveAt(i);
-            return s;
+            int room = s.Mesh.Vertices.Length;
+            if (s.Shapes.Length != triangles || room < vertices || (room != vertices && (asGiven || room > 2 * vertices))) continue;
+            if (best < 0 || room < _free[best].Mesh.Vertices.Length) best = i;
+            if (room == vertices) break;
         }
-        return null;
+        if (best < 0) return null;
+        var taken = _free[best];
+        _free.RemoveAt(best);
+        return taken;
     }
 }
