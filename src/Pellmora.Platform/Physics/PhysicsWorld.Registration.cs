@@ -8,6 +8,41 @@ namespace Pellmora.Platform.Physics;
 /// <summary>Colliders, bodies and particle systems joining and leaving; a collider's shapes onto its host body.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>How many empty Jitter2 bodies wait at most; past that a gone one leaves the simulation.</summary>
+    internal const int EmptyBodyRoom = 256;
+
+    /// <summary>
+    /// Jitter2 bodies of gone colliders and bodies, still, static and empty in the simulation, for
+    /// the next to take: a cutting station's every piece is a new collider on a new body, and a body
+    /// made anew is garbage, as are the lists it grows as it meets others.
+    /// </summary>
+    private readonly Stack<JBody> _emptyBodies = new(EmptyBodyRoom);
+
+    /// <summary>Empty bodies waiting, for a test to see them taken.</summary>
+    internal int EmptyBodies => _emptyBodies.Count;
+
+    private JBody TakeBody() => _emptyBodies.Count > 0 ? _emptyBodies.Pop() : _world.CreateRigidBody();
+
+    /// <summary>A body whose shapes are all gone, kept as a new one would be made, for the next to take.</summary>
+    private void PutAway(JBody body)
+    {
+        if (_emptyBodies.Count == EmptyBodyRoom)
+        {
+            _world.Remove(body);
+            return;
+        }
+        if (body.MotionType != MotionType.Static)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        // With no shapes: the mass and inertia of a body made anew.
+        body.SetMassInertia();
+        body.Tag = null;
+        _emptyBodies.Push(body);
+    }
+
     internal void Register(Collider c)
     {
         if (c.Registered) return;
@@ -41,7 +76,7 @@ public sealed partial class PhysicsWorld
     internal void Register(RigidBody rb)
     {
         if (rb.Body != null) return;
-        var body = rb.SpareBody ?? _world.CreateRigidBody();
+        var body = rb.SpareBody ?? TakeBody();
         rb.SpareBody = null;
         body.Tag = rb;
         body.Position = rb.Transform.Position.ToJ();
@@ -72,7 +107,7 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         if (rb.Destroyed)
         {
-            _world.Remove(body);
+            PutAway(body);
             return;
         }
         // Kept, still and empty, for the body's next enable: a body made anew each time is garbage.
@@ -82,11 +117,11 @@ public sealed partial class PhysicsWorld
         rb.SpareBody = body;
     }
 
-    /// <summary>A destroyed body's kept Jitter2 body leaves the simulation.</summary>
+    /// <summary>A destroyed body's kept Jitter2 body goes to the empty ones.</summary>
     internal void ReleaseSpareBody(RigidBody rb)
     {
         if (rb.SpareBody == null) return;
-        _world.Remove(rb.SpareBody);
+        PutAway(rb.SpareBody);
         rb.SpareBody = null;
     }
 
@@ -97,11 +132,11 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(ParticleSystem ps) => _particleSystems.Remove(ps);
 
-    /// <summary>A destroyed collider's kept static body leaves the simulation.</summary>
+    /// <summary>A destroyed collider's kept static body goes to the empty ones.</summary>
     internal void ReleaseSpareHost(Collider c)
     {
         if (c.SpareHost == null) return;
-        _world.Remove(c.SpareHost);
+        PutAway(c.SpareHost);
         c.SpareHost = null;
     }
 
@@ -160,7 +195,11 @@ public sealed partial class PhysicsWorld
             for (int i = shapes.Count - 1; i >= 0; i--) host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
             c.SpareHost = host;
         }
-        else if (c.OwnsHost) _world.Remove(host);
+        else if (c.OwnsHost)
+        {
+            for (int i = shapes.Count - 1; i >= 0; i--) host.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            PutAway(host);
+        }
         else
         {
             // One by one: the list handed as a sequence is copied into a set of Jitter2's own.
@@ -191,10 +230,10 @@ public sealed partial class PhysicsWorld
         if (shapes.Count == 0) return;
         var rb = c.AttachedRigidBody;
         JBody host;
-        bool spare = rb == null && c.SpareHost != null;
+        bool kept = rb == null && (c.SpareHost != null || _emptyBodies.Count > 0);
         if (rb == null)
         {
-            host = c.SpareHost ?? _world.CreateRigidBody();
+            host = c.SpareHost ?? TakeBody();
             c.SpareHost = null;
             host.Tag = c;
             host.MotionType = MotionType.Static;
@@ -209,7 +248,7 @@ public sealed partial class PhysicsWorld
             c.UpdateHostFrame(host.Position.ToV(), host.Orientation.ToQ());
         }
         // One by one into a kept body: the list handed as a sequence is enumerated through a box.
-        if (spare || host.Tag is RigidBody) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        if (kept || host.Tag is RigidBody) for (int i = 0; i < shapes.Count; i++) host.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         else host.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         c.Host = host;
         if (rb != null) rb.ApplyMass();
