@@ -180,8 +180,11 @@ public abstract class Collider : Behaviour
 
     internal abstract JBoundingBox WorldBox();
 
-    /// <summary>The shapes this collider has given its host body.</summary>
-    internal readonly List<RigidBodyShape> HostShapes = new();
+    /// <summary>
+    /// The shapes this collider has given its host body. A new collider takes a gone one's list
+    /// instead, grown already: a mesh's list grows to a shape per triangle.
+    /// </summary>
+    internal List<RigidBodyShape> HostShapes = new();
 
     /// <summary>Set when a rebuild made new shape objects, so the host must take the new ones.</summary>
     internal bool ShapesReplaced;

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Pellmora.Platform.Effects;
@@ -20,6 +21,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Empty bodies waiting, for a test to see them taken.</summary>
     internal int EmptyBodies => _emptyBodies.Count;
+
+    /// <summary>Lists of host shapes of gone colliders, emptied and kept grown for new ones.</summary>
+    private readonly Stack<List<RigidBodyShape>> _shapeLists = new(EmptyBodyRoom);
 
     private JBody TakeBody() => _emptyBodies.Count > 0 ? _emptyBodies.Pop() : _world.CreateRigidBody();
 
@@ -132,9 +136,15 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(ParticleSystem ps) => _particleSystems.Remove(ps);
 
-    /// <summary>A destroyed collider's kept static body goes to the empty ones.</summary>
+    /// <summary>A destroyed collider's kept static body goes to the empty ones, its list of host shapes to the lists kept.</summary>
     internal void ReleaseSpareHost(Collider c)
     {
+        var list = c.HostShapes;
+        if (list.Count == 0 && list.Capacity > 0 && _shapeLists.Count < EmptyBodyRoom)
+        {
+            _shapeLists.Push(list);
+            c.HostShapes = new List<RigidBodyShape>();
+        }
         if (c.SpareHost == null) return;
         PutAway(c.SpareHost);
         c.SpareHost = null;
@@ -224,6 +234,7 @@ public sealed partial class PhysicsWorld
         c.SyncPose();
         c.ShapesReplaced = false;
         if (c.IsTrigger) return;
+        if (c.HostShapes.Capacity == 0 && _shapeLists.Count > 0) c.HostShapes = _shapeLists.Pop();
         var shapes = c.HostShapes;
         shapes.Clear();
         c.FillHostShapes(shapes);

@@ -72,4 +72,29 @@ public class EmptyBodiesTests
         f.Runner.Run(30);
         Assert.True(other.Transform.Position.Y < 3f - 1f, $"a ball dropped through where the gone one was should fall freely, at {other.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void A_gone_mesh_colliders_list_of_host_shapes_serves_the_next_holding_only_its_triangles()
+    {
+        var f = new PhysicsFixture();
+        var gone = f.Scene.CreateObject("gone");
+        gone.AddComponent<MeshCollider>().Mesh = MeshPrimitives.Plane(4f, 4f, 6);
+        f.Runner.Run(3);
+        var list = gone.GetComponent<MeshCollider>()!.HostShapes;
+        Assert.Equal(72, list.Count);
+        f.Scene.Destroy(gone);
+        f.Runner.Step();
+
+        var next = f.Scene.CreateObject("next");
+        next.Transform.Position = new Vector3(0, 1, 0);
+        var collider = next.AddComponent<MeshCollider>();
+        collider.Mesh = MeshPrimitives.Plane(2f, 2f, 2);
+        f.Runner.Run(3);
+
+        Assert.Same(list, collider.HostShapes);
+        Assert.Equal(collider.Triangles.ToArray(), collider.HostShapes);
+        Assert.True(f.World.Raycast(new Vector3(0.5f, 3, 0.5f), new Vector3(0, -1, 0), 5, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(2f, hit.Distance, 4);
+    }
 }
