@@ -178,15 +178,30 @@ internal sealed class PieceBuilder
         if (_normals) Pad(CollectionsMarshal.AsSpan(_normalList), mesh.Normals);
         if (_uvs) Pad(CollectionsMarshal.AsSpan(_uvList), mesh.UV);
         if (_colors) Pad(CollectionsMarshal.AsSpan(_colorList), mesh.Colors);
+        int[][]? slots = null;
         for (int i = 0; i < _subMeshCount; i++)
         {
             var tris = mesh.GetTriangles(i);
             var used = CollectionsMarshal.AsSpan(_subMeshes[i]);
+            if (!PieceMeshes.Fits(tris.Length, used.Length, 3))
+            {
+                // Only this sub-mesh outgrew the kept mesh: the rest is refilled.
+                slots ??= Slots(mesh);
+                slots[i] = tris = new int[PieceMeshes.RoomFor(used.Length, 3)];
+            }
             used.CopyTo(tris);
             tris.AsSpan(used.Length).Clear();
         }
+        if (slots != null) mesh.SetSubMeshes(slots);
         mesh.MarkChanged();
         return mesh;
+    }
+
+    private static int[][] Slots(Mesh mesh)
+    {
+        var slots = new int[mesh.SubMeshCount][];
+        for (int i = 0; i < slots.Length; i++) slots[i] = mesh.GetTriangles(i);
+        return slots;
     }
 
     /// <summary>The items, then copies of the first: a spare vertex stands where vertex 0 does, so bounds and hull are as without it.</summary>

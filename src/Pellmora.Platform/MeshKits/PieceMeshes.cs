@@ -48,32 +48,34 @@ internal sealed class PieceMeshes
     }
 
     /// <summary>
-    /// The waiting mesh with the least room that holds this many vertices (with normals, UVs and
-    /// colours or without) and triangle corners in each sub-mesh, taken out; null when none does.
-    /// One with more than twice the room a new mesh would have is passed over: it would hold memory
-    /// and upload padding for a piece far smaller.
+    /// The waiting mesh with room for this many vertices (with normals, UVs and colours or without)
+    /// that best holds this many triangle corners in each sub-mesh, taken out; null when none has
+    /// the vertices. Best is the fewest sub-meshes it has no room for (the caller makes those anew:
+    /// the cap and the sides of a cut stick grow each at their own pace), then the least room. One
+    /// with more than twice the room a new mesh would have is passed over: it would hold memory and
+    /// upload padding for a piece far smaller.
     /// </summary>
     public Mesh? Take(int vertices, bool normals, bool uvs, bool colors, List<List<int>> subMeshes, int subMeshCount)
     {
         int best = -1;
-        long bestRoom = long.MaxValue;
+        long bestScore = long.MaxValue;
         for (int i = _free.Count - 1; i >= 0; i--)
         {
             var m = _free[i];
             int n = m.Vertices.Length;
             if (!Fits(n, vertices, 1) || m.SubMeshCount != subMeshCount) continue;
             if (m.Normals.Length != (normals ? n : 0) || m.UV.Length != (uvs ? n : 0) || m.Colors.Length != (colors ? n : 0)) continue;
-            long room = n;
-            bool fits = true;
-            for (int s = 0; s < subMeshCount && fits; s++)
+            long room = n, misfits = 0;
+            for (int s = 0; s < subMeshCount; s++)
             {
                 int have = m.GetTriangles(s).Length;
-                fits = Fits(have, subMeshes[s].Count, 3);
+                if (!Fits(have, subMeshes[s].Count, 3)) misfits++;
                 room += have;
             }
-            if (!fits || room >= bestRoom) continue;
+            long score = (misfits << 40) + room;
+            if (score >= bestScore) continue;
             best = i;
-            bestRoom = room;
+            bestScore = score;
         }
         if (best < 0) return null;
         var taken = _free[best];
@@ -81,5 +83,6 @@ internal sealed class PieceMeshes
         return taken;
     }
 
-    private static bool Fits(int have, int need, int unit) => need == 0 ? have == 0 : have >= need && have <= 2 * RoomFor(need, unit);
+    /// <summary>Whether an array of <paramref name="have"/> items serves <paramref name="need"/> of them.</summary>
+    public static bool Fits(int have, int need, int unit) => need == 0 ? have == 0 : have >= need && have <= 2 * RoomFor(need, unit);
 }
