@@ -17,8 +17,10 @@ public sealed class MeshCollider : Collider
 {
     [DesignerSet] private Mesh? _mesh;
 
+    // A kept build's arrays may have room past its triangles: the first _triangleCount are this mesh's.
     private TriangleShape[] _triangles = Array.Empty<TriangleShape>();
     private JBoundingBox[] _triangleBoxes = Array.Empty<JBoundingBox>();
+    private int _triangleCount;
     private JBoundingBox _localBox;
     private PointCloudShape? _hull;
     private TransformedShape? _convex;
@@ -48,12 +50,12 @@ public sealed class MeshCollider : Collider
 
     internal override TransformedShape? Convex => _triangleMode ? null : _convex;
 
-    internal ReadOnlySpan<TriangleShape> Triangles => _triangles;
+    internal ReadOnlySpan<TriangleShape> Triangles => _triangles.AsSpan(0, _triangleCount);
 
     /// <summary>What its triangles share about sliding with their host; null while it has none.</summary>
     internal SlideRoom? Room { get; private set; }
 
-    internal ReadOnlySpan<JBoundingBox> TriangleBoxes => _triangleBoxes;
+    internal ReadOnlySpan<JBoundingBox> TriangleBoxes => _triangleBoxes.AsSpan(0, _triangleCount);
 
     internal override void RebuildShape()
     {
@@ -77,6 +79,7 @@ public sealed class MeshCollider : Collider
         }
         _triangles = Array.Empty<TriangleShape>();
         _triangleBoxes = Array.Empty<JBoundingBox>();
+        _triangleCount = 0;
         Room = null;
         _built = null;
         _builtFrom = null;
@@ -106,6 +109,7 @@ public sealed class MeshCollider : Collider
         {
             _triangles = Array.Empty<TriangleShape>();
             _triangleBoxes = Array.Empty<JBoundingBox>();
+            _triangleCount = 0;
             Room = null;
             _localBox = default;
             _built = null;
@@ -134,6 +138,7 @@ public sealed class MeshCollider : Collider
         var tm = _set.Mesh;
         _triangles = _set.Shapes;
         _triangleBoxes = _set.Boxes;
+        _triangleCount = _set.Count;
         Room = _set.Room;
         _built = tm;
         _builtFrom = mesh;
@@ -150,6 +155,7 @@ public sealed class MeshCollider : Collider
         _set = null;
         _triangles = Array.Empty<TriangleShape>();
         _triangleBoxes = Array.Empty<JBoundingBox>();
+        _triangleCount = 0;
         Room = null;
         _built = null;
         _builtFrom = null;
@@ -178,7 +184,7 @@ public sealed class MeshCollider : Collider
     private void RefreshBoxes()
     {
         _localBox = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
-        for (int i = 0; i < _triangles.Length; i++)
+        for (int i = 0; i < _triangleCount; i++)
         {
             ((SlidingTriangle)_triangles[i]).LocalBox(out _triangleBoxes[i]);
             _localBox = JBoundingBox.CreateMerged(_localBox, _triangleBoxes[i]);
@@ -289,7 +295,7 @@ public sealed class MeshCollider : Collider
     {
         if (_triangleMode)
         {
-            for (int i = 0; i < _triangles.Length; i++) into.Add(_triangles[i]);
+            for (int i = 0; i < _triangleCount; i++) into.Add(_triangles[i]);
             return;
         }
         if (_convex == null || _hull == null) return;
@@ -323,7 +329,7 @@ public sealed class MeshCollider : Collider
             _convex.CalculateBoundingBox(q, p, out var b);
             return b;
         }
-        if (_triangles.Length == 0) return new JBoundingBox(p, p);
+        if (_triangleCount == 0) return new JBoundingBox(p, p);
         return TransformBox(_localBox, Rotation, Position);
     }
 
@@ -364,7 +370,7 @@ public sealed class MeshCollider : Collider
         var segMax = Vector3.Max(lo, end);
         float best = maxDistance;
         bool hit = false;
-        for (int i = 0; i < _triangles.Length; i++)
+        for (int i = 0; i < _triangleCount; i++)
         {
             ref readonly var box = ref _triangleBoxes[i];
             if (box.Max.X < segMin.X || box.Min.X > segMax.X || box.Max.Y < segMin.Y || box.Min.Y > segMax.Y || box.Max.Z < segMin.Z || box.Min.Z > segMax.Z) continue;

@@ -32,24 +32,24 @@ internal sealed class TriangleMeshBuilder
     }
 
     /// <summary>The prepared mesh in arrays of its own.</summary>
-    public TriangleMesh Build() => Build(_vertices.Count);
+    public TriangleMesh Build() => Build(_vertices.Count, _triangles.Count);
 
     /// <summary>
     /// The prepared mesh for a build that is kept for the next meshes: one not kept as given has
-    /// room for a few more vertices, so it serves a later mesh with as many triangles (a cut
-    /// stick's pieces of one count of faces differ in their corners by a few).
+    /// room for as many vertices and triangles again, so it serves the larger meshes after it (each
+    /// cut of a stick leaves a piece some faces larger). Past its own, the room is no triangle's.
     /// </summary>
-    public TriangleMesh BuildToKeep()
-    {
-        int n = _vertices.Count;
-        return Build(KeptAsGiven ? n : n + n / 4 + 4);
-    }
+    public TriangleMesh BuildToKeep() =>
+        KeptAsGiven ? Build(_vertices.Count, _triangles.Count) : Build(RoomFor(_vertices.Count), RoomFor(_triangles.Count));
 
-    private TriangleMesh Build(int vertexRoom)
+    /// <summary>The room a kept build has for <paramref name="count"/> vertices or triangles of a mesh not kept as given.</summary>
+    public static int RoomFor(int count) => 2 * count + 4;
+
+    private TriangleMesh Build(int vertexRoom, int triangleRoom)
     {
         var mesh = (TriangleMesh)RuntimeHelpers.GetUninitializedObject(typeof(TriangleMesh));
         VerticesOf(mesh) = new JVector[vertexRoom];
-        TrianglesOf(mesh) = _triangles.ToArray();
+        TrianglesOf(mesh) = new TriangleMesh.Triangle[triangleRoom];
         Refill(mesh);
         return mesh;
     }
@@ -118,19 +118,21 @@ internal sealed class TriangleMeshBuilder
     }
 
     /// <summary>
-    /// Writes the prepared mesh into <paramref name="mesh"/>, whose triangles have its count and
-    /// whose vertices its count or, for a mesh not kept as given, more: those past it are no
-    /// triangle's, and are set where the first is.
+    /// Writes the prepared mesh into <paramref name="mesh"/>, whose arrays have its counts or, for
+    /// a mesh not kept as given, more: the vertices past its own are set where the first is, the
+    /// triangles past its own are left empty, and no shape is made on them.
     /// </summary>
     public void Refill(TriangleMesh mesh)
     {
         var v = VerticesOf(mesh);
         var t = TrianglesOf(mesh);
-        if (v.Length < _vertices.Count || (v.Length != _vertices.Count && KeptAsGiven) || t.Length != _triangles.Count)
+        bool exact = v.Length == _vertices.Count && t.Length == _triangles.Count;
+        if (v.Length < _vertices.Count || t.Length < _triangles.Count || (!exact && KeptAsGiven))
             throw new ArgumentException($"a mesh of {v.Length} vertices and {t.Length} triangles cannot hold {_vertices.Count} and {_triangles.Count}", nameof(mesh));
         CollectionsMarshal.AsSpan(_vertices).CopyTo(v);
         if (_vertices.Count > 0) v.AsSpan(_vertices.Count).Fill(_vertices[0]);
         CollectionsMarshal.AsSpan(_triangles).CopyTo(t);
+        t.AsSpan(_triangles.Count).Clear();
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "vertices")]

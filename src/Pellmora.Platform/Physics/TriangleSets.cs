@@ -3,7 +3,11 @@ using Jitter2.LinearMath;
 
 namespace Pellmora.Platform.Physics;
 
-/// <summary>One static mesh collider's build: Jitter2's mesh, a triangle shape for each of its triangles, their boxes, their room.</summary>
+/// <summary>
+/// One static mesh collider's build: Jitter2's mesh, a triangle shape for each of its triangles,
+/// their boxes, their room. A build kept for meshes of other sizes has room for more triangles:
+/// only the first <see cref="Count"/> are the mesh's, and shapes are made as far as a mesh needed them.
+/// </summary>
 internal sealed class TriangleSet
 {
     public readonly TriangleMesh Mesh;
@@ -11,12 +15,19 @@ internal sealed class TriangleSet
     public readonly JBoundingBox[] Boxes;
     public readonly SlideRoom Room;
 
-    public TriangleSet(TriangleMesh mesh, TriangleShape[] shapes, JBoundingBox[] boxes, SlideRoom room)
+    /// <summary>The triangles of the mesh it holds now.</summary>
+    public int Count;
+
+    /// <summary>How many of <see cref="Shapes"/> have been made.</summary>
+    public int Made;
+
+    public TriangleSet(TriangleMesh mesh, int count, SlideRoom room)
     {
         Mesh = mesh;
-        Shapes = shapes;
-        Boxes = boxes;
+        Shapes = new TriangleShape[mesh.Indices.Length];
+        Boxes = new JBoundingBox[mesh.Indices.Length];
         Room = room;
+        Count = count;
     }
 }
 
@@ -53,41 +64,51 @@ internal sealed class TriangleSets
     /// </summary>
     public TriangleSet Build(TriangleMeshBuilder builder)
     {
-        if (Take(builder.VertexCount, builder.TriangleCount, builder.KeptAsGiven) is { } kept)
+        int count = builder.TriangleCount;
+        var set = Take(builder.VertexCount, count, builder.KeptAsGiven);
+        if (set != null)
         {
-            builder.Refill(kept.Mesh);
-            kept.Room.Reset();
-            for (int i = 0; i < kept.Shapes.Length; i++) ((SlidingTriangle)kept.Shapes[i]).Renew();
-            return kept;
+            builder.Refill(set.Mesh);
+            set.Room.Reset();
+            set.Count = count;
         }
-        var tm = builder.BuildToKeep();
-        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them; each may slide with its host.
-        var shapes = new TriangleShape[tm.Indices.Length];
-        var room = new SlideRoom();
-        for (int i = 0; i < shapes.Length; i++) shapes[i] = new SlidingTriangle(tm, i, room);
-        return new TriangleSet(tm, shapes, new JBoundingBox[shapes.Length], room);
+        else set = new TriangleSet(builder.BuildToKeep(), count, new SlideRoom());
+        // One shape a triangle, in the mesh's order, as TriangleShape.CreateAllShapes makes them,
+        // each able to slide with its host: those made for an earlier mesh made new, in the same
+        // order, so each takes its id where a new one would.
+        for (int i = 0; i < count; i++)
+        {
+            if (i < set.Made) ((SlidingTriangle)set.Shapes[i]).Renew();
+            else set.Shapes[i] = new SlidingTriangle(set.Mesh, i, set.Room);
+        }
+        set.Made = Math.Max(set.Made, count);
+        return set;
     }
 
     /// <summary>
-    /// A waiting build of exactly this many triangles and this many merged vertices, or room for
-    /// more vertices when the mesh was not kept as given, taken out; null when none is. A mesh kept
-    /// as given may be refitted in place later, which wants its own vertex count; one whose
-    /// vertices were merged never is, and its spare vertices are no triangle's.
+    /// The waiting build with the least room for this many triangles and merged vertices, taken
+    /// out; null when none has. A mesh kept as given takes only a build of exactly its counts: it
+    /// may be refitted in place later, which wants its own. A build with more than twice the room a
+    /// new one would have is passed over, so a small mesh does not hold a large one's memory.
     /// </summary>
     public TriangleSet? Take(int vertices, int triangles, bool asGiven = true)
     {
         int best = -1;
+        long bestRoom = long.MaxValue;
         for (int i = _free.Count - 1; i >= 0; i--)
         {
             var s = _free[i];
-            int room = s.Mesh.Vertices.Length;
-            if (s.Shapes.Length != triangles || room < vertices || (room != vertices && (asGiven || room > 2 * vertices))) continue;
-            if (best < 0 || room < _free[best].Mesh.Vertices.Length) best = i;
-            if (room == vertices) break;
+            int v = s.Mesh.Vertices.Length, t = s.Mesh.Indices.Length;
+            bool fits = asGiven ? v == vertices && t == triangles : Fits(v, vertices) && Fits(t, triangles);
+            if (!fits || v + t >= bestRoom) continue;
+            best = i;
+            bestRoom = v + t;
         }
         if (best < 0) return null;
         var taken = _free[best];
         _free.RemoveAt(best);
         return taken;
     }
+
+    private static bool Fits(int room, int need) => room >= need && room <= 2 * TriangleMeshBuilder.RoomFor(need);
 }

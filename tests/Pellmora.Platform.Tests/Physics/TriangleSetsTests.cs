@@ -3,8 +3,8 @@ using Jitter2.LinearMath;
 namespace Pellmora.Platform.Tests.Physics;
 
 /// <summary>
-/// Kept triangle builds serve meshes with as many triangles and a few more merged corners (a cut
-/// stick's pieces), as a build of their own would, while a mesh kept as given, which may be
+/// Kept triangle builds of meshes whose corners were merged serve the meshes they have room for
+/// (a cut stick's pieces grow from cut to cut), as a build of their own would, while a mesh kept as given, which may be
 /// refitted in place, still gets a build with its own count of vertices.
 /// </summary>
 public class TriangleSetsTests
@@ -43,36 +43,47 @@ public class TriangleSetsTests
     }
 
     [Fact]
-    public void A_kept_build_serves_a_mesh_of_as_many_triangles_and_more_corners_as_its_own_build_would()
+    public void A_kept_build_serves_meshes_it_has_room_for_as_their_own_builds_would()
     {
         var sets = new TriangleSets();
         var builder = new TriangleMeshBuilder();
-        // Eight triangles on ten merged corners, then eight on nine.
+        // Eight triangles on ten merged corners: room for twenty and twenty-four.
         var (stripV, stripI) = Strip(4, 0.1f, welded: false);
-        var (fanV, fanI) = Fan(8);
         builder.Prepare(stripV, stripI);
         Assert.False(builder.KeptAsGiven);
         var first = sets.Build(builder);
-        Assert.Equal(10, builder.VertexCount);
-        sets.Release(first);
+        Assert.Equal((10, 8), (builder.VertexCount, first.Count));
+        Assert.True(first.Mesh.Indices.Length > first.Count && first.Mesh.Vertices.Length > 10, "a merged mesh's build should keep room");
 
-        builder.Prepare(fanV, fanI);
-        ulong before = Jitter2.World.RequestId();
-        var next = sets.Build(builder);
-        var own = new TriangleMeshBuilder().Build(fanV, fanI);
+        // Then eight on ten laid otherwise, twelve on fourteen (shapes made past the eight of before), four on six.
+        var later = new[] { Fan(8), Strip(6, 0.3f, welded: false), Strip(2, -0.2f, welded: false) };
+        var set = first;
+        foreach (var (vertices, indices) in later)
+        {
+            sets.Release(set);
+            builder.Prepare(vertices, indices);
+            ulong before = Jitter2.World.RequestId();
+            set = sets.Build(builder);
+            var own = new TriangleMeshBuilder().Build(vertices, indices);
 
-        Assert.Same(first, next);
-        Assert.Equal(own.Vertices.ToArray(), next.Mesh.Vertices[..own.Vertices.Length]);
-        Assert.Equal(Faces(own), Faces(next.Mesh));
-        for (int i = 0; i < next.Shapes.Length; i++)
-            Assert.True(next.Shapes[i].ShapeId > (i == 0 ? before : next.Shapes[i - 1].ShapeId), $"triangle {i} should have a fresh id after the last");
+            Assert.Same(first, set);
+            Assert.Equal(own.Indices.Length, set.Count);
+            Assert.Equal(own.Vertices.ToArray(), set.Mesh.Vertices[..own.Vertices.Length]);
+            Assert.Equal(Faces(own.Indices), Faces(set.Mesh.Indices[..set.Count]));
+            for (int i = 0; i < set.Count; i++)
+            {
+                Assert.Same(set.Mesh, ((Jitter2.Collision.Shapes.TriangleShape)set.Shapes[i]).Mesh);
+                Assert.Equal(i, set.Shapes[i].Index);
+                Assert.True(set.Shapes[i].ShapeId > (i == 0 ? before : set.Shapes[i - 1].ShapeId), $"triangle {i} should have a fresh id after the last");
+            }
+        }
 
-        // Eight triangles apart, on 24 corners listed twice: more corners than the kept build has room for.
-        sets.Release(next);
-        var apart = Enumerable.Range(0, 24).Select(k => new JVector(k / 3 * 2 + (k % 3 == 1 ? 1 : 0), 0, k % 3 == 2 ? 1 : 0)).ToArray();
-        builder.Prepare(apart.Concat(apart).ToArray(), Enumerable.Range(0, 24).ToArray());
-        Assert.Equal((24, 8, false), (builder.VertexCount, builder.TriangleCount, builder.KeptAsGiven));
-        Assert.NotSame(next, sets.Build(builder));
+        // Ten triangles apart, on thirty corners listed twice: more corners than the kept build has room for.
+        sets.Release(set);
+        var apart = Enumerable.Range(0, 30).Select(k => new JVector(k / 3 * 2 + (k % 3 == 1 ? 1 : 0), 0, k % 3 == 2 ? 1 : 0)).ToArray();
+        builder.Prepare(apart.Concat(apart).ToArray(), Enumerable.Range(0, 30).ToArray());
+        Assert.Equal((30, 10, false), (builder.VertexCount, builder.TriangleCount, builder.KeptAsGiven));
+        Assert.NotSame(first, sets.Build(builder));
     }
 
     [Fact]
@@ -95,6 +106,6 @@ public class TriangleSetsTests
         Assert.Equal(welded, own.Mesh.Vertices.ToArray());
     }
 
-    private static (int, int, int, int, int, int, JVector)[] Faces(Jitter2.Collision.Shapes.TriangleMesh mesh) =>
-        mesh.Indices.ToArray().Select(t => (t.IndexA, t.IndexB, t.IndexC, t.NeighborA, t.NeighborB, t.NeighborC, t.Normal)).ToArray();
+    private static (int, int, int, int, int, int, JVector)[] Faces(ReadOnlySpan<Jitter2.Collision.Shapes.TriangleMesh.Triangle> triangles) =>
+        triangles.ToArray().Select(t => (t.IndexA, t.IndexB, t.IndexC, t.NeighborA, t.NeighborB, t.NeighborC, t.Normal)).ToArray();
 }
