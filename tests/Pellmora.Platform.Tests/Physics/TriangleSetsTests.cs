@@ -108,4 +108,32 @@ public class TriangleSetsTests
 
     private static (int, int, int, int, int, int, JVector)[] Faces(ReadOnlySpan<Jitter2.Collision.Shapes.TriangleMesh.Triangle> triangles) =>
         triangles.ToArray().Select(t => (t.IndexA, t.IndexB, t.IndexC, t.NeighborA, t.NeighborB, t.NeighborC, t.Normal)).ToArray();
+
+    /// <summary>A static mesh collider given a body (a stick that drops off its table) stands as a hull from then on.</summary>
+    [Fact]
+    public void A_mesh_collider_that_turns_into_a_hull_gives_its_triangle_build_to_the_next_mesh()
+    {
+        var f = new PhysicsFixture();
+        var stick = f.Scene.CreateObject("stick");
+        stick.AddComponent<MeshCollider>().Mesh = MeshPrimitives.Box(new Vector3(1.7f, 0.3f, 0.34f));
+        f.Runner.Run(3);
+        var triangles = stick.GetComponent<MeshCollider>()!.Triangles.ToArray();
+        Assert.Equal(12, triangles.Length);
+
+        stick.AddComponent<RigidBody>();
+        f.Runner.Run(3);
+        Assert.True(stick.GetComponent<MeshCollider>()!.Triangles.IsEmpty);
+        Assert.True(stick.Transform.Position.Y < 0, "the stick should fall as a hull");
+
+        var next = f.Scene.CreateObject("next");
+        next.Transform.Position = new Vector3(5, 0, 0);
+        var collider = next.AddComponent<MeshCollider>();
+        collider.Mesh = MeshPrimitives.Box(new Vector3(1f, 0.5f, 1f));
+        f.Runner.Run(3);
+
+        Assert.Equal(triangles, collider.Triangles.ToArray());
+        Assert.True(f.World.Raycast(new Vector3(5.2f, 3, 0.1f), new Vector3(0, -1, 0), 5, out var hit));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(2.75f, hit.Distance, 4);
+    }
 }
