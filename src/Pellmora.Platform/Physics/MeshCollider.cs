@@ -83,7 +83,8 @@ public sealed class MeshCollider : Collider
         Room = null;
         _built = null;
         _builtFrom = null;
-        DropSet();
+        // Given back as it is let go: the kept builds take it once its triangles are off the host.
+        ReleaseSet();
         if (full || _hull == null)
         {
             _hull = BuildHull();
@@ -114,7 +115,7 @@ public sealed class MeshCollider : Collider
             _localBox = default;
             _built = null;
             _builtFrom = null;
-            DropSet();
+            ReleaseSet();
             return;
         }
         var src = mesh.Vertices;
@@ -134,9 +135,8 @@ public sealed class MeshCollider : Collider
         }
         var builder = TriangleMeshBuilder.Current;
         builder.Prepare(verts, flat);
-        var replaced = _set;
+        ReleaseSet();
         _set = TriangleSets.Current.Build(builder);
-        if (replaced != null) Drop(replaced);
         var tm = _set.Mesh;
         _triangles = _set.Shapes;
         _triangleBoxes = _set.Boxes;
@@ -148,43 +148,24 @@ public sealed class MeshCollider : Collider
         RefreshBoxes();
     }
 
-    // A build this collider let go while its triangles were still on the host, given back once they are off.
-    private TriangleSet? _dropped;
-
-    private void DropSet()
-    {
-        if (_set != null) Drop(_set);
-        _set = null;
-    }
-
-    private void Drop(TriangleSet set)
-    {
-        // Off the host already (an attach takes them off first): it serves another mesh now.
-        if (Host == null) TriangleSets.Current.Release(set);
-        else if (_dropped == null) _dropped = set;
-    }
-
-    private void ReleaseDropped()
-    {
-        if (_dropped == null || Host != null) return;
-        TriangleSets.Current.Release(_dropped);
-        _dropped = null;
-    }
-
     protected internal override void OnDestroyed()
     {
         base.OnDestroyed();
-        ReleaseDropped();
         // Out of the world by now (its host went as it was switched off): its build can serve another.
         if (_set == null || Host != null || Registered) return;
-        TriangleSets.Current.Release(_set);
-        _set = null;
+        ReleaseSet();
         _triangles = Array.Empty<TriangleShape>();
         _triangleBoxes = Array.Empty<JBoundingBox>();
         _triangleCount = 0;
         Room = null;
         _built = null;
         _builtFrom = null;
+    }
+
+    private void ReleaseSet()
+    {
+        if (_set != null) TriangleSets.Current.Release(_set);
+        _set = null;
     }
 
     [ThreadStatic] private static BuildWork? t_buildWork;
@@ -319,7 +300,6 @@ public sealed class MeshCollider : Collider
 
     internal override void FillHostShapes(List<RigidBodyShape> into)
     {
-        ReleaseDropped();
         if (_triangleMode)
         {
             for (int i = 0; i < _triangleCount; i++) into.Add(_triangles[i]);

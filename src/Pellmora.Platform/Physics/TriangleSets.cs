@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Pellmora.Platform.Physics;
@@ -45,6 +46,10 @@ internal sealed class TriangleSets
 
     private readonly List<TriangleSet> _free = new(Room);
 
+    // Builds given back while their triangles were still on a host (a collider rebuilt in a sync),
+    // kept here until those are off: a triangle in the world cannot be made new.
+    private readonly List<TriangleSet> _pending = new(Room);
+
     [ThreadStatic] private static TriangleSets? t_current;
 
     /// <summary>This thread's builds: a runtime makes and destroys its colliders on its own thread.</summary>
@@ -54,8 +59,39 @@ internal sealed class TriangleSets
     {
         for (int i = 0; i < _free.Count; i++)
             if (ReferenceEquals(_free[i], set)) throw new InvalidOperationException("a triangle build was given back twice");
+        for (int i = 0; i < _pending.Count; i++)
+            if (ReferenceEquals(_pending[i], set)) throw new InvalidOperationException("a triangle build was given back twice");
+        if (InWorld(set))
+        {
+            if (_pending.Count == Room) _pending.RemoveAt(0);
+            _pending.Add(set);
+            return;
+        }
+        Keep(set);
+    }
+
+    private void Keep(TriangleSet set)
+    {
         if (_free.Count == Room) _free.RemoveAt(0);
         _free.Add(set);
+    }
+
+    private static bool InWorld(TriangleSet set)
+    {
+        for (int i = 0; i < set.Made; i++)
+            if (set.Shapes[i].RigidBody != null || ((IPartitionedSetIndex)set.Shapes[i]).SetIndex != -1) return true;
+        return false;
+    }
+
+    /// <summary>The builds given back whose triangles have left the world since, kept in the order given.</summary>
+    private void Settle()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (InWorld(_pending[i])) continue;
+            Keep(_pending[i]);
+            _pending.RemoveAt(i--);
+        }
     }
 
     /// <summary>
@@ -65,6 +101,7 @@ internal sealed class TriangleSets
     public TriangleSet Build(TriangleMeshBuilder builder)
     {
         int count = builder.TriangleCount;
+        Settle();
         var set = Take(builder.VertexCount, count, builder.KeptAsGiven);
         if (set != null)
         {

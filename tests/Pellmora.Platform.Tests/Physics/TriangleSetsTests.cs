@@ -136,4 +136,35 @@ public class TriangleSetsTests
         Assert.Same(collider, hit.Collider);
         Assert.Equal(2.75f, hit.Distance, 4);
     }
+
+    /// <summary>A mesh set again and asked for its bounds at once is rebuilt while its old triangles are still on the host.</summary>
+    [Fact]
+    public void A_build_given_back_while_its_triangles_are_on_a_host_is_taken_only_once_they_are_off()
+    {
+        var f = new PhysicsFixture();
+        var bar = f.Scene.CreateObject("bar").AddComponent<MeshCollider>();
+        bar.Mesh = MeshPrimitives.Box(new Vector3(1.7f, 0.3f, 0.34f));
+        f.Runner.Run(3);
+
+        bar.Mesh = MeshPrimitives.Box(new Vector3(1f, 0.3f, 1f));
+        Assert.InRange(bar.Bounds.max.X, 0.5f, 0.52f);
+        f.Runner.Run(3);
+
+        var next = f.Scene.CreateObject("next");
+        next.Transform.Position = new Vector3(5, 0, 0);
+        var collider = next.AddComponent<MeshCollider>();
+        collider.Mesh = MeshPrimitives.Box(new Vector3(1f, 0.5f, 1f));
+        f.Runner.Run(3);
+
+        // Whichever kept builds they took, no triangle serves both, and each is on its own collider's host.
+        Assert.Empty(collider.Triangles.ToArray().Intersect(bar.Triangles.ToArray()));
+        Assert.All(bar.Triangles.ToArray(), t => Assert.Same(bar.Triangles[0].RigidBody, t.RigidBody));
+        Assert.All(collider.Triangles.ToArray(), t => Assert.Same(collider.Triangles[0].RigidBody, t.RigidBody));
+        Assert.NotSame(bar.Triangles[0].RigidBody, collider.Triangles[0].RigidBody);
+        Assert.True(f.World.Raycast(new Vector3(0.4f, 3, 0.4f), new Vector3(0, -1, 0), 5, out var onBar));
+        Assert.Same(bar, onBar.Collider);
+        Assert.Equal(2.85f, onBar.Distance, 4);
+        Assert.True(f.World.Raycast(new Vector3(5.2f, 3, 0.1f), new Vector3(0, -1, 0), 5, out var onNext));
+        Assert.Same(collider, onNext.Collider);
+    }
 }
