@@ -27,11 +27,12 @@ public sealed class SteadyPlayAllocationTests
 
     /// <summary>
     /// Bytes a frame of the candy cut station's level may allocate on average, its cuts counted
-    /// (every fortieth frame or so): the pieces' meshes and triangles are refilled from pieces gone,
-    /// but each piece is still a new object on a new body, and a piece of a size not cut before
-    /// still makes its mesh and triangles.
+    /// (every fortieth frame or so), its first sticks among them: the pieces' meshes, triangle
+    /// builds and physics bodies are kept from pieces gone (with room for the larger pieces each cut
+    /// leaves), but each piece is still a new object with new colliders and a new hull, and the
+    /// first sticks of a level find the kept ones few and small.
     /// </summary>
-    public const int CuttingBytesPerFrame = 1536;
+    public const int CuttingBytesPerFrame = 896;
 
     /// <summary>Levels whose play allocates nothing from soon after their first second: the HUD in, their first throw ahead.</summary>
     private static readonly int[] EarlyFreeLevels = { 1, 2, 3, 4, 5 };
