@@ -42,18 +42,24 @@ public class TriangleSetsTests
         return (v.ToArray(), Enumerable.Range(0, v.Count).ToArray());
     }
 
-    [Fact]
-    public void A_kept_build_serves_meshes_it_has_room_for_as_their_own_builds_would()
+    /// <summary>A build of eight triangles on ten merged corners, with room for twenty and twenty-four, made by kept builds of a test's own.</summary>
+    private static (TriangleSets sets, TriangleMeshBuilder builder, TriangleSet build) RoomyStrip()
     {
         var sets = new TriangleSets();
         var builder = new TriangleMeshBuilder();
-        // Eight triangles on ten merged corners: room for twenty and twenty-four.
-        var (stripV, stripI) = Strip(4, 0.1f, welded: false);
-        builder.Prepare(stripV, stripI);
+        var (vertices, indices) = Strip(4, 0.1f, welded: false);
+        builder.Prepare(vertices, indices);
         Assert.False(builder.KeptAsGiven);
-        var first = sets.Build(builder);
-        Assert.Equal((10, 8), (builder.VertexCount, first.Count));
-        Assert.True(first.Mesh.Indices.Length > first.Count && first.Mesh.Vertices.Length > 10, "a merged mesh's build should keep room");
+        var build = sets.Build(builder);
+        Assert.Equal((10, 8), (builder.VertexCount, build.Count));
+        Assert.True(build.Mesh.Indices.Length > build.Count && build.Mesh.Vertices.Length > 10, "a merged mesh's build should keep room");
+        return (sets, builder, build);
+    }
+
+    [Fact]
+    public void A_kept_build_serves_meshes_it_has_room_for_as_their_own_builds_would()
+    {
+        var (sets, builder, first) = RoomyStrip();
 
         // Then eight on ten laid otherwise, twelve on fourteen (shapes made past the eight of before), four on six.
         var later = new[] { Fan(8), Strip(6, 0.3f, welded: false), Strip(2, -0.2f, welded: false) };
@@ -89,12 +95,7 @@ public class TriangleSetsTests
     [Fact]
     public void A_mesh_kept_as_given_gets_a_build_of_its_own_count_of_vertices()
     {
-        var sets = new TriangleSets();
-        var builder = new TriangleMeshBuilder();
-        var (loose, looseI) = Strip(4, 0.1f, welded: false);
-        builder.Prepare(loose, looseI);
-        var roomy = sets.Build(builder);
-        Assert.True(roomy.Mesh.Vertices.Length > builder.VertexCount, "a merged mesh's build should keep room for more corners");
+        var (sets, builder, roomy) = RoomyStrip();
         sets.Release(roomy);
 
         var (welded, weldedI) = Strip(4, 0.3f, welded: true);
