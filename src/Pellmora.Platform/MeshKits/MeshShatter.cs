@@ -29,12 +29,14 @@ public sealed class MeshShatter : Behaviour
     // The mesh a split made for this piece, given back for the next pieces when the piece goes.
     private Mesh? _ownMesh;
 
-    private readonly List<Mesh> _pieces = new();
-    private readonly List<Mesh> _next = new();
+    // The pieces of the split under way, in lists of this thread's: every piece is a new
+    // MeshShatter, and most are never split. A split begun inside another takes lists of its own.
+    [ThreadStatic] private static List<Mesh>? t_pieces, t_next;
 
     /// <summary>The pieces the last split made, first piece first; empty when nothing was split.</summary>
-    public IReadOnlyList<SceneObject> LastPieces => _made;
-    private readonly List<SceneObject> _made = new();
+    public IReadOnlyList<SceneObject> LastPieces => (IReadOnlyList<SceneObject>?)_made ?? Array.Empty<SceneObject>();
+    // Made by the first split that makes pieces.
+    private List<SceneObject>? _made;
 
     protected internal override void OnDestroyed()
     {
@@ -46,7 +48,7 @@ public sealed class MeshShatter : Behaviour
     /// <summary>Split by each plane in turn (world space; every piece so far is split again by the next).</summary>
     public void Split(Plane[] planes)
     {
-        _made.Clear();
+        _made?.Clear();
         if (planes == null || planes.Length == 0 || !IsAlive || Object.IsDestroyPending) return;
         var renderer = Object.GetComponent<MeshRenderer>()
             ?? throw new InvalidOperationException($"'{Object.Name}' MeshShatter: the object has no MeshRenderer.");
@@ -54,42 +56,59 @@ public sealed class MeshShatter : Behaviour
             ?? throw new InvalidOperationException($"'{Object.Name}' MeshShatter: MeshRenderer.Mesh is not set.");
         if (mesh.Vertices.Length == 0) return;
 
+        var pieces = t_pieces ?? new List<Mesh>();
+        var next = t_next ?? new List<Mesh>();
+        t_pieces = t_next = null;
+        try
+        {
+            SplitInto(planes, renderer, mesh, pieces, next);
+        }
+        finally
+        {
+            pieces.Clear();
+            next.Clear();
+            (t_pieces, t_next) = (pieces, next);
+        }
+    }
+
+    private void SplitInto(Plane[] planes, MeshRenderer renderer, Mesh mesh, List<Mesh> pieces, List<Mesh> next)
+    {
         bool firstCut = _capSubMesh < 0;
         int capSubMesh = firstCut ? mesh.SubMeshCount : _capSubMesh;
         var reuse = PieceMeshes.Current;
-        _pieces.Clear();
-        _pieces.Add(mesh);
+        pieces.Clear();
+        pieces.Add(mesh);
         foreach (var plane in planes)
         {
             var local = LocalPlane.Of(Transform, plane);
-            _next.Clear();
-            foreach (var piece in _pieces)
+            next.Clear();
+            foreach (var piece in pieces)
             {
                 var (front, back) = MeshSlicer.Slice(piece, local, capSubMesh, reuse);
-                if (front != null) _next.Add(front);
-                if (back != null) _next.Add(back);
+                if (front != null) next.Add(front);
+                if (back != null) next.Add(back);
                 // A piece of this split cut again is shown by nothing; the object's own mesh is until it goes.
                 if (piece != mesh && piece != front && piece != back) reuse.Release(piece);
             }
-            _pieces.Clear();
-            _pieces.AddRange(_next);
+            pieces.Clear();
+            pieces.AddRange(next);
         }
-        _next.Clear();
+        next.Clear();
         // Every plane missed: the object stays whole.
-        if (_pieces.Count < 2)
+        if (pieces.Count < 2)
         {
-            if (_pieces.Count == 1 && _pieces[0] != mesh) reuse.Release(_pieces[0]);
-            _pieces.Clear();
+            if (pieces.Count == 1 && pieces[0] != mesh) reuse.Release(pieces[0]);
+            pieces.Clear();
             return;
         }
 
         var materials = firstCut ? ObjectSlicer.WithCap(renderer.Materials, mesh.SubMeshCount, CapMaterial) : renderer.Materials;
         var scene = Scene!;
-        for (int i = 0; i < _pieces.Count; i++)
+        for (int i = 0; i < pieces.Count; i++)
         {
             var clone = scene.Instantiate(Object, Transform.Parent);
             clone.Name = i == 0 ? FirstPieceName : CutOffPieceName;
-            var piece = _pieces[i];
+            var piece = pieces[i];
             var cloneRenderer = clone.GetComponent<MeshRenderer>()!;
             cloneRenderer.Mesh = piece;
             // The clone's own copy of the slots serves, unless this first cut added the cap's slot.
@@ -105,9 +124,9 @@ public sealed class MeshShatter : Behaviour
                 var body = clone.GetComponent<RigidBody>() ?? clone.AddComponent<RigidBody>();
                 body.Velocity = CutOffVelocity;
             }
-            _made.Add(clone);
+            (_made ??= new List<SceneObject>()).Add(clone);
         }
-        _pieces.Clear();
+        pieces.Clear();
         scene.Destroy(Object);
     }
 }

@@ -324,17 +324,27 @@ public sealed class Scene
     /// <summary>Make a tree part of this scene and run its creation and enable steps in hierarchy order.</summary>
     internal void JoinTree(SceneObject root)
     {
-        var objects = new List<SceneObject>();
-        Collect(root, objects);
-        foreach (var o in objects) o.Scene = this;
-        LayoutChanged();
-        if (root.Transform.Parent == null) AddRoot(root);
-        root.RefreshActiveFromParent();
-        foreach (var o in objects)
+        // In a list kept for the next, as a destruction's snapshot: a cut piece joins the scene
+        // every few frames, and an enable step may join another tree, so each call takes its own.
+        var objects = _treeSnapshots.Count > 0 ? _treeSnapshots.Pop() : new List<SceneObject>();
+        try
         {
-            if (!o.IsAlive || !o.ActiveInHierarchy) continue;
-            var comps = o.ComponentList;
-            for (int i = 0; i < comps.Count; i++) comps[i].RefreshLive();
+            Collect(root, objects);
+            foreach (var o in objects) o.Scene = this;
+            LayoutChanged();
+            if (root.Transform.Parent == null) AddRoot(root);
+            root.RefreshActiveFromParent();
+            foreach (var o in objects)
+            {
+                if (!o.IsAlive || !o.ActiveInHierarchy) continue;
+                var comps = o.ComponentList;
+                for (int i = 0; i < comps.Count; i++) comps[i].RefreshLive();
+            }
+        }
+        finally
+        {
+            objects.Clear();
+            _treeSnapshots.Push(objects);
         }
     }
 
