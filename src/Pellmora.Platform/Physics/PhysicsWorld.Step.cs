@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
         if (NeedsSimulation())
         {
             MoveHosts();
+            PairTable.Keep(_world.DynamicTree);
             _world.Step(dt, false);
         }
         else MoveKinematicBodies(dt);
@@ -24,6 +25,9 @@ public sealed partial class PhysicsWorld
         Dispatch();
         for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].StepParticles(dt);
     }
+
+    /// <summary>Jitter2's table of possible pairs: its slots, and the pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTableSize => _world.DynamicTree.HashSetInfo;
 
     /// <summary>
     /// Whether Jitter2 has anything to do this step: a dynamic body, or a turning kinematic one.
