@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
         if (NeedsSimulation())
         {
             MoveHosts();
+            MoveBodies();
             PairTable.Keep(_world.DynamicTree);
             _world.Step(dt, false);
         }
@@ -51,12 +52,41 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var body = _bodies[i].Body!;
+            var rb = _bodies[i];
+            var body = rb.Body!;
             var v = body.Velocity;
             if (v.X == 0 && v.Y == 0 && v.Z == 0) continue;
-            body.Position = body.Position + v * dt;
+            body.Data.Position = body.Position + v * dt;
+            MovedBody(rb);
         }
     }
+
+    /// <summary>
+    /// A body's pose was written into its data alone. Each pose setter refiles every shape in
+    /// Jitter2's tree, works out the inertia and forgets the contacts, and only the simulation
+    /// reads any of that (our contacts and rays go by the transforms): the body is told once,
+    /// before the next simulated step, as one setter would have told it.
+    /// </summary>
+    private void MovedBody(RigidBody rb)
+    {
+        for (int i = 0; i < _bodyMoves.Count; i++)
+            if (_bodyMoves[i] == rb) return;
+        _bodyMoves.Add(rb);
+    }
+
+    private void MoveBodies()
+    {
+        for (int i = 0; i < _bodyMoves.Count; i++)
+        {
+            // One gone from the world since is out of the simulation: nothing to tell it.
+            var body = _bodyMoves[i].Body;
+            if (body != null) body.Position = body.Data.Position;
+        }
+        _bodyMoves.Clear();
+    }
+
+    // Bodies whose pose the simulation has not been told yet: a few, so a list searched will do.
+    private readonly List<RigidBody> _bodyMoves = new(16);
 
     /// <summary>
     /// Hand the static hosts that moved since the last simulated step their poses. Only the
@@ -140,8 +170,9 @@ public sealed partial class PhysicsWorld
             if (!rb.HasWrittenPose || !JitterMath.NearlyEqual(p, rb.WrittenPosition, 1e-5f) || !JitterMath.NearlyEqual(r, rb.WrittenRotation, 1e-6f))
             {
                 // The game moved it: follow the transform.
-                body.Position = p.ToJ();
-                body.Orientation = r.ToJ();
+                body.Data.Position = p.ToJ();
+                body.Data.Orientation = r.ToJ();
+                MovedBody(rb);
             }
         }
         for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
