@@ -394,4 +394,7 @@ public sealed class Scene
     /// life, a component's presence, destruction or enabled flag, an order of roots or children.
     /// </summary>
     internal void LayoutChanged() => _layout++;
+
+    /// <summary>Moves on whenever <see cref="LayoutChanged"/> is told: a search made while it stands finds the same.</summary>
+    public int Layout => _layout;
 }

@@ -67,6 +67,16 @@ public class FindComponentAfterChangesTests
         Assert.True(expected == layout.Found(), $"{change}: found {layout.Found()}, a walk finds {expected}");
     }
 
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_moves_the_layout_a_finder_of_its_own_keeps_its_answer_by(string change, Action<Layout> make, string expected)
+    {
+        var layout = new Layout();
+        int before = layout.Runtime.Scene.Layout;
+        make(layout);
+        Assert.True(before != layout.Runtime.Scene.Layout, $"{change} (a walk finds {expected} now) left the layout as it was");
+    }
+
     [Fact]
     public void A_search_for_what_is_missing_finds_it_once_it_comes()
     {

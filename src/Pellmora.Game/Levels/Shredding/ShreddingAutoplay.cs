@@ -34,7 +34,11 @@ public sealed class ShreddingAutoplay : Behaviour
 
     private static readonly string[] HazardTags = { "obs1", "obs2", "Lava", "DeformableMesh" };
 
+    // The runner's colliders, walked for again only once the scene's layout has changed: the
+    // walk covers the whole path, every frame.
     private readonly List<Collider> _colliders = new();
+    private IceRunner? _listedFor;
+    private int _listedLayout;
     private bool _down;
 
     protected override void OnLateFrame()
@@ -60,8 +64,13 @@ public sealed class ShreddingAutoplay : Behaviour
         var (iceMin, iceMax) = ice.Bounds;
         if (float.IsNaN(_lead)) _lead = Imprecision(LeadSpread);
         float lead = LeadDistance + runner.Speed * _lead;
-        _colliders.Clear();
-        runner.Object.GetComponentsInChildren(_colliders);
+        if (_listedFor != runner || _listedLayout != Scene.Layout)
+        {
+            _colliders.Clear();
+            runner.Object.GetComponentsInChildren(_colliders);
+            _listedFor = runner;
+            _listedLayout = Scene.Layout;
+        }
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
