@@ -82,7 +82,26 @@ public sealed class ThrowingAutoplay : Behaviour
 
     private bool IsTouchable(Button button)
     {
-        return button.IsInteractableInHierarchy && HitsButton(button, ButtonCentre(button));
+        return button.IsInteractableInHierarchy && !Hidden(button) && HitsButton(button, ButtonCentre(button));
+    }
+
+    /// <summary>
+    /// Whether a canvas group on the button or above it shows it at alpha 0 or lets rays through:
+    /// no ray meets it then, and the walk of every canvas is spared. A hidden screen's button is
+    /// asked after every frame of play.
+    /// </summary>
+    private static bool Hidden(Button button)
+    {
+        bool hidden = false;
+        for (var t = button.Transform; t != null; t = t.Parent)
+        {
+            var group = t.Object.GetComponent<CanvasGroup>();
+            if (group == null || !group.Enabled) continue;
+            // An alpha that multiplies to no plain number is left to the walk.
+            if (!float.IsFinite(group.Alpha)) return false;
+            if (group.Alpha == 0f || !group.BlocksRaycasts) hidden = true;
+        }
+        return hidden;
     }
 
     private bool HitsButton(Button button, Vector2 point)
