@@ -10,7 +10,8 @@ namespace Pellmora.Bench;
 /// static pieces sliding under two kinematic bodies (as a ColorRun level's is), and static
 /// triangle meshes sliding along with pieces dropping off them onto a floor (as the cutting
 /// station's sticks do), and box riders crossing trigger paths and solid graters whose touches
-/// are only counted, never asked for points (as the ice runners' are).
+/// are only counted, never asked for points (as the ice runners' are), and the same riders moved
+/// by the game along a still row, with no dynamic body about (as the ice runner moves its boxes).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -20,6 +21,7 @@ public class PhysicsBenchmarks
     private Pellmora.Platform.Runtime.Runtime _track = null!;
     private Pellmora.Platform.Runtime.Runtime _sticks = null!;
     private Pellmora.Platform.Runtime.Runtime _paths = null!;
+    private Pellmora.Platform.Runtime.Runtime _riders = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -29,9 +31,11 @@ public class PhysicsBenchmarks
         _track = TrackScene();
         _sticks = StickScene();
         _paths = PathScene();
+        _riders = PathScene(ridersMove: true);
         for (int i = 0; i < 300; i++)
         {
             _paths.RunFrame(0.02f);
+            _riders.RunFrame(0.02f);
             _bodies.RunFrame(0.02f);
             _particles.RunFrame(0.02f);
             _track.RunFrame(0.02f);
@@ -41,6 +45,8 @@ public class PhysicsBenchmarks
         if (_track.Scene.FindComponent<ContactCounter>()!.Begins == 0) throw new InvalidOperationException("the track's riders met nothing");
         var touches = _paths.Scene.FindComponent<TouchCounter>()!;
         if (touches.Triggers == 0 || touches.Solids == 0) throw new InvalidOperationException($"the path riders met {touches.Triggers} paths and {touches.Solids} graters");
+        var moved = _riders.Scene.FindComponent<TouchCounter>()!;
+        if (moved.Triggers < 2 || moved.Solids == 0) throw new InvalidOperationException($"the moved riders met {moved.Triggers} paths and {moved.Solids} graters");
         // The figures mean something only if the scenes really touch, begin and end.
         if (_particles.Scene.FindComponent<ParticleSystem>()!.ParticleCount < 1900) throw new InvalidOperationException("the stream did not fill up");
         var counters = new List<ContactCounter>();
@@ -67,16 +73,26 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void StepWithBoxRidersOnTriggerPathsAndGraters() => _paths.RunFrame(0.02f);
 
+    [Benchmark]
+    public void StepWithBoxRidersTheGameMovesAlongPaths() => _riders.RunFrame(0.02f);
+
     /// <summary>
     /// Twelve kinematic box riders on a sliding row of 40 trigger paths, each with a solid grater
     /// across it: every rider is in a path's trigger and most touch a grater each step.
     /// </summary>
-    private static Pellmora.Platform.Runtime.Runtime PathScene()
+    /// <param name="ridersMove">the riders slide, under a parent the game moves, and the row stands</param>
+    private static Pellmora.Platform.Runtime.Runtime PathScene(bool ridersMove = false)
     {
         var rt = new Pellmora.Platform.Runtime.Runtime(1);
         var scene = rt.Scene;
         var row = scene.CreateObject("row");
-        row.AddComponent<Slider>();
+        var riders = scene.CreateObject("riders");
+        if (ridersMove)
+        {
+            // Forward along the row and round again, as the row slides back under still riders.
+            riders.AddComponent<Slider>().Axis = -Vector3.UnitZ;
+        }
+        else row.AddComponent<Slider>();
         for (int i = 0; i < 40; i++)
         {
             var path = scene.CreateObject("path");
@@ -94,6 +110,7 @@ public class PhysicsBenchmarks
         for (int i = 0; i < 12; i++)
         {
             var rider = scene.CreateObject("rider");
+            rider.Transform.SetParent(riders.Transform, false);
             rider.Transform.Position = new Vector3((i % 4) * 1.2f - 1.8f, 0.3f, 2 + i / 4);
             rider.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
             rider.AddComponent<RigidBody>().IsKinematic = true;
