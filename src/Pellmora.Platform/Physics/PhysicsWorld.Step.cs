@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
         {
             MoveHosts();
             MoveBodies();
-            PairTable.Keep(_world.DynamicTree);
+            _pairTable.Keep(_world.DynamicTree);
             _world.Step(dt, false);
         }
         else MoveKinematicBodies(dt);
@@ -26,6 +26,8 @@ public sealed partial class PhysicsWorld
         Dispatch();
         for (int i = 0; i < _particleSystems.Count; i++) _particleSystems[i].StepParticles(dt);
     }
+
+    private readonly PairTable _pairTable = new();
 
     /// <summary>Jitter2's table of possible pairs: its slots, and the pairs in it.</summary>
     internal (int Slots, int Pairs) PairTableSize => _world.DynamicTree.HashSetInfo;
