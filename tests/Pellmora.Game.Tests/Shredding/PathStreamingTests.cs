@@ -1,5 +1,6 @@
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Game.Levels.Shredding;
+using Pellmora.Platform.Physics;
 
 namespace Pellmora.Game.Tests.Shredding;
 
@@ -83,6 +84,57 @@ public sealed class PathStreamingTests
         // Only a handful were ever made: those in play and those put away behind.
         Assert.InRange(seen.Count, 8, 16);
         Assert.NotEmpty(refilled);
+    }
+
+    public static TheoryData<Hazard, bool> HazardPieces() => new()
+    {
+        // Laid out again, these start as a fresh clone would.
+        { Hazard.Lava, true },
+        { Hazard.CandyBar, true },
+        // A mover begins its loops once, at its first frame; jelly keeps its dents: made anew.
+        { Hazard.Slider, false },
+        { Hazard.Grinder, false },
+        { Hazard.Jelly, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HazardPieces))]
+    public void Hazard_pieces_left_behind_come_back_as_new_only_if_nothing_in_them_keeps_state(Hazard hazard, bool kept)
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevelWith(hazard));
+        var runner = play.Runner;
+        var template = runner.obs.Single(t => t.Name == hazard + " Path");
+        // Every placement an obstacle slot of this kind; the ice stays up, so nothing stops the ride.
+        runner.obs.Clear();
+        runner.obs.Add(template);
+        runner.obsEvery = 1;
+        play.Hud.Target = 1000;
+        var seen = new List<SceneObject>(runner.path);
+        var back = new List<SceneObject>();
+        int placed = 0;
+        var last = runner.CurrentPath;
+        for (int frame = 0; frame < 1500 && !runner.isfinish; frame++)
+        {
+            play.Run(1);
+            var now = runner.CurrentPath!;
+            if (now == last) continue;
+            last = now;
+            Assert.StartsWith(hazard + " Path", now.Name);
+            placed++;
+            if (!seen.Contains(now))
+            {
+                seen.Add(now);
+                continue;
+            }
+            back.Add(now);
+            Assert.Equal(1, runner.path.Count(p => p == now));
+            LaidOutAsNew(now, template, Picked(now.GetComponent<MyPath>()!, runner.c_Type));
+            foreach (var c in now.GetComponentsInChildren<Collider>())
+                Assert.True(c.Enabled && c.Object.ActiveInHierarchy, $"{now.Name}/{c.Object.Name} came back without its collider");
+        }
+        Assert.True(placed >= 8, $"only {placed} {hazard} pieces placed");
+        if (kept) Assert.True(back.Count >= 3, $"only {back.Count} of {placed} {hazard} pieces came back");
+        else Assert.Empty(back);
     }
 
     private static SceneObject Picked(MyPath my, Glass_Type type) => type switch
