@@ -65,6 +65,9 @@ public partial class IceRunner : GenericS<IceRunner>
     private readonly List<SceneObject> _keptInPlayFrom = new();
     private readonly List<SceneObject> _spare = new();
     private readonly List<SceneObject> _spareFrom = new();
+    // Made ahead, taken only where a clone would have been made: a piece put away goes first.
+    private readonly List<SceneObject> _ahead = new();
+    private readonly List<SceneObject> _aheadFrom = new();
 
     /// <summary>
     /// The HUD has taken this level's first touch. Until then the finger is not the runner's: a
@@ -121,6 +124,7 @@ public partial class IceRunner : GenericS<IceRunner>
             ?? throw new InvalidOperationException($"'{Object.Name}' IceRunner: the main camera '{camera.Name}' has no rig above it.");
         path.Add(Need(CurrentPath, nameof(CurrentPath)));
         for (int i = 0; i < 7; i++) GeneratePath();
+        MakeAhead();
         if (c_Type == Glass_Type.vegitable) Need(chiile, nameof(chiile))._FillAmount = s_point;
     }
 
@@ -195,7 +199,8 @@ public partial class IceRunner : GenericS<IceRunner>
 
     private void Place(SceneObject template)
     {
-        var piece = Reuse(template) ?? Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
+        var piece = Reuse(template, _spare, _spareFrom) ?? Reuse(template, _ahead, _aheadFrom)
+            ?? Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
         if (Keeps(template))
         {
             _keptInPlay.Add(piece);
@@ -208,21 +213,21 @@ public partial class IceRunner : GenericS<IceRunner>
     }
 
     /// <summary>A put-away copy of the template laid out as new, placed as a fresh clone would be; null if none is spare.</summary>
-    private SceneObject? Reuse(SceneObject template)
+    private SceneObject? Reuse(SceneObject template, List<SceneObject> spare, List<SceneObject> spareFrom)
     {
-        for (int i = 0; i < _spare.Count; i++)
+        for (int i = 0; i < spare.Count; i++)
         {
-            var piece = _spare[i];
+            var piece = spare[i];
             if (!piece.IsAlive)
             {
-                _spare.RemoveAt(i);
-                _spareFrom.RemoveAt(i--);
+                spare.RemoveAt(i);
+                spareFrom.RemoveAt(i--);
                 continue;
             }
             // Left this frame: still in play until the frame ends.
-            if (_spareFrom[i] != template || piece.ActiveSelf) continue;
-            _spare.RemoveAt(i);
-            _spareFrom.RemoveAt(i);
+            if (spareFrom[i] != template || piece.ActiveSelf) continue;
+            spare.RemoveAt(i);
+            spareFrom.RemoveAt(i);
             TemplateLayout.Restore(piece, template);
             var gate = piece.GetComponent<PathGenerater>()
                 ?? throw new InvalidOperationException($"'{piece.Name}' is a path piece without PathGenerater.");
@@ -230,12 +235,37 @@ public partial class IceRunner : GenericS<IceRunner>
             gate.isenter = fresh.isenter;
             gate.isexit = fresh.isexit;
             var t = piece.Transform;
+            if (t.Parent != Transform) t.SetParent(Transform, false);
             t.SetAsLastSibling();
             t.Position = Vector3.Zero;
             t.Rotation = Quaternion.Identity;
             return piece;
         }
         return null;
+    }
+
+    /// <summary>Spare copies made as the level starts, beside those placed: plain pieces, and of each kept hazard.</summary>
+    public const int PlainAhead = 6, HazardAhead = 2;
+
+    // Cloned inactive onto a hidden shelf, they take no part in play (no bodies, no frames) and
+    // stand in no listing until placed.
+    private void MakeAhead()
+    {
+        _shelf ??= Scene.CreateShelf("Spare path pieces");
+        MakeAhead(Need(Path, nameof(Path)), PlainAhead);
+        for (int i = 0; i < obs.Count; i++)
+            if (Keeps(obs[i])) MakeAhead(obs[i], HazardAhead);
+    }
+
+    private void MakeAhead(SceneObject template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, _shelf!.Transform);
+            if (copy.ActiveSelf) copy.SetActive(false);
+            _ahead.Add(copy);
+            _aheadFrom.Add(template);
+        }
     }
 
     /// <summary>
@@ -258,6 +288,14 @@ public partial class IceRunner : GenericS<IceRunner>
     }
 
     private readonly Dictionary<SceneObject, bool> _keeps = new();
+    private SceneObject? _shelf;
+
+    // The shelf is a root of its own: it goes with the level.
+    protected override void OnDestroyed()
+    {
+        if (_shelf is { IsAlive: true } shelf) shelf.Scene?.Destroy(shelf);
+        _shelf = null;
+    }
 
     private Transform EndOf(SceneObject? piece)
     {
