@@ -22,8 +22,14 @@ public sealed class AllocationCountCollection
 [Collection(AllocationCountCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
-    /// <summary>Bytes a Shreding frame may allocate on average: the path pieces it streams in.</summary>
-    public const int ShredingBytesPerFrame = 256;
+    /// <summary>
+    /// Bytes a Shreding frame may allocate on average: its path pieces are kept and placed again,
+    /// but pieces with a mover or jelly are still cloned as they stream in (some 10 to 60 KB each).
+    /// </summary>
+    public const int ShredingBytesPerFrame = 128;
+
+    /// <summary>Bytes a frame may allocate on average on a Shreding level whose every path piece is kept: its station's few.</summary>
+    public const int KeptPathBytesPerFrame = 64;
 
     /// <summary>
     /// Bytes a frame of the candy cut station's level may allocate on average, its cuts counted
@@ -32,7 +38,7 @@ public sealed class SteadyPlayAllocationTests
     /// leaves), but each piece is still a new object with new colliders and a new hull, and the
     /// first sticks of a level find the kept ones few and small.
     /// </summary>
-    public const int CuttingBytesPerFrame = 896;
+    public const int CuttingBytesPerFrame = 768;
 
     /// <summary>Levels whose play allocates nothing from soon after their first second: the HUD in, their first throw ahead.</summary>
     private static readonly int[] EarlyFreeLevels = { 1, 2, 3, 4, 5 };
@@ -42,7 +48,8 @@ public sealed class SteadyPlayAllocationTests
     {
         var cases = new TheoryData<int, int, int, long>();
         for (int level = 1; level <= 5; level++) cases.Add(level, 900, 600, 0);
-        foreach (int level in new[] { 6, 7, 9, 10, 11 }) cases.Add(level, 300, 1200, ShredingBytesPerFrame * 1200L);
+        foreach (int level in new[] { 6, 7 }) cases.Add(level, 300, 1200, KeptPathBytesPerFrame * 1200L);
+        foreach (int level in new[] { 9, 10, 11 }) cases.Add(level, 300, 1200, ShredingBytesPerFrame * 1200L);
         cases.Add(8, 300, 1200, CuttingBytesPerFrame * 1200L);
         for (int level = 12; level <= 16; level++) cases.Add(level, 300, 450, 0);
         foreach (int level in EarlyFreeLevels) cases.Add(level, 90, 600, 0);

@@ -1,5 +1,8 @@
+using Pellmora.Content;
 using Pellmora.Content.Levels.Shredding;
 using Pellmora.Game.Levels.Shredding;
+using Pellmora.Game.Mechanics;
+using Pellmora.Platform.Physics;
 
 namespace Pellmora.Game.Tests.Shredding;
 
@@ -83,6 +86,108 @@ public sealed class PathStreamingTests
         // Only a handful were ever made: those in play and those put away behind.
         Assert.InRange(seen.Count, 8, 16);
         Assert.NotEmpty(refilled);
+    }
+
+    public static TheoryData<Hazard, bool> HazardPieces() => new()
+    {
+        // Laid out again, these start as a fresh clone would.
+        { Hazard.Lava, true },
+        { Hazard.CandyBar, true },
+        // A mover begins its loops once, at its first frame; jelly keeps its dents: made anew.
+        { Hazard.Slider, false },
+        { Hazard.Grinder, false },
+        { Hazard.Jelly, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HazardPieces))]
+    public void Hazard_pieces_left_behind_come_back_as_new_only_if_nothing_in_them_keeps_state(Hazard hazard, bool kept)
+    {
+        using var play = new ShreddingPlay(ShreddingPlay.FirstLevelWith(hazard));
+        var runner = play.Runner;
+        var template = runner.obs.Single(t => t.Name == hazard + " Path");
+        // Every placement an obstacle slot of this kind; the ice stays up, so nothing stops the ride.
+        runner.obs.Clear();
+        runner.obs.Add(template);
+        runner.obsEvery = 1;
+        play.Hud.Target = 1000;
+        var seen = new List<SceneObject>(runner.path);
+        var back = new List<SceneObject>();
+        int placed = 0;
+        var last = runner.CurrentPath;
+        for (int frame = 0; frame < 1500 && !runner.isfinish; frame++)
+        {
+            play.Run(1);
+            var now = runner.CurrentPath!;
+            if (now == last) continue;
+            last = now;
+            Assert.StartsWith(hazard + " Path", now.Name);
+            placed++;
+            if (!seen.Contains(now))
+            {
+                seen.Add(now);
+                continue;
+            }
+            back.Add(now);
+            Assert.Equal(1, runner.path.Count(p => p == now));
+            LaidOutAsNew(now, template, Picked(now.GetComponent<MyPath>()!, runner.c_Type));
+            foreach (var c in now.GetComponentsInChildren<Collider>())
+                Assert.True(c.Enabled && c.Object.ActiveInHierarchy, $"{now.Name}/{c.Object.Name} came back without its collider");
+        }
+        Assert.True(placed >= 8, $"only {placed} {hazard} pieces placed");
+        if (kept) Assert.True(back.Count >= 3, $"only {back.Count} of {placed} {hazard} pieces came back");
+        else Assert.Empty(back);
+    }
+
+    public static TheoryData<int> ShreddingLevels()
+    {
+        var levels = new TheoryData<int>();
+        foreach (int level in ShreddingPlay.Levels()) levels.Add(level);
+        return levels;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShreddingLevels))]
+    public void A_level_played_places_only_kept_pieces_made_by_its_set_up(int level)
+    {
+        // Started as the game starts a level, the built-in player keeping clear of the hazards.
+        using var world = GameTestWorld.Boot(autoplay: true);
+        GameBootstrap.SetStartLevel(world.Runtime, level);
+        var manager = world.Runtime.Scene.FindComponent<GameManager>()!;
+        Assert.True(world.Runner.RunUntil(() => manager.Currentlvl is { IsAlive: true }, 600), $"level {level + 1} was never set up");
+        world.Runner.Run(2);
+        var runner = world.Runtime.Scene.FindComponent<IceRunner>()!;
+        var kept = new List<string> { runner.Path!.Name };
+        foreach (var t in runner.obs)
+            if (t.GetComponentInChildren<obs_Shread>(true) == null && t.GetComponentInChildren<MeshDeformer>(true) == null) kept.Add(t.Name);
+        // Every copy there is of a kept piece, in play, put away or on a hidden shelf.
+        var made = new HashSet<SceneObject>();
+        foreach (var root in world.Runtime.Scene.Roots) Collect(root, kept, made);
+
+        int placed = 0;
+        var last = runner.CurrentPath;
+        for (int frame = 0; frame < 1800 && !runner.isfinish; frame++)
+        {
+            world.Runner.Step();
+            var now = runner.CurrentPath!;
+            if (now == last || !kept.Contains(now.Name)) continue;
+            last = now;
+            placed++;
+            Assert.True(made.Contains(now), $"{now.Name} placed at frame {world.Runtime.Time.FrameCount} was cloned in play");
+        }
+        Assert.True(placed >= 5, $"only {placed} kept pieces placed");
+
+        // The spare pieces' shelf is a root of its own and goes with the level.
+        Assert.Contains(world.Runtime.Scene.Roots, r => r.Hidden && r.Name == "Spare path pieces");
+        world.Runtime.Scene.Destroy(manager.Currentlvl!);
+        world.Runner.Step();
+        Assert.DoesNotContain(world.Runtime.Scene.Roots, r => r.Name == "Spare path pieces");
+    }
+
+    private static void Collect(SceneObject o, List<string> names, HashSet<SceneObject> into)
+    {
+        if (names.Contains(o.Name) && o.GetComponent<MyPath>() != null) into.Add(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Collect(o.Transform.GetChild(i).Object, names, into);
     }
 
     private static SceneObject Picked(MyPath my, Glass_Type type) => type switch

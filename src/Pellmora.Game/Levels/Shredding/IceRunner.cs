@@ -1,3 +1,4 @@
+using Pellmora.Game.Mechanics;
 using Pellmora.Game.UI;
 using Pellmora.Game.Util;
 using Pellmora.Platform.Effects;
@@ -57,9 +58,16 @@ public partial class IceRunner : GenericS<IceRunner>
 
     public const int DefaultObstacleEvery = 5;
 
-    // Plain pieces left behind are put away and placed again: the endless path clones nothing once enough exist.
-    private readonly List<SceneObject> _plainInPlay = new();
-    private readonly List<SceneObject> _sparePlain = new();
+    // Pieces left behind are put away and placed again, each beside the template it was cloned
+    // from: the endless path clones nothing once enough exist. Pieces whose parts keep motion or
+    // shape of their own (a spinning or sliding obstacle, dented jelly) are still made anew.
+    private readonly List<SceneObject> _keptInPlay = new();
+    private readonly List<SceneObject> _keptInPlayFrom = new();
+    private readonly List<SceneObject> _spare = new();
+    private readonly List<SceneObject> _spareFrom = new();
+    // Made ahead, taken only where a clone would have been made: a piece put away goes first.
+    private readonly List<SceneObject> _ahead = new();
+    private readonly List<SceneObject> _aheadFrom = new();
 
     /// <summary>
     /// The HUD has taken this level's first touch. Until then the finger is not the runner's: a
@@ -116,6 +124,7 @@ public partial class IceRunner : GenericS<IceRunner>
             ?? throw new InvalidOperationException($"'{Object.Name}' IceRunner: the main camera '{camera.Name}' has no rig above it.");
         path.Add(Need(CurrentPath, nameof(CurrentPath)));
         for (int i = 0; i < 7; i++) GeneratePath();
+        MakeAhead();
         if (c_Type == Glass_Type.vegitable) Need(chiile, nameof(chiile))._FillAmount = s_point;
     }
 
@@ -168,16 +177,18 @@ public partial class IceRunner : GenericS<IceRunner>
         if (passcount <= 3 || path.Count == 0) return;
         var oldest = path[0];
         path.RemoveAt(0);
-        int plain = _plainInPlay.IndexOf(oldest);
-        if (plain < 0)
+        int kept = _keptInPlay.IndexOf(oldest);
+        if (kept < 0)
         {
             Scene.Destroy(oldest);
             return;
         }
-        _plainInPlay.RemoveAt(plain);
+        _spareFrom.Add(_keptInPlayFrom[kept]);
+        _keptInPlay.RemoveAt(kept);
+        _keptInPlayFrom.RemoveAt(kept);
         // It leaves play at the end of the frame, as a destroyed piece would.
         Scene.PutAway(oldest);
-        _sparePlain.Add(oldest);
+        _spare.Add(oldest);
     }
 
     /// <summary>The local scale y of the ice: how much is left.</summary>
@@ -188,29 +199,35 @@ public partial class IceRunner : GenericS<IceRunner>
 
     private void Place(SceneObject template)
     {
-        var piece = Reuse(template) ?? Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
-        if (template == Path) _plainInPlay.Add(piece);
+        var piece = Reuse(template, _spare, _spareFrom) ?? Reuse(template, _ahead, _aheadFrom)
+            ?? Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
+        if (Keeps(template))
+        {
+            _keptInPlay.Add(piece);
+            _keptInPlayFrom.Add(template);
+        }
         CurrentPath = piece;
         piece.Transform.LocalPosition = temp!.Position;
         piece.SetActive(true);
         path.Add(piece);
     }
 
-    /// <summary>A put-away copy of the plain piece laid out as new, placed as a fresh clone would be; null if none is spare.</summary>
-    private SceneObject? Reuse(SceneObject template)
+    /// <summary>A put-away copy of the template laid out as new, placed as a fresh clone would be; null if none is spare.</summary>
+    private SceneObject? Reuse(SceneObject template, List<SceneObject> spare, List<SceneObject> spareFrom)
     {
-        if (template != Path) return null;
-        for (int i = 0; i < _sparePlain.Count; i++)
+        for (int i = 0; i < spare.Count; i++)
         {
-            var piece = _sparePlain[i];
+            var piece = spare[i];
             if (!piece.IsAlive)
             {
-                _sparePlain.RemoveAt(i--);
+                spare.RemoveAt(i);
+                spareFrom.RemoveAt(i--);
                 continue;
             }
             // Left this frame: still in play until the frame ends.
-            if (piece.ActiveSelf) continue;
-            _sparePlain.RemoveAt(i);
+            if (spareFrom[i] != template || piece.ActiveSelf) continue;
+            spare.RemoveAt(i);
+            spareFrom.RemoveAt(i);
             TemplateLayout.Restore(piece, template);
             var gate = piece.GetComponent<PathGenerater>()
                 ?? throw new InvalidOperationException($"'{piece.Name}' is a path piece without PathGenerater.");
@@ -218,12 +235,66 @@ public partial class IceRunner : GenericS<IceRunner>
             gate.isenter = fresh.isenter;
             gate.isexit = fresh.isexit;
             var t = piece.Transform;
+            if (t.Parent != Transform) t.SetParent(Transform, false);
             t.SetAsLastSibling();
             t.Position = Vector3.Zero;
             t.Rotation = Quaternion.Identity;
             return piece;
         }
         return null;
+    }
+
+    /// <summary>Spare copies made as the level starts, beside those placed: plain pieces, and of each kept hazard.</summary>
+    public const int PlainAhead = 6, HazardAhead = 2;
+
+    // Cloned inactive onto a hidden shelf, they take no part in play (no bodies, no frames) and
+    // stand in no listing until placed.
+    private void MakeAhead()
+    {
+        _shelf ??= Scene.CreateShelf("Spare path pieces");
+        MakeAhead(Need(Path, nameof(Path)), PlainAhead);
+        for (int i = 0; i < obs.Count; i++)
+            if (Keeps(obs[i])) MakeAhead(obs[i], HazardAhead);
+    }
+
+    private void MakeAhead(SceneObject template, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var copy = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity, _shelf!.Transform);
+            if (copy.ActiveSelf) copy.SetActive(false);
+            _ahead.Add(copy);
+            _aheadFrom.Add(template);
+        }
+    }
+
+    /// <summary>
+    /// Whether a template's copies are kept for placing again: laid out as the template is, they
+    /// start as a fresh clone would. Those with a mover (its loops begun once, at its first frame)
+    /// or a deformer (its dents) would not; the finish is placed once.
+    /// </summary>
+    private bool Keeps(SceneObject template)
+    {
+        if (template == finish) return false;
+        if (template == Path) return true;
+        if (!_keeps.TryGetValue(template, out bool keeps))
+        {
+            // Asked once per template, as it is first placed.
+            keeps = template.GetComponentInChildren<obs_Shread>(includeInactive: true) == null
+                && template.GetComponentInChildren<MeshDeformer>(includeInactive: true) == null;
+            _keeps.Add(template, keeps);
+        }
+        return keeps;
+    }
+
+    private readonly Dictionary<SceneObject, bool> _keeps = new();
+    private SceneObject? _shelf;
+
+    // The shelf is a root of its own: it goes with the level.
+    protected override void OnDestroyed()
+    {
+        if (_shelf is { IsAlive: true } shelf) shelf.Scene?.Destroy(shelf);
+        _shelf = null;
     }
 
     private Transform EndOf(SceneObject? piece)
