@@ -52,8 +52,10 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
     private int _speedX;
     private bool isonetime;
     private bool isexp;
-    // The first-touch wait of the level set up last; a level set up again replaces it.
-    private Sequence? _firstTouch;
+    // The first-touch wait of the level set up last; a level set up again replaces it. Waits
+    // are kept for the next level: one made at a level's setup would be garbage in its play.
+    private FirstTouchWait? _firstTouch;
+    private readonly Stack<FirstTouchWait> _spareFirstTouches = new(2);
     private SceneObject? _firstTouchHint;
 
     /// <summary>The highest combo of the level set up last, for the win screen.</summary>
@@ -113,6 +115,9 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
             }
         }
     }
+
+    // The first level's wait is made with the screen, not at the level's setup.
+    protected override void OnCreate() => _spareFirstTouches.Push(new FirstTouchWait(this));
 
     protected override void OnEnabled()
     {
@@ -201,33 +206,9 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         panel.Open();
         LevelStarted = false;
         BestCombo = 0;
-        StopSequence(_firstTouch);
-        _firstTouch = StartSequence(GameStrart(hint, () =>
-        {
-            LevelControllers.Down(kind);
-            Events.StartGame();
-        }));
-    }
-
-    /// <summary>Waits, from this very frame, for a press that lands on no UI element while the hint shows.</summary>
-    private IEnumerator<Wait> GameStrart(SceneObject obj, Action? action)
-    {
-        obj.SetActive(true);
-        _firstTouchHint = obj;
-        RefreshStationHint();
-        while (true)
-        {
-            if (IsFirstTouch())
-            {
-                _firstTouchHint = null;
-                LevelStarted = true;
-                action?.Invoke();
-                obj.SetActive(false);
-                RefreshStationHint();
-                yield break;
-            }
-            yield return Wait.NextFrame;
-        }
+        _firstTouch?.Stop();
+        _firstTouch = (_spareFirstTouches.Count > 0 ? _spareFirstTouches.Pop() : new FirstTouchWait(this)).For(hint, kind);
+        RunSequence(_firstTouch);
     }
 
     /// <summary>

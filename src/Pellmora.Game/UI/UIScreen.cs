@@ -76,8 +76,15 @@ public sealed class UIScreen : Behaviour
             Switch(state);
             return;
         }
-        Runtime.StartWallClockTimer(T, () => Switch(state));
+        Runtime.StartWallClockTimer(T, state ? _switchOn ??= SwitchOn : _switchOff ??= SwitchOff);
     }
+
+    // Kept: a screen is hidden after a delay at every level's start and end.
+    private Action? _switchOn, _switchOff;
+
+    private void SwitchOn() => Switch(true);
+
+    private void SwitchOff() => Switch(false);
 
     private void Switch(bool state)
     {

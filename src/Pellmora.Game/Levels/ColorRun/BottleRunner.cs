@@ -167,8 +167,11 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
         landing?.Transform.Parent?.Object.SetActive(false);
         GenericS<LevelCompleteScreen>.Instance.ShowStar(hud.starCount + 1);
-        Helper.Execute(this, Reveal, 0.5f);
+        Helper.Execute(this, _reveal ??= Reveal, 0.5f);
     }
+
+    // Kept: a method handed as a delegate is a new one at each hand-over.
+    private Action? _reveal;
 
     /// <summary>Too few candies coloured by the finish: the level is lost.</summary>
     private void FallShort(GamePlayScreen hud)
