@@ -116,8 +116,12 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         }
     }
 
-    // The first level's wait is made with the screen, not at the level's setup.
-    protected override void OnCreate() => _spareFirstTouches.Push(new FirstTouchWait(this));
+    // The first level's wait, and room for the screen's delays, are made with the screen, not at the level's setup.
+    protected override void OnCreate()
+    {
+        _spareFirstTouches.Push(new FirstTouchWait(this));
+        ReserveSequences(8);
+    }
 
     protected override void OnEnabled()
     {

@@ -90,6 +90,8 @@ public sealed class ParticleSystem : Behaviour
 
     private void Reserve()
     {
+        // The family list is the thread's, made with the first system rather than at the first play.
+        t_family ??= new List<ParticleSystem>(16);
         long most = (long)Math.Ceiling(EmissionRate * MathF.Max(StartLifetime, 1e-3f)) + 1;
         for (int i = 0; i < Bursts.Length; i++) most += Math.Max(0, Bursts[i].Count);
         int room = (int)Math.Min(MaxParticles, most);

@@ -18,13 +18,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal const float ContactMargin = 0.02f;
 
     private readonly World _world = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _moving = new();
-    private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _scratchColliders = new();
-    private readonly List<Collider> _hostMoves = new();
     // Lists that fill as a level comes into play start with room for a level's worth: growing in play is garbage.
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<RigidBody> _bodies = new(64);
+    private readonly List<Collider> _moving = new(64);
+    private readonly List<Collider> _dirty = new(64);
+    private readonly List<Collider> _scratchColliders = new(64);
+    private readonly List<Collider> _hostMoves = new(64);
     private readonly Dictionary<ulong, ContactPair> _pairs = new(256);
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _retired = new(64);
@@ -61,6 +61,38 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     }
 
     private const int PairsAhead = 64;
+
+    private readonly List<RigidBody> _readyBodies = new();
+    private readonly List<ConvexCollider> _readyColliders = new();
+
+    /// <summary>
+    /// Makes a copy kept off stage for play (made ahead, not yet live) ready to go live with no
+    /// garbage: each rigid body gets its Jitter2 body now, kept still and empty as a switched-off
+    /// body keeps its own, and each convex collider builds its shape. The first throw of a level
+    /// would otherwise make them in play.
+    /// </summary>
+    public void MakeReady(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        copy.GetComponentsInChildren(_readyBodies, includeInactive: true);
+        for (int i = 0; i < _readyBodies.Count; i++)
+        {
+            var rb = _readyBodies[i];
+            if (rb.Body != null || rb.SpareBody != null || rb.Destroyed) continue;
+            var body = _world.CreateRigidBody();
+            body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            rb.SpareBody = body;
+            rb.KeptIn(this);
+        }
+        _readyBodies.Clear();
+        copy.GetComponentsInChildren(_readyColliders, includeInactive: true);
+        for (int i = 0; i < _readyColliders.Count; i++)
+        {
+            var c = _readyColliders[i];
+            if (!c.Registered && !c.Destroyed) c.SyncPose();
+        }
+        _readyColliders.Clear();
+    }
 
     public Vector3 Gravity
     {

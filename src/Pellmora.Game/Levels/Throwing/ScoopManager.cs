@@ -84,6 +84,8 @@ public partial class ScoopManager : GenericS<ScoopManager>
             throw new InvalidOperationException($"'{Name}' ScoopManager.unselected has {unselected.Length} sprites but the HUD has only {hud.Preview.Length} candy slots.");
         hud.ShowCandySlots(unselected.Length);
         for (int i = 0; i < unselected.Length; i++) hud.Preview[i].Sprite = unselected[i];
+        // The level is built by now: room under the manager for the trails left and a ball for each throw in flight.
+        Transform.ReserveChildren(Transform.ChildCount + 2 * TrailsAhead);
     }
 
     protected override void OnFrame()
