@@ -116,11 +116,13 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         }
     }
 
-    // The first level's wait, and room for the screen's delays, are made with the screen, not at the level's setup.
+    // The first level's wait, room for the screen's delays and the delegates they call are made with the screen, not in play.
     protected override void OnCreate()
     {
         _spareFirstTouches.Push(new FirstTouchWait(this));
         ReserveSequences(8);
+        _cueOver = CueOver;
+        _stationPassed = StationPassed;
     }
 
     protected override void OnEnabled()

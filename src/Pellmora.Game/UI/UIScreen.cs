@@ -15,7 +15,12 @@ public sealed class UIScreen : Behaviour
 
     private bool _answered;
 
-    protected override void OnCreate() => canvas = LookUpCanvas();
+    protected override void OnCreate()
+    {
+        canvas = LookUpCanvas();
+        _switchOn = SwitchOn;
+        _switchOff = SwitchOff;
+    }
 
     /// <summary>Whether the screen was last opened rather than closed (it may still be fading out).</summary>
     public bool IsShown { get; private set; }
@@ -79,7 +84,7 @@ public sealed class UIScreen : Behaviour
         Runtime.StartWallClockTimer(T, state ? _switchOn ??= SwitchOn : _switchOff ??= SwitchOff);
     }
 
-    // Kept: a screen is hidden after a delay at every level's start and end.
+    // Made with the screen and kept: a screen is hidden after a delay at every level's start and end.
     private Action? _switchOn, _switchOff;
 
     private void SwitchOn() => Switch(true);

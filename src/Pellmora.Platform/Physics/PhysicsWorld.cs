@@ -58,6 +58,8 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _world.DynamicTree.Filter = TreePairs.Kept;
         // Pairs for the touches a level starts at once, made with the world rather than in play.
         for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair(this));
+        // A collider leaving the dirty list is searched for by the list's comparer, made on its first use.
+        _ = EqualityComparer<Collider>.Default;
     }
 
     private const int PairsAhead = 64;
@@ -89,7 +91,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         for (int i = 0; i < _readyColliders.Count; i++)
         {
             var c = _readyColliders[i];
-            if (!c.Registered && !c.Destroyed) c.SyncPose();
+            if (c.Registered || c.Destroyed) continue;
+            c.SyncPose();
+            // A convex collider hands its host one shape.
+            if (c.HostShapes.Capacity == 0) c.HostShapes.Capacity = 1;
         }
         _readyColliders.Clear();
     }

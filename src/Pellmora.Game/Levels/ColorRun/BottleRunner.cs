@@ -53,6 +53,8 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     /// <summary>The runner follows the finger; set by the first press, never cleared.</summary>
     public bool IsMoving => move;
 
+    protected override void OnCreate() => _reveal = Reveal;
+
     protected override void OnEnabled()
     {
         GenericS<GamePlayScreen>.Instance.Target = Target;
@@ -170,7 +172,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         Helper.Execute(this, _reveal ??= Reveal, 0.5f);
     }
 
-    // Kept: a method handed as a delegate is a new one at each hand-over.
+    // Made with the runner: a method handed as a delegate is a new one at each hand-over.
     private Action? _reveal;
 
     /// <summary>Too few candies coloured by the finish: the level is lost.</summary>

@@ -353,7 +353,8 @@ public partial class ScoopManager : GenericS<ScoopManager>
     /// <summary>How much faster the scraper runs to the finish once no wall is left to break: nothing to do on the way.</summary>
     public const float CruiseBoost = 3f;
 
-    private readonly List<Wall> _walls = new();
+    // Room for a level's walls: they are found at the first frame of play.
+    private readonly List<Wall> _walls = new(32);
     private bool _wallsFound;
 
     private bool AllWallsDown()
