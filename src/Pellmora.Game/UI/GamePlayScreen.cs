@@ -121,6 +121,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
     {
         _spareFirstTouches.Push(new FirstTouchWait(this));
         ReserveSequences(8);
+        Helper.ReserveDelays(8);
         _cueOver = CueOver;
         _stationPassed = StationPassed;
     }

@@ -38,6 +38,13 @@ internal sealed class DelayedCall : IEnumerator<Wait>
         return call;
     }
 
+    /// <summary>At least <paramref name="count"/> spare routines on this thread, made now rather than at the first delays.</summary>
+    public static void Reserve(int count)
+    {
+        var spare = t_spare ??= new Stack<DelayedCall>(Math.Max(8, count));
+        while (spare.Count < count) spare.Push(new DelayedCall());
+    }
+
     private static DelayedCall Spare(Wait wait)
     {
         var spare = t_spare ??= new Stack<DelayedCall>(8);

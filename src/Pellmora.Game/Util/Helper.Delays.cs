@@ -16,6 +16,9 @@ public static partial class Helper
         owner.RunSequence(DelayedCall.Take(Wait.RealSeconds(time), action));
     }
 
+    /// <summary>Room for <paramref name="count"/> delays running at once on this thread, made as the scene is built.</summary>
+    public static void ReserveDelays(int count) => DelayedCall.Reserve(count);
+
     /// <summary>As <see cref="Execute(Behaviour, Action, float)"/>, handing the action <paramref name="number"/>, so a kept delegate can stand in for a closure.</summary>
     public static void Execute(Behaviour owner, Action<int> action, int number, float time)
     {

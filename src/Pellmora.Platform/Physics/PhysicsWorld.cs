@@ -21,10 +21,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     // Lists that fill as a level comes into play start with room for a level's worth: growing in play is garbage.
     private readonly List<Collider> _colliders = new(256);
     private readonly List<RigidBody> _bodies = new(64);
-    private readonly List<Collider> _moving = new(64);
+    private readonly List<Collider> _moving = new(256);
     private readonly List<Collider> _dirty = new(64);
     private readonly List<Collider> _scratchColliders = new(64);
-    private readonly List<Collider> _hostMoves = new(64);
+    // A sliding track moves every static host it carries.
+    private readonly List<Collider> _hostMoves = new(256);
     private readonly Dictionary<ulong, ContactPair> _pairs = new(256);
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _retired = new(64);
@@ -33,9 +34,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<ContactPair> _owing = new(256);
     private readonly List<ContactEvent> _events = new(256);
     private readonly List<ParticleSystem> _particleSystems = new(256);
-    private readonly List<Collider> _rayColliders = new();
-    private JBoundingBox[] _rayBoxes = Array.Empty<JBoundingBox>();
-    private Collider[] _rayOwners = Array.Empty<Collider>();
+    private readonly List<Collider> _rayColliders = new(64);
+    // Room for a level's colliders: the first ray cast (a stream's first hit) packs them all.
+    private JBoundingBox[] _rayBoxes = new JBoundingBox[RaysAhead];
+    private Collider[] _rayOwners = new Collider[RaysAhead];
+    private const int RaysAhead = 512;
     private int _rayCount;
     // Set whenever a pose, a box or the set of colliders may have changed since the packing.
     private bool _raySetStale = true;
@@ -58,8 +61,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _world.DynamicTree.Filter = TreePairs.Kept;
         // Pairs for the touches a level starts at once, made with the world rather than in play.
         for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair(this));
-        // A collider leaving the dirty list is searched for by the list's comparer, made on its first use.
+        // A collider leaving the dirty list, and a particle system joining, are searched for by their
+        // lists' comparers, each made on its first use: made now, not at a level's first splash.
         _ = EqualityComparer<Collider>.Default;
+        _ = EqualityComparer<ParticleSystem>.Default;
     }
 
     private const int PairsAhead = 64;

@@ -53,7 +53,14 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     /// <summary>The runner follows the finger; set by the first press, never cleared.</summary>
     public bool IsMoving => move;
 
-    protected override void OnCreate() => _reveal = Reveal;
+    protected override void OnCreate()
+    {
+        _reveal = Reveal;
+        if (Needed > 0) _neededCue = RuleCues.ColourAtLeast(Needed);
+    }
+
+    // The rule said at the start, worded as the level is built.
+    private string? _neededCue;
 
     protected override void OnEnabled()
     {
@@ -74,7 +81,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     {
         iswin = false;
         // The one rule that can lose the level is said as it starts.
-        if (Needed > 0) GenericS<GamePlayScreen>.Instance.Cue(RuleCues.ColourAtLeast(Needed));
+        if (Needed > 0) GenericS<GamePlayScreen>.Instance.Cue(_neededCue ??= RuleCues.ColourAtLeast(Needed));
     }
 
     /// <summary>The bottle reached the finish with too few candies coloured.</summary>
