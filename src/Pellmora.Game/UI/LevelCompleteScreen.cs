@@ -47,6 +47,8 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
 
     protected override void OnFirstFrame()
     {
+        // Room for the stars' and the next button's sequences: a level's end is in play.
+        ReserveSequences(4);
         var r = ray ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.ray is not set.");
         r.Transform.TweenLocalRotate(new Vector3(0, 0, 180), 2f, RotateMode.Fast)
             .SetEase(Ease.Linear)

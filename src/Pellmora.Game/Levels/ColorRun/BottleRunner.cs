@@ -56,6 +56,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     protected override void OnCreate()
     {
         _reveal = Reveal;
+        ReserveSequences(2);
         if (Needed > 0) _neededCue = RuleCues.ColourAtLeast(Needed);
     }
 
