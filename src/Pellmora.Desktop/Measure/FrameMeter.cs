@@ -21,8 +21,8 @@ public sealed class FrameMeter
 
     private const int MaxSlowListed = 64;
 
-    /// <summary>A counted frame that allocated (all of it, or its drawing): which, and how much.</summary>
-    private readonly record struct Allocation(long Frame, long Bytes);
+    /// <summary>A counted frame that allocated (all of it, or its drawing): which, how much, and whether its level had ended by then.</summary>
+    private readonly record struct Allocation(long Frame, long Bytes, bool Ended);
 
     /// <summary>One long frame: which, how long, and whether a collection or first-run compiling was in it.</summary>
 
@@ -92,9 +92,10 @@ public sealed class FrameMeter
 
     /// <summary>
     /// Ends the frame begun last, played in <paramref name="level"/> of <paramref name="kind"/>;
-    /// null = no level in play (not counted).
+    /// null = no level in play (not counted). <paramref name="levelEnded"/>: the level was won or
+    /// lost by the frame's end, so what it allocated is the end's (its screens, its save).
     /// </summary>
-    public void End(lvl_type? kind, object? level, int drawCalls)
+    public void End(lvl_type? kind, object? level, int drawCalls, bool levelEnded = false)
     {
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -128,9 +129,9 @@ public sealed class FrameMeter
         f.Times[f.Count++] = ms;
         long bytes = a1 - _a0;
         f.Bytes += bytes;
-        if (bytes > 0 && f.Allocations.Count < MaxSlowListed) f.Allocations.Add(new Allocation(_frame, bytes));
+        if (bytes > 0 && f.Allocations.Count < MaxSlowListed) f.Allocations.Add(new Allocation(_frame, bytes, levelEnded));
         f.DrawBytes += _drawBytes;
-        if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new Allocation(_frame, _drawBytes));
+        if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new Allocation(_frame, _drawBytes, levelEnded));
         f.DrawCalls += drawCalls;
         f.Gc0 += gc0;
         f.Gc1 += gc1;
@@ -209,6 +210,7 @@ public sealed class FrameMeter
             json.WriteStartObject();
             json.WriteNumber("frame", a.Frame);
             json.WriteNumber("bytes", a.Bytes);
+            json.WriteBoolean("level_ended", a.Ended);
             json.WriteEndObject();
         }
         json.WriteEndArray();
