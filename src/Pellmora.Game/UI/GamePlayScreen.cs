@@ -124,6 +124,7 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         Helper.ReserveDelays(8);
         _cueOver = CueOver;
         _stationPassed = StationPassed;
+        _showWin = ShowWin;
     }
 
     protected override void OnEnabled()
@@ -256,18 +257,23 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         GenericS<AudioManager>.Instance.LevelCompleteSound(StarsWon);
         ProgressPanel().Close();
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.GamePlayScreen, null);
-        Helper.Execute(this, () =>
+        Helper.Execute(this, _showWin ??= ShowWin, 0.5f);
+    }
+
+    // Made with the screen: a lambda's delegate is made at its first call, at the first level's end.
+    private Action? _showWin;
+
+    private static void ShowWin()
+    {
+        var manager = GenericS<GameManager>.Instance;
+        if (manager.c_type == lvl_type.Shreding)
         {
-            var manager = GenericS<GameManager>.Instance;
-            if (manager.c_type == lvl_type.Shreding)
-            {
-                var level = manager.Currentlvl ?? throw new InvalidOperationException("GameManager.Currentlvl is not set at game finish.");
-                level.SetActive(false);
-                GenericS<LevelCompleteScreen>.Instance.EnebalObj();
-            }
-            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
-            GenericS<LevelCompleteScreen>.Instance.KeepWin();
-        }, 0.5f);
+            var level = manager.Currentlvl ?? throw new InvalidOperationException("GameManager.Currentlvl is not set at game finish.");
+            level.SetActive(false);
+            GenericS<LevelCompleteScreen>.Instance.EnebalObj();
+        }
+        GenericS<UIController>.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
+        GenericS<LevelCompleteScreen>.Instance.KeepWin();
     }
 
     public void Reset()
