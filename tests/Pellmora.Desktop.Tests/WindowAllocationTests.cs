@@ -5,9 +5,11 @@ namespace Pellmora.Desktop.Tests;
 
 /// <summary>
 /// The real program in a real window, played by the built-in player: once a level's first
-/// second is over, drawing its frames allocates nothing in Throwing and ColorRun. A level's
-/// hidden things (a candy shown when won, the badge of a combo) come into view during these
-/// frames, so an upload, a group or a list made on first sight shows here. No time is asserted.
+/// second is over, drawing its frames allocates nothing in Throwing and ColorRun, and nor does
+/// anything else in them until the level is won or lost (its end screens and its save come
+/// after). A level's hidden things (a candy shown when won, the badge of a combo) come into view
+/// during these frames, so an upload, a group or a list made on first sight shows here; so does
+/// the HUD coming in, the first touch, throw or pour made in play. No time is asserted.
 /// </summary>
 [RunsLong]
 public class WindowAllocationTests
@@ -41,13 +43,19 @@ public class WindowAllocationTests
         foreach (var kind in kinds.EnumerateObject())
         {
             counted += kind.Value.GetProperty("frames").GetInt32();
-            var frames = kind.Value.GetProperty("draw_allocations").EnumerateArray().ToArray();
             // One frame is forgiven what the runtime allocates on its own now and then: the same
             // 98,352 bytes once in a run, wherever the frame happens to be (drawing, a behaviour),
             // never twice. Drawing that allocates does so on more frames than one.
-            Assert.True(frames.Length <= 1 && frames.All(f => f.GetProperty("bytes").GetInt64() <= RuntimeNoise),
-                $"level {level}: drawing {kind.Name} allocated in {frames.Length} frames: {kind.Value.GetProperty("draw_allocations")}");
+            AssertAtMostTheRuntimesFrame(level, kind, "draw_allocations", "drawing", f => true);
+            AssertAtMostTheRuntimesFrame(level, kind, "allocations", "play", f => !f.GetProperty("level_ended").GetBoolean());
         }
         Assert.True(counted >= Frames / 2, $"level {level}: only {counted} frames were counted");
+    }
+
+    private static void AssertAtMostTheRuntimesFrame(int level, JsonProperty kind, string list, string what, Func<JsonElement, bool> counts)
+    {
+        var frames = kind.Value.GetProperty(list).EnumerateArray().Where(counts).ToArray();
+        Assert.True(frames.Length <= 1 && frames.All(f => f.GetProperty("bytes").GetInt64() <= RuntimeNoise),
+            $"level {level}: {what} in {kind.Name} allocated in {frames.Length} frames: {kind.Value.GetProperty(list)}");
     }
 }

@@ -87,6 +87,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The kind of the level in play; null before the first level or outside the game.</summary>
     public lvl_type? LevelKind => CurrentLevel != null ? _manager!.c_type : null;
 
+    /// <summary>The level in play has been won or lost: what follows is its end, not its play.</summary>
+    public bool LevelEnded => _manager is { IsAlive: true, LevelEnded: true };
+
     /// <summary>The screen the game shows; null before the boot or outside the game.</summary>
     public ScreenType? Screen => _screens is { IsAlive: true } s ? s._currentScreen : null;
 
@@ -198,7 +201,7 @@ public sealed class GameHost : IDisposable
             Meter?.Begin();
             runner.Step();
             SettleLevelStart();
-            Meter?.End(LevelKind, CurrentLevel, 0);
+            Meter?.End(LevelKind, CurrentLevel, 0, LevelEnded);
         }
         QuitAndLog();
     }

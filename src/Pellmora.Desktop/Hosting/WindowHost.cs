@@ -149,7 +149,7 @@ internal sealed class WindowHost : IDisposable
             // A screenshot's read-back is not the frame's work.
             if (_capture.Taken != shots) Host.Meter?.Drop();
             Host.SettleLevelStart();
-            Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls);
+            Host.Meter?.End(Host.LevelKind, Host.CurrentLevel, _renderer.DrawCalls, Host.LevelEnded);
             if (last || Host.Runtime.QuitRequested) return true;
         }
         return false;

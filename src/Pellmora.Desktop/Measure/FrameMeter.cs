@@ -21,9 +21,10 @@ public sealed class FrameMeter
 
     private const int MaxSlowListed = 64;
 
+    /// <summary>A counted frame that allocated (all of it, or its drawing): which, how much, and whether its level had ended by then.</summary>
+    private readonly record struct Allocation(long Frame, long Bytes, bool Ended);
+
     /// <summary>One long frame: which, how long, and whether a collection or first-run compiling was in it.</summary>
-    /// <summary>A counted frame whose drawing allocated: which, and how much.</summary>
-    private readonly record struct DrawAllocation(long Frame, long Bytes);
 
     private readonly record struct SlowFrame(long Frame, double Ms, int Collections, long MethodsCompiled, double CompileMs);
 
@@ -45,7 +46,8 @@ public sealed class FrameMeter
         public int SettleGc0, SettleGc1, SettleGc2;
         public long MethodsCompiled;
         public readonly List<SlowFrame> Slow = new(MaxSlowListed);
-        public readonly List<DrawAllocation> DrawAllocations = new(MaxSlowListed);
+        public readonly List<Allocation> DrawAllocations = new(MaxSlowListed);
+        public readonly List<Allocation> Allocations = new(MaxSlowListed);
     }
 
     private readonly KindFrames[] _kinds = new KindFrames[Kinds.Length];
@@ -90,9 +92,10 @@ public sealed class FrameMeter
 
     /// <summary>
     /// Ends the frame begun last, played in <paramref name="level"/> of <paramref name="kind"/>;
-    /// null = no level in play (not counted).
+    /// null = no level in play (not counted). <paramref name="levelEnded"/>: the level was won or
+    /// lost by the frame's end, so what it allocated is the end's (its screens, its save).
     /// </summary>
-    public void End(lvl_type? kind, object? level, int drawCalls)
+    public void End(lvl_type? kind, object? level, int drawCalls, bool levelEnded = false)
     {
         long t1 = Stopwatch.GetTimestamp();
         long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -124,9 +127,11 @@ public sealed class FrameMeter
         if (f.Count == f.Times.Length) Array.Resize(ref f.Times, f.Times.Length * 2);
         double ms = Stopwatch.GetElapsedTime(_t0, t1).TotalMilliseconds;
         f.Times[f.Count++] = ms;
-        f.Bytes += a1 - _a0;
+        long bytes = a1 - _a0;
+        f.Bytes += bytes;
+        if (bytes > 0 && f.Allocations.Count < MaxSlowListed) f.Allocations.Add(new Allocation(_frame, bytes, levelEnded));
         f.DrawBytes += _drawBytes;
-        if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new DrawAllocation(_frame, _drawBytes));
+        if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new Allocation(_frame, _drawBytes, levelEnded));
         f.DrawCalls += drawCalls;
         f.Gc0 += gc0;
         f.Gc1 += gc1;
@@ -171,15 +176,9 @@ public sealed class FrameMeter
             json.WriteNumber("settle_gc0", f.SettleGc0);
             json.WriteNumber("settle_gc1", f.SettleGc1);
             json.WriteNumber("settle_gc2", f.SettleGc2);
-            json.WriteStartArray("draw_allocations");
-            foreach (var d in f.DrawAllocations)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("frame", d.Frame);
-                json.WriteNumber("bytes", d.Bytes);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
+            // The first frames that allocated, all of a frame and drawing's own: where a B/frame figure comes from.
+            WriteAllocations(json, "allocations", f.Allocations);
+            WriteAllocations(json, "draw_allocations", f.DrawAllocations);
             json.WriteStartArray("slow_frames");
             foreach (var slow in f.Slow)
             {
@@ -201,6 +200,20 @@ public sealed class FrameMeter
         json.WriteNumber("gc2", _outsideGc2);
         json.WriteEndObject();
         json.WriteEndObject();
+    }
+
+    private static void WriteAllocations(Utf8JsonWriter json, string name, List<Allocation> frames)
+    {
+        json.WriteStartArray(name);
+        foreach (var a in frames)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", a.Frame);
+            json.WriteNumber("bytes", a.Bytes);
+            json.WriteBoolean("level_ended", a.Ended);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     /// <summary>Writes the summary to <paramref name="path"/> through a temporary file, so a reader never sees half of it.</summary>

@@ -27,6 +27,15 @@ public sealed class CustomScriptOfGameAnalytics : GenericS<CustomScriptOfGameAna
     private void Report(ProgressionStatus status)
     {
         int level = GenericS<GameManager>.Instance.LevelNumber + 1;
-        Runtime.Services.Get<IAnalytics>().ProgressionEvent(status, World, "level_" + level.ToString(CultureInfo.InvariantCulture), Progress);
+        // Named once a level, at its start: its end is reported in play.
+        if (level != _named || _name == null)
+        {
+            _named = level;
+            _name = "level_" + level.ToString(CultureInfo.InvariantCulture);
+        }
+        Runtime.Services.Get<IAnalytics>().ProgressionEvent(status, World, _name, Progress);
     }
+
+    private int _named;
+    private string? _name;
 }

@@ -92,6 +92,9 @@ public sealed class GameManager : GenericS<GameManager>
         GenericS<CustomScriptOfGameAnalytics>.Instance.levelStartEvent();
     }
 
+    /// <summary>The current level has been won or lost (its end screens may still be up).</summary>
+    public bool LevelEnded => _levelEnded;
+
     /// <summary>
     /// The current level is won or lost: true the first time, false if it had already ended,
     /// so the screens act on one outcome per level.

@@ -18,14 +18,28 @@ public sealed partial class GamePlayScreen
         _cuePunch = holder.Transform.TweenPunchScale(new System.Numerics.Vector3(0.12f), 0.3f);
         _cueUp = true;
         RefreshStationHint();
-        int shown = ++_cueShown;
-        Helper.Execute(this, () =>
-        {
-            if (shown != _cueShown) return;
-            holder.SetActive(false);
-            _cueUp = false;
-            RefreshStationHint();
-        }, RuleCues.Seconds);
+        Helper.Execute(this, _cueOver ??= CueOver, ++_cueShown, RuleCues.Seconds);
+    }
+
+    // Kept, as the delays it is handed to are: a cue comes at a level's start and end.
+    private Action<int>? _cueOver;
+    private Action<int>? _stationPassed;
+
+    /// <summary>Cue <paramref name="shown"/> has had its moment: it goes, unless a newer one took its place.</summary>
+    private void CueOver(int shown)
+    {
+        if (shown != _cueShown) return;
+        var label = Need(ruleCue, nameof(ruleCue));
+        (label.Transform.Parent?.Object ?? label.Object).SetActive(false);
+        _cueUp = false;
+        RefreshStationHint();
+    }
+
+    private void StationPassed(int shown)
+    {
+        if (shown != _stationShown) return;
+        _stationText = null;
+        RefreshStationHint();
     }
 
     /// <summary>
@@ -38,13 +52,7 @@ public sealed partial class GamePlayScreen
         _stationText = string.IsNullOrEmpty(text) ? null : text;
         int shown = ++_stationShown;
         RefreshStationHint();
-        if (passing && _stationText != null)
-            Helper.Execute(this, () =>
-            {
-                if (shown != _stationShown) return;
-                _stationText = null;
-                RefreshStationHint();
-            }, RuleCues.Seconds);
+        if (passing && _stationText != null) Helper.Execute(this, _stationPassed ??= StationPassed, shown, RuleCues.Seconds);
     }
 
     /// <summary>One message at a time: the station's hint shows only while neither the start hint nor a cue is up.</summary>

@@ -52,8 +52,10 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
     private int _speedX;
     private bool isonetime;
     private bool isexp;
-    // The first-touch wait of the level set up last; a level set up again replaces it.
-    private Sequence? _firstTouch;
+    // The first-touch wait of the level set up last; a level set up again replaces it. Waits
+    // are kept for the next level: one made at a level's setup would be garbage in its play.
+    private FirstTouchWait? _firstTouch;
+    private readonly Stack<FirstTouchWait> _spareFirstTouches = new(2);
     private SceneObject? _firstTouchHint;
 
     /// <summary>The highest combo of the level set up last, for the win screen.</summary>
@@ -112,6 +114,17 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
                 if (GenericS<GameManager>.Instance.c_type == lvl_type.Shreding) LevelControllers.TargetReached(lvl_type.Shreding);
             }
         }
+    }
+
+    // The first level's wait, room for the screen's delays and the delegates they call are made with the screen, not in play.
+    protected override void OnCreate()
+    {
+        _spareFirstTouches.Push(new FirstTouchWait(this));
+        ReserveSequences(8);
+        Helper.ReserveDelays(8);
+        _cueOver = CueOver;
+        _stationPassed = StationPassed;
+        _showWin = ShowWin;
     }
 
     protected override void OnEnabled()
@@ -201,33 +214,9 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         panel.Open();
         LevelStarted = false;
         BestCombo = 0;
-        StopSequence(_firstTouch);
-        _firstTouch = StartSequence(GameStrart(hint, () =>
-        {
-            LevelControllers.Down(kind);
-            Events.StartGame();
-        }));
-    }
-
-    /// <summary>Waits, from this very frame, for a press that lands on no UI element while the hint shows.</summary>
-    private IEnumerator<Wait> GameStrart(SceneObject obj, Action? action)
-    {
-        obj.SetActive(true);
-        _firstTouchHint = obj;
-        RefreshStationHint();
-        while (true)
-        {
-            if (IsFirstTouch())
-            {
-                _firstTouchHint = null;
-                LevelStarted = true;
-                action?.Invoke();
-                obj.SetActive(false);
-                RefreshStationHint();
-                yield break;
-            }
-            yield return Wait.NextFrame;
-        }
+        _firstTouch?.Stop();
+        _firstTouch = (_spareFirstTouches.Count > 0 ? _spareFirstTouches.Pop() : new FirstTouchWait(this)).For(hint, kind);
+        RunSequence(_firstTouch);
     }
 
     /// <summary>
@@ -268,18 +257,23 @@ public sealed partial class GamePlayScreen : GenericS<GamePlayScreen>, ILevelCap
         GenericS<AudioManager>.Instance.LevelCompleteSound(StarsWon);
         ProgressPanel().Close();
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.GamePlayScreen, null);
-        Helper.Execute(this, () =>
+        Helper.Execute(this, _showWin ??= ShowWin, 0.5f);
+    }
+
+    // Made with the screen: a lambda's delegate is made at its first call, at the first level's end.
+    private Action? _showWin;
+
+    private static void ShowWin()
+    {
+        var manager = GenericS<GameManager>.Instance;
+        if (manager.c_type == lvl_type.Shreding)
         {
-            var manager = GenericS<GameManager>.Instance;
-            if (manager.c_type == lvl_type.Shreding)
-            {
-                var level = manager.Currentlvl ?? throw new InvalidOperationException("GameManager.Currentlvl is not set at game finish.");
-                level.SetActive(false);
-                GenericS<LevelCompleteScreen>.Instance.EnebalObj();
-            }
-            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
-            GenericS<LevelCompleteScreen>.Instance.KeepWin();
-        }, 0.5f);
+            var level = manager.Currentlvl ?? throw new InvalidOperationException("GameManager.Currentlvl is not set at game finish.");
+            level.SetActive(false);
+            GenericS<LevelCompleteScreen>.Instance.EnebalObj();
+        }
+        GenericS<UIController>.Instance.ShowThisScreen(ScreenType.LevelCompleteScreen, null);
+        GenericS<LevelCompleteScreen>.Instance.KeepWin();
     }
 
     public void Reset()

@@ -47,6 +47,9 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
 
     protected override void OnFirstFrame()
     {
+        // Room for the stars' and the next button's sequences: a level's end is in play.
+        ReserveSequences(4);
+        _next = Next;
         var r = ray ?? throw new InvalidOperationException($"'{Object.Name}': LevelCompleteScreen.ray is not set.");
         r.Transform.TweenLocalRotate(new Vector3(0, 0, 180), 2f, RotateMode.Fast)
             .SetEase(Ease.Linear)
@@ -69,7 +72,7 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
     {
         ShineFor(number);
         if (earned != null) earned.Text = WinSummary.For(GenericS<GameManager>.Instance.c_type, GenericS<GamePlayScreen>.Instance, number);
-        StartSequence(Stars(number));
+        RunSequence(Stars(number));
     }
 
     private float? _rayAlpha;
@@ -165,11 +168,16 @@ public sealed class LevelCompleteScreen : GenericS<LevelCompleteScreen>
         NextPanel().Close();
         GenericS<UIController>.Instance.HideThisScreen(ScreenType.LevelCompleteScreen, null);
         Events.LevelReset();
-        Helper.Execute(this, () =>
-        {
-            Events.Nextlevel();
-            GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
-        }, 0.5f);
+        Helper.Execute(this, _next ??= Next, 0.5f);
+    }
+
+    // Made with the screen: a lambda's delegate is made at its first call, at the first next button.
+    private Action? _next;
+
+    private static void Next()
+    {
+        Events.Nextlevel();
+        GenericS<UIController>.Instance.ShowThisScreen(ScreenType.GamePlayScreen, null);
     }
 
     /// <summary>Content preparation: the cups past the hand-placed ones come from <see cref="temp"/>.</summary>

@@ -15,7 +15,12 @@ public sealed class UIScreen : Behaviour
 
     private bool _answered;
 
-    protected override void OnCreate() => canvas = LookUpCanvas();
+    protected override void OnCreate()
+    {
+        canvas = LookUpCanvas();
+        _switchOn = SwitchOn;
+        _switchOff = SwitchOff;
+    }
 
     /// <summary>Whether the screen was last opened rather than closed (it may still be fading out).</summary>
     public bool IsShown { get; private set; }
@@ -76,8 +81,15 @@ public sealed class UIScreen : Behaviour
             Switch(state);
             return;
         }
-        Runtime.StartWallClockTimer(T, () => Switch(state));
+        Runtime.StartWallClockTimer(T, state ? _switchOn ??= SwitchOn : _switchOff ??= SwitchOff);
     }
+
+    // Made with the screen and kept: a screen is hidden after a delay at every level's start and end.
+    private Action? _switchOn, _switchOff;
+
+    private void SwitchOn() => Switch(true);
+
+    private void SwitchOff() => Switch(false);
 
     private void Switch(bool state)
     {

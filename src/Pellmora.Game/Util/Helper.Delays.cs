@@ -4,11 +4,27 @@ namespace Pellmora.Game.Util;
 
 public static partial class Helper
 {
-    /// <summary>Run the action once after <paramref name="time"/> seconds of real time, owned by <paramref name="owner"/>.</summary>
-    public static Sequence Execute(Behaviour owner, Action action, float time)
+    /// <summary>
+    /// Run the action once after <paramref name="time"/> seconds of real time, owned by
+    /// <paramref name="owner"/>. The routine and its sequence are used again once it is over,
+    /// so a delay makes nothing but what its caller's action captures.
+    /// </summary>
+    public static void Execute(Behaviour owner, Action action, float time)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        return owner.StartSequence(DelayedAction(action, time));
+        ArgumentNullException.ThrowIfNull(action);
+        owner.RunSequence(DelayedCall.Take(Wait.RealSeconds(time), action));
+    }
+
+    /// <summary>Room for <paramref name="count"/> delays running at once on this thread, made as the scene is built.</summary>
+    public static void ReserveDelays(int count) => DelayedCall.Reserve(count);
+
+    /// <summary>As <see cref="Execute(Behaviour, Action, float)"/>, handing the action <paramref name="number"/>, so a kept delegate can stand in for a closure.</summary>
+    public static void Execute(Behaviour owner, Action<int> action, int number, float time)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        owner.RunSequence(DelayedCall.Take(Wait.RealSeconds(time), action, number));
     }
 
     /// <summary>The delayed action, not yet started. Real time, so it runs on while the game is frozen.</summary>

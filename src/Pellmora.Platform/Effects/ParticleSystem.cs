@@ -90,18 +90,23 @@ public sealed class ParticleSystem : Behaviour
 
     private void Reserve()
     {
+        // The family list is the thread's, made with the first system rather than at the first play.
+        t_family ??= new List<ParticleSystem>(16);
         long most = (long)Math.Ceiling(EmissionRate * MathF.Max(StartLifetime, 1e-3f)) + 1;
         for (int i = 0; i < Bursts.Length; i++) most += Math.Max(0, Bursts[i].Count);
         int room = (int)Math.Min(MaxParticles, most);
         if (room > _particles.Length) _particles = new Particle[room];
         if (!CollisionEnabled) return;
         // A step's hits fall on a few objects, a few at a time: room for them now, not at the first hit.
-        while (_hits.Count < HitObjectsReserved) _hits.Add(new HitBucket());
+        // A stream, with more particles than that, meets more objects at once (a candy, the track, a bar).
+        int objects = room > HitsReserved ? StreamHitObjectsReserved : HitObjectsReserved;
+        while (_hits.Count < objects) _hits.Add(new HitBucket());
         for (int i = 0; i < _hits.Count; i++) _hits[i].Events.EnsureCapacity(Math.Min(room, HitsReserved));
     }
 
     /// <summary>Objects a colliding system's step is made ready to record hits on, and hits on each.</summary>
     private const int HitObjectsReserved = 2;
+    private const int StreamHitObjectsReserved = 4;
     private const int HitsReserved = 32;
 
     protected internal override void OnEnabled()

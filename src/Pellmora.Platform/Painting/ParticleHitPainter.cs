@@ -11,9 +11,9 @@ public class ParticleHitPainter : Behaviour
     /// <summary>Orient a hit by the surface normal there; otherwise by the reversed particle velocity.</summary>
     public bool OrientByNormal = true;
 
-    /// <summary>Gathered from this object and its children at the first hit when left empty.</summary>
+    /// <summary>Gathered from this object and its children at the first hit when left empty (with room for a few: that hit is in play).</summary>
     [NotCloned]
-    public List<IPaintHitHandler> HitHandlers = new();
+    public List<IPaintHitHandler> HitHandlers = new(8);
 
     private readonly List<ParticleCollisionEvent> _events = new(64);
     private ParticleSystem? _system;

@@ -18,13 +18,14 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     internal const float ContactMargin = 0.02f;
 
     private readonly World _world = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _moving = new();
-    private readonly List<Collider> _dirty = new();
-    private readonly List<Collider> _scratchColliders = new();
-    private readonly List<Collider> _hostMoves = new();
     // Lists that fill as a level comes into play start with room for a level's worth: growing in play is garbage.
+    private readonly List<Collider> _colliders = new(256);
+    private readonly List<RigidBody> _bodies = new(64);
+    private readonly List<Collider> _moving = new(256);
+    private readonly List<Collider> _dirty = new(64);
+    private readonly List<Collider> _scratchColliders = new(64);
+    // A sliding track moves every static host it carries.
+    private readonly List<Collider> _hostMoves = new(256);
     private readonly Dictionary<ulong, ContactPair> _pairs = new(256);
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _retired = new(64);
@@ -33,9 +34,11 @@ public sealed partial class PhysicsWorld : RuntimeSystem
     private readonly List<ContactPair> _owing = new(256);
     private readonly List<ContactEvent> _events = new(256);
     private readonly List<ParticleSystem> _particleSystems = new(256);
-    private readonly List<Collider> _rayColliders = new();
-    private JBoundingBox[] _rayBoxes = Array.Empty<JBoundingBox>();
-    private Collider[] _rayOwners = Array.Empty<Collider>();
+    private readonly List<Collider> _rayColliders = new(64);
+    // Room for a level's colliders: the first ray cast (a stream's first hit) packs them all.
+    private JBoundingBox[] _rayBoxes = new JBoundingBox[RaysAhead];
+    private Collider[] _rayOwners = new Collider[RaysAhead];
+    private const int RaysAhead = 512;
     private int _rayCount;
     // Set whenever a pose, a box or the set of colliders may have changed since the packing.
     private bool _raySetStale = true;
@@ -58,9 +61,48 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         _world.DynamicTree.Filter = TreePairs.Kept;
         // Pairs for the touches a level starts at once, made with the world rather than in play.
         for (int i = 0; i < PairsAhead; i++) _pairPool.Push(new ContactPair(this));
+        // A collider leaving the dirty list, and a particle system joining, are searched for by their
+        // lists' comparers, each made on its first use: made now, not at a level's first splash.
+        _ = EqualityComparer<Collider>.Default;
+        _ = EqualityComparer<ParticleSystem>.Default;
     }
 
     private const int PairsAhead = 64;
+
+    private readonly List<RigidBody> _readyBodies = new();
+    private readonly List<ConvexCollider> _readyColliders = new();
+
+    /// <summary>
+    /// Makes a copy kept off stage for play (made ahead, not yet live) ready to go live with no
+    /// garbage: each rigid body gets its Jitter2 body now, kept still and empty as a switched-off
+    /// body keeps its own, and each convex collider builds its shape. The first throw of a level
+    /// would otherwise make them in play.
+    /// </summary>
+    public void MakeReady(SceneObject copy)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        copy.GetComponentsInChildren(_readyBodies, includeInactive: true);
+        for (int i = 0; i < _readyBodies.Count; i++)
+        {
+            var rb = _readyBodies[i];
+            if (rb.Body != null || rb.SpareBody != null || rb.Destroyed) continue;
+            var body = _world.CreateRigidBody();
+            body.MotionType = Jitter2.Dynamics.MotionType.Static;
+            rb.SpareBody = body;
+            rb.KeptIn(this);
+        }
+        _readyBodies.Clear();
+        copy.GetComponentsInChildren(_readyColliders, includeInactive: true);
+        for (int i = 0; i < _readyColliders.Count; i++)
+        {
+            var c = _readyColliders[i];
+            if (c.Registered || c.Destroyed) continue;
+            c.SyncPose();
+            // A convex collider hands its host one shape.
+            if (c.HostShapes.Capacity == 0) c.HostShapes.Capacity = 1;
+        }
+        _readyColliders.Clear();
+    }
 
     public Vector3 Gravity
     {

@@ -105,6 +105,9 @@ public sealed class RigidBody : Behaviour
 
     protected internal override void OnDestroyed() => _world?.ReleaseSpareBody(this);
 
+    /// <summary>Given a kept body before it was ever live: its world lets the body go when this is destroyed.</summary>
+    internal void KeptIn(PhysicsWorld world) => _world ??= world;
+
     internal void ApplySettings()
     {
         if (Body == null) return;

@@ -12,7 +12,8 @@ public sealed class Runtime
 {
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
-    private readonly List<(double due, Action action)> _timers = new();
+    // Room for the screens' delayed switches from the start: a first one would grow the list in play.
+    private readonly List<(double due, Action action)> _timers = new(16);
 
     [ThreadStatic] private static Runtime? t_driven;
 

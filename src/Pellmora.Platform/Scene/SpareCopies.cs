@@ -84,10 +84,13 @@ public sealed class SpareCopies
     public void MakeAhead(Scene scene, int count)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        // Bodies and shapes too, where there is physics: a copy's first time live makes nothing.
+        var physics = scene.Runtime.FindSystem<Physics.PhysicsWorld>();
         for (int i = 0; i < count; i++)
         {
             var copy = Made(scene.Instantiate(_template, Shelf(scene).Transform));
             copy.SetActive(false);
+            physics?.MakeReady(copy);
             _spare.Add(copy);
         }
     }

@@ -194,7 +194,7 @@ public sealed class Transform
         Vector3 pos = Position, scale = WorldScale;
         Quaternion rot = Rotation;
 
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?._children.Add(this);
         Object.Scene?.LayoutChanged();
@@ -211,13 +211,13 @@ public sealed class Transform
         Object.OnParentChanged();
     }
 
-    public int GetSiblingIndex() => Parent == null ? Object.SceneRootIndex() : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? Object.SceneRootIndex() : Parent.IndexOfChild(this);
 
     public void SetSiblingIndex(int index)
     {
         if (Parent == null) { Object.SetSceneRootIndex(index); return; }
         var list = Parent._children;
-        list.Remove(this);
+        list.RemoveAt(Parent.IndexOfChild(this));
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         Object.Scene?.LayoutChanged();
     }
@@ -246,9 +246,23 @@ public sealed class Transform
         Version++;
     }
 
+    // By reference: the list's own search makes the type's equality comparer on its first use, which may be in play.
+    private int IndexOfChild(Transform child)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (ReferenceEquals(_children[i], child)) return i;
+        return -1;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int i = IndexOfChild(child);
+        if (i >= 0) _children.RemoveAt(i);
+    }
+
     internal void DetachForDestroy()
     {
-        Parent?._children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
         Object.Scene?.LayoutChanged();
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Pellmora.Platform.Files;
@@ -43,14 +44,15 @@ internal sealed class JsonLines
 
     public void Append(Action<Utf8JsonWriter> writeBody)
     {
-        byte[] line = Line(writeBody);
         lock (_gate)
         {
+            var line = KeptLine(writeBody).Span;
             try
             {
                 PrepareFile();
                 if (_lines + 1 > _limits.MaxLines || _bytes + line.Length > _limits.MaxBytes) Trim(line.Length);
-                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                // Unbuffered: the line goes down in one write, and a stream's own buffer would be 4 KB of garbage a line.
+                using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0))
                 {
                     file.Write(line);
                     file.Flush(flushToDisk: true);
@@ -70,19 +72,39 @@ internal sealed class JsonLines
         }
     }
 
+    // The line being appended, built in kept buffers: an event in play (a level's end) makes no garbage.
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _lineWriter;
+
+    private ReadOnlyMemory<byte> KeptLine(Action<Utf8JsonWriter> writeBody)
+    {
+        _line.Clear();
+        var writer = _lineWriter ??= new Utf8JsonWriter(_line, Options);
+        writer.Reset(_line);
+        WriteLine(writer, writeBody);
+        writer.Flush();
+        _line.Write("\n"u8);
+        return _line.WrittenMemory;
+    }
+
     private static byte[] Line(Action<Utf8JsonWriter> writeBody)
     {
         var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, Options))
-        {
-            writer.WriteStartObject();
-            // UTC with a "Z": the default JSON encoder would escape the "+" of an offset.
-            writer.WriteString("time", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-            writeBody(writer);
-            writer.WriteEndObject();
-        }
+        using (var writer = new Utf8JsonWriter(buffer, Options)) WriteLine(writer, writeBody);
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
+    }
+
+    private static void WriteLine(Utf8JsonWriter writer, Action<Utf8JsonWriter> writeBody)
+    {
+        writer.WriteStartObject();
+        // UTC with a "Z": the default JSON encoder would escape the "+" of an offset.
+        Span<char> time = stackalloc char[40];
+        if (!DateTime.UtcNow.TryFormat(time, out int length, "O", System.Globalization.CultureInfo.InvariantCulture))
+            throw new InvalidOperationException("A round-trip time did not fit its 40 characters.");
+        writer.WriteString("time", time[..length]);
+        writeBody(writer);
+        writer.WriteEndObject();
     }
 
     /// <summary>

@@ -11,7 +11,11 @@ public sealed class JsonlAnalytics : IAnalytics
 
     /// <param name="reportFailure">Told once when a line cannot be written, which is then dropped; null throws instead.</param>
     /// <param name="limits">how much the queue keeps; null for <see cref="QueueLimits.Default"/>.</param>
-    public JsonlAnalytics(string folder, Action<string>? reportFailure = null, QueueLimits? limits = null) => _lines = new JsonLines(folder, FileName, reportFailure, limits);
+    public JsonlAnalytics(string folder, Action<string>? reportFailure = null, QueueLimits? limits = null)
+    {
+        _lines = new JsonLines(folder, FileName, reportFailure, limits);
+        _writeProgression = WriteProgression;
+    }
 
     public string FilePath => _lines.FilePath;
 
@@ -22,13 +26,24 @@ public sealed class JsonlAnalytics : IAnalytics
     public void ProgressionEvent(ProgressionStatus status, string progression1, string progression2, string progression3)
     {
         // Events sent before initialisation are kept rather than dropped: the queue is local.
-        _lines.Append(w =>
+        // The event is handed over in fields to a kept body writer: a closure a line would be garbage at each level's end.
+        lock (_pendingGate)
         {
-            w.WriteString("status", StatusText(status));
-            w.WriteString("p1", progression1);
-            w.WriteString("p2", progression2);
-            w.WriteString("p3", progression3);
-        });
+            _pending = (status, progression1, progression2, progression3);
+            _lines.Append(_writeProgression ??= WriteProgression);
+        }
+    }
+
+    private readonly object _pendingGate = new();
+    private (ProgressionStatus Status, string P1, string P2, string P3) _pending;
+    private Action<System.Text.Json.Utf8JsonWriter>? _writeProgression;
+
+    private void WriteProgression(System.Text.Json.Utf8JsonWriter w)
+    {
+        w.WriteString("status", StatusText(_pending.Status));
+        w.WriteString("p1", _pending.P1);
+        w.WriteString("p2", _pending.P2);
+        w.WriteString("p3", _pending.P3);
     }
 
     public static string StatusText(ProgressionStatus status) => status switch

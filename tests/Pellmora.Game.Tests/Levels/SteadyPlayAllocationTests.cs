@@ -15,9 +15,10 @@ public sealed class AllocationCountCollection
 }
 
 /// <summary>
-/// The catalogue's levels played by the built-in player through the real loop: once a level has
-/// warmed up (its pools filled, its first throw, pour or cut made), its play allocates nothing in
-/// Throwing and ColorRun, and little enough in Shreding that ten minutes bring no collection.
+/// The catalogue's levels played by the built-in player through the real loop: from the end of a
+/// level's first second (its HUD coming in, its first touch, throw and pour all after it), its play
+/// allocates nothing in Throwing and ColorRun, and little enough in Shreding that ten minutes
+/// bring no collection.
 /// </summary>
 [Collection(AllocationCountCollection.Name)]
 public sealed class SteadyPlayAllocationTests
@@ -40,7 +41,10 @@ public sealed class SteadyPlayAllocationTests
     /// </summary>
     public const int CuttingBytesPerFrame = 768;
 
-    /// <summary>Levels whose play allocates nothing from soon after their first second: the HUD in, their first throw ahead.</summary>
+    /// <summary>Frames a level plays before the meter counts it: its first second.</summary>
+    private const int FirstSecond = 60;
+
+    /// <summary>Throwing levels, whose play allocates nothing from the meter's first counted frame: the HUD coming in, the first touch and throw among them.</summary>
     private static readonly int[] EarlyFreeLevels = { 1, 2, 3, 4, 5 };
 
     /// <summary>Level (as its caption numbers it), frames played before counting, frames counted, bytes allowed.</summary>
@@ -51,8 +55,9 @@ public sealed class SteadyPlayAllocationTests
         foreach (int level in new[] { 6, 7 }) cases.Add(level, 300, 1200, KeptPathBytesPerFrame * 1200L);
         foreach (int level in new[] { 9, 10, 11 }) cases.Add(level, 300, 1200, ShredingBytesPerFrame * 1200L);
         cases.Add(8, 300, 1200, CuttingBytesPerFrame * 1200L);
-        for (int level = 12; level <= 16; level++) cases.Add(level, 300, 450, 0);
-        foreach (int level in EarlyFreeLevels) cases.Add(level, 90, 600, 0);
+        // From the meter's first counted frame to where the counts once began late, and on.
+        for (int level = 12; level <= 16; level++) cases.Add(level, FirstSecond, 690, 0);
+        foreach (int level in EarlyFreeLevels) cases.Add(level, FirstSecond, 630, 0);
         return cases;
     }
 

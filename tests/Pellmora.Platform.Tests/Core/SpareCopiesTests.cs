@@ -137,4 +137,39 @@ public class SpareCopiesTests
         Assert.Equal(0, spares.SpareCount);
         Assert.Equal(3, spares.Count);
     }
+
+    [Fact]
+    public void Copies_made_ahead_go_live_the_first_time_making_no_body_or_shape()
+    {
+        // Each copy's first time live would make its Jitter2 body and its shape, about a kilobyte:
+        // enough copies a round that the sum stands well above what the runtime allocates now and
+        // then, and rounds enough that one is counted though a collection beside it voids another.
+        const int copies = 32, rounds = 4;
+        int counted = 0;
+        var f = new PhysicsFixture();
+        // Another pool's copy goes first, so what is counted is these copies' own first time, not the code's.
+        var warm = new SpareCopies(Ball());
+        warm.MakeAhead(f.Scene, 1);
+        warm.Take(f.Scene, Start, Quaternion.Identity, null);
+        f.Runner.Run(3);
+
+        for (int round = 0; round < rounds; round++)
+        {
+            var spares = new SpareCopies(Ball());
+            spares.MakeAhead(f.Scene, copies);
+            f.Runner.Step();
+            var allocated = new AllocationCounter();
+            allocated.Start();
+            for (int i = 0; i < copies; i++)
+                spares.Take(f.Scene, Start + new Vector3(3 * (i + 1), 0, 4 * (round + 1)), Quaternion.Identity, null);
+            f.Runner.Run(2);
+            allocated.Stop();
+
+            Assert.Equal(0, spares.SpareCount);
+            Assert.Equal(1 + copies * (round + 1), f.World.ColliderCount);
+            Assert.True(allocated.Bytes <= AllocationCounter.RuntimeNoise, $"round {round}, {copies} copies going live: {allocated}");
+            counted += allocated.Counted;
+        }
+        Assert.True(counted > 0, "every round was left out for a collection: nothing was measured");
+    }
 }

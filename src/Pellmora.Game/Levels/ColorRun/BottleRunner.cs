@@ -53,6 +53,16 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     /// <summary>The runner follows the finger; set by the first press, never cleared.</summary>
     public bool IsMoving => move;
 
+    protected override void OnCreate()
+    {
+        _reveal = Reveal;
+        ReserveSequences(2);
+        if (Needed > 0) _neededCue = RuleCues.ColourAtLeast(Needed);
+    }
+
+    // The rule said at the start, worded as the level is built.
+    private string? _neededCue;
+
     protected override void OnEnabled()
     {
         GenericS<GamePlayScreen>.Instance.Target = Target;
@@ -72,7 +82,7 @@ public sealed class BottleRunner : GenericS<BottleRunner>
     {
         iswin = false;
         // The one rule that can lose the level is said as it starts.
-        if (Needed > 0) GenericS<GamePlayScreen>.Instance.Cue(RuleCues.ColourAtLeast(Needed));
+        if (Needed > 0) GenericS<GamePlayScreen>.Instance.Cue(_neededCue ??= RuleCues.ColourAtLeast(Needed));
     }
 
     /// <summary>The bottle reached the finish with too few candies coloured.</summary>
@@ -167,8 +177,11 @@ public sealed class BottleRunner : GenericS<BottleRunner>
         if (Transform.ChildCount > 0) Transform.GetChild(0).Object.SetActive(false);
         landing?.Transform.Parent?.Object.SetActive(false);
         GenericS<LevelCompleteScreen>.Instance.ShowStar(hud.starCount + 1);
-        Helper.Execute(this, Reveal, 0.5f);
+        Helper.Execute(this, _reveal ??= Reveal, 0.5f);
     }
+
+    // Made with the runner: a method handed as a delegate is a new one at each hand-over.
+    private Action? _reveal;
 
     /// <summary>Too few candies coloured by the finish: the level is lost.</summary>
     private void FallShort(GamePlayScreen hud)

@@ -84,6 +84,8 @@ public partial class ScoopManager : GenericS<ScoopManager>
             throw new InvalidOperationException($"'{Name}' ScoopManager.unselected has {unselected.Length} sprites but the HUD has only {hud.Preview.Length} candy slots.");
         hud.ShowCandySlots(unselected.Length);
         for (int i = 0; i < unselected.Length; i++) hud.Preview[i].Sprite = unselected[i];
+        // The level is built by now: room under the manager for the trails left and a ball for each throw in flight.
+        Transform.ReserveChildren(Transform.ChildCount + 2 * TrailsAhead);
     }
 
     protected override void OnFrame()
@@ -351,7 +353,8 @@ public partial class ScoopManager : GenericS<ScoopManager>
     /// <summary>How much faster the scraper runs to the finish once no wall is left to break: nothing to do on the way.</summary>
     public const float CruiseBoost = 3f;
 
-    private readonly List<Wall> _walls = new();
+    // Room for a level's walls: they are found at the first frame of play.
+    private readonly List<Wall> _walls = new(32);
     private bool _wallsFound;
 
     private bool AllWallsDown()
