@@ -107,20 +107,24 @@ public sealed partial class PhysicsWorld
     private static bool BallPenetration(in ContactQuery q, TriangleShape tri, in JVector centre, float radius,
         out JVector pA, out JVector pB, out float pen)
     {
-        ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
-        var v = tri.Mesh.Vertices;
-        return BallTriangle.Penetration(centre, radius,
-            JVector.Transform(v[corners.IndexA], q.Qb) + q.Pb, JVector.Transform(v[corners.IndexB], q.Qb) + q.Pb,
-            JVector.Transform(v[corners.IndexC], q.Qb) + q.Pb, out pA, out pB, out pen);
+        WorldCorners(q, tri, out var a, out var b, out var c);
+        return BallTriangle.Penetration(centre, radius, a, b, c, out pA, out pB, out pen);
     }
 
     private static bool ClearOf(in ContactQuery q, in JQuaternion inverseA, TriangleShape tri)
     {
+        WorldCorners(q, tri, out var a, out var b, out var c);
+        var normal = JVector.Transform(tri.Mesh.Indices[tri.Index].Normal, q.Qb);
+        return SeparatingAxes.ClearOfTriangle(q.ConvexA, inverseA, q.Pa, a, b, c, normal, -q.Limit);
+    }
+
+    private static void WorldCorners(in ContactQuery q, TriangleShape tri, out JVector a, out JVector b, out JVector c)
+    {
         ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
         var v = tri.Mesh.Vertices;
-        return SeparatingAxes.ClearOfTriangle(q.ConvexA, inverseA, q.Pa,
-            JVector.Transform(v[corners.IndexA], q.Qb) + q.Pb, JVector.Transform(v[corners.IndexB], q.Qb) + q.Pb,
-            JVector.Transform(v[corners.IndexC], q.Qb) + q.Pb, JVector.Transform(corners.Normal, q.Qb), -q.Limit);
+        a = JVector.Transform(v[corners.IndexA], q.Qb) + q.Pb;
+        b = JVector.Transform(v[corners.IndexB], q.Qb) + q.Pb;
+        c = JVector.Transform(v[corners.IndexC], q.Qb) + q.Pb;
     }
 
     /// <summary>
