@@ -47,4 +47,23 @@ public class DeterminismTests
         Assert.Equal(runs[0].Social, runs[1].Social);
         Assert.Equal(runs[0].Record, runs[1].Record);
     }
+
+    // The scene digest leaves mesh vertices out; the log writes every vertex a dent moves (its
+    // shortest round-trip text), so the press's dents are compared to the bit here.
+    [Fact]
+    public void Two_processes_pressing_the_jelly_dent_the_same_vertices_to_the_same_places()
+    {
+        using var tmp = new TempFolder();
+        var dents = new string[2];
+        for (int i = 0; i < dents.Length; i++)
+        {
+            string data = tmp.File($"press{i}");
+            var run = ProgramRun.Start(new[] { "--headless", "--autoplay", "--level", "10", "--frames", "600", "--data-dir", data });
+            Assert.True(run.ExitCode == 0, run.Error);
+            dents[i] = string.Join('\n', Regex.Matches(RunTraces.Read(data).Log, @"^<[-0-9.E]+, [-0-9.E]+, [-0-9.E]+>$", RegexOptions.Multiline).Select(m => m.Value));
+        }
+
+        Assert.NotEqual("", dents[0]);
+        Assert.Equal(dents[0], dents[1]);
+    }
 }

@@ -10,6 +10,7 @@ namespace Pellmora.Platform.Physics;
 /// proofs that can only agree with it: a box test, a separating axis, or a distance search that
 /// finds the shapes within the margin. The points are worked out from the copied query when a
 /// callback reads them, so a touch only met as begin, continue and end costs no polytope at all.
+/// A ball's points on a mesh's triangles are worked out exactly, in the polytope's place.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -76,11 +77,16 @@ public sealed partial class PhysicsWorld
         var boxes = q.Mesh.TriangleBoxes;
         var local = LocalBox(q);
         var inverseA = JQuaternion.Conjugate(q.Qa);
+        bool ball = BallTriangle.Of(q.ConvexA, q.Qa, q.Pa, out var centre, out float radius);
         for (int k = 0; k < tris.Length; k++)
         {
             var tri = tris[k];
             if (!Overlaps(local, boxes[k]) || ClearOf(q, inverseA, tri)) continue;
-            float pen = Penetration(q, tri, out var pA, out var pB, out _);
+            // A ball's points against a triangle are exact; the polytope only closes in on them.
+            JVector pA, pB;
+            float pen;
+            if (!ball || !BallPenetration(q, tri, centre, radius, out pA, out pB, out pen))
+                pen = Penetration(q, tri, out pA, out pB, out _);
             if (pen <= q.Limit) continue;
             // A touch near a shared edge gets a skewed normal from the lone triangle; the face's own reads true.
             var face = Vector3.Normalize(Vector3.Transform(tri.Mesh.Indices[tri.Index].Normal.ToV(), q.RotationB));
@@ -98,13 +104,27 @@ public sealed partial class PhysicsWorld
         return local;
     }
 
+    private static bool BallPenetration(in ContactQuery q, TriangleShape tri, in JVector centre, float radius,
+        out JVector pA, out JVector pB, out float pen)
+    {
+        WorldCorners(q, tri, out var a, out var b, out var c);
+        return BallTriangle.Penetration(centre, radius, a, b, c, out pA, out pB, out pen);
+    }
+
     private static bool ClearOf(in ContactQuery q, in JQuaternion inverseA, TriangleShape tri)
+    {
+        WorldCorners(q, tri, out var a, out var b, out var c);
+        var normal = JVector.Transform(tri.Mesh.Indices[tri.Index].Normal, q.Qb);
+        return SeparatingAxes.ClearOfTriangle(q.ConvexA, inverseA, q.Pa, a, b, c, normal, -q.Limit);
+    }
+
+    private static void WorldCorners(in ContactQuery q, TriangleShape tri, out JVector a, out JVector b, out JVector c)
     {
         ref readonly var corners = ref tri.Mesh.Indices[tri.Index];
         var v = tri.Mesh.Vertices;
-        return SeparatingAxes.ClearOfTriangle(q.ConvexA, inverseA, q.Pa,
-            JVector.Transform(v[corners.IndexA], q.Qb) + q.Pb, JVector.Transform(v[corners.IndexB], q.Qb) + q.Pb,
-            JVector.Transform(v[corners.IndexC], q.Qb) + q.Pb, JVector.Transform(corners.Normal, q.Qb), -q.Limit);
+        a = JVector.Transform(v[corners.IndexA], q.Qb) + q.Pb;
+        b = JVector.Transform(v[corners.IndexB], q.Qb) + q.Pb;
+        c = JVector.Transform(v[corners.IndexC], q.Qb) + q.Pb;
     }
 
     /// <summary>
