@@ -142,19 +142,26 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     }
 
     /// <summary>Every planned group gets room for all its things, and the frame's lists room for every group.</summary>
-    public void EndPlanning()
+    /// <param name="headroom">room for this many times the planned things: the scene's pools place more in play.</param>
+    public void EndPlanning(int headroom)
     {
         _planning = 0;
         foreach (var g in _groups.Values)
         {
             if (g.Planned == 0) continue;
-            if (g.Data.Length < g.Planned * FloatsPerInstance) Array.Resize(ref g.Data, g.Planned * FloatsPerInstance);
+            // Four at the least, as a group made in play starts with.
+            int room = Math.Max(4, g.Planned * headroom) * FloatsPerInstance;
+            if (g.Data.Length < room) Array.Resize(ref g.Data, room);
             g.Planned = 0;
             g.Kept = true;
         }
         LetGo(inPlay: false);
-        while (_spare.Count < GpuMeshCache.SpareRoom) _spare.Push(new Group { Data = new float[4 * FloatsPerInstance] });
-        int groups = _groups.Count + GpuMeshCache.SweepRoom;
+        // Meshes made or uploaded anew in play (cut pieces, a streamed path) start groups of their
+        // own, and those of the meshes they follow are let go only after a while.
+        int spare = Math.Max(GpuMeshCache.SpareRoom, _groups.Count * headroom);
+        while (_spare.Count < spare) _spare.Push(new Group { Data = new float[4 * FloatsPerInstance] });
+        _groups.EnsureCapacity(_groups.Count + spare);
+        int groups = _groups.Count + spare + GpuMeshCache.SweepRoom;
         _active.EnsureCapacity(groups);
         if (_nearFirst.Length < groups)
         {
@@ -181,6 +188,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             g.Lit = lit;
             _groups.Add(key, g);
         }
+        // A mesh refilled in place keeps its vertex array, and so its group, with new counts.
+        g.Part = part;
         g.LastUsed = _frame;
         return g;
     }
