@@ -5,9 +5,10 @@ namespace Pellmora.Desktop.Tests;
 
 /// <summary>
 /// The real program in a real window, played by the built-in player: once a level's first
-/// second is over, drawing its frames allocates nothing in Throwing and ColorRun. A level's
+/// second is over, drawing its frames allocates nothing, in every kind of level. A level's
 /// hidden things (a candy shown when won, the badge of a combo) come into view during these
-/// frames, so an upload, a group or a list made on first sight shows here. No time is asserted.
+/// frames, cut pieces take kept meshes of other shapes and the path streams in new pieces, so
+/// an upload, a group or a list made in play shows here. No time is asserted.
 /// </summary>
 [RunsLong]
 public class WindowAllocationTests
@@ -19,8 +20,8 @@ public class WindowAllocationTests
     public static TheoryData<int> Levels()
     {
         var levels = new TheoryData<int>();
-        for (int level = 1; level <= 5; level++) levels.Add(level);
-        for (int level = 12; level <= 16; level++) levels.Add(level);
+        // Throwing 1-5, Shreding 6-11, ColorRun 12-16.
+        for (int level = 1; level <= 16; level++) levels.Add(level);
         return levels;
     }
 
