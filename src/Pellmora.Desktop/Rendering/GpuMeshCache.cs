@@ -58,6 +58,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         int spare = Math.Max(SpareRoom, meshes);
         _entries.EnsureCapacity(_entries.Count + meshes + spare);
         while (_spare.Count < spare) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[SpareParts], Spaces = new Space[SpareParts] });
+        // A sweep in play may find, and give back, every entry there is.
+        int all = _entries.Count + _spare.Count + SweepRoom;
+        _spare.EnsureCapacity(all);
+        _stale.EnsureCapacity(all);
     }
 
     // Parts a spare entry has room for: a cut piece has its sides and its cap.

@@ -161,6 +161,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         int spare = Math.Max(GpuMeshCache.SpareRoom, _groups.Count * headroom);
         while (_spare.Count < spare) _spare.Push(new Group { Data = new float[4 * FloatsPerInstance] });
         _groups.EnsureCapacity(_groups.Count + spare);
+        // A sweep in play may find, and give back, every group there is.
+        int all = _groups.Count + _spare.Count + GpuMeshCache.SweepRoom;
+        _spare.EnsureCapacity(all);
+        _stale.EnsureCapacity(all);
         int groups = _groups.Count + spare + GpuMeshCache.SweepRoom;
         _active.EnsureCapacity(groups);
         if (_nearFirst.Length < groups)
