@@ -5,11 +5,12 @@ namespace Pellmora.Desktop.Tests;
 
 /// <summary>
 /// The real program in a real window, played by the built-in player: once a level's first
-/// second is over, drawing its frames allocates nothing in Throwing and ColorRun, and nor does
-/// anything else in them until the level is won or lost (its end screens and its save come
-/// after). A level's hidden things (a candy shown when won, the badge of a combo) come into view
-/// during these frames, so an upload, a group or a list made on first sight shows here; so does
-/// the HUD coming in, the first touch, throw or pour made in play. No time is asserted.
+/// second is over, drawing its frames allocates nothing, in every kind of level, and in Throwing
+/// and ColorRun nor does anything else until the level is won or lost (its end screens and its
+/// save come after). A level's hidden things (a candy shown when won, the badge of a combo) come
+/// into view during these frames, cut pieces take kept meshes of other shapes and the path
+/// streams in new pieces, so an upload, a group or a list made in play shows here; so does the
+/// HUD coming in, the first touch, throw or pour. No time is asserted.
 /// </summary>
 [RunsLong]
 public class WindowAllocationTests
@@ -21,8 +22,8 @@ public class WindowAllocationTests
     public static TheoryData<int> Levels()
     {
         var levels = new TheoryData<int>();
-        for (int level = 1; level <= 5; level++) levels.Add(level);
-        for (int level = 12; level <= 16; level++) levels.Add(level);
+        // Throwing 1-5, Shreding 6-11, ColorRun 12-16.
+        for (int level = 1; level <= 16; level++) levels.Add(level);
         return levels;
     }
 
@@ -47,7 +48,9 @@ public class WindowAllocationTests
             // 98,352 bytes once in a run, wherever the frame happens to be (drawing, a behaviour),
             // never twice. Drawing that allocates does so on more frames than one.
             AssertAtMostTheRuntimesFrame(level, kind, "draw_allocations", "drawing", f => true);
-            AssertAtMostTheRuntimesFrame(level, kind, "allocations", "play", f => !f.GetProperty("level_ended").GetBoolean());
+            // Shreding's play still allocates a little (the station's cuts): its bound is the steady-play test's.
+            if (kind.Name != "Shreding")
+                AssertAtMostTheRuntimesFrame(level, kind, "allocations", "play", f => !f.GetProperty("level_ended").GetBoolean());
         }
         Assert.True(counted >= Frames / 2, $"level {level}: only {counted} frames were counted");
     }

@@ -15,11 +15,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int Version = int.MinValue;
         public long LastUsed;
         public Raylib_cs.Mesh[] Parts = Array.Empty<Raylib_cs.Mesh>();
+        // What each part's buffers hold at most, and how many of the arrays are the mesh's.
+        public Space[] Spaces = Array.Empty<Space>();
+        public int PartCount;
         public Vector3 Min, Max;
         public bool OpaqueColours;
         // The showing it was kept for: while that showing lasts the entry is never let go.
         public int KeptFor;
     }
+
+    /// <summary>Vertices and indices a part's GPU buffers have room for: a refill that fits stays in them.</summary>
+    private readonly record struct Space(int Vertices, int Indices);
 
     /// <summary>Frames a mesh may go undrawn before its GPU copy is let go (levels make and drop many).</summary>
     public const int KeepFrames = 600;
@@ -47,10 +53,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public void BeginShowing(int meshes)
     {
         _showing++;
-        _entries.EnsureCapacity(_entries.Count + meshes);
-        // Meshes made in play (cut pieces, a painted copy) take these rather than new ones.
-        while (_spare.Count < SpareRoom) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[1] });
+        // Meshes made in play (cut pieces, streamed path, a painted copy) take these rather than
+        // new ones: as many as the scene starts with, as its pools may place as many again.
+        int spare = Math.Max(SpareRoom, meshes);
+        _entries.EnsureCapacity(_entries.Count + meshes + spare);
+        while (_spare.Count < spare) _spare.Push(new Entry { Parts = new Raylib_cs.Mesh[SpareParts], Spaces = new Space[SpareParts] });
+        // A sweep in play may find, and give back, every entry there is.
+        int all = _entries.Count + _spare.Count + SweepRoom;
+        _spare.EnsureCapacity(all);
+        _stale.EnsureCapacity(all);
     }
+
+    // Parts a spare entry has room for: a cut piece has its sides and its cap.
+    private const int SpareParts = 2;
 
     /// <summary>Lets go, now, of every mesh not kept for this showing: the last level's, behind the change of level rather than in play.</summary>
     public void LetGoUnkept()
@@ -78,8 +93,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public static void BindLateCalls()
     {
         var mesh = Platform.Rendering.MeshPrimitives.Plane(1f, 1f, 1);
-        var gpu = Upload(mesh, 0);
-        if (!Upload(mesh, 0, gpu)) throw new InvalidOperationException("a mesh could not be written into its own buffers");
+        var gpu = Upload(mesh, 0, roomy: true, out var space);
+        if (!Upload(mesh, 0, ref gpu, space)) throw new InvalidOperationException("a mesh could not be written into its own buffers");
         Raylib.UnloadMesh(gpu);
     }
 
@@ -111,19 +126,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int RefillCount { get; private set; }
 
     /// <summary>
-    /// A mesh changed in place (dented, painted) with the same number of vertices and triangles
-    /// in every part is written into its own buffers: the same vertex arrays stay, and with them
-    /// the instanced groups keyed by them. False when a part's shape differs; it is then uploaded anew.
+    /// A mesh changed in place (dented, painted, a kept piece mesh cut to another shape) whose
+    /// parts fit the room they were uploaded with is written into its own buffers: the same vertex
+    /// arrays stay, and with them the instanced groups keyed by them. False when a part does not
+    /// fit (or is unindexed and of another size); it is then uploaded anew.
     /// </summary>
-    private static bool Refill(Mesh mesh, Raylib_cs.Mesh[] parts)
+    private static bool Refill(Mesh mesh, Entry entry)
     {
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < entry.PartCount; i++)
         {
-            ref var part = ref parts[i];
             var tris = mesh.GetTriangles(i);
-            if (part.VaoId == 0 || tris.Length == 0 || part.TriangleCount != tris.Length / 3) return false;
-            if (!Upload(mesh, i, part)) return false;
+            if (entry.Parts[i].VaoId == 0 || tris.Length == 0 || tris.Length > entry.Spaces[i].Indices) return false;
         }
+        for (int i = 0; i < entry.PartCount; i++)
+            if (!Upload(mesh, i, ref entry.Parts[i], entry.Spaces[i])) return false;
         return true;
     }
 
@@ -142,7 +158,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             _entries.Add(mesh, entry);
         }
         entry.LastUsed = _frame;
-        if (entry.Version != mesh.Version && entry.Parts.Length == mesh.SubMeshCount && entry.Parts.Length > 0 && Refill(mesh, entry.Parts))
+        if (entry.Version != mesh.Version && entry.PartCount == mesh.SubMeshCount && entry.PartCount > 0 && Refill(mesh, entry))
         {
             entry.Version = mesh.Version;
             (entry.Min, entry.Max) = mesh.Bounds;
@@ -151,10 +167,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         if (entry.Version != mesh.Version)
         {
+            // A mesh that changes shape (a kept piece mesh refilled for another cut) gets room
+            // for all its vertices in every part, to be refilled in place from then on; one of a
+            // single part has it at no cost, its one part using about all of them.
+            bool roomy = entry.Version != int.MinValue || mesh.SubMeshCount == 1;
             Unload(entry);
-            // A mesh changed in place (painted, dented) keeps its number of parts: the array stays.
-            if (entry.Parts.Length != mesh.SubMeshCount) entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
-            for (int i = 0; i < entry.Parts.Length; i++) entry.Parts[i] = Upload(mesh, i);
+            // The arrays stay while they are long enough: kept entries serve meshes of other part counts.
+            if (entry.Parts.Length < mesh.SubMeshCount)
+            {
+                entry.Parts = new Raylib_cs.Mesh[mesh.SubMeshCount];
+                entry.Spaces = new Space[mesh.SubMeshCount];
+            }
+            entry.PartCount = mesh.SubMeshCount;
+            for (int i = 0; i < entry.PartCount; i++) entry.Parts[i] = Upload(mesh, i, roomy, out entry.Spaces[i]);
             entry.Version = mesh.Version;
             (entry.Min, entry.Max) = mesh.Bounds;
             entry.OpaqueColours = OpaqueColours(mesh);
@@ -163,7 +188,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         min = entry.Min;
         max = entry.Max;
         opaqueColours = entry.OpaqueColours;
-        return entry.Parts;
+        return entry.Parts.AsSpan(0, entry.PartCount);
     }
 
     // As uploaded: an alpha that rounds to a full byte is full.
@@ -175,21 +200,20 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
-    private static Raylib_cs.Mesh Upload(Mesh mesh, int subMesh)
+    /// <param name="roomy">room for every vertex of the mesh and a quarter more indices, not just what the part uses now.</param>
+    private static Raylib_cs.Mesh Upload(Mesh mesh, int subMesh, bool roomy, out Space space)
     {
         var gpu = default(Raylib_cs.Mesh);
-        Upload(mesh, subMesh, gpu, fresh: true, ref gpu);
+        space = default;
+        Upload(mesh, subMesh, fresh: true, roomy, ref gpu, ref space);
         return gpu;
     }
 
-    /// <summary>Writes the sub-mesh into <paramref name="into"/>'s buffers; false when its vertex count differs.</summary>
-    private static bool Upload(Mesh mesh, int subMesh, Raylib_cs.Mesh into)
-    {
-        var result = default(Raylib_cs.Mesh);
-        return Upload(mesh, subMesh, into, fresh: false, ref result);
-    }
+    /// <summary>Writes the sub-mesh into <paramref name="into"/>'s buffers and takes its counts; false when it does not fit them.</summary>
+    private static bool Upload(Mesh mesh, int subMesh, ref Raylib_cs.Mesh into, Space space) =>
+        Upload(mesh, subMesh, fresh: false, roomy: false, ref into, ref space);
 
-    private static bool Upload(Mesh mesh, int subMesh, Raylib_cs.Mesh into, bool fresh, ref Raylib_cs.Mesh result)
+    private static bool Upload(Mesh mesh, int subMesh, bool fresh, bool roomy, ref Raylib_cs.Mesh into, ref Space space)
     {
         var tris = mesh.GetTriangles(subMesh);
         var v = mesh.Vertices;
@@ -203,24 +227,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         bool indexed = v.Length <= ushort.MaxValue;
         // An indexed part gets only the vertices its own triangles use: the parts of a
         // multi-material mesh would otherwise each shade all of the mesh's vertices.
-        var order = indexed ? Room(ref t_order, v.Length) : Array.Empty<int>();
-        var remap = indexed ? Room(ref t_remap, v.Length) : Array.Empty<int>();
-        return UploadCompact(mesh, subMesh, tris, indexed, order, remap, into, fresh, ref result);
+        var order = indexed ? WorkArray(ref t_order) : Array.Empty<int>();
+        var remap = indexed ? WorkArray(ref t_remap) : Array.Empty<int>();
+        return UploadCompact(mesh, subMesh, tris, indexed, order, remap, fresh, roomy, ref into, ref space);
     }
 
-    // Work arrays of the drawing thread's own, kept and only grown (a level's largest mesh sets
-    // them while it is made ready): a shared pool keeps one array of a size per thread, and the
-    // second of the pair comes from the pool of the core the thread is on, which may have none.
+    // Work arrays of the drawing thread's own, made once for the most vertices an indexed part
+    // can have (a quarter of a megabyte each): a mesh larger than any the level started with,
+    // uploaded in play, then finds them ready. A shared pool keeps one array of a size per
+    // thread, and the second of the pair comes from the pool of the core the thread is on, which may have none.
     [ThreadStatic] private static int[]? t_order, t_remap;
 
-    private static int[] Room(ref int[]? work, int length)
-    {
-        if (work == null || work.Length < length) work = new int[Math.Max(length, work == null ? 1024 : work.Length * 2)];
-        return work;
-    }
+    private static int[] WorkArray(ref int[]? work) => work ??= new int[ushort.MaxValue + 1];
 
     private static bool UploadCompact(Mesh mesh, int subMesh, int[] tris, bool indexed, int[] order, int[] remap,
-        Raylib_cs.Mesh into, bool fresh, ref Raylib_cs.Mesh result)
+        bool fresh, bool roomy, ref Raylib_cs.Mesh into, ref Space space)
     {
         var v = mesh.Vertices;
         int count = indexed ? 0 : tris.Length;
@@ -230,21 +251,36 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             for (int i = 0; i < tris.Length; i++)
             {
                 int src = tris[i];
+                // A triangle on the first vertex alone is room a changing mesh keeps: it will be refilled.
+                if (i % 3 == 0 && src == 0 && tris[i + 1] == 0 && tris[i + 2] == 0) roomy = true;
                 if ((uint)src >= (uint)v.Length) throw new InvalidOperationException($"mesh '{mesh.Name}' sub-mesh {subMesh} refers to vertex {src} of {v.Length}");
                 if (remap[src] >= 0) continue;
                 remap[src] = count;
                 order[count++] = src;
             }
         }
-        if (!fresh && (count != into.VertexCount || indexed != (into.Indices != null))) return false;
+        if (!fresh)
+        {
+            if (indexed != (into.Indices != null)) return false;
+            // Unindexed, the vertices are the corners drawn: only the same number fits.
+            if (indexed ? count > space.Vertices || tris.Length > space.Indices : count != into.VertexCount) return false;
+        }
+        else
+        {
+            int vertexRoom = indexed && roomy ? Math.Max(count, v.Length) : count;
+            int indexRoom = indexed && roomy ? tris.Length + tris.Length / 12 * 3 : tris.Length;
+            space = new Space(vertexRoom, indexRoom);
+        }
+        // Zeroed: the room beyond the part's own vertices is uploaded too, and never drawn.
+        int made = fresh ? space.Vertices : count;
         var gpu = new Raylib_cs.Mesh
         {
-            VertexCount = count,
-            TriangleCount = tris.Length / 3,
-            Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float))),
-            Normals = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float))),
-            TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float))),
-            Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4)),
+            VertexCount = made,
+            TriangleCount = (fresh ? space.Indices : tris.Length) / 3,
+            Vertices = (float*)NativeMemory.AllocZeroed((nuint)(made * 3 * sizeof(float))),
+            Normals = (float*)NativeMemory.AllocZeroed((nuint)(made * 3 * sizeof(float))),
+            TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(made * 2 * sizeof(float))),
+            Colors = (byte*)NativeMemory.AllocZeroed((nuint)(made * 4)),
         };
         for (int i = 0; i < count; i++)
         {
@@ -264,7 +300,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (indexed)
         {
             // raylib draws indexed only while this pointer is set, and frees it on unload.
-            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+            gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(gpu.TriangleCount * 3 * sizeof(ushort)));
+            // Unused room is corners on the first vertex: nothing, were it ever drawn.
+            NativeMemory.Clear(gpu.Indices, (nuint)(gpu.TriangleCount * 3 * sizeof(ushort)));
             for (int i = 0; i < tris.Length; i++)
             {
                 gpu.Indices[i] = (ushort)remap[tris[i - i % 3 + ReversedCorner(i % 3)]];
@@ -274,7 +312,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             Raylib.UploadMesh(ref gpu, false);
             FreeCpuSide(ref gpu);
-            result = gpu;
+            // Drawn are the part's own triangles; the room waits for a refill.
+            gpu.VertexCount = count;
+            gpu.TriangleCount = tris.Length / 3;
+            into = gpu;
             return true;
         }
         Raylib.UpdateMeshBuffer(into, Raylib_cs.Mesh.VboIdIndexVertices, gpu.Vertices, count * 3 * sizeof(float), 0);
@@ -288,6 +329,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu.Indices = null;
         }
         FreeCpuSide(ref gpu);
+        into.VertexCount = count;
+        into.TriangleCount = tris.Length / 3;
         return true;
     }
 
@@ -320,9 +363,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static void Unload(Entry e)
     {
         var parts = e.Parts;
-        for (int i = 0; i < parts.Length; i++)
+        for (int i = 0; i < e.PartCount; i++)
             if (parts[i].VaoId != 0) Raylib.UnloadMesh(parts[i]);
         Array.Clear(parts);
+        Array.Clear(e.Spaces);
+        e.PartCount = 0;
     }
 
     public void Dispose()

@@ -14,6 +14,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private const int Stride = FloatsPerInstance * sizeof(float);
     private const uint TransformLocation = 10, ColorLocation = 14, UvLocation = 15;
 
+    // Instances a group made in play has room for: a mesh first met in play (a streamed stretch
+    // of path, a cut piece) may be shared by several things at once.
+    private const int PlayGroupRoom = 16;
+
     private const string VertexCode = LitShader.VertexInterface + """
         layout(location = 10) in mat4 instanceTransform;
         layout(location = 14) in vec4 instanceColor;
@@ -142,19 +146,30 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     }
 
     /// <summary>Every planned group gets room for all its things, and the frame's lists room for every group.</summary>
-    public void EndPlanning()
+    /// <param name="headroom">room for this many times the planned things: the scene's pools place more in play.</param>
+    public void EndPlanning(int headroom)
     {
         _planning = 0;
         foreach (var g in _groups.Values)
         {
             if (g.Planned == 0) continue;
-            if (g.Data.Length < g.Planned * FloatsPerInstance) Array.Resize(ref g.Data, g.Planned * FloatsPerInstance);
+            // As much at the least as a group made in play has: a level may place more copies of a kit piece than it starts with.
+            int room = Math.Max(PlayGroupRoom, g.Planned * headroom) * FloatsPerInstance;
+            if (g.Data.Length < room) Array.Resize(ref g.Data, room);
             g.Planned = 0;
             g.Kept = true;
         }
         LetGo(inPlay: false);
-        while (_spare.Count < GpuMeshCache.SpareRoom) _spare.Push(new Group { Data = new float[4 * FloatsPerInstance] });
-        int groups = _groups.Count + GpuMeshCache.SweepRoom;
+        // Meshes made or uploaded anew in play (cut pieces, a streamed path) start groups of their
+        // own, and those of the meshes they follow are let go only after a while.
+        int spare = Math.Max(GpuMeshCache.SpareRoom, _groups.Count * headroom);
+        while (_spare.Count < spare) _spare.Push(new Group { Data = new float[PlayGroupRoom * FloatsPerInstance] });
+        _groups.EnsureCapacity(_groups.Count + spare);
+        // A sweep in play may find, and give back, every group there is.
+        int all = _groups.Count + _spare.Count + GpuMeshCache.SweepRoom;
+        _spare.EnsureCapacity(all);
+        _stale.EnsureCapacity(all);
+        int groups = _groups.Count + spare + GpuMeshCache.SweepRoom;
         _active.EnsureCapacity(groups);
         if (_nearFirst.Length < groups)
         {
@@ -167,7 +182,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     public void Prepare(Raylib_cs.Mesh part, uint texture, bool lit)
     {
         var g = GroupOf(part, texture, lit);
-        if (g.Data.Length == 0) g.Data = new float[4 * FloatsPerInstance];
+        if (g.Data.Length == 0) g.Data = new float[PlayGroupRoom * FloatsPerInstance];
     }
 
     private Group GroupOf(in Raylib_cs.Mesh part, uint texture, bool lit)
@@ -181,6 +196,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             g.Lit = lit;
             _groups.Add(key, g);
         }
+        // A mesh refilled in place keeps its vertex array, and so its group, with new counts.
+        g.Part = part;
         g.LastUsed = _frame;
         return g;
     }

@@ -51,7 +51,7 @@ internal sealed partial class SceneRenderer
             blended += Plan(r, r.Mesh);
             for (int k = 0; k < r.StandIns.Length; k++) Plan(r, r.StandIns[k].Mesh);
         }
-        Instanced?.EndPlanning();
+        Instanced?.EndPlanning(Headroom);
         for (int i = 0; i < _allParticles.Count; i++) Textures.Keep(_allParticles[i].Material?.Texture ?? _particlePass.SoftTexture);
         for (int i = 0; i < _allShadows.Count; i++) Textures.Keep(_shadowPass.BlobTexture);
         for (int i = 0; i < _allSprites.Count; i++)
