@@ -65,9 +65,13 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         // lists' comparers, each made on its first use: made now, not at a level's first splash.
         _ = EqualityComparer<Collider>.Default;
         _ = EqualityComparer<ParticleSystem>.Default;
+        // The tree's stack of free nodes grows its array on the first shape it loses, a ball put
+        // away in play: grown now. A shape put in and out instead would shift the tree's later work.
+        JitterAccess.FreeTreeNodes(_world.DynamicTree).EnsureCapacity(FreeNodesAhead);
     }
 
     private const int PairsAhead = 64;
+    private const int FreeNodesAhead = 64;
 
     private readonly List<RigidBody> _readyBodies = new();
     private readonly List<ConvexCollider> _readyColliders = new();
