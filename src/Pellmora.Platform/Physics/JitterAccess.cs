@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Pellmora.Platform.Physics;
@@ -19,4 +20,8 @@ internal static class JitterAccess
     /// <summary>The tree's stack of the nodes its lost shapes left, for the next shapes to take.</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
     public static extern ref Stack<int> FreeTreeNodes(DynamicTree tree);
+
+    /// <summary>The world's stack of the contacts it ended, for the next touches to take.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    public static extern ref Stack<Arbiter> EndedContacts(World world);
 }

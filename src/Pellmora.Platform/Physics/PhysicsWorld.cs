@@ -65,9 +65,10 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         // lists' comparers, each made on its first use: made now, not at a level's first splash.
         _ = EqualityComparer<Collider>.Default;
         _ = EqualityComparer<ParticleSystem>.Default;
-        // The tree's stack of free nodes grows its array on the first shape it loses, a ball put
-        // away in play: grown now. A shape put in and out instead would shift the tree's later work.
+        // The tree's stack of free nodes grows its array on the first shape it loses (a ball put
+        // away in play), the world's stack of ended contacts on the first contact ended: grown now.
         JitterAccess.FreeTreeNodes(_world.DynamicTree).EnsureCapacity(FreeNodesAhead);
+        JitterAccess.EndedContacts(_world).EnsureCapacity(PairsAhead);
     }
 
     private const int PairsAhead = 64;
