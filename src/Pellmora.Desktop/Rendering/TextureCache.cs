@@ -36,6 +36,11 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         _showing++;
         _entries.EnsureCapacity(_entries.Count + textures);
+        TopUpSpare();
+    }
+
+    private void TopUpSpare()
+    {
         while (_spare.Count < GpuMeshCache.SpareRoom) _spare.Push(new Entry());
     }
 
@@ -46,6 +51,9 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var (texture, e) in _entries)
             if (e.KeptFor != _showing) _stale.Add(texture);
         LetGoStale();
+        // The showing's uploads took spare entries; a texture first drawn later in the level (a
+        // bonus stage's spray) takes one of these, made now behind the change of level.
+        TopUpSpare();
     }
 
     /// <summary>Uploads the texture now, if it is not yet, and keeps it for the showing begun last.</summary>

@@ -65,9 +65,14 @@ public sealed partial class PhysicsWorld : RuntimeSystem
         // lists' comparers, each made on its first use: made now, not at a level's first splash.
         _ = EqualityComparer<Collider>.Default;
         _ = EqualityComparer<ParticleSystem>.Default;
+        // The tree's stack of free nodes grows its array on the first shape it loses (a ball put
+        // away in play), the world's stack of ended contacts on the first contact ended: grown now.
+        JitterAccess.FreeTreeNodes(_world.DynamicTree).EnsureCapacity(FreeNodesAhead);
+        JitterAccess.EndedContacts(_world).EnsureCapacity(PairsAhead);
     }
 
     private const int PairsAhead = 64;
+    private const int FreeNodesAhead = 64;
 
     private readonly List<RigidBody> _readyBodies = new();
     private readonly List<ConvexCollider> _readyColliders = new();
