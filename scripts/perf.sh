@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Every catalogue level's cost in one table, so a change that slows one level shows: the
-# window's frame times, bytes (all, and drawing's own), collections and draw calls (--stats,
+# window's frame times, bytes (all, play's own before the level's end, and drawing's own), collections and draw calls (--stats,
 # the built-in player from that level on), ours/bare (--measure level) and the headless work
 # of a frame.
 # Usage: scripts/perf.sh [--program DIR] [--levels "1 2 3"] [--frames N] [--display N]
@@ -54,7 +54,7 @@ declare -A kinds
 while read -r n kind _; do kinds[$n]=$kind; done < <(dotnet "$dll" --list-levels)
 
 echo "# $(date -u +%Y-%m-%dT%H:%M:%SZ), load average $(cut -d' ' -f1-3 /proc/loadavg), $frames window frames a level"
-printf '%-5s %-9s %7s %7s %7s %7s %8s %8s %9s %6s %9s %11s\n' level kind p50_ms p95_ms p99_ms max_ms B/frame draw_B/f gc0/1/2 draws ours/bare headless_us
+printf '%-5s %-9s %7s %7s %7s %7s %8s %8s %8s %9s %6s %9s %11s\n' level kind p50_ms p95_ms p99_ms max_ms B/frame play_B/f draw_B/f gc0/1/2 draws ours/bare headless_us
 for n in $levels; do
     kind="${kinds[$n]:-}"
     [ -n "$kind" ] || { echo "perf.sh: no level $n" >&2; exit 2; }
@@ -74,8 +74,10 @@ for n in $levels; do
     [ -n "$headless_us" ] || headless_us="$(figure "$data/headless.json" "$kind" p50_ms | awk '{printf "%.0f*", $1 * 1000}')"
     # A build from before the meter split drawing's bytes out prints a dash there.
     draw_bytes="$(f draw_bytes_per_frame)"
-    printf '%-5s %-9s %7s %7s %7s %7s %8s %8s %9s %6s %9s %11s\n' "$n" "$kind" "$(f p50_ms)" "$(f p95_ms)" "$(f p99_ms)" "$(f max_ms)" \
-        "$(f bytes_per_frame)" "${draw_bytes:--}" "$gc" "$(f draw_calls)" "${ratio:--}" "$headless_us"
+    # Play's own: the frames before the level was won or lost, its end screens and save left out.
+    play_bytes="$(f play_bytes_per_frame)"
+    printf '%-5s %-9s %7s %7s %7s %7s %8s %8s %8s %9s %6s %9s %11s\n' "$n" "$kind" "$(f p50_ms)" "$(f p95_ms)" "$(f p99_ms)" "$(f max_ms)" \
+        "$(f bytes_per_frame)" "${play_bytes:--}" "${draw_bytes:--}" "$gc" "$(f draw_calls)" "${ratio:--}" "$headless_us"
 done
 
 # The whole game headless from a new record, start-up included, as the level lab runs it.

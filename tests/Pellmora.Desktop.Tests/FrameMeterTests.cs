@@ -61,6 +61,29 @@ public class FrameMeterTests
     }
 
     [Fact]
+    public void What_a_level_allocates_once_won_or_lost_is_counted_in_all_its_bytes_but_not_in_plays()
+    {
+        var meter = new FrameMeter();
+        object? keep = null, level = new();
+        for (int i = 0; i < FrameMeter.SettleFrames + 40; i++)
+        {
+            bool ended = i >= FrameMeter.SettleFrames + 30;
+            meter.Begin();
+            if (ended) keep = new byte[4000];
+            meter.End(lvl_type.Throwing, level, 0, levelEnded: ended);
+        }
+        GC.KeepAlive(keep);
+
+        var throwing = Summary(meter).GetProperty("Throwing");
+        Assert.Equal(0, throwing.GetProperty("play_bytes_per_frame").GetDouble());
+        // Ten ended frames of 4,000 bytes over forty counted.
+        Assert.InRange(throwing.GetProperty("bytes_per_frame").GetDouble(), 1000, 1100);
+        var listed = throwing.GetProperty("allocations").EnumerateArray().ToArray();
+        Assert.Equal(10, listed.Length);
+        Assert.All(listed, a => Assert.True(a.GetProperty("level_ended").GetBoolean()));
+    }
+
+    [Fact]
     public void Collections_in_a_levels_first_second_and_outside_levels_are_told_apart_from_play()
     {
         var meter = new FrameMeter();

@@ -37,6 +37,9 @@ public sealed class FrameMeter
         public int Seen;
         public object? Level;
         public long Bytes;
+        // Of those, what frames before their level was won or lost allocated: play's own, its end screens and save left out.
+        public long PlayBytes;
+        public int PlayFrames;
         // Of those, what drawing the frame allocated: the window's own share.
         public long DrawBytes;
         public long DrawCalls;
@@ -129,6 +132,11 @@ public sealed class FrameMeter
         f.Times[f.Count++] = ms;
         long bytes = a1 - _a0;
         f.Bytes += bytes;
+        if (!levelEnded)
+        {
+            f.PlayBytes += bytes;
+            f.PlayFrames++;
+        }
         if (bytes > 0 && f.Allocations.Count < MaxSlowListed) f.Allocations.Add(new Allocation(_frame, bytes, levelEnded));
         f.DrawBytes += _drawBytes;
         if (_drawBytes > 0 && f.DrawAllocations.Count < MaxSlowListed) f.DrawAllocations.Add(new Allocation(_frame, _drawBytes, levelEnded));
@@ -166,6 +174,7 @@ public sealed class FrameMeter
             json.WriteNumber("mean_ms", Round(Mean(sorted)));
             json.WriteNumber("bytes_per_frame", Round(f.Bytes / (double)f.Count));
             json.WriteNumber("draw_bytes_per_frame", Round(f.DrawBytes / (double)f.Count));
+            json.WriteNumber("play_bytes_per_frame", f.PlayFrames == 0 ? 0 : Round(f.PlayBytes / (double)f.PlayFrames));
             json.WriteNumber("gc0", f.Gc0);
             json.WriteNumber("gc1", f.Gc1);
             json.WriteNumber("gc2", f.Gc2);
