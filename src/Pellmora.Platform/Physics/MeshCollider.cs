@@ -77,14 +77,8 @@ public sealed class MeshCollider : Collider
             _hostShape = null;
             return;
         }
-        _triangles = Array.Empty<TriangleShape>();
-        _triangleBoxes = Array.Empty<JBoundingBox>();
-        _triangleCount = 0;
-        Room = null;
-        _built = null;
-        _builtFrom = null;
         // Given back as it is let go: the kept builds take it once its triangles are off the host.
-        ReleaseSet();
+        LetGoOfTriangles();
         if (full || _hull == null)
         {
             _hull = BuildHull();
@@ -108,14 +102,8 @@ public sealed class MeshCollider : Collider
         var mesh = _mesh;
         if (mesh == null || mesh.Vertices.Length < 3 || mesh.Triangles.Length < 3)
         {
-            _triangles = Array.Empty<TriangleShape>();
-            _triangleBoxes = Array.Empty<JBoundingBox>();
-            _triangleCount = 0;
-            Room = null;
+            LetGoOfTriangles();
             _localBox = default;
-            _built = null;
-            _builtFrom = null;
-            ReleaseSet();
             return;
         }
         var src = mesh.Vertices;
@@ -153,6 +141,12 @@ public sealed class MeshCollider : Collider
         base.OnDestroyed();
         // Out of the world by now (its host went as it was switched off): its build can serve another.
         if (_set == null || Host != null || Registered) return;
+        LetGoOfTriangles();
+    }
+
+    /// <summary>No triangles any more: the build goes back to the kept ones, and nothing of it is held here.</summary>
+    private void LetGoOfTriangles()
+    {
         ReleaseSet();
         _triangles = Array.Empty<TriangleShape>();
         _triangleBoxes = Array.Empty<JBoundingBox>();
